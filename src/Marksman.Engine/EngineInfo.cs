@@ -1,0 +1,1 @@
+namespace Marksman.Engine; public static class EngineInfo { public const string Name = "Marksman"; }

@@ -1,0 +1,1 @@
+namespace Marksman.Game; public static class GameInfo { }

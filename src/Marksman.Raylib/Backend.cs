@@ -1,0 +1,1 @@
+namespace Marksman.Raylib; public static class Backend { }
