@@ -1,0 +1,33 @@
+namespace Marksman.Engine;
+
+public static class Application
+{
+    /// <summary>Frames per second the window host aims for; 0 or less means as fast as it can.</summary>
+    public static int targetFrameRate = 60;
+    public static bool IsHeadless { get; internal set; } = true;
+    public static bool QuitRequested { get; private set; }
+    /// <summary>The app's persistent data folder.</summary>
+    public static string persistentDataPath { get; set; } = System.IO.Path.GetTempPath();
+    public static string ContentRoot { get; set; } = AppContext.BaseDirectory;
+
+    /// <summary>Opens a web address with the system opener; set by the host (headless hosts only record it).</summary>
+    public static Action<string> UrlOpener;
+    public static string LastOpenedUrl { get; private set; }
+
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>Only http and https addresses are opened, and never through a shell.</summary>
+    public static bool OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps))
+        {
+            Debug.Log($"refused to open '{url}': only http and https addresses are opened");
+            return false;
+        }
+        LastOpenedUrl = u.AbsoluteUri;
+        UrlOpener?.Invoke(u.AbsoluteUri);
+        return true;
+    }
+
+    internal static void ResetQuit() => QuitRequested = false;
+}

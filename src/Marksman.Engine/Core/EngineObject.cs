@@ -1,0 +1,47 @@
+namespace Marksman.Engine;
+
+/// <summary>
+/// Base of everything that lives in a scene. A destroyed object compares equal to null,
+/// so scripts can write "if (target != null)" to ask whether it still exists.
+/// </summary>
+public abstract class EngineObject
+{
+    static int nextId = 1;
+    internal bool destroyed;
+    public string name = "";
+    public int InstanceId { get; } = nextId++;
+
+    public bool IsDestroyed => destroyed;
+
+    public static bool operator ==(EngineObject a, EngineObject b)
+    {
+        bool aNull = a is null || a.destroyed;
+        bool bNull = b is null || b.destroyed;
+        if (aNull || bNull) return aNull == bNull;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject a, EngineObject b) => !(a == b);
+    public static implicit operator bool(EngineObject o) => !(o is null) && !o.destroyed;
+    public override bool Equals(object obj) => obj is EngineObject o ? this == o : obj is null && destroyed;
+    public override int GetHashCode() => InstanceId;
+    public override string ToString() => name;
+
+    /// <summary>Destroys an object or component at the end of this frame, or after a delay of game time.</summary>
+    public static void Destroy(EngineObject obj, float delay = 0f) => World.Current?.Destroy(obj, delay);
+
+    public static T Instantiate<T>(T original) where T : EngineObject => Cloner.Instantiate(original, null, null, null);
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) where T : EngineObject
+        => Cloner.Instantiate(original, position, rotation, null);
+    public static T Instantiate<T>(T original, Transform parent) where T : EngineObject => Cloner.Instantiate(original, null, null, parent);
+
+    public static void DontDestroyOnLoad(EngineObject obj)
+    {
+        var go = obj as GameObject ?? (obj as Component)?.gameObject;
+        if (go == null) return;
+        go.transform.root.gameObject.keepAcrossLoads = true;
+    }
+
+    public static T FindObjectOfType<T>() where T : class => World.Current?.FindObjectOfType<T>();
+    public static List<T> FindObjectsOfType<T>() where T : class => World.Current?.FindObjectsOfType<T>() ?? new List<T>();
+}

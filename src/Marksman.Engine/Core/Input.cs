@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Marksman.Engine;
+
+public enum Key
+{
+    None, Escape, Space, Enter, Tab, Backspace, LeftShift, RightShift, LeftControl, R, F, P, M, Z, W, A, S, D, Q, E,
+    Up, Down, Left, Right, F11, F12, Alpha1, Alpha2, Alpha3, Alpha4,
+}
+
+/// <summary>What the window backend reports each frame. Headless hosts have no input unless a test sets it.</summary>
+public interface IInputSource
+{
+    bool KeyDown(Key k);
+    bool KeyPressed(Key k);
+    bool MouseDown(int button);
+    bool MousePressed(int button);
+    bool MouseReleased(int button);
+    Vector2 MousePosition { get; }
+    Vector2 MouseDelta { get; }
+    float Wheel { get; }
+}
+
+public static class Input
+{
+    public static IInputSource Source;
+
+    public static bool GetKey(Key k) => Source?.KeyDown(k) ?? false;
+    public static bool GetKeyDown(Key k) => Source?.KeyPressed(k) ?? false;
+    public static bool GetMouseButton(int b) => Source?.MouseDown(b) ?? false;
+    public static bool GetMouseButtonDown(int b) => Source?.MousePressed(b) ?? false;
+    public static bool GetMouseButtonUp(int b) => Source?.MouseReleased(b) ?? false;
+    public static Vector2 mousePosition => Source?.MousePosition ?? Vector2.Zero;
+    public static Vector2 mouseDelta => Source?.MouseDelta ?? Vector2.Zero;
+    public static float mouseScroll => Source?.Wheel ?? 0f;
+    /// <summary>The back key (Esc on the desktop).</summary>
+    public static bool BackPressed => GetKeyDown(Key.Escape);
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Marksman.Engine;
+
+/// <summary>
+/// The one seedable generator for game state, so a test or a replay is deterministic.
+/// Integer draws exclude the upper bound; float draws include it.
+/// </summary>
+public static class Rand
+{
+    static System.Random rng = new(12345);
+
+    public static void InitState(int seed) => rng = new System.Random(seed);
+
+    /// <summary>An integer in [min, max); min when the range is empty.</summary>
+    public static int Range(int min, int max) => max <= min ? min : rng.Next(min, max);
+
+    /// <summary>A float in [min, max].</summary>
+    public static float Range(float min, float max) => min + (max - min) * value;
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public static float value => (float)(rng.Next(0, (1 << 24) + 1) / (double)(1 << 24));
+
+    public static Vector3 insideUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (v.LengthSquared() <= 1f) return v;
+            }
+        }
+    }
+
+    public static Vector2 insideUnitCircle
+    {
+        get
+        {
+            while (true)
+            {
+                var v = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
+                if (v.LengthSquared() <= 1f) return v;
+            }
+        }
+    }
+}

@@ -1,0 +1,37 @@
+namespace Marksman.Engine;
+
+/// <summary>
+/// The engine clock. Game time is real frame time (clamped) times the global time scale, the game's
+/// freeze switch. The host advances it; scripts only read it (and set timeScale).
+/// </summary>
+public static class Time
+{
+    public const float MaxFrameTime = 0.1f;
+    public const float FixedStep = 0.02f;
+
+    static float scale = 1f;
+    internal static bool inFixedStep;
+    internal static float frameDelta, unscaledFrameDelta;
+    internal static double gameTime, unscaledGameTime, fixedGameTime;
+
+    public static float timeScale
+    {
+        get => scale;
+        set => scale = value < 0 || float.IsNaN(value) ? 0 : value;
+    }
+
+    public static float deltaTime => inFixedStep ? FixedStep : frameDelta;
+    public static float unscaledDeltaTime => unscaledFrameDelta;
+    public static float fixedDeltaTime => FixedStep;
+    public static float time => (float)(inFixedStep ? fixedGameTime : gameTime);
+    public static double timeAsDouble => gameTime;
+    public static float unscaledTime => (float)unscaledGameTime;
+    public static float realtimeSinceStartup => (float)unscaledGameTime;
+    public static long frameCount { get; internal set; }
+
+    internal static void Reset()
+    {
+        scale = 1f; inFixedStep = false; frameDelta = unscaledFrameDelta = 0;
+        gameTime = unscaledGameTime = fixedGameTime = 0; frameCount = 0;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Marksman.Engine;
+
+/// <summary>
+/// Position, rotation and scale relative to the parent. Axes: +Y up, +Z forward; right-handed,
+/// so "right" is forward x up. World values are computed through the parent chain on demand.
+/// </summary>
+public sealed class Transform : Component
+{
+    Vector3 localPos;
+    Quaternion localRot = Quaternion.Identity;
+    Vector3 localScl = Vector3.One;
+    internal Transform parentT;
+    internal readonly List<Transform> children = new();
+
+    /// <summary>Bumped on every change here or above, so renderers can cache world matrices.</summary>
+    public int Version { get; private set; }
+
+    public Transform parent
+    {
+        get => parentT;
+        set => SetParent(value, true);
+    }
+
+    public IReadOnlyList<Transform> Children => children;
+    public int childCount => children.Count;
+    public Transform GetChild(int i) => children[i];
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parentT != null) t = t.parentT;
+            return t;
+        }
+    }
+
+    public Vector3 localPosition { get => localPos; set { localPos = value; Touch(); } }
+    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; Touch(); } }
+
+    public Vector3 position
+    {
+        get => parentT == null ? localPos : parentT.TransformPoint(localPos);
+        set => localPosition = parentT == null ? value : parentT.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get => parentT == null ? localRot : Quaternion.Normalize(parentT.rotation * localRot);
+        set => localRotation = parentT == null ? value : Quaternion.Inverse(parentT.rotation) * value;
+    }
+
+    /// <summary>Euler angles in degrees, applied z, then x, then y.</summary>
+    public Vector3 eulerAngles { get => MathEx.ToEuler(rotation); set => rotation = MathEx.Euler(value); }
+    public Vector3 localEulerAngles { get => MathEx.ToEuler(localRot); set => localRotation = MathEx.Euler(value); }
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 right => Vector3.Transform(-Vector3.UnitX, rotation);
+
+    public Vector3 lossyScale => parentT == null ? localScl : parentT.lossyScale * localScl;
+
+    public Vector3 TransformPoint(Vector3 p) => position + Vector3.Transform(p * lossyScale, rotation);
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+    public Vector3 InverseTransformPoint(Vector3 p)
+    {
+        var local = Vector3.Transform(p - position, Quaternion.Inverse(rotation));
+        var s = lossyScale;
+        return new Vector3(Div(local.X, s.X), Div(local.Y, s.Y), Div(local.Z, s.Z));
+        static float Div(float a, float b) => b == 0 ? 0 : a / b;
+    }
+
+    /// <summary>World matrix (System.Numerics row-vector convention).</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+            return parentT == null ? m : m * parentT.localToWorldMatrix;
+        }
+    }
+
+    public void SetParent(Transform newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentT) return;
+        for (var t = newParent; t != null; t = t.parentT)
+            if (t == this) throw new InvalidOperationException($"'{gameObject.name}' cannot be parented under its own child");
+        Vector3 wp = position; Quaternion wr = rotation;
+        bool wasActive = gameObject.activeInHierarchy;
+        parentT?.children.Remove(this);
+        var oldWorld = gameObject.world;
+        parentT = newParent;
+        newParent?.children.Add(this);
+        var newWorld = newParent != null ? newParent.gameObject.world : oldWorld;
+        if (oldWorld != newWorld) throw new InvalidOperationException($"'{gameObject.name}' cannot move between a template and the world");
+        oldWorld?.ParentChanged(this, newParent == null);
+        if (worldPositionStays) { position = wp; rotation = wr; }
+        Touch();
+        bool nowActive = gameObject.activeInHierarchy;
+        if (oldWorld != null && wasActive != nowActive)
+        {
+            if (nowActive) oldWorld.ActivateTree(gameObject); else oldWorld.DeactivateTree(gameObject);
+        }
+    }
+
+    public void SetPositionAndRotation(Vector3 p, Quaternion r) { position = p; rotation = r; }
+
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+    public void LookAt(Vector3 target, Vector3 worldUp)
+    {
+        var dir = target - position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        rotation = MathEx.LookRotation(dir, worldUp);
+    }
+    public void LookAt(Transform target) { if (target != null) LookAt(target.position); }
+
+    public void Rotate(Vector3 axis, float degrees) => localRotation = localRot * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathEx.Deg2Rad);
+    public void Rotate(float x, float y, float z) => localRotation = localRot * MathEx.Euler(new Vector3(x, y, z));
+    public void Translate(Vector3 d) => position += Vector3.Transform(d, rotation);
+
+    public Transform Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform next = null;
+            foreach (var c in t.children) if (c.gameObject.name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    void Touch()
+    {
+        Version++;
+        foreach (var c in children) c.Touch();
+    }
+}

@@ -1,1 +1,0 @@
-namespace Marksman.Engine; public static class EngineInfo { public const string Name = "Marksman"; }
