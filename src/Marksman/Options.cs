@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace Marksman;
+
+/// <summary>The command line. Unknown or malformed options are reported, never guessed.</summary>
+public sealed class Options
+{
+    public bool Headless, Lint, Autoplay, Fullscreen, Msaa, Demo, NoAds;
+    public int Scene;
+    public bool SceneGiven;
+    public float Seconds = 10f;
+    public string DataDir;
+    public int Seed = 1;
+    public int Width = 1280, Height = 720;
+    public string Screenshot;
+    public float After = 3f;
+
+    public const string Usage =
+        "usage: marksman [--scene N] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
+        "                [--screenshot FILE --after SECONDS]\n" +
+        "       marksman --headless --scene N --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
+        "       marksman --lint";
+
+    public static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--lint": o.Lint = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--msaa": o.Msaa = true; break;
+                case "--demo": o.Demo = true; break;
+                case "--no-ads": o.NoAds = true; break;
+                case "--scene": o.Scene = Int(a, Next(), 0, 23); o.SceneGiven = true; break;
+                case "--seconds": o.Seconds = Float(a, Next()); break;
+                case "--after": o.After = Float(a, Next()); break;
+                case "--seed": o.Seed = Int(a, Next(), int.MinValue, int.MaxValue); break;
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--window":
+                    var v = Next();
+                    var parts = v.Split('x');
+                    if (parts.Length != 2) throw new ArgumentException($"--window wants WxH, got '{v}'");
+                    o.Width = Int(a, parts[0], 320, 16384);
+                    o.Height = Int(a, parts[1], 240, 16384);
+                    break;
+                case "-h": case "--help": throw new ArgumentException("");
+                default: throw new ArgumentException($"unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+
+    static int Int(string opt, string v, int min, int max)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int r) || r < min || r > max)
+            throw new ArgumentException($"{opt} wants a whole number from {min} to {max}, got '{v}'");
+        return r;
+    }
+
+    static float Float(string opt, string v)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float r) || !float.IsFinite(r) || r < 0)
+            throw new ArgumentException($"{opt} wants a number of seconds, got '{v}'");
+        return r;
+    }
+}
