@@ -60,3 +60,18 @@ public class TextLayoutTests : EngineFixture
         Assert.Equal("100", label.text);
     }
 }
+
+public class TextAlignmentTests
+{
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0, 0)]
+    [InlineData(TextAnchor.UpperRight, 60, 0)]
+    [InlineData(TextAnchor.MiddleCenter, 30, 15)]
+    [InlineData(TextAnchor.LowerCenter, 30, 30)]
+    [InlineData(TextAnchor.MiddleRight, 60, 15)]
+    public void AlignmentPlacesTheBlockInItsBox(TextAnchor a, float x, float y)
+    {
+        Assert.Equal(x, TextLayout.AlignX(a, 100, 40));
+        Assert.Equal(y, TextLayout.AlignY(a, 50, 20));
+    }
+}
