@@ -58,14 +58,17 @@ void main()
         vec2 uv = vec2(abs(n.x) > 0.5 ? fragWorld.z : fragWorld.x, fragWorld.y - 0.16);
         vec2 g = uv / vec2(3.0, 3.2);
         vec2 f = fract(g);
-        vec2 id = floor(g) + floor(n.xz * 3.0) * 131.0;
+        vec2 id = floor(g) + floor(n.xz + 0.5) * 131.0;
         float win = step(0.2, f.x) * step(f.x, 0.8) * step(0.28, f.y) * step(f.y, 0.82) * step(0.9, uv.y);
-        if (win > 0.5)
-        {
-            float lit = step(0.6, hash(id));
-            vec3 glass = vec3(0.16, 0.2, 0.27) + vec3(0.25, 0.3, 0.35) * diff;
-            col = night > 0.5 ? (lit > 0.5 ? vec3(1.0, 0.83, 0.48) * (0.8 + 0.4 * hash(id + 7.0)) : glass * 0.35) : glass;
-        }
+        vec3 glass = vec3(0.16, 0.2, 0.27) + vec3(0.25, 0.3, 0.35) * diff;
+        float lit = step(0.6, hash(id));
+        vec3 litColor = vec3(1.0, 0.83, 0.48) * (0.8 + 0.4 * hash(id + 7.0));
+        vec3 pane = night > 0.5 ? (lit > 0.5 ? litColor : glass * 0.35) : glass;
+        vec3 windowed = win > 0.5 ? pane : col;
+        // Far away the window grid is finer than the pixels: show its average instead of a moire.
+        vec3 average = mix(col, night > 0.5 ? mix(glass * 0.35, vec3(1.0, 0.83, 0.48), 0.4) : glass, 0.33);
+        float cells = max(fwidth(g.x), fwidth(g.y));
+        col = mix(windowed, average, smoothstep(0.1, 0.3, cells));
     }
     float d = length(toEye) * fogDensity;
     float fog = 1.0 - exp(-d * d);
