@@ -1,6 +1,123 @@
+using System.Diagnostics;
+using System.Numerics;
+using Marksman.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
 namespace Marksman.Raylib;
 
+/// <summary>
+/// Frame cost of a mission-like scene (generated city, 30 people, 5 cars, a motorbike, a helicopter, the HUD)
+/// through the whole engine and window host, against a bare Raylib loop in the same window that draws the
+/// same meshes (as last uploaded) with the same shader and the same number of text pieces. Prints medians, the ratio and
+/// the managed bytes allocated per frame of each. Frames are not capped.
+/// </summary>
 internal static class FrameBench
 {
-    public static int Run(WindowOptions o, int frames) { Console.Error.WriteLine("not yet"); return 1; }
+    public static int Run(WindowOptions opts, int frames)
+    {
+        frames = Math.Max(100, frames);
+        Application.targetFrameRate = 0;
+        var world = new World();
+        Demo.DemoScene.Build(world, opts.Night, people: 30, cars: 5);
+        int code = 0;
+        RaylibHost.Run(world, new WindowOptions { Width = opts.Width, Height = opts.Height, Msaa = opts.Msaa, Title = "Marksman bench" }, session =>
+        {
+            Action engine = () => session.Frame(Raylib_cs.Raylib.GetFrameTime());
+            for (int i = 0; i < 120; i++) engine();
+            int vertices = session.Renderer.VerticesLastFrame, shapes = session.Renderer.ShapesLastFrame;
+            var meshes = session.Renderer.DrawnMeshes();
+            var hud = BareHud.From(world, session.Fonts);
+            Action bare = () => BareFrame(session, meshes, hud);
+            for (int i = 0; i < 60; i++) bare();
+            // Alternate the two in rounds, so that load from elsewhere on the machine hits both alike.
+            var ours = new List<double>(frames); var theirs = new List<double>(frames);
+            long oursBytes = 0, bareBytes = 0;
+            const int rounds = 6;
+            for (int r = 0; r < rounds; r++)
+            {
+                oursBytes += Measure(frames / rounds, engine, ours);
+                bareBytes += Measure(frames / rounds, bare, theirs);
+            }
+            var a = Stats(ours); var b = Stats(theirs);
+            double ratio = a.median / b.median;
+            int n = ours.Count;
+            Console.WriteLine($"frames measured       {n} of each in {rounds} alternating rounds, after warming up; {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}{(opts.Msaa ? ", MSAA 4x" : "")}");
+            Console.WriteLine($"per frame             {shapes} moving shapes, {vertices} vertices in {meshes.Count} draws, {hud.Count} HUD pieces");
+            Console.WriteLine($"engine frame          median {a.median:0.00} ms, mean {a.mean:0.00} ms, p95 {a.p95:0.00} ms");
+            Console.WriteLine($"bare Raylib frame     median {b.median:0.00} ms, mean {b.mean:0.00} ms, p95 {b.p95:0.00} ms");
+            Console.WriteLine($"ratio (median)        {ratio:0.000}  (goal <= 1.2)");
+            Console.WriteLine($"managed bytes/frame   engine {oursBytes / (double)n:0.0}, bare {bareBytes / (double)n:0.0}  (goal 0)");
+            // The same with game time frozen: everything is drawn, no label changes.
+            Time.timeScale = 0;
+            for (int i = 0; i < 30; i++) engine();
+            var still = new List<double>(frames);
+            long stillBytes = Measure(frames, engine, still);
+            Time.timeScale = 1;
+            Console.WriteLine($"  with game time frozen (no label changes): median {Stats(still).median:0.00} ms, {stillBytes / (double)frames:0.0} bytes/frame");
+            if (Environment.GetEnvironmentVariable("MARKSMAN_BENCH_PARTS") == "1") Parts(world, session, frames);
+            if (ratio > 1.2 || oursBytes > 0) code = 1;
+        });
+        return code;
+    }
+
+    static void Parts(World world, WindowSession session, int frames)
+    {
+        var render = world.Render;
+        world.Render = null;
+        var cpu = new List<double>(frames);
+        long bytes = Measure(frames, () => world.Frame(1 / 60f), cpu);
+        world.Render = render;
+        Console.WriteLine($"  world frame alone   median {Stats(cpu).median:0.000} ms, {bytes / (double)frames:0.0} bytes");
+        var d3 = new List<double>(frames);
+        bytes = Measure(frames, () => { Raylib_cs.Raylib.BeginDrawing(); session.Renderer.Draw(world, ViewSource.Current, 1280, 720); Raylib_cs.Raylib.EndDrawing(); }, d3);
+        Console.WriteLine($"  3D view alone       median {Stats(d3).median:0.00} ms, {bytes / (double)frames:0.0} bytes");
+        var ui = new List<double>(frames);
+        bytes = Measure(frames, () => { Raylib_cs.Raylib.BeginDrawing(); Raylib_cs.Raylib.ClearBackground(new RColor(0, 0, 0, 255)); session.DrawUiForBench(world); Raylib_cs.Raylib.EndDrawing(); }, ui);
+        Console.WriteLine($"  canvases alone      median {Stats(ui).median:0.00} ms, {bytes / (double)frames:0.0} bytes");
+        var input = new List<double>(frames);
+        bytes = Measure(frames, () => { session.Input.Poll(); UiInput.Step(world); }, input);
+        Console.WriteLine($"  input alone         median {Stats(input).median:0.000} ms, {bytes / (double)frames:0.0} bytes");
+        var gui = new List<double>(frames);
+        bytes = Measure(frames, () => { Raylib_cs.Raylib.BeginDrawing(); world.GuiPass(); session.DrawGuiForBench(); Raylib_cs.Raylib.EndDrawing(); }, gui);
+        Console.WriteLine($"  GUI pass alone      median {Stats(gui).median:0.000} ms, {bytes / (double)frames:0.0} bytes");
+    }
+
+    static long Measure(int frames, Action frame, List<double> times)
+    {
+        var sw = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            frame();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    static (double median, double mean, double p95) Stats(List<double> t)
+    {
+        var a = t.ToArray();
+        Array.Sort(a);
+        return (a[a.Length / 2], a.Average(), a[(int)(a.Length * 0.95)]);
+    }
+
+    static void BareFrame(WindowSession session, List<GpuMesh> meshes, BareHud hud)
+    {
+        var shader = session.Renderer.Shader;
+        int w = Raylib_cs.Raylib.GetRenderWidth(), h = Raylib_cs.Raylib.GetRenderHeight();
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(new RColor(199, 217, 235, 255));
+        Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, w, h / 3, new RColor(84, 143, 219, 255), new RColor(199, 217, 235, 255));
+        var view = ViewSource.Current;
+        var cam = new Camera3D { Position = view.position, Target = view.position + view.Forward, Up = view.Up, FovY = view.fieldOfView, Projection = CameraProjection.Perspective };
+        Rlgl.SetClipPlanes(view.near, view.far);
+        Raylib_cs.Raylib.BeginMode3D(cam);
+        shader.SetLighting(view.position, null);
+        foreach (var m in meshes) m.Draw(shader.material);
+        Raylib_cs.Raylib.EndMode3D();
+        hud.Draw(session.Fonts);
+        Raylib_cs.Raylib.EndDrawing();
+    }
 }

@@ -1,29 +1,25 @@
 namespace Marksman.Raylib;
 
 /// <summary>
-/// The one shader of the 3D view: instanced, flat-shaded by one sun with ambient light, exponential-squared
-/// distance fog, procedural window rows on building walls (lit at random at night) and unshaded emissive parts.
-/// Each instance's colour and flags ride in the unused bottom row of its transform, so one instanced draw per
-/// shape kind carries everything.
+/// The one shader of the 3D view, for merged world-space geometry: flat-shaded by one sun with ambient light,
+/// exponential-squared distance fog, procedural window rows on building walls (lit at random at night) and
+/// unshaded emissive parts. The vertex colour carries the colour, its alpha byte the flags.
 /// </summary>
 internal static class Shaders
 {
     public const string Vertex = @"#version 330
 in vec3 vertexPosition;
-in mat4 instanceTransform;
+in vec4 vertexColor;
 uniform mat4 mvp;
 out vec3 fragWorld;
 flat out vec3 fragColor;
 flat out float fragFlags;
 void main()
 {
-    mat4 m = instanceTransform;
-    fragColor = vec3(m[0][3], m[1][3], m[2][3]);
-    fragFlags = m[3][3];
-    m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-    vec4 wp = m * vec4(vertexPosition, 1.0);
-    fragWorld = wp.xyz;
-    gl_Position = mvp * wp;
+    fragColor = vertexColor.rgb;
+    fragFlags = vertexColor.a * 255.0;
+    fragWorld = vertexPosition;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
     public const string Fragment = @"#version 330

@@ -12,7 +12,7 @@ internal sealed class WindowSession : IDisposable
 {
     readonly World world;
     public readonly RaylibInput Input = new();
-    readonly ShapeMeshes meshes;
+    readonly SceneShader shader;
     readonly WorldRenderer renderer;
     readonly FontSet fonts;
     readonly SpriteSet sprites;
@@ -22,6 +22,7 @@ internal sealed class WindowSession : IDisposable
     int lastFps = int.MinValue;
 
     public WorldRenderer Renderer => renderer;
+    public FontSet Fonts => fonts;
 
     public WindowSession(World world)
     {
@@ -29,9 +30,9 @@ internal sealed class WindowSession : IDisposable
         var content = ContentFolder();
         fonts = new FontSet(Path.Combine(content, "fonts", "DejaVuSans.ttf"));
         sprites = new SpriteSet(content);
-        meshes = new ShapeMeshes();
-        if (!meshes.valid) Marksman.Engine.Debug.LogError("the 3D shader did not compile; the scene is not drawn");
-        renderer = new WorldRenderer(meshes);
+        shader = new SceneShader();
+        if (!shader.valid) Marksman.Engine.Debug.LogError("the 3D shader did not compile; the scene is drawn unlit");
+        renderer = new WorldRenderer(shader);
         ui = new UiRenderer(fonts, sprites);
         audio = RaylibAudio.Open();
         AudioSystem.Backend = audio;
@@ -80,6 +81,10 @@ internal sealed class WindowSession : IDisposable
         ui.DrawCanvases(world, w, h);
     }
 
+    internal void DrawGuiForBench() => ui.DrawGui(GuiDrawList.ForCurrentFrame, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+
+    internal void DrawUiForBench(World w) => ui.DrawCanvases(w, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+
     void FlushGui()
     {
         BeginIfNeeded();
@@ -116,6 +121,7 @@ internal sealed class WindowSession : IDisposable
         audio?.Dispose();
         sprites.Dispose();
         fonts.Dispose();
-        meshes.Dispose();
+        renderer.Dispose();
+        shader.Dispose();
     }
 }

@@ -6,42 +6,53 @@ using RColor = Raylib_cs.Color;
 namespace Marksman.Raylib;
 
 /// <summary>
-/// Draws the 3D view: the sky gradient and sun, then every MeshShape of the active objects and every generated
-/// city, batched into one instanced draw per shape kind. City geometry is packed once per generation and kept;
-/// the moving objects are gathered anew each frame into reused arrays, so a frame makes no garbage.
+/// Draws the 3D view: the sky gradient and sun, then every generated city and every MeshShape of the active
+/// objects as merged meshes. A city's geometry is merged and uploaded once per generation; the moving objects
+/// are transformed into one reused buffer each frame and sent in one update, so a frame makes no garbage and
+/// costs a handful of draw calls.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
-    const float FlagWindows = 1, FlagEmissive = 2;
-    static readonly ShapeKind[] Kinds = { ShapeKind.Box, ShapeKind.Cylinder, ShapeKind.Sphere, ShapeKind.Plane };
+    const int FlagWindows = 1, FlagEmissive = 2;
 
-    readonly ShapeMeshes meshes;
-    readonly InstanceBatch[] dynamic = new InstanceBatch[4];
-    readonly Dictionary<CityBuilder, (int version, InstanceBatch[] batches)> cities = new(ReferenceEqualityComparer.Instance);
+    readonly SceneShader shader;
+    readonly Geometry moving = new();
+    // Moving geometry rotates through three meshes: rewriting the one drawn last frame would make the
+    // driver wait for that frame to finish.
+    readonly GpuMesh[] movingMeshes = { new(dynamic: true), new(dynamic: true), new(dynamic: true) };
+    int movingIndex;
+    GpuMesh movingMesh;
+    readonly Dictionary<CityBuilder, (int version, GpuMesh mesh)> cities = new(ReferenceEqualityComparer.Instance);
     readonly List<CityBuilder> citiesSeen = new();
     Sky sky;
     static readonly Sky DefaultSky = new();
 
-    public int InstancesLastFrame { get; private set; }
+    public int VerticesLastFrame { get; private set; }
+    public int ShapesLastFrame { get; private set; }
+    int shapes;
 
-    public WorldRenderer(ShapeMeshes meshes)
+    public WorldRenderer(SceneShader shader)
     {
-        this.meshes = meshes;
-        for (int i = 0; i < dynamic.Length; i++) dynamic[i] = new InstanceBatch();
+        this.shader = shader;
+        movingMesh = movingMeshes[0];
+        Geometry.LoadTemplates();
     }
 
-    static int Slot(ShapeKind k) => k switch { ShapeKind.Cylinder => 1, ShapeKind.Sphere => 2, ShapeKind.Plane => 3, _ => 0 };
+    public SceneShader Shader => shader;
 
     public void Draw(World world, in View view, int width, int height)
     {
-        foreach (var b in dynamic) b.Clear();
+        moving.Clear();
         citiesSeen.Clear();
+        shapes = 0;
         sky = Sky.FindIn(world);
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Gather(roots[i], Matrix4x4.Identity);
+        movingIndex = (movingIndex + 1) % movingMeshes.Length;
+        movingMesh = movingMeshes[movingIndex];
+        movingMesh.Upload(moving);
 
         DrawSky(view, width, height);
-
         var cam = new Camera3D
         {
             Position = view.position,
@@ -52,16 +63,27 @@ internal sealed class WorldRenderer : IDisposable
         };
         Rlgl.SetClipPlanes(Math.Max(0.01f, view.near), Math.Max(view.near + 1, view.far));
         Raylib_cs.Raylib.BeginMode3D(cam);
-        meshes.SetLighting(view.position, sky);
-        int count = 0;
+        shader.SetLighting(view.position, sky);
+        int verts = movingMesh.VertexCount;
         foreach (var city in citiesSeen)
         {
-            var batches = CityBatches(city);
-            for (int k = 0; k < Kinds.Length; k++) { meshes.Draw(Kinds[k], batches[k]); count += batches[k].Count; }
+            var m = CityMesh(city);
+            m.Draw(shader.material);
+            verts += m.VertexCount;
         }
-        for (int k = 0; k < Kinds.Length; k++) { meshes.Draw(Kinds[k], dynamic[k]); count += dynamic[k].Count; }
+        movingMesh.Draw(shader.material);
         Raylib_cs.Raylib.EndMode3D();
-        InstancesLastFrame = count;
+        VerticesLastFrame = verts;
+        ShapesLastFrame = shapes;
+    }
+
+    /// <summary>The meshes drawn in the last frame (for the bare-loop benchmark).</summary>
+    public List<GpuMesh> DrawnMeshes()
+    {
+        var r = new List<GpuMesh>();
+        foreach (var c in citiesSeen) r.Add(CityMesh(c));
+        r.Add(movingMesh);
+        return r;
     }
 
     void Gather(GameObject go, in Matrix4x4 parent)
@@ -92,37 +114,36 @@ internal sealed class WorldRenderer : IDisposable
 
     void AddShape(MeshShape m, in Matrix4x4 world)
     {
-        float flags = m.emissive ? FlagEmissive : 0;
-        var shape = m.LocalMatrix * world;
+        int flags = m.emissive ? FlagEmissive : 0;
+        shapes++;
         if (m.kind == ShapeKind.Capsule)
         {
-            float d = MathF.Max(m.size.X, m.size.Z), h = MathF.Max(m.size.Y, d);
             var rot = m.rotation == Vector3.Zero ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(MathEx.Euler(m.rotation));
-            var body = ShapeMeshes.CylinderOffset * Matrix4x4.CreateScale(m.size.X, h - d, m.size.Z) * rot * Matrix4x4.CreateTranslation(m.center) * world;
-            dynamic[1].Add(body, m.color, flags);
-            var ends = rot * Matrix4x4.CreateTranslation(m.center) * world;
-            dynamic[2].Add(Matrix4x4.CreateScale(m.size.X, d, m.size.Z) * Matrix4x4.CreateTranslation(0, 0.5f * (h - d), 0) * ends, m.color, flags);
-            dynamic[2].Add(Matrix4x4.CreateScale(m.size.X, d, m.size.Z) * Matrix4x4.CreateTranslation(0, -0.5f * (h - d), 0) * ends, m.color, flags);
+            moving.AddCapsule(m.size, rot * Matrix4x4.CreateTranslation(m.center) * world, m.color, flags);
             return;
         }
-        if (m.kind == ShapeKind.Cylinder) shape = ShapeMeshes.CylinderOffset * shape;
-        dynamic[Slot(m.kind)].Add(shape, m.color, flags);
+        moving.Add(m.kind, m.LocalMatrix * world, m.color, flags);
     }
 
-    InstanceBatch[] CityBatches(CityBuilder city)
+    GpuMesh CityMesh(CityBuilder city)
     {
-        if (cities.TryGetValue(city, out var e) && e.version == city.Version) return e.batches;
-        var batches = e.batches ?? new[] { new InstanceBatch(), new InstanceBatch(), new InstanceBatch(), new InstanceBatch() };
-        foreach (var b in batches) b.Clear();
-        foreach (var p in city.Pieces)
-        {
-            var m = p.Matrix;
-            if (p.kind == ShapeKind.Cylinder) m = ShapeMeshes.CylinderOffset * m;
-            float flags = ((p.flags & PieceFlags.Windows) != 0 ? FlagWindows : 0) + ((p.flags & PieceFlags.Emissive) != 0 ? FlagEmissive : 0);
-            batches[Slot(p.kind == ShapeKind.Capsule ? ShapeKind.Cylinder : p.kind)].Add(m, p.color, flags);
-        }
-        cities[city] = (city.Version, batches);
-        return batches;
+        if (cities.TryGetValue(city, out var e) && e.version == city.Version) return e.mesh;
+        var g = new Geometry();
+        // Big occluders first, the ground last: less shading of hidden pixels.
+        foreach (var p in city.Pieces) if ((p.flags & PieceFlags.Windows) != 0) AddPiece(g, p);
+        foreach (var p in city.Pieces) if ((p.flags & PieceFlags.Windows) == 0 && p.size.X * p.size.Z < 2000) AddPiece(g, p);
+        foreach (var p in city.Pieces) if ((p.flags & PieceFlags.Windows) == 0 && p.size.X * p.size.Z >= 2000) AddPiece(g, p);
+        var mesh = e.mesh ?? new GpuMesh(dynamic: false);
+        mesh.Upload(g);
+        cities[city] = (city.Version, mesh);
+        return mesh;
+    }
+
+    static void AddPiece(Geometry g, in CityPiece p)
+    {
+        int flags = ((p.flags & PieceFlags.Windows) != 0 ? FlagWindows : 0) | ((p.flags & PieceFlags.Emissive) != 0 ? FlagEmissive : 0);
+        if (p.kind == ShapeKind.Capsule) g.AddCapsule(p.size, Matrix4x4.CreateFromQuaternion(p.rotation) * Matrix4x4.CreateTranslation(p.center), p.color, flags);
+        else g.Add(p.kind, p.Matrix, p.color, flags);
     }
 
     void DrawSky(in View view, int w, int h)
@@ -148,5 +169,10 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        foreach (var m in movingMeshes) m.Dispose();
+        foreach (var e in cities.Values) e.mesh.Dispose();
+        cities.Clear();
+    }
 }

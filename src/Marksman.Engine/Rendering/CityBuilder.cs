@@ -73,10 +73,10 @@ public sealed class CityBuilder : Component
         for (int j = 0; j <= blocksZ; j++) streetsZ.Add(z0 + streetWidth / 2 + j * pitch);
         foreach (var sx in streetsX)
             for (float z = z0 + streetWidth; z < z0 + d - streetWidth; z += 6f)
-                if (!NearCrossing(z, streetsZ)) Add(ShapeKind.Box, new(sx, o.Y + 0.02f, z + 1.5f), new(0.25f, 0.02f, 3f), Mark);
+                if (!NearCrossing(z, streetsZ)) Add(ShapeKind.Plane, new(sx, o.Y + 0.025f, z + 1.5f), new(0.25f, 1f, 3f), Mark);
         foreach (var sz in streetsZ)
             for (float x = x0 + streetWidth; x < x0 + w - streetWidth; x += 6f)
-                if (!NearCrossing(x, streetsX)) Add(ShapeKind.Box, new(x + 1.5f, o.Y + 0.02f, sz), new(3f, 0.02f, 0.25f), Mark);
+                if (!NearCrossing(x, streetsX)) Add(ShapeKind.Plane, new(x + 1.5f, o.Y + 0.025f, sz), new(3f, 1f, 0.25f), Mark);
 
         float centre = MathF.Max(w, d) / 2;
         for (int bx = 0; bx < blocksX; bx++)

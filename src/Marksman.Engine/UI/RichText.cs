@@ -31,8 +31,10 @@ public static class RichText
 
     public static TextRun[] Parse(string text, bool rich)
     {
-        var runs = new List<TextRun>();
         if (string.IsNullOrEmpty(text)) return Array.Empty<TextRun>();
+        // Most labels are plain (numbers, names): one run, nothing else to make.
+        if (text.AsSpan().IndexOfAny('\n', '\r', rich ? '<' : '\n') < 0) return new[] { new TextRun(text, false, default, false) };
+        var runs = new List<TextRun>();
         var colours = new Stack<Color>();
         var sb = new System.Text.StringBuilder();
 

@@ -28,11 +28,6 @@ public class Text : Behaviour
     float layoutSize, layoutWidth, layoutSpacing;
     ITextMeasure layoutMeasure;
 
-    // Last value shown through SetNumber, so a per-frame call makes no new string while it stays the same.
-    string numberText;
-    double numberValue;
-    string numberFormat;
-
     /// <summary>Bumped whenever the parsed runs change.</summary>
     public int Version { get { Refresh(); return version; } }
 
@@ -71,16 +66,32 @@ public class Text : Behaviour
         return layout;
     }
 
-    /// <summary>Shows a whole number; makes a new string only when the value changes.</summary>
-    public void SetNumber(long value) => SetNumber(value, null);
+    /// <summary>Shows a whole number; makes a new string only when the shown text changes.</summary>
+    public void SetNumber(long value)
+    {
+        Span<char> buf = stackalloc char[24];
+        value.TryFormat(buf, out int n, default, CultureInfo.InvariantCulture);
+        Show(buf[..n]);
+    }
 
-    /// <summary>Shows a number in a .NET format ("F0" rounds to whole); makes a new string only when value or format change.</summary>
+    /// <summary>
+    /// Shows a number in a .NET format ("F0" rounds to a whole number); the number is formatted into a stack
+    /// buffer and a new string is made only when the shown text changes, so calling it every frame is free.
+    /// </summary>
     public void SetNumber(double value, string format)
     {
-        if (numberText != null && ReferenceEquals(text, numberText) && numberValue.Equals(value) && numberFormat == format) return;
-        numberValue = value;
-        numberFormat = format;
-        numberText = format == null ? ((long)value).ToString(CultureInfo.InvariantCulture) : value.ToString(format, CultureInfo.InvariantCulture);
-        text = numberText;
+        Span<char> buf = stackalloc char[64];
+        if (!value.TryFormat(buf, out int n, format, CultureInfo.InvariantCulture))
+        {
+            text = value.ToString(format, CultureInfo.InvariantCulture);
+            return;
+        }
+        Show(buf[..n]);
+    }
+
+    void Show(ReadOnlySpan<char> shown)
+    {
+        if (text != null && shown.SequenceEqual(text.AsSpan())) return;
+        text = new string(shown);
     }
 }

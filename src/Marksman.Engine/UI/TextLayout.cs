@@ -27,6 +27,18 @@ public sealed class TextLayout
     {
         if (runs.Count == 0) return Empty;
         bool wrap = maxWidth > 0 && !float.IsInfinity(maxWidth);
+        float lineHeight = m.LineHeight(size) * (lineSpacing > 0 ? lineSpacing : 1f);
+        if (runs.Count == 1 && !runs[0].lineBreak)
+        {
+            // One run that fits on one line: a single segment (counters and names change often).
+            var only = runs[0];
+            float w = m.Advance(only.text, size);
+            if (!wrap || w <= maxWidth + 0.01f)
+            {
+                float inked = m.Advance(only.text.AsSpan().TrimEnd(' '), size);
+                return new TextLayout(new[] { new TextSegment(only.text, 0, 0, only.hasColor, only.color) }, new[] { inked }, lineHeight);
+            }
+        }
         var segs = new List<TextSegment>();
         var widths = new List<float>();
         int line = 0;
@@ -72,7 +84,7 @@ public sealed class TextLayout
             if (run.lineBreak) NewLine(false);
         }
         widths.Add(solid);
-        return new TextLayout(segs.ToArray(), widths.ToArray(), m.LineHeight(size) * (lineSpacing > 0 ? lineSpacing : 1f));
+        return new TextLayout(segs.ToArray(), widths.ToArray(), lineHeight);
     }
 
     /// <summary>Offset of a line or block inside a box for an alignment: (x for the line, y for the block).</summary>

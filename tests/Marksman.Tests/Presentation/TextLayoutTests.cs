@@ -45,14 +45,18 @@ public class TextLayoutTests : EngineFixture
     }
 
     [Fact]
-    public void SetNumberMakesANewStringOnlyWhenTheValueChanges()
+    public void SetNumberMakesANewStringOnlyWhenTheShownTextChanges()
     {
         var label = new GameObject("l").AddComponent<Text>();
         label.SetNumber(12.4 * 3, "F0");
         var shown = label.text;
         label.SetNumber(12.4 * 3, "F0");
+        label.SetNumber(36.9, "F0");                 // another value, same text
         Assert.Same(shown, label.text);
         Assert.Equal("37", shown);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) label.SetNumber(37.0 + i * 0.001, "F0");
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         label.text = "reset by a script";
         label.SetNumber(12.4 * 3, "F0");
         Assert.Equal("37", label.text);
