@@ -82,7 +82,7 @@ public static class ContentLint
         foreach (var name in library.Names.Order(StringComparer.Ordinal))
         {
             var builder = new SceneBuilder(null, library, errors);
-            builder.Template(name, out _);
+            builder.BuildTemplate(name, out _);
             RunPasses(passes, new LintedFile(library.DisplayPath(name), true, builder.Components), errors);
         }
 

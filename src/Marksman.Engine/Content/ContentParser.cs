@@ -3,11 +3,12 @@ using YamlDotNet.RepresentationModel;
 namespace Marksman.Engine.Content;
 
 /// <summary>
-/// Turns one scene or prefab file into object specs: prefab includes are expanded into copies and their
+/// Turns one scene or prefab file into object definitions: prefab includes are expanded into copies and their
 /// overrides applied, so building needs no knowledge of where a value came from beyond its file and line.
 /// </summary>
 internal sealed class ContentParser
 {
+    static readonly string[] sceneKeys = { "objects" };
     static readonly string[] objectKeys = { "name", "tag", "active", "layer", "position", "rotation", "scale", "components", "children" };
     static readonly string[] includeKeys = { "prefab", "name", "tag", "active", "layer", "position", "rotation", "scale", "components", "children", "overrides" };
 
@@ -17,7 +18,7 @@ internal sealed class ContentParser
     readonly string file;
     readonly IReadOnlyList<string> including;
     // Root of this file, from which its "@paths" resolve; null for a scene file.
-    ObjectSpec scope;
+    ObjectDef scope;
     bool scopePending;
 
     public ContentParser(ComponentTypes types, PrefabLibrary prefabs, ErrorList errors, string file, IReadOnlyList<string> including)
@@ -29,41 +30,48 @@ internal sealed class ContentParser
         this.including = including;
     }
 
-    void Error(YamlNode at, ObjectSpec obj, string field, string message) =>
+    void Error(YamlNode at, ObjectDef obj, string field, string message) =>
         errors.Add(file, Yaml.Line(at), obj?.PathFrom(scope), field, message);
 
     // ---- files ----
 
-    public List<ObjectSpec> ParseScene(YamlNode root)
+    public List<ObjectDef> ParseScene(YamlNode root)
     {
-        var roots = new List<ObjectSpec>();
+        var roots = new List<ObjectDef>();
         if (root is not YamlMappingNode m)
         {
             Error(root, null, null, "a scene file is a mapping with its objects under \"objects:\"");
             return roots;
         }
         YamlNode objects = null;
+        bool strayKeys = false;
         foreach (var (k, v) in m.Children)
         {
-            if (Yaml.Text(k) == "objects") objects = v;
-            else Error(k, null, null, $"unknown key \"{Yaml.Text(k)}\" (a scene file has only \"objects:\")");
+            if (Yaml.Text(k) == "objects") { objects = v; continue; }
+            Error(k, null, null, UnknownKey(Yaml.Text(k), sceneKeys));
+            strayKeys = true;
         }
-        if (objects == null) { Error(root, null, null, "the scene lists no \"objects:\""); return roots; }
+        if (objects == null)
+        {
+            // A misspelt "objects:" has already been reported as such.
+            if (!strayKeys) Error(root, null, null, "the scene lists no \"objects:\"");
+            return roots;
+        }
         foreach (var item in Items(objects, null, "objects"))
         {
-            var spec = ParseEntry(item, null);
-            if (spec != null) roots.Add(spec);
+            var def = ParseEntry(item, null);
+            if (def != null) roots.Add(def);
         }
         return roots;
     }
 
-    public ObjectSpec ParsePrefab(YamlNode root)
+    public ObjectDef ParsePrefab(YamlNode root)
     {
         scopePending = true;
         return ParseEntry(root, null);
     }
 
-    IEnumerable<YamlNode> Items(YamlNode node, ObjectSpec owner, string what)
+    IEnumerable<YamlNode> Items(YamlNode node, ObjectDef owner, string what)
     {
         if (Yaml.IsNull(node)) return Array.Empty<YamlNode>();
         if (node is YamlSequenceNode seq) return seq.Children;
@@ -73,7 +81,7 @@ internal sealed class ContentParser
 
     // ---- objects ----
 
-    ObjectSpec ParseEntry(YamlNode node, ObjectSpec parent)
+    ObjectDef ParseEntry(YamlNode node, ObjectDef parent)
     {
         if (node is not YamlMappingNode m)
         {
@@ -85,15 +93,15 @@ internal sealed class ContentParser
         return ParseObject(m, parent);
     }
 
-    ObjectSpec ParseObject(YamlMappingNode m, ObjectSpec parent)
+    ObjectDef ParseObject(YamlMappingNode m, ObjectDef parent)
     {
-        var spec = new ObjectSpec { Parent = parent, File = file, Line = Yaml.Line(m) };
-        if (scopePending) { scope = spec; scopePending = false; }
+        var def = new ObjectDef { Parent = parent, File = file, Line = Yaml.Line(m) };
+        if (scopePending) { scope = def; scopePending = false; }
         var nameNode = Value(m, "name");
-        if (nameNode is YamlScalarNode { Value: { Length: > 0 } n } && !Yaml.IsNull(nameNode)) spec.Name = n;
+        if (nameNode is YamlScalarNode { Value: { Length: > 0 } n } && !Yaml.IsNull(nameNode)) def.Name = n;
         else Error(nameNode ?? m, parent, null, "an object needs a \"name:\"");
-        if (spec.Name.Contains('/')) Error(nameNode, parent, null, $"object name \"{spec.Name}\" contains \"/\", which separates path steps");
-        spec.LocalPath = ReferenceEquals(spec, scope) ? spec.Name : spec.PathFrom(scope);
+        if (def.Name.Contains('/')) Error(nameNode, parent, null, $"object name \"{def.Name}\" contains \"/\", which separates path steps");
+        def.LocalPath = ReferenceEquals(def, scope) ? def.Name : def.PathFrom(scope);
 
         foreach (var (k, v) in m.Children)
         {
@@ -101,24 +109,24 @@ internal sealed class ContentParser
             switch (key)
             {
                 case "name": break;
-                case "components": ParseComponents(v, spec); break;
-                case "children": ParseChildren(v, spec); break;
+                case "components": ParseComponents(v, def); break;
+                case "children": ParseChildren(v, def); break;
                 default:
-                    if (!ApplyObjectKey(key, v, spec))
-                        Error(k, spec, null, UnknownKey(key, objectKeys));
+                    if (!ApplyObjectKey(key, v, def))
+                        Error(k, def, null, UnknownKey(key, objectKeys));
                     break;
             }
         }
-        return spec;
+        return def;
     }
 
-    ObjectSpec ParseInclude(YamlMappingNode m, ObjectSpec parent)
+    ObjectDef ParseInclude(YamlMappingNode m, ObjectDef parent)
     {
         var prefabNode = Value(m, "prefab");
         var prefabName = Yaml.Text(prefabNode);
         var nameNode = Value(m, "name");
         var given = nameNode != null && !Yaml.IsNull(nameNode) ? Yaml.Text(nameNode) : null;
-        ObjectSpec instance = null;
+        ObjectDef instance = null;
 
         if (string.IsNullOrEmpty(prefabName) || prefabNode is not YamlScalarNode)
             Error(prefabNode, parent, null, "\"prefab:\" names a prefab file of prefabs/ without \".yaml\"");
@@ -137,7 +145,7 @@ internal sealed class ContentParser
 
         bool broken = instance == null;
         // A broken include still stands in the tree under its name, so paths through it do not all fail too.
-        instance ??= new ObjectSpec { Name = given ?? prefabName ?? "GameObject", Parent = parent, File = file, Line = Yaml.Line(m) };
+        instance ??= new ObjectDef { Name = given ?? prefabName ?? "GameObject", Parent = parent, File = file, Line = Yaml.Line(m) };
         if (given != null) instance.Name = given;
         if (scopePending)
         {
@@ -185,41 +193,41 @@ internal sealed class ContentParser
     }
 
     /// <summary>The keys an object, an include and an override share; false when the key is none of them.</summary>
-    bool ApplyObjectKey(string key, YamlNode v, ObjectSpec spec)
+    bool ApplyObjectKey(string key, YamlNode v, ObjectDef def)
     {
         switch (key)
         {
             case "tag":
-                if (v is YamlScalarNode { Value: { Length: > 0 } t } && !Yaml.IsNull(v)) spec.Tag = t;
-                else Error(v, spec, "tag", $"expected a tag name, found {Yaml.Describe(v)}");
+                if (v is YamlScalarNode { Value: { Length: > 0 } t } && !Yaml.IsNull(v)) def.Tag = t;
+                else Error(v, def, "tag", $"expected a tag name, found {Yaml.Describe(v)}");
                 return true;
             case "active":
-                if (Yaml.TryBool(v, out var a)) spec.Active = a;
-                else Error(v, spec, "active", $"expected true or false, found {Yaml.Describe(v)}");
+                if (Yaml.TryBool(v, out var a)) def.Active = a;
+                else Error(v, def, "active", $"expected true or false, found {Yaml.Describe(v)}");
                 return true;
             case "layer":
-                if (Yaml.TryInt(v, out var l)) spec.Layer = l;
-                else Error(v, spec, "layer", $"expected an integer, found {Yaml.Describe(v)}");
+                if (Yaml.TryInt(v, out var l)) def.Layer = l;
+                else Error(v, def, "layer", $"expected an integer, found {Yaml.Describe(v)}");
                 return true;
             case "position":
-                if (Yaml.TryVector3(v, out var p)) spec.Position = p;
-                else Error(v, spec, "position", $"expected [x, y, z], found {Yaml.Describe(v)}");
+                if (Yaml.TryVector3(v, out var p)) def.Position = p;
+                else Error(v, def, "position", $"expected [x, y, z], found {Yaml.Describe(v)}");
                 return true;
             case "rotation":
-                if (Yaml.TryVector3(v, out var r)) spec.Rotation = r;
-                else Error(v, spec, "rotation", $"expected [x, y, z] in degrees, found {Yaml.Describe(v)}");
+                if (Yaml.TryVector3(v, out var r)) def.Rotation = r;
+                else Error(v, def, "rotation", $"expected [x, y, z] in degrees, found {Yaml.Describe(v)}");
                 return true;
             case "scale":
-                if (Yaml.TryVector3(v, out var s)) spec.Scale = s;
-                else if (Yaml.TryFloat(v, out var u)) spec.Scale = new System.Numerics.Vector3(u);
-                else Error(v, spec, "scale", $"expected [x, y, z] or one number, found {Yaml.Describe(v)}");
+                if (Yaml.TryVector3(v, out var s)) def.Scale = s;
+                else if (Yaml.TryFloat(v, out var u)) def.Scale = new System.Numerics.Vector3(u);
+                else Error(v, def, "scale", $"expected [x, y, z] or one number, found {Yaml.Describe(v)}");
                 return true;
             default:
                 return false;
         }
     }
 
-    void ParseChildren(YamlNode node, ObjectSpec owner)
+    void ParseChildren(YamlNode node, ObjectDef owner)
     {
         foreach (var item in Items(node, owner, "children"))
         {
@@ -230,7 +238,7 @@ internal sealed class ContentParser
 
     // ---- components ----
 
-    void ParseComponents(YamlNode node, ObjectSpec owner)
+    void ParseComponents(YamlNode node, ObjectDef owner)
     {
         foreach (var item in Items(node, owner, "components"))
         {
@@ -250,13 +258,13 @@ internal sealed class ContentParser
             var typeName = Yaml.Text(nameNode);
             var type = types.Resolve(typeName, out var problem);
             if (type == null) { Error(nameNode, owner, null, problem); continue; }
-            var comp = new ComponentSpec { Type = type, File = file, Line = Yaml.Line(nameNode), Scope = scope };
+            var comp = new ComponentDef { Type = type, File = file, Line = Yaml.Line(nameNode), Scope = scope };
             ParseFields(body, comp, owner);
             owner.Components.Add(comp);
         }
     }
 
-    void ParseFields(YamlNode body, ComponentSpec comp, ObjectSpec owner)
+    void ParseFields(YamlNode body, ComponentDef comp, ObjectDef owner)
     {
         if (body == null || Yaml.IsNull(body)) return;
         if (body is not YamlMappingNode fm)
@@ -265,12 +273,12 @@ internal sealed class ContentParser
             return;
         }
         foreach (var (k, v) in fm.Children)
-            comp.Set(new FieldSpec(Yaml.Text(k), v, file, Yaml.Line(k), scope));
+            comp.Set(new FieldDef(Yaml.Text(k), v, file, Yaml.Line(k), scope));
     }
 
     // ---- overrides ----
 
-    void ApplyOverrides(YamlNode node, ObjectSpec instance, string prefabName)
+    void ApplyOverrides(YamlNode node, ObjectDef instance, string prefabName)
     {
         if (Yaml.IsNull(node)) return;
         if (node is not YamlMappingNode om)
@@ -299,7 +307,7 @@ internal sealed class ContentParser
 
     static string Explain(string problem) => problem == "reference to nothing" ? "no object" : problem + " at";
 
-    void ApplyOverride(string key, YamlNode keyNode, YamlNode v, ObjectSpec target, string prefabName)
+    void ApplyOverride(string key, YamlNode keyNode, YamlNode v, ObjectDef target, string prefabName)
     {
         if (key == "components") { ParseComponents(v, target); return; }
         if (key == "children") { ParseChildren(v, target); return; }
@@ -309,7 +317,7 @@ internal sealed class ContentParser
         if (dot > 0)
         {
             var comp = FindComponent(target, key[..dot], keyNode, prefabName);
-            comp?.Set(new FieldSpec(key[(dot + 1)..], v, file, Yaml.Line(keyNode), scope));
+            comp?.Set(new FieldDef(key[(dot + 1)..], v, file, Yaml.Line(keyNode), scope));
             return;
         }
         if (v is YamlMappingNode fm)
@@ -317,7 +325,7 @@ internal sealed class ContentParser
             var comp = FindComponent(target, key, keyNode, prefabName);
             if (comp == null) return;
             foreach (var (fk, fv) in fm.Children)
-                comp.Set(new FieldSpec(Yaml.Text(fk), fv, file, Yaml.Line(fk), scope));
+                comp.Set(new FieldDef(Yaml.Text(fk), fv, file, Yaml.Line(fk), scope));
             return;
         }
         Error(keyNode, target, null,
@@ -325,7 +333,7 @@ internal sealed class ContentParser
     }
 
     /// <summary>"Text" is the first Text component of the object, "Text[1]" the second.</summary>
-    ComponentSpec FindComponent(ObjectSpec target, string id, YamlNode at, string prefabName)
+    ComponentDef FindComponent(ObjectDef target, string id, YamlNode at, string prefabName)
     {
         string typeName = id;
         int index = 0;

@@ -60,12 +60,12 @@ public sealed class PrefabLibrary
     {
         var errors = new ErrorList();
         Require(name, errors);
-        var go = new SceneBuilder(null, this, errors).Template(name, out _);
+        var go = new SceneBuilder(null, this, errors).BuildTemplate(name, out _);
         if (errors.Count > 0) throw new ContentException(errors.Items);
         return go;
     }
 
-    ObjectSpec Require(string name, ErrorList errors)
+    ObjectDef Require(string name, ErrorList errors)
     {
         var p = GetParsed(name, Array.Empty<string>());
         if (p == null) throw new ContentException(new[] { new ContentError(null, 0, null, null, $"unknown prefab \"{name}\"") });
@@ -76,7 +76,7 @@ public sealed class PrefabLibrary
 
     internal string DisplayPath(string name) => ContentPaths.Display(ContentRoot, files[name]);
 
-    /// <summary>The file read into specs; null when no such prefab exists.</summary>
+    /// <summary>The file read into definitions; null when no such prefab exists.</summary>
     /// <param name="including">Prefabs being read around this one, to stop a prefab from including itself.</param>
     internal ParsedPrefab GetParsed(string name, IReadOnlyList<string> including)
     {
@@ -84,7 +84,7 @@ public sealed class PrefabLibrary
         if (!files.TryGetValue(name, out var path)) return null;
         var display = ContentPaths.Display(ContentRoot, path);
         var errors = new ErrorList();
-        ObjectSpec root = null;
+        ObjectDef root = null;
         string text = null;
         try { text = File.ReadAllText(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -1,7 +1,7 @@
 namespace Marksman.Engine.Content;
 
 /// <summary>
-/// Builds object specs into game objects: first every object and component, then every field, so
+/// Builds object definitions into game objects: first every object and component, then every field, so
 /// references may point forward and no field is missing when the world later runs Awake. Prefabs named
 /// as template assets ("prefab:name") are built once per builder as detached templates.
 /// </summary>
@@ -11,11 +11,11 @@ internal sealed class SceneBuilder
     readonly PrefabLibrary prefabs;
     readonly ErrorList errors;
     readonly ValueReader reader;
-    readonly Dictionary<ObjectSpec, GameObject> built = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<ObjectDef, GameObject> built = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<string, GameObject> templates = new();
-    readonly List<(ComponentSpec spec, ObjectSpec owner, Component comp)> pending = new();
+    readonly List<(ComponentDef def, ObjectDef owner, Component comp)> pending = new();
     readonly Dictionary<(object owner, string field), FieldSite> fieldSites = new(new OwnerFieldComparer());
-    IReadOnlyList<ObjectSpec> sceneRoots = Array.Empty<ObjectSpec>();
+    IReadOnlyList<ObjectDef> sceneRoots = Array.Empty<ObjectDef>();
 
     /// <summary>Every component built, with where it was written, for the lint passes.</summary>
     public readonly List<LintedComponent> Components = new();
@@ -30,7 +30,7 @@ internal sealed class SceneBuilder
     }
 
     /// <summary>Builds the objects of a scene file; the caller brackets this in BeginBuild/EndBuild.</summary>
-    public List<GameObject> BuildScene(IReadOnlyList<ObjectSpec> roots)
+    public List<GameObject> BuildScene(IReadOnlyList<ObjectDef> roots)
     {
         sceneRoots = roots;
         var result = roots.Select(r => Create(r, null, world == null)).ToList();
@@ -39,14 +39,14 @@ internal sealed class SceneBuilder
     }
 
     /// <summary>Builds one object tree (a prefab instance, or a prefab as a template when detached).</summary>
-    public GameObject BuildTree(ObjectSpec root, bool detached)
+    public GameObject BuildTree(ObjectDef root, bool detached)
     {
         var go = Create(root, null, detached || world == null);
         AssignPending();
         return go;
     }
 
-    GameObject Create(ObjectSpec s, Transform parent, bool detached)
+    GameObject Create(ObjectDef s, Transform parent, bool detached)
     {
         var go = detached ? GameObject.CreateTemplate(s.Name) : new GameObject(s.Name, world);
         go.tag = s.Tag;
@@ -80,20 +80,20 @@ internal sealed class SceneBuilder
         // Templates met while assigning add their own components to the end of the list.
         for (int i = 0; i < pending.Count; i++)
         {
-            var (spec, owner, comp) = pending[i];
-            Assign(spec, owner, comp);
-            Components.Add(new LintedComponent(comp, spec.File, spec.Line, owner.PathFrom(spec.Scope), this));
+            var (def, owner, comp) = pending[i];
+            Assign(def, owner, comp);
+            Components.Add(new LintedComponent(comp, def.File, def.Line, owner.PathFrom(def.Scope), this));
         }
         pending.Clear();
     }
 
-    void Assign(ComponentSpec spec, ObjectSpec owner, Component comp)
+    void Assign(ComponentDef def, ObjectDef owner, Component comp)
     {
-        var table = FieldTable.Of(spec.Type);
-        foreach (var f in spec.Fields)
+        var table = FieldTable.Of(def.Type);
+        foreach (var f in def.Fields)
         {
             var path = owner.PathFrom(f.Scope);
-            var label = $"{spec.Type.Name}.{f.Name}";
+            var label = $"{def.Type.Name}.{f.Name}";
             var site = new ValueSite(f.File, path, label, f.Scope);
             var field = table.Find(f.Name);
             if (field == null && f.Name == "enabled" && table.HasEnabled)
@@ -118,10 +118,10 @@ internal sealed class SceneBuilder
     internal FieldSite SiteOf(object owner, string field) => fieldSites.TryGetValue((owner, field), out var s) ? s : null;
 
     /// <summary>The object at a path: from the scene roots, or below <paramref name="scope"/> in a prefab.</summary>
-    public GameObject ResolvePath(string path, ObjectSpec scope, out string problem)
+    public GameObject ResolvePath(string path, ObjectDef scope, out string problem)
     {
         problem = null;
-        ObjectSpec target;
+        ObjectDef target;
         if (scope != null) target = scope.FindChild(path, out problem);
         else
         {
@@ -138,7 +138,15 @@ internal sealed class SceneBuilder
         return null;
     }
 
-    /// <summary>The template built from a prefab, once per builder.</summary>
+    /// <summary>Builds a prefab as a detached template with every field set (a template asset, or a prefab on its own).</summary>
+    public GameObject BuildTemplate(string name, out string problem)
+    {
+        var go = Template(name, out problem);
+        AssignPending();
+        return go;
+    }
+
+    /// <summary>The template built from a prefab, once per builder; its fields are set with the rest of the build.</summary>
     public GameObject Template(string name, out string problem)
     {
         problem = null;

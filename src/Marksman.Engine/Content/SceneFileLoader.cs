@@ -10,7 +10,7 @@ namespace Marksman.Engine.Content;
 public sealed class SceneFileLoader : ISceneLoader
 {
     readonly Dictionary<int, SceneEntry> scenes = new();
-    readonly Dictionary<int, (List<ObjectSpec> roots, IReadOnlyList<ContentError> errors)> parsed = new();
+    readonly Dictionary<int, (List<ObjectDef> roots, IReadOnlyList<ContentError> errors)> parsed = new();
 
     public string ContentRoot { get; }
     public PrefabLibrary Prefabs { get; }
@@ -47,17 +47,17 @@ public sealed class SceneFileLoader : ISceneLoader
         try { built = builder.BuildScene(roots); }
         finally { world.EndBuild(built ?? new List<GameObject>()); }
 
-        LastErrors = errors.Items.ToList();
+        LastErrors = errors.Items.OrderBy(e => e.File ?? "", StringComparer.Ordinal).ThenBy(e => e.Line).ToList();
         if (errors.Count > 0) Debug.Fault($"loading scene {buildIndex} ({display})", new ContentException(LastErrors));
         return new Scene(buildIndex, entry.name, display);
     }
 
-    // A scene file is read once; later loads (a restart) build from the kept specs.
-    (List<ObjectSpec>, IReadOnlyList<ContentError>) Parse(SceneEntry entry, string display)
+    // A scene file is read once; later loads (a restart) build from the kept definitions.
+    (List<ObjectDef>, IReadOnlyList<ContentError>) Parse(SceneEntry entry, string display)
     {
         if (parsed.TryGetValue(entry.buildIndex, out var p)) return p;
         var errors = new ErrorList();
-        var roots = new List<ObjectSpec>();
+        var roots = new List<ObjectDef>();
         string text = null;
         try { text = File.ReadAllText(Path.Combine(ContentRoot, entry.file)); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

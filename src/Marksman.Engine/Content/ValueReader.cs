@@ -5,7 +5,7 @@ using YamlDotNet.RepresentationModel;
 namespace Marksman.Engine.Content;
 
 /// <summary>Where a value was written, for its messages and for the "@paths" inside it.</summary>
-internal readonly record struct ValueSite(string File, string ObjectPath, string Label, ObjectSpec Scope);
+internal readonly record struct ValueSite(string File, string ObjectPath, string Label, ObjectDef Scope);
 
 /// <summary>
 /// Converts a YAML value to the type of the field it is set on. Runs at load only; a value that does not fit
@@ -34,7 +34,7 @@ internal sealed class ValueReader
         if (t == typeof(string))
         {
             if (n is not YamlScalarNode s) return Fail(n, at, $"expected a text, found {Yaml.Describe(n)}");
-            value = s.Style == YamlDotNet.Core.ScalarStyle.Plain && s.Value is "~" or "null" ? null : s.Value;
+            value = Yaml.IsNullWord(s) ? null : s.Value;
             return true;
         }
         if (t == typeof(bool))
@@ -47,7 +47,7 @@ internal sealed class ValueReader
         {
             if (!Yaml.TryDouble(n, out var d) || (t == typeof(float) && Math.Abs(d) > float.MaxValue))
                 return Fail(n, at, $"expected a number, found {Yaml.Describe(n)}");
-            value = t == typeof(float) ? (float)d : d;
+            value = t == typeof(float) ? (object)(float)d : d;
             return true;
         }
         if (IsInteger(t)) return TryInteger(t, n, at, out value);

@@ -49,8 +49,12 @@ internal static class Yaml
 
     public static int Line(YamlNode node) => node == null ? 0 : (int)node.Start.Line;
 
-    public static bool IsNull(YamlNode node) =>
-        node is YamlScalarNode s && s.Style == ScalarStyle.Plain && (s.Value is "" or "~" or "null" or "Null" or "NULL");
+    /// <summary>An unquoted empty value, "~" or "null": no value.</summary>
+    public static bool IsNull(YamlNode node) => node is YamlScalarNode { Value: "" } s && s.Style == ScalarStyle.Plain || IsNullWord(node);
+
+    /// <summary>An unquoted "~" or "null" (an empty value is an empty text where a text is expected).</summary>
+    public static bool IsNullWord(YamlNode node) =>
+        node is YamlScalarNode s && s.Style == ScalarStyle.Plain && s.Value is "~" or "null" or "Null" or "NULL";
 
     /// <summary>How a value looks in a message: a scalar quoted, a list or a mapping by its kind.</summary>
     public static string Describe(YamlNode node) => node switch

@@ -6,8 +6,8 @@ namespace Marksman.Engine.Content;
 /// One field value as written. <see cref="Scope"/> is the root of the file it was written in (null for a
 /// scene file): "@paths" in the value are resolved from there.
 /// </summary>
-internal sealed record FieldSpec(string Name, YamlNode Value, string File, int Line, ObjectSpec Scope)
+internal sealed record FieldDef(string Name, YamlNode Value, string File, int Line, ObjectDef Scope)
 {
-    public FieldSpec Remap(Dictionary<ObjectSpec, ObjectSpec> map) =>
+    public FieldDef Remap(Dictionary<ObjectDef, ObjectDef> map) =>
         Scope != null && map.TryGetValue(Scope, out var s) ? this with { Scope = s } : this;
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Marksman.Engine.Content;
 
 /// <summary>An object as a file describes it, after prefab includes and overrides have been applied.</summary>
-internal sealed class ObjectSpec
+internal sealed class ObjectDef
 {
     public string Name = "GameObject";
     public string Tag = "Untagged";
@@ -12,9 +12,9 @@ internal sealed class ObjectSpec
     public Vector3 Position;
     public Vector3 Rotation;
     public Vector3 Scale = Vector3.One;
-    public readonly List<ComponentSpec> Components = new();
-    public readonly List<ObjectSpec> Children = new();
-    public ObjectSpec Parent;
+    public readonly List<ComponentDef> Components = new();
+    public readonly List<ObjectDef> Children = new();
+    public ObjectDef Parent;
 
     /// <summary>The file that wrote this object, the line, and its path within that file.</summary>
     public string File;
@@ -28,7 +28,7 @@ internal sealed class ObjectSpec
     /// Path for messages about something written in the file whose root is <paramref name="scope"/>
     /// (null: the scene file): from that file's own root, so a prefab's errors read the same everywhere it is used.
     /// </summary>
-    public string PathFrom(ObjectSpec scope)
+    public string PathFrom(ObjectDef scope)
     {
         if (scope == null) return ChainPath;
         if (ReferenceEquals(this, scope)) return scope.LocalPath;
@@ -36,17 +36,17 @@ internal sealed class ObjectSpec
     }
 
     /// <summary>Deep copy under <paramref name="parent"/>; field scopes inside the tree follow to the copies.</summary>
-    public ObjectSpec DeepClone(ObjectSpec parent)
+    public ObjectDef DeepClone(ObjectDef parent)
     {
-        var map = new Dictionary<ObjectSpec, ObjectSpec>(ReferenceEqualityComparer.Instance);
+        var map = new Dictionary<ObjectDef, ObjectDef>(ReferenceEqualityComparer.Instance);
         var copy = Clone(parent, map);
         CloneComponentsInto(copy, map);
         return copy;
     }
 
-    ObjectSpec Clone(ObjectSpec parent, Dictionary<ObjectSpec, ObjectSpec> map)
+    ObjectDef Clone(ObjectDef parent, Dictionary<ObjectDef, ObjectDef> map)
     {
-        var c = new ObjectSpec
+        var c = new ObjectDef
         {
             Name = Name, Tag = Tag, Active = Active, Layer = Layer,
             Position = Position, Rotation = Rotation, Scale = Scale,
@@ -58,14 +58,14 @@ internal sealed class ObjectSpec
     }
 
     // Components go second, once every object of the tree has its copy for the scopes to point at.
-    void CloneComponentsInto(ObjectSpec target, Dictionary<ObjectSpec, ObjectSpec> map)
+    void CloneComponentsInto(ObjectDef target, Dictionary<ObjectDef, ObjectDef> map)
     {
         foreach (var comp in Components) target.Components.Add(comp.Clone(map));
         for (int i = 0; i < Children.Count; i++) Children[i].CloneComponentsInto(target.Children[i], map);
     }
 
     /// <summary>The child at a slash path ("." is this object); null with the reason when it is not there.</summary>
-    public ObjectSpec FindChild(string path, out string problem)
+    public ObjectDef FindChild(string path, out string problem)
     {
         problem = null;
         var cur = this;
@@ -73,7 +73,7 @@ internal sealed class ObjectSpec
         foreach (var part in path.Split('/'))
         {
             if (part == "." || part == "") continue;
-            ObjectSpec next = null;
+            ObjectDef next = null;
             int count = 0;
             foreach (var ch in cur.Children)
                 if (ch.Name == part) { next ??= ch; count++; }
