@@ -74,14 +74,14 @@ public static class ContentLint
             var node = Yaml.ReadRoot(text, display, errors);
             if (node == null) continue;
             var roots = new ContentParser(library.Types, library, errors, display, Array.Empty<string>()).ParseScene(node);
-            var builder = new SceneBuilder(null, library, errors);
+            var builder = new SceneBuilder(null, library, errors) { ForLint = true };
             builder.BuildScene(roots);
             RunPasses(passes, new LintedFile(display, false, builder.Components), errors);
         }
 
         foreach (var name in library.Names.Order(StringComparer.Ordinal))
         {
-            var builder = new SceneBuilder(null, library, errors);
+            var builder = new SceneBuilder(null, library, errors) { ForLint = true };
             builder.BuildTemplate(name, out _);
             RunPasses(passes, new LintedFile(library.DisplayPath(name), true, builder.Components), errors);
         }

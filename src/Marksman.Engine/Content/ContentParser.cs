@@ -147,6 +147,7 @@ internal sealed class ContentParser
         // A broken include still stands in the tree under its name, so paths through it do not all fail too.
         instance ??= new ObjectDef { Name = given ?? prefabName ?? "GameObject", Parent = parent, File = file, Line = Yaml.Line(m) };
         if (given != null) instance.Name = given;
+        if (given != null && given.Contains('/')) Error(nameNode, parent, null, $"object name \"{given}\" contains \"/\", which separates path steps");
         if (scopePending)
         {
             scope = instance;

@@ -42,10 +42,11 @@ internal sealed class FieldTable
 
     public IEnumerable<FieldInfo> Fields => fields.Values;
 
-    public FieldInfo Find(string name) => fields.TryGetValue(name, out var f) ? f : null;
+    public FieldInfo Find(string name) => name != null && fields.TryGetValue(name, out var f) ? f : null;
 
     public string Unknown(string name)
     {
+        if (name == null) return "a field name is a plain word";
         if (statics.Contains(name)) return $"\"{name}\" is a static field of {Type.Name}; content sets only instance fields";
         var names = HasEnabled ? fields.Keys.Append("enabled") : fields.Keys;
         var hint = Suggest.Closest(name, names);

@@ -17,8 +17,10 @@ internal sealed class SceneBuilder
     readonly Dictionary<(object owner, string field), FieldSite> fieldSites = new(new OwnerFieldComparer());
     IReadOnlyList<ObjectDef> sceneRoots = Array.Empty<ObjectDef>();
 
-    /// <summary>Every component built, with where it was written, for the lint passes.</summary>
+    /// <summary>Every component built, with where it was written, for the lint passes (kept only when linting).</summary>
     public readonly List<LintedComponent> Components = new();
+    /// <summary>Keep what the lint passes need; a game load skips it.</summary>
+    public bool ForLint;
 
     /// <param name="world">World to build into; null builds everything detached (the lint does).</param>
     public SceneBuilder(World world, PrefabLibrary prefabs, ErrorList errors)
@@ -82,7 +84,7 @@ internal sealed class SceneBuilder
         {
             var (def, owner, comp) = pending[i];
             Assign(def, owner, comp);
-            Components.Add(new LintedComponent(comp, def.File, def.Line, owner.PathFrom(def.Scope), this));
+            if (ForLint) Components.Add(new LintedComponent(comp, def.File, def.Line, owner.PathFrom(def.Scope), this));
         }
         pending.Clear();
     }
@@ -93,7 +95,7 @@ internal sealed class SceneBuilder
         foreach (var f in def.Fields)
         {
             var path = owner.PathFrom(f.Scope);
-            var label = $"{def.Type.Name}.{f.Name}";
+            var label = f.Name == null ? def.Type.Name : $"{def.Type.Name}.{f.Name}";
             var site = new ValueSite(f.File, path, label, f.Scope);
             var field = table.Find(f.Name);
             if (field == null && f.Name == "enabled" && table.HasEnabled)
@@ -112,8 +114,10 @@ internal sealed class SceneBuilder
         }
     }
 
-    internal void NoteField(object owner, string field, string file, int line, string objectPath) =>
-        fieldSites[(owner, field)] = new FieldSite(file, line, objectPath);
+    internal void NoteField(object owner, string field, string file, int line, string objectPath)
+    {
+        if (ForLint) fieldSites[(owner, field)] = new FieldSite(file, line, objectPath);
+    }
 
     internal FieldSite SiteOf(object owner, string field) => fieldSites.TryGetValue((owner, field), out var s) ? s : null;
 

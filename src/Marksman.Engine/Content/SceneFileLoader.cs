@@ -67,7 +67,7 @@ public sealed class SceneFileLoader : ISceneLoader
         var node = text == null ? null : Yaml.ReadRoot(text, display, errors);
         if (node != null) roots = new ContentParser(Prefabs.Types, Prefabs, errors, display, Array.Empty<string>()).ParseScene(node);
         p = (roots, errors.Items.ToList());
-        parsed[entry.buildIndex] = p;
+        if (text != null) parsed[entry.buildIndex] = p;   // a file that could not be read is tried again next time
         return p;
     }
 }

@@ -19,6 +19,7 @@ public sealed partial class SceneFileNamesPass : LintPass
         var byIndex = new Dictionary<string, string>();
         foreach (var f in Directory.GetFiles(dir).Order(StringComparer.Ordinal))
         {
+            if (Path.GetFileName(f).StartsWith('.')) continue;   // editor and VCS leftovers (.gitkeep)
             var display = ContentPaths.Display(contentRoot, f);
             var m = SceneName().Match(Path.GetFileName(f));
             if (!m.Success)

@@ -23,6 +23,8 @@ public class ContentLintTests
             new[] { S, "objects:\n  - name: A\n    components:\n      - FxProbee: {}\n" } },
         { $"{F}:4: A: FxProbe.cout: unknown field of FxProbe (did you mean \"count\"?)",
             new[] { S, "objects:\n  - name: A\n    components:\n      - FxProbe: {cout: 1}\n" } },
+        { $"{F}:4: A: FxProbe: a field name is a plain word",
+            new[] { S, "objects:\n  - name: A\n    components:\n      - FxProbe: {[count]: 1}\n" } },
         { $"{F}:4: A: FxProbe.instanceCount: \"instanceCount\" is a static field of FxProbe; content sets only instance fields",
             new[] { S, "objects:\n  - name: A\n    components:\n      - FxProbe: {instanceCount: 1}\n" } },
         { $"{F}:5: A: FxProbe.count: expected a whole number, found \"2.5\"",
