@@ -9,7 +9,7 @@ namespace Marksman.Engine;
 /// how far above or below it a point still counts as standing on the area. Areas whose rectangles overlap
 /// and whose heights differ by at most <see cref="NavMesh.StepHeight"/> are joined for path finding.
 /// </summary>
-public sealed class NavArea : Behaviour
+public sealed class NavArea : Behaviour, ICloneAware
 {
     public Vector3 center;
     public Vector3 size = new(10f, 2f, 10f);
@@ -66,6 +66,13 @@ public sealed class NavArea : Behaviour
     {
         var d = p - worldCenter;
         return MathF.Abs(Vector3.Dot(d, axisX)) <= halfX + slack && MathF.Abs(Vector3.Dot(d, axisZ)) <= halfZ + slack;
+    }
+
+    void ICloneAware.OnCloned()
+    {
+        scene = null;
+        cachedVersion = -1;
+        lastArea = -1;
     }
 
     internal override void EngineAwake()

@@ -9,7 +9,7 @@ namespace Marksman.Engine;
 /// frame, and only while enabled and active; a destination off the areas is replaced by the nearest walkable
 /// point, and one that cannot be reached by the nearest reachable point.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : Behaviour, ICloneAware
 {
     public float speed = 3.5f;
     public float angularSpeed = 120f;
@@ -22,7 +22,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool isStopped;
 
     NavScene scene;
-    readonly List<Vector3> path = new();
+    List<Vector3> path = new();
     int next;
     Vector3 dest;
     bool hasDest, arrived, placed, complete;
@@ -144,6 +144,15 @@ public sealed class NavMeshAgent : Behaviour
         float angle = 2f * MathF.Acos(dot) * MathEx.Rad2Deg;
         if (angle <= maxDegrees || angle < 1e-4f) return to;
         return Quaternion.Slerp(from, to, maxDegrees / angle);
+    }
+
+    void ICloneAware.OnCloned()
+    {
+        scene = null;
+        path = new List<Vector3>();
+        next = 0;
+        plannedVersion = -1;
+        placed = false;
     }
 
     internal override void EngineAwake()

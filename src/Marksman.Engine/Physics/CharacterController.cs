@@ -16,7 +16,7 @@ public sealed class CharacterController : Collider
     public float skinWidth = 0.01f;
 
     Vector3 lastCenter; float lastRadius = float.NaN, lastHeight;
-    readonly List<Collider> near = new();
+    List<Collider> near = new();
 
     public bool isGrounded { get; private set; }
     public CollisionFlags collisionFlags { get; private set; }
@@ -31,6 +31,8 @@ public sealed class CharacterController : Collider
         lastCenter = center; lastRadius = radius; lastHeight = height;
         return true;
     }
+
+    internal override void OnCloned() => near = new List<Collider>();
 
     public CollisionFlags Move(Vector3 motion)
     {

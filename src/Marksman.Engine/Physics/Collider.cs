@@ -8,7 +8,7 @@ namespace Marksman.Engine;
 /// A trigger collider is not hit by queries that ignore triggers and is never pushed against; it raises
 /// OnTriggerEnter on both objects when another collider starts to overlap it (see <see cref="PhysicsScene"/>).
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ICloneAware
 {
     public bool isTrigger;
 
@@ -99,6 +99,19 @@ public abstract class Collider : Behaviour
         scene?.Remove(this);
         scene = null;
     }
+
+    // A copy starts unregistered, with nothing cached from its original.
+    void ICloneAware.OnCloned()
+    {
+        scene = null;
+        gridState = 0;
+        cachedVersion = -1;
+        attachedVersion = -1;
+        attached = null;
+        OnCloned();
+    }
+
+    internal virtual void OnCloned() { }
 
     protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

@@ -248,7 +248,7 @@ internal sealed class PhysicsScene
         }
     }
 
-    /// <summary>Solid colliders touching <paramref name="probe"/>, for the character controller.</summary>
+    /// <summary>Colliders whose grid bounds meet <paramref name="b"/> (candidates for the character controller).</summary>
     internal void Overlapping(in Bounds b, List<Collider> into) { grid.Query(b, into); }
 
     internal static bool Accepts(Collider c, bool ignoreTriggers, int layerMask, Func<Collider, bool> accept)

@@ -8,7 +8,7 @@ namespace Marksman.Engine;
 /// any it moves as a point that stops at the first surface on its path. Bodies do not collide with other
 /// non-kinematic bodies and do not rotate. A kinematic body is left where scripts put it.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, ICloneAware
 {
     public float mass = 1f;
     public bool useGravity = true;
@@ -20,7 +20,7 @@ public sealed class Rigidbody : Component
 
     PhysicsScene scene;
     Vector3 pendingAcceleration;
-    readonly List<Collider> own = new();
+    List<Collider> own = new();
     int ownVersion = -1;
 
     /// <summary>True when the last physics step left the body resting on something below it.</summary>
@@ -60,6 +60,13 @@ public sealed class Rigidbody : Component
         }
         into.Clear();
         foreach (var c in own) if (!c.isTrigger && c.Live) into.Add(c);
+    }
+
+    void ICloneAware.OnCloned()
+    {
+        scene = null;
+        own = new List<Collider>();
+        ownVersion = -1;
     }
 
     internal override void EngineAwake()

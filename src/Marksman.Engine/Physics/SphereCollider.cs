@@ -32,8 +32,19 @@ public class SphereCollider : Collider
         return true;
     }
 
+    internal override void OnCloned() => hasPrevious = false;
+
     internal override Shape TriggerShape =>
         sweptTriggers && hasPrevious ? Shape.Capsule(previousCenter, shape.a, shape.radius) : shape;
+
+    /// <summary>Starts the next trigger sweep from where the sphere is now (after placing a launched bullet).</summary>
+    public void BeginSweep()
+    {
+        Refresh();
+        previousCenter = shape.a;
+        hasPrevious = true;
+        UpdateGrid();
+    }
 
     /// <summary>Called after each trigger pass: the next sweep starts where the sphere is now.</summary>
     internal void EndStep()

@@ -119,3 +119,28 @@ public class BodyTests : WorldTest
         Assert.Equal(CollisionFlags.Below, cc.collisionFlags);
     }
 }
+
+public class CopyTests : WorldTest
+{
+    [Fact]
+    public void Copies_of_live_and_template_objects_collide_and_fall_on_their_own()
+    {
+        Ground();
+        var live = Box("Crate", new Vector3(0, 0.5f, 10), Vector3.One);
+        Frames(2);
+        var copy = EngineObject.Instantiate(live, new Vector3(0, 0.5f, 20), Quaternion.Identity);
+        Assert.True(Physics.Raycast(new Vector3(0, 0.5f, 15), Vector3.UnitZ, out var hit));
+        Assert.Same(copy, hit.gameObject);
+
+        var template = GameObject.CreateTemplate("Body");
+        template.AddComponent<BoxCollider>();
+        template.AddComponent<Rigidbody>();
+        var a = EngineObject.Instantiate(template, new Vector3(-5, 10, 0), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, new Vector3(5, 3, 0), Quaternion.Identity);
+        Seconds(3f);
+        Assert.Equal(0.5f, a.transform.position.Y, 1);
+        Assert.Equal(0.5f, b.transform.position.Y, 1);
+        Assert.Equal(-5f, a.transform.position.X, 2);
+        Assert.Equal(5f, b.transform.position.X, 2);
+    }
+}
