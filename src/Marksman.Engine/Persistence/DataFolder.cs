@@ -14,9 +14,12 @@ public static class DataFolder
         {
             // XDG says a relative XDG_DATA_HOME is invalid and must be ignored.
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var home = Environment.GetEnvironmentVariable("HOME");
+            if (string.IsNullOrEmpty(home))
+                home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             dir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
                 ? Path.Combine(xdg, "marksman")
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "marksman");
+                : Path.Combine(home, ".local", "share", "marksman");
         }
 
         try

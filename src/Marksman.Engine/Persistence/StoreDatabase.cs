@@ -100,21 +100,13 @@ internal sealed class StoreDatabase : IDisposable
 
     static StoreDatabase Load(string path, Dictionary<string, StoredValue> into)
     {
-        var connection = new SqliteConnection(ConnectionString(path));
+        if (File.Exists(path))
+            Read(path, into);
+
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
-
-            // Read and check everything before the first write, so a bad file is moved aside untouched.
-            var check = Convert.ToString(Scalar(connection, "PRAGMA integrity_check"), CultureInfo.InvariantCulture);
-            if (check != "ok")
-                throw new InvalidDataException($"integrity check failed: {check}");
-            if (HasTable(connection))
-            {
-                CheckColumns(connection);
-                ReadRows(connection, into);
-            }
-
             Execute(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, "PRAGMA synchronous=NORMAL");
             // Checkpoints run from a second connection, never inside a commit.
@@ -122,14 +114,63 @@ internal sealed class StoreDatabase : IDisposable
             Execute(connection, Schema);
             return new StoreDatabase(path, connection);
         }
-        catch (Exception e)
+        catch (Exception e) when (IsPlainFailure(e))
         {
             connection.Dispose();
-            if (UnreadableReason(e) != null || e is IOException)
-                throw;
             throw new IOException($"Cannot open the save file {path}: {e.Message}", e);
         }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
     }
+
+    // Checks and loads an existing file without writing to it, so that a bad file (and its log) is moved aside
+    // as it was: SQLite itself would delete a log next to a file that is not a database, and a read-write close
+    // would fold the log into a damaged file.
+    static void Read(string path, Dictionary<string, StoredValue> into)
+    {
+        CheckHeader(path);
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        try
+        {
+            connection.Open();
+            var check = Convert.ToString(Scalar(connection, "PRAGMA integrity_check"), CultureInfo.InvariantCulture);
+            if (check != "ok")
+                throw new InvalidDataException($"the file is damaged: {check?.Split('\n').FirstOrDefault(line => !line.StartsWith("***"))}");
+            if (HasTable(connection))
+            {
+                CheckColumns(connection);
+                ReadRows(connection, into);
+            }
+        }
+        catch (Exception e) when (IsPlainFailure(e))
+        {
+            throw new IOException($"Cannot open the save file {path}: {e.Message}", e);
+        }
+        finally
+        {
+            connection.Dispose();
+        }
+    }
+
+    static void CheckHeader(string path)
+    {
+        Span<byte> header = stackalloc byte[16];
+        int read;
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            if (file.Length == 0)
+                return; // SQLite takes an empty file as an empty database.
+            read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+        if (read < header.Length || !header.SequenceEqual("SQLite format 3\0"u8))
+            throw new InvalidDataException("it is not a save file");
+    }
+
+    // Errors that say nothing about the file's content get the file's name; the rest pass as they are.
+    static bool IsPlainFailure(Exception e) => UnreadableReason(e) == null && e is not IOException;
 
     static bool HasTable(SqliteConnection connection) =>
         Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'kv'"), CultureInfo.InvariantCulture) > 0;
@@ -201,10 +242,10 @@ internal sealed class StoreDatabase : IDisposable
         _ => null,
     };
 
-    static string ConnectionString(string path) => new SqliteConnectionStringBuilder
+    static string ConnectionString(string path, SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate) => new SqliteConnectionStringBuilder
     {
         DataSource = path,
-        Mode = SqliteOpenMode.ReadWriteCreate,
+        Mode = mode,
         // Pooling would keep the file open after Dispose, and the lock must mean the file is free.
         Pooling = false,
         DefaultTimeout = 5,

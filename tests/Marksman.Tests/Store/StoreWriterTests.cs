@@ -50,11 +50,11 @@ public class StoreWriterTests
             Assert.True(failed.Wait(TimeSpan.FromSeconds(10)), "the writer never reported the failure");
             // The game goes on reading its own values while the disk is failing.
             Assert.Equal(600, store.GetInt("cash"));
-            var e = Assert.Throws<IOException>(store.Flush);
+            var e = Assert.Throws<IOException>(() => FlushWithin(store));
             Assert.Contains("marksman.db", e.Message);
 
             Sql(dir, "ALTER TABLE kv_away RENAME TO kv");
-            store.Flush();
+            FlushWithin(store);
         }
         lock (errors)
             Assert.All(errors, m => Assert.Contains("will retry", m));
@@ -88,6 +88,15 @@ public class StoreWriterTests
         Assert.Equal(5, store.GetInt("cash"));
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("cash", 6));
         Assert.Throws<ObjectDisposedException>(() => store.DeleteKey("cash"));
+    }
+
+    // Bounded, so that a writer that drops or never retries a batch fails the test instead of hanging it.
+    static void FlushWithin(Store store)
+    {
+        var flush = Task.Run(store.Flush);
+        if (!((IAsyncResult)flush).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)))
+            throw new Xunit.Sdk.XunitException("Flush never returned: the failed changes were not retried");
+        flush.GetAwaiter().GetResult();
     }
 
     // A separate connection, as another tool would open the file; the advisory lock does not stop it.
