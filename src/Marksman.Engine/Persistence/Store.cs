@@ -1,0 +1,458 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Microsoft.Data.Sqlite;
+
+namespace Marksman.Engine;
+
+/// <summary>
+/// The persistent key-value store: case-sensitive keys, one int, float or string each.
+/// Every operation is an in-memory step under a lock; a background writer puts changed keys
+/// on disk within about <see cref="FlushInterval"/>, so the game never waits for the disk
+/// and never has to ask for a save.
+/// </summary>
+public sealed class Store : IDisposable
+{
+    /// <summary>How long a change may wait before the writer commits it; a kill loses at most about this much.</summary>
+    public static readonly TimeSpan FlushInterval = TimeSpan.FromMilliseconds(20);
+
+    const int CheckpointEveryMs = 1500;
+    const int MaxBackoffMs = 1000;
+    const int CloseAttempts = 3;
+
+    readonly object gate = new();
+    readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+
+    // Persistence; all null for an in-memory store.
+    readonly StoreDatabase database;
+    readonly FileStream lockFile;
+    readonly Thread writer;
+    readonly Thread checkpointer;
+    readonly List<string> dirty = new();
+    readonly List<KeyValuePair<string, StoredValue>> batch = new();
+    readonly ManualResetEventSlim stopCheckpoints = new();
+
+    long changes;        // count of changes that reach the disk
+    long saved;          // value of `changes` covered by the last commit
+    long attempts;       // writer batches started
+    long lastFailed;     // last batch that failed
+    long dueTimestamp;   // when the oldest dirty key must be written
+    bool flushWanted;
+    bool closing;
+    bool closed;
+    long commits;        // read by the checkpointer
+    string lastError;
+
+    Store() { }
+
+    Store(string directory, FileStream lockFile, Action<string> onError)
+    {
+        Directory = directory;
+        OnError = onError;
+        this.lockFile = lockFile;
+        database = StoreDatabase.Open(directory, values, out var notice);
+        Notice = notice;
+
+        writer = new Thread(WriterLoop) { IsBackground = true, Name = "Store writer" };
+        checkpointer = new Thread(CheckpointLoop) { IsBackground = true, Name = "Store checkpoints" };
+        writer.Start();
+        checkpointer.Start();
+        // A run that ends without Dispose still gets its last changes written.
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+    }
+
+    /// <summary>The data folder of a persistent store; null in memory.</summary>
+    public string Directory { get; }
+
+    /// <summary>Null when all is well; otherwise a message for the player, e.g. that an unreadable save was kept aside and where.</summary>
+    public string Notice { get; }
+
+    /// <summary>Receives errors of the background writer (called on the writer thread). Without it they go to standard error.</summary>
+    public Action<string> OnError { get; set; }
+
+    /// <summary>A store that never touches the disk, for tests and as the default of <see cref="Prefs"/>.</summary>
+    public static Store InMemory() => new();
+
+    /// <summary>
+    /// Opens or creates <c>marksman.db</c> in <paramref name="directory"/>. Throws <see cref="StoreLockedException"/>
+    /// when another open store holds the folder. An unreadable file is moved aside and reported in <see cref="Notice"/>.
+    /// </summary>
+    public static Store Open(string directory, Action<string> onError = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        directory = Path.GetFullPath(directory);
+        System.IO.Directory.CreateDirectory(directory);
+        var lockFile = TakeLock(directory);
+        try
+        {
+            return new Store(directory, lockFile, onError);
+        }
+        catch
+        {
+            lockFile.Dispose();
+            throw;
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate)
+            return values.TryGetValue(key, out var v) && v.Kind == ValueKind.Int ? v.Bits : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (gate)
+            return values.TryGetValue(key, out var v) && v.Kind == ValueKind.Float ? BitConverter.Int32BitsToSingle(v.Bits) : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate)
+            return values.TryGetValue(key, out var v) && v.Kind == ValueKind.Text ? v.Text : defaultValue;
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (gate)
+            return values.TryGetValue(key, out var v) && v.Kind != ValueKind.Deleted;
+    }
+
+    public void SetInt(string key, int value) => Set(key, ValueKind.Int, value, null);
+
+    // The bit pattern is what is compared and stored: NaN stays NaN, -0 stays -0.
+    public void SetFloat(string key, float value) => Set(key, ValueKind.Float, BitConverter.SingleToInt32Bits(value), null);
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        CheckText(value, "value", key);
+        Set(key, ValueKind.Text, 0, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(values, key);
+            if (Unsafe.IsNullRef(ref v) || v.Kind == ValueKind.Deleted)
+                return;
+            if (database == null)
+            {
+                values.Remove(key);
+                return;
+            }
+            ThrowIfClosed();
+            // Kept as a marker until the writer has removed the row.
+            v.Kind = ValueKind.Deleted;
+            v.Text = null;
+            MarkDirty(key, ref v);
+        }
+    }
+
+    /// <summary>Blocks until every change made so far is on disk. Throws <see cref="IOException"/> if the writer fails meanwhile.</summary>
+    public void Flush()
+    {
+        if (database == null)
+            return;
+        lock (gate)
+        {
+            var target = changes;
+            var started = attempts;
+            flushWanted = true;
+            Monitor.PulseAll(gate);
+            while (saved < target)
+            {
+                if (lastFailed > started || (closed && writer.ThreadState == System.Threading.ThreadState.Stopped))
+                    throw new IOException($"Could not save to {database.FilePath}: {lastError}");
+                Monitor.Wait(gate);
+            }
+        }
+    }
+
+    /// <summary>Writes everything, folds the log into the main file and releases the folder.</summary>
+    public void Close()
+    {
+        if (database == null)
+            return;
+        lock (gate)
+        {
+            if (closing)
+            {
+                // A second caller (say, process exit during Dispose) must not return before the data is written.
+                while (!closed)
+                    Monitor.Wait(gate);
+                return;
+            }
+            closing = true;
+            Monitor.PulseAll(gate);
+        }
+        stopCheckpoints.Set();
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        try
+        {
+            writer.Join();
+            checkpointer.Join();
+            try
+            {
+                database.TruncateCheckpoint();
+            }
+            catch (Exception e)
+            {
+                Report($"Final checkpoint of {database.FilePath} failed (the data is safe in its log): {e.Message}");
+            }
+            database.Dispose();
+        }
+        finally
+        {
+            lockFile.Dispose();
+            stopCheckpoints.Dispose();
+            lock (gate)
+            {
+                closed = true;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    public void Dispose() => Close();
+
+    void Set(string key, ValueKind kind, int bits, string text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ref var v = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out var exists);
+            if (exists && v.SameAs(kind, bits, text))
+                return;
+            if (!exists && !IsWellFormed(key))
+            {
+                values.Remove(key);
+                CheckText(key, "key", key);
+            }
+            if (database != null && closing)
+            {
+                if (!exists)
+                    values.Remove(key);
+                ThrowIfClosed();
+            }
+            v.Kind = kind;
+            v.Bits = bits;
+            v.Text = text;
+            if (database != null)
+                MarkDirty(key, ref v);
+        }
+    }
+
+    // Caller holds the lock.
+    void MarkDirty(string key, ref StoredValue v)
+    {
+        changes++;
+        if (v.Dirty)
+            return;
+        v.Dirty = true;
+        dirty.Add(key);
+        if (dirty.Count == 1)
+        {
+            dueTimestamp = Stopwatch.GetTimestamp() + (long)(FlushInterval.TotalSeconds * Stopwatch.Frequency);
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    void WriterLoop()
+    {
+        var backoffMs = 0;
+        var closeFailures = 0;
+        while (true)
+        {
+            long batchChanges, attempt;
+            lock (gate)
+            {
+                while (dirty.Count == 0 && !closing)
+                    Monitor.Wait(gate);
+                if (dirty.Count == 0)
+                    return;
+                // Gather changes for one interval so a burst costs one commit.
+                while (!closing && !flushWanted)
+                {
+                    var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), dueTimestamp);
+                    if (wait <= TimeSpan.Zero)
+                        break;
+                    Monitor.Wait(gate, wait);
+                }
+                flushWanted = false;
+                TakeBatch();
+                batchChanges = changes;
+                attempt = ++attempts;
+            }
+
+            try
+            {
+                database.Write(batch);
+                lock (gate)
+                {
+                    saved = batchChanges;
+                    Monitor.PulseAll(gate);
+                }
+                Interlocked.Increment(ref commits);
+                backoffMs = 0;
+            }
+            catch (Exception e)
+            {
+                lock (gate)
+                {
+                    RequeueBatch();
+                    lastError = e.Message;
+                    lastFailed = attempt;
+                    Monitor.PulseAll(gate);
+                }
+                if (closing && ++closeFailures >= CloseAttempts)
+                {
+                    Report($"Could not save {batch.Count} change(s) to {database.FilePath} before closing; they are lost: {e.Message}");
+                    return;
+                }
+                Report($"Saving to {database.FilePath} failed, will retry: {e.Message}");
+                backoffMs = Math.Clamp(backoffMs * 2, 20, MaxBackoffMs);
+                Thread.Sleep(closing ? 50 : backoffMs);
+            }
+        }
+    }
+
+    // Caller holds the lock. Copies the dirty values so the main thread can go on changing them.
+    void TakeBatch()
+    {
+        batch.Clear();
+        foreach (var key in dirty)
+        {
+            ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(values, key);
+            v.Dirty = false;
+            batch.Add(new(key, v));
+            if (v.Kind == ValueKind.Deleted)
+                values.Remove(key);
+        }
+        dirty.Clear();
+    }
+
+    // Caller holds the lock. Keys changed since the batch was taken already carry newer values; the rest are marked again.
+    void RequeueBatch()
+    {
+        foreach (var (key, old) in batch)
+        {
+            ref var v = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out var exists);
+            if (!exists)
+                v = old;
+            if (v.Dirty)
+                continue;
+            v.Dirty = true;
+            dirty.Add(key);
+        }
+        dueTimestamp = Stopwatch.GetTimestamp();
+    }
+
+    void CheckpointLoop()
+    {
+        SqliteConnection side = null;
+        long checkpointed = 0;
+        try
+        {
+            while (true)
+            {
+                if (stopCheckpoints.Wait(CheckpointEveryMs))
+                    return;
+                var now = Interlocked.Read(ref commits);
+                if (now == checkpointed)
+                    continue;
+                try
+                {
+                    side ??= database.OpenCheckpointConnection();
+                    StoreDatabase.PassiveCheckpoint(side);
+                    checkpointed = now;
+                }
+                catch (Exception e)
+                {
+                    Report($"Checkpoint of {database.FilePath} failed, will retry: {e.Message}");
+                    side?.Dispose();
+                    side = null;
+                }
+            }
+        }
+        finally
+        {
+            side?.Dispose();
+        }
+    }
+
+    void OnProcessExit(object sender, EventArgs e) => Close();
+
+    void Report(string message)
+    {
+        var handler = OnError;
+        if (handler == null)
+        {
+            Console.Error.WriteLine("[store] " + message);
+            return;
+        }
+        try
+        {
+            handler(message);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"[store] {message} (error handler failed: {e.Message})");
+        }
+    }
+
+    void ThrowIfClosed()
+    {
+        if (closing)
+            throw new ObjectDisposedException(nameof(Store), $"The store in {Directory} is closed; the change was not kept.");
+    }
+
+    static FileStream TakeLock(string directory)
+    {
+        var path = Path.Combine(directory, "marksman.lock");
+        try
+        {
+            // FileShare.None is an exclusive flock on Unix and a share lock on Windows; both end with the process.
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException)
+        {
+            throw new StoreLockedException(directory, e);
+        }
+    }
+
+    static bool IsWellFormed(string text)
+    {
+        var span = text.AsSpan();
+        var i = span.IndexOfAnyInRange('\uD800', '\uDFFF');
+        if (i < 0)
+            return true;
+        for (; i < span.Length; i++)
+        {
+            var c = span[i];
+            if (char.IsHighSurrogate(c) && i + 1 < span.Length && char.IsLowSurrogate(span[i + 1]))
+                i++;
+            else if (char.IsSurrogate(c))
+                return false;
+        }
+        return true;
+    }
+
+    static void CheckText(string text, string what, string key)
+    {
+        if (!IsWellFormed(text))
+            throw new ArgumentException(
+                $"The {what} for store key \"{Printable(key)}\" contains a lone UTF-16 surrogate; it could not be saved as text and was rejected.",
+                what);
+    }
+
+    static string Printable(string s)
+    {
+        var sb = new System.Text.StringBuilder(s.Length);
+        foreach (var c in s)
+            sb.Append(char.IsSurrogate(c) ? $"\\u{(int)c:X4}" : c);
+        return sb.ToString();
+    }
+}
