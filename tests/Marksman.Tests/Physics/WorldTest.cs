@@ -26,7 +26,7 @@ public abstract class WorldTest : IDisposable
         Debug.Clear();
         Time.timeScale = 1f;
         Physics.gravity = new Vector3(0, -9.81f, 0);
-        Prefs.GetIntImpl = (k, d) => d;
+        Prefs.Current = Store.InMemory();
         Input.Source = input;
         world = new World();
     }
@@ -35,7 +35,7 @@ public abstract class WorldTest : IDisposable
     {
         Input.Source = null;
         Time.timeScale = 1f;
-        Prefs.GetIntImpl = (k, d) => d;
+        Prefs.Current = Store.InMemory();
         Assert.Empty(Debug.Faults);
     }
 
@@ -58,8 +58,11 @@ public abstract class WorldTest : IDisposable
     }
 
     /// <summary>The stored rifle selection the rifles read when they start.</summary>
-    protected static void SetSelectedGun(int value) =>
-        Prefs.GetIntImpl = (k, d) => k == "selectedgun" ? value : d;
+    protected static void SetSelectedGun(int value)
+    {
+        Prefs.Current = Store.InMemory();
+        Prefs.SetInt("selectedgun", value);
+    }
 
     protected static GameObject Box(string name, Vector3 position, Vector3 size, bool trigger = false)
     {
