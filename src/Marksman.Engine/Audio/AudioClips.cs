@@ -1,0 +1,27 @@
+namespace Marksman.Engine;
+
+/// <summary>
+/// The game's sound clips by name with their lengths in seconds. The engine keeps the lengths itself, so a
+/// source knows when it has finished even without a sound device. The window synthesises these clips.
+/// </summary>
+public static class AudioClips
+{
+    static readonly Dictionary<string, float> lengths = new(StringComparer.Ordinal)
+    {
+        ["shot"] = 0.9f, ["click"] = 0.07f, ["reload"] = 0.6f, ["tick"] = 0.05f, ["typing"] = 0.04f,
+        ["wheel"] = 0.03f, ["hit"] = 0.18f, ["empty"] = 0.1f, ["coin"] = 0.25f, ["footstep"] = 0.12f,
+    };
+
+    public static IEnumerable<string> Names => lengths.Keys;
+
+    /// <summary>Length of a clip; 0 for a name that is not a clip.</summary>
+    public static float Length(string name) => name != null && lengths.TryGetValue(name, out var l) ? l : 0f;
+
+    public static bool Exists(string name) => name != null && lengths.ContainsKey(name);
+
+    /// <summary>Adds or changes a clip (for content that brings its own sounds).</summary>
+    public static void Register(string name, float seconds)
+    {
+        if (!string.IsNullOrEmpty(name) && seconds >= 0 && float.IsFinite(seconds)) lengths[name] = seconds;
+    }
+}

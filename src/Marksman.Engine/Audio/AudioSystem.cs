@@ -1,0 +1,29 @@
+namespace Marksman.Engine;
+
+/// <summary>The sound backend in use (null: silent). Set by the window host.</summary>
+public static class AudioSystem
+{
+    public static IAudioBackend Backend;
+
+    internal static int Play(string clip, float volume, float pitch, bool loop)
+    {
+        var b = Backend;
+        if (b == null) return -1;
+        try { return b.Play(clip, volume, pitch, loop); }
+        catch (Exception ex) { Debug.Fault("sound backend", ex); return -1; }
+    }
+
+    internal static void Stop(int voice)
+    {
+        if (voice < 0 || Backend == null) return;
+        try { Backend.Stop(voice); }
+        catch (Exception ex) { Debug.Fault("sound backend", ex); }
+    }
+
+    internal static void Set(int voice, float volume, float pitch)
+    {
+        if (voice < 0 || Backend == null) return;
+        try { Backend.SetVoice(voice, volume, pitch); }
+        catch (Exception ex) { Debug.Fault("sound backend", ex); }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Marksman.Engine;
+
+/// <summary>Builds the bike model (see <see cref="Vehicles.BuildBike"/>) in its colour when the object first becomes active.</summary>
+public sealed class BikeModel : Component
+{
+    public Color color = new(0.15f, 0.15f, 0.55f);
+
+    internal override void EngineAwake() => Build();
+
+    public void Build() => Vehicles.BuildBike(gameObject, color);
+}

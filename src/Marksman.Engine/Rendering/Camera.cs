@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Marksman.Engine;
+
+/// <summary>
+/// A view into the scene from its object (looking along the object's +Z). The renderer shows the enabled,
+/// active camera of the highest <see cref="depth"/> unless a view override (the rifle kit) supplies the view.
+/// </summary>
+public class Camera : Behaviour
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.2f;
+    public float farClipPlane = 2000f;
+    public float depth;
+
+    static readonly List<Camera> live = new();
+
+    internal override void EngineActivated()
+    {
+        if (enabled && !live.Contains(this)) live.Add(this);
+    }
+
+    internal override void EngineDeactivated() => live.Remove(this);
+    internal override void EngineDestroyed() => live.Remove(this);
+
+    /// <summary>The camera the renderer shows when nothing overrides the view, or null.</summary>
+    public static Camera main
+    {
+        get
+        {
+            var w = World.Current;
+            Camera best = null;
+            for (int i = live.Count - 1; i >= 0; i--)
+            {
+                var c = live[i];
+                if (c.IsDestroyed || c.gameObject.world != w) { if (c.IsDestroyed || c.gameObject.world == null) live.RemoveAt(i); continue; }
+                if (!c.isActiveAndEnabled) continue;
+                if (best == null || c.depth >= best.depth) best = c;
+            }
+            return best;
+        }
+    }
+
+    public View View => new(transform.position, transform.rotation, fieldOfView, nearClipPlane, farClipPlane, false);
+}

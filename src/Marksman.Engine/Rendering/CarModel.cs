@@ -1,0 +1,11 @@
+namespace Marksman.Engine;
+
+/// <summary>Builds the car model (see <see cref="Vehicles.BuildCar"/>) in its colour when the object first becomes active.</summary>
+public sealed class CarModel : Component
+{
+    public Color color = new(0.7f, 0.1f, 0.1f);
+
+    internal override void EngineAwake() => Build();
+
+    public void Build() => Vehicles.BuildCar(gameObject, color);
+}

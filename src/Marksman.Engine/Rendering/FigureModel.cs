@@ -1,0 +1,15 @@
+namespace Marksman.Engine;
+
+/// <summary>A person: builds the jointed figure (see <see cref="Figures"/>) in these colours when the object first becomes active.</summary>
+public sealed class FigureModel : Component
+{
+    public Color shirt = new(0.25f, 0.35f, 0.6f);
+    public Color pants = new(0.2f, 0.2f, 0.25f);
+    public Color skin = new(0.87f, 0.68f, 0.55f);
+    public Color hair = new(0.15f, 0.1f, 0.06f);
+    public bool armed;
+
+    internal override void EngineAwake() => Build();
+
+    public void Build() => Figures.Build(gameObject, shirt, pants, skin, hair, armed);
+}

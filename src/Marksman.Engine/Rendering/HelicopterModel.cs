@@ -1,0 +1,11 @@
+namespace Marksman.Engine;
+
+/// <summary>Builds the helicopter model (see <see cref="Vehicles.BuildHelicopter"/>) in its colour when the object first becomes active.</summary>
+public sealed class HelicopterModel : Component
+{
+    public Color color = new(0.2f, 0.3f, 0.2f);
+
+    internal override void EngineAwake() => Build();
+
+    public void Build() => Vehicles.BuildHelicopter(gameObject, color);
+}

@@ -1,0 +1,40 @@
+namespace Marksman.Engine;
+
+/// <summary>
+/// A clickable control. A click (press and release over the same button) calls <see cref="method"/> on
+/// <see cref="target"/>, then the code listeners. The Image on the same object is tinted by state.
+/// </summary>
+public class Button : Behaviour
+{
+    public bool interactable = true;
+    public GameObject target;
+    public string method;
+    public Color normalColor = Color.white;
+    public Color highlightedColor = new(0.9f, 0.9f, 0.9f);
+    public Color pressedColor = new(0.7f, 0.7f, 0.7f);
+    public Color disabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
+
+    HandlerCache handler;
+    List<Action> listeners;
+
+    public bool IsHovered { get; internal set; }
+    public bool IsPressed { get; internal set; }
+
+    public Color CurrentTint => !interactable ? disabledColor : IsPressed ? pressedColor : IsHovered ? highlightedColor : normalColor;
+
+    public void AddListener(Action a) => (listeners ??= new List<Action>()).Add(a);
+    public void RemoveAllListeners() => listeners?.Clear();
+
+    /// <summary>Runs the click as if the player pressed the button; nothing happens while it is not interactable.</summary>
+    public void Click()
+    {
+        if (!interactable) return;
+        handler.Invoke(target, method, this, "onClick");
+        if (listeners == null) return;
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            try { listeners[i](); }
+            catch (Exception ex) { Debug.Fault(World.Describe(this, "onClick listener"), ex); }
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Marksman.Engine;
+
+public enum GuiCommandKind { Fill, Text, PushClip, PopClip }

@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Marksman.Engine;
+
+/// <summary>
+/// Placement of a UI object inside its parent's rectangle, like a rect transform. Coordinates run from the
+/// top-left corner, y downwards: anchor (0, 0) is the parent's top-left, (1, 1) its bottom-right. The anchors
+/// mark a region of the parent; <see cref="sizeDelta"/> is added to that region's size and
+/// <see cref="anchoredPosition"/> moves the <see cref="pivot"/> from its place in the region. Both are in
+/// reference pixels, scaled by the canvas. An object without a RectLayout fills its parent.
+/// </summary>
+public sealed class RectLayout : Component
+{
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 anchoredPosition;
+    public Vector2 sizeDelta = new(100f, 100f);
+    /// <summary>A panel that takes the mouse while it is open (pause, success, failure, menus): the cursor is freed.</summary>
+    public bool modal;
+
+    /// <summary>This layout's rectangle inside a parent rectangle, with the canvas scale.</summary>
+    public Rect Place(Rect parent, float scale)
+    {
+        float ax0 = parent.x + anchorMin.X * parent.width, ay0 = parent.y + anchorMin.Y * parent.height;
+        float ax1 = parent.x + anchorMax.X * parent.width, ay1 = parent.y + anchorMax.Y * parent.height;
+        float w = ax1 - ax0 + sizeDelta.X * scale, h = ay1 - ay0 + sizeDelta.Y * scale;
+        float px = ax0 + (ax1 - ax0) * pivot.X + anchoredPosition.X * scale;
+        float py = ay0 + (ay1 - ay0) * pivot.Y + anchoredPosition.Y * scale;
+        return new Rect(px - pivot.X * w, py - pivot.Y * h, w, h);
+    }
+
+    /// <summary>The rectangle on a screen of the given size, through the parent layouts up to the canvas.</summary>
+    public Rect GetScreenRect(int screenWidth, int screenHeight)
+    {
+        var canvas = gameObject.GetComponentInParent<Canvas>();
+        float scale = canvas != null ? canvas.ScaleFactor(screenWidth, screenHeight) : 1f;
+        return RectOf(transform, canvas != null ? canvas.transform : null, new Rect(0, 0, screenWidth, screenHeight), scale);
+    }
+
+    static Rect RectOf(Transform t, Transform top, Rect screen, float scale)
+    {
+        if (t == null || t == top) return screen;
+        var parent = RectOf(t.parent, top, screen, scale);
+        var layout = t.gameObject.GetComponent<RectLayout>();
+        return layout != null ? layout.Place(parent, scale) : parent;
+    }
+
+    /// <summary>Sets the anchors to stretch over the whole parent with no offsets.</summary>
+    public void Stretch()
+    {
+        anchorMin = Vector2.Zero; anchorMax = Vector2.One; pivot = new Vector2(0.5f, 0.5f);
+        anchoredPosition = Vector2.Zero; sizeDelta = Vector2.Zero;
+    }
+}

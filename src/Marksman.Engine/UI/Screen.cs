@@ -1,0 +1,21 @@
+namespace Marksman.Engine;
+
+/// <summary>
+/// The drawing surface. The window backend sets the size every frame; headless hosts keep 1280x720.
+/// </summary>
+public static class Screen
+{
+    public static int width { get; private set; } = 1280;
+    public static int height { get; private set; } = 720;
+    /// <summary>Full screen wanted; the window backend follows it.</summary>
+    public static bool fullScreen;
+    /// <summary>Keeping the screen awake; desktops never dim a game window, so it is only kept.</summary>
+    public static int sleepTimeout = SleepTimeout.SystemSetting;
+
+    /// <summary>For hosts: the size of the surface in pixels (at least 1x1).</summary>
+    public static void SetSize(int w, int h)
+    {
+        width = Math.Max(1, w);
+        height = Math.Max(1, h);
+    }
+}
