@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Marksman.Engine;
 
-internal enum ShapeKind : byte { Box, Sphere, Capsule }
+internal enum ColliderShapeKind : byte { Box, Sphere, Capsule }
 
 /// <summary>
 /// A collider's form in world space. A box is centre, rotation and half extents; a sphere or capsule is a
@@ -10,7 +10,7 @@ internal enum ShapeKind : byte { Box, Sphere, Capsule }
 /// </summary>
 internal struct Shape
 {
-    public ShapeKind kind;
+    public ColliderShapeKind kind;
     public Vector3 center;
     public Quaternion rotation;
     public Vector3 half;
@@ -18,19 +18,19 @@ internal struct Shape
     public float radius;
 
     public static Shape Box(Vector3 center, Quaternion rotation, Vector3 half) =>
-        new() { kind = ShapeKind.Box, center = center, rotation = rotation, half = half, a = center, b = center };
+        new() { kind = ColliderShapeKind.Box, center = center, rotation = rotation, half = half, a = center, b = center };
 
     public static Shape Sphere(Vector3 center, float radius) =>
-        new() { kind = ShapeKind.Sphere, center = center, rotation = Quaternion.Identity, a = center, b = center, radius = radius };
+        new() { kind = ColliderShapeKind.Sphere, center = center, rotation = Quaternion.Identity, a = center, b = center, radius = radius };
 
     public static Shape Capsule(Vector3 a, Vector3 b, float radius) =>
-        new() { kind = ShapeKind.Capsule, center = (a + b) * 0.5f, rotation = Quaternion.Identity, a = a, b = b, radius = radius };
+        new() { kind = ColliderShapeKind.Capsule, center = (a + b) * 0.5f, rotation = Quaternion.Identity, a = a, b = b, radius = radius };
 
     public readonly Bounds Bounds
     {
         get
         {
-            if (kind == ShapeKind.Box)
+            if (kind == ColliderShapeKind.Box)
             {
                 var m = Matrix4x4.CreateFromQuaternion(rotation);
                 var e = new Vector3(

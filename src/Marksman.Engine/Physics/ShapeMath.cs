@@ -22,16 +22,16 @@ internal static class ShapeMath
 
     public static bool Ray(in Shape s, Vector3 o, Vector3 d, float maxT, out float t, out Vector3 n) => s.kind switch
     {
-        ShapeKind.Box => RayBox(s.center, s.rotation, s.half, o, d, maxT, out t, out n),
-        ShapeKind.Sphere => RaySphere(s.a, s.radius, o, d, maxT, out t, out n),
+        ColliderShapeKind.Box => RayBox(s.center, s.rotation, s.half, o, d, maxT, out t, out n),
+        ColliderShapeKind.Sphere => RaySphere(s.a, s.radius, o, d, maxT, out t, out n),
         _ => RayCapsule(s.a, s.b, s.radius, o, d, maxT, out t, out n),
     };
 
     /// <summary>Ray against a swept sphere of radius <paramref name="r"/>: the centre distance at first contact.</summary>
     public static bool SphereCast(in Shape s, Vector3 o, Vector3 d, float r, float maxT, out float t, out Vector3 n) => s.kind switch
     {
-        ShapeKind.Box => RayRoundedBox(s, o, d, r, maxT, out t, out n),
-        ShapeKind.Sphere => RaySphere(s.a, s.radius + r, o, d, maxT, out t, out n),
+        ColliderShapeKind.Box => RayRoundedBox(s, o, d, r, maxT, out t, out n),
+        ColliderShapeKind.Sphere => RaySphere(s.a, s.radius + r, o, d, maxT, out t, out n),
         _ => RayCapsule(s.a, s.b, s.radius + r, o, d, maxT, out t, out n),
     };
 
@@ -164,7 +164,7 @@ internal static class ShapeMath
 
     public static Vector3 ClosestPoint(in Shape s, Vector3 p)
     {
-        if (s.kind == ShapeKind.Box) return ClosestOnBox(s.center, s.rotation, s.half, p);
+        if (s.kind == ColliderShapeKind.Box) return ClosestOnBox(s.center, s.rotation, s.half, p);
         var q = ClosestOnSegment(s.a, s.b, p);
         var d = p - q;
         float len = d.Length();
@@ -254,14 +254,14 @@ internal static class ShapeMath
     /// </summary>
     public static bool Penetration(in Shape s, in Shape o, out Vector3 n, out float depth)
     {
-        if (s.kind == ShapeKind.Box && o.kind == ShapeKind.Box) return BoxBox(s, o, out n, out depth);
-        if (s.kind == ShapeKind.Box)
+        if (s.kind == ColliderShapeKind.Box && o.kind == ColliderShapeKind.Box) return BoxBox(s, o, out n, out depth);
+        if (s.kind == ColliderShapeKind.Box)
         {
             bool hit = RoundedBox(o, s, out n, out depth);
             n = -n;
             return hit;
         }
-        if (o.kind == ShapeKind.Box) return RoundedBox(s, o, out n, out depth);
+        if (o.kind == ColliderShapeKind.Box) return RoundedBox(s, o, out n, out depth);
         SegmentSegment(s.a, s.b, o.a, o.b, out var cs, out var co);
         var diff = cs - co;
         float dist = diff.Length();
