@@ -20,7 +20,10 @@ public sealed class Store : IDisposable
     const int MaxBackoffMs = 1000;
     const int CloseAttempts = 3;
 
-    readonly object gate = new();
+    // `gate` guards the values and is all a Get or Set takes; `signal` is where the writer, Flush and
+    // Close wait, and guards the fields below it. Lock order: gate, then signal.
+    readonly Lock gate = new();
+    readonly object signal = new();
     readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
 
     // Persistence; all null for an in-memory store.
@@ -32,16 +35,19 @@ public sealed class Store : IDisposable
     readonly List<KeyValuePair<string, StoredValue>> batch = new();
     readonly ManualResetEventSlim stopCheckpoints = new();
 
-    long changes;        // count of changes that reach the disk
-    long saved;          // value of `changes` covered by the last commit
-    long attempts;       // writer batches started
-    long lastFailed;     // last batch that failed
-    long dueTimestamp;   // when the oldest dirty key must be written
-    bool flushWanted;
-    bool closing;
-    bool closed;
-    long commits;        // read by the checkpointer
-    string lastError;
+    long changes;            // count of changes meant for the disk (gate)
+    volatile bool closing;   // written under gate, read anywhere
+
+    bool hasDirty;           // signal: mirrors dirty.Count > 0
+    long dueTimestamp;       // signal: when the oldest dirty key must be written
+    long saved;              // signal: value of `changes` covered by the last commit
+    long attempts;           // signal: writer batches started
+    long lastFailed;         // signal: last batch that failed
+    string lastError;        // signal
+    bool flushWanted;        // signal
+    bool closed;             // signal
+
+    long commits;            // read by the checkpointer
 
     Store() { }
 
@@ -156,17 +162,19 @@ public sealed class Store : IDisposable
     {
         if (database == null)
             return;
+        long target;
         lock (gate)
+            target = changes;
+        lock (signal)
         {
-            var target = changes;
             var started = attempts;
             flushWanted = true;
-            Monitor.PulseAll(gate);
+            Monitor.PulseAll(signal);
             while (saved < target)
             {
-                if (lastFailed > started || (closed && writer.ThreadState == System.Threading.ThreadState.Stopped))
-                    throw new IOException($"Could not save to {database.FilePath}: {lastError}");
-                Monitor.Wait(gate);
+                if (lastFailed > started || closed)
+                    throw new IOException($"Could not save to {database.FilePath}: {lastError ?? "the store was closed"}");
+                Monitor.Wait(signal);
             }
         }
     }
@@ -176,17 +184,22 @@ public sealed class Store : IDisposable
     {
         if (database == null)
             return;
+        bool first;
         lock (gate)
         {
-            if (closing)
+            first = !closing;
+            closing = true;
+        }
+        lock (signal)
+        {
+            if (!first)
             {
                 // A second caller (say, process exit during Dispose) must not return before the data is written.
                 while (!closed)
-                    Monitor.Wait(gate);
+                    Monitor.Wait(signal);
                 return;
             }
-            closing = true;
-            Monitor.PulseAll(gate);
+            Monitor.PulseAll(signal);
         }
         stopCheckpoints.Set();
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
@@ -208,10 +221,10 @@ public sealed class Store : IDisposable
         {
             lockFile.Dispose();
             stopCheckpoints.Dispose();
-            lock (gate)
+            lock (signal)
             {
                 closed = true;
-                Monitor.PulseAll(gate);
+                Monitor.PulseAll(signal);
             }
         }
     }
@@ -245,7 +258,7 @@ public sealed class Store : IDisposable
         }
     }
 
-    // Caller holds the lock.
+    // Caller holds the gate.
     void MarkDirty(string key, ref StoredValue v)
     {
         changes++;
@@ -255,8 +268,12 @@ public sealed class Store : IDisposable
         dirty.Add(key);
         if (dirty.Count == 1)
         {
-            dueTimestamp = Stopwatch.GetTimestamp() + (long)(FlushInterval.TotalSeconds * Stopwatch.Frequency);
-            Monitor.PulseAll(gate);
+            lock (signal)
+            {
+                hasDirty = true;
+                dueTimestamp = Stopwatch.GetTimestamp() + (long)(FlushInterval.TotalSeconds * Stopwatch.Frequency);
+                Monitor.PulseAll(signal);
+            }
         }
     }
 
@@ -266,34 +283,41 @@ public sealed class Store : IDisposable
         var closeFailures = 0;
         while (true)
         {
-            long batchChanges, attempt;
-            lock (gate)
+            lock (signal)
             {
-                while (dirty.Count == 0 && !closing)
-                    Monitor.Wait(gate);
-                if (dirty.Count == 0)
-                    return;
+                while (!hasDirty && !closing)
+                    Monitor.Wait(signal);
                 // Gather changes for one interval so a burst costs one commit.
-                while (!closing && !flushWanted)
+                while (hasDirty && !closing && !flushWanted)
                 {
                     var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), dueTimestamp);
                     if (wait <= TimeSpan.Zero)
                         break;
-                    Monitor.Wait(gate, wait);
+                    Monitor.Wait(signal, wait);
                 }
                 flushWanted = false;
-                TakeBatch();
+            }
+
+            long batchChanges, attempt;
+            lock (gate)
+            {
+                if (dirty.Count == 0)
+                {
+                    if (closing)
+                        return;
+                    continue;
+                }
+                attempt = TakeBatch();
                 batchChanges = changes;
-                attempt = ++attempts;
             }
 
             try
             {
                 database.Write(batch);
-                lock (gate)
+                lock (signal)
                 {
                     saved = batchChanges;
-                    Monitor.PulseAll(gate);
+                    Monitor.PulseAll(signal);
                 }
                 Interlocked.Increment(ref commits);
                 backoffMs = 0;
@@ -301,11 +325,12 @@ public sealed class Store : IDisposable
             catch (Exception e)
             {
                 lock (gate)
-                {
                     RequeueBatch();
+                lock (signal)
+                {
                     lastError = e.Message;
                     lastFailed = attempt;
-                    Monitor.PulseAll(gate);
+                    Monitor.PulseAll(signal);
                 }
                 if (closing && ++closeFailures >= CloseAttempts)
                 {
@@ -319,8 +344,8 @@ public sealed class Store : IDisposable
         }
     }
 
-    // Caller holds the lock. Copies the dirty values so the main thread can go on changing them.
-    void TakeBatch()
+    // Caller holds the gate. Copies the dirty values so the main thread can go on changing them.
+    long TakeBatch()
     {
         batch.Clear();
         foreach (var key in dirty)
@@ -332,9 +357,14 @@ public sealed class Store : IDisposable
                 values.Remove(key);
         }
         dirty.Clear();
+        lock (signal)
+        {
+            hasDirty = false;
+            return ++attempts;
+        }
     }
 
-    // Caller holds the lock. Keys changed since the batch was taken already carry newer values; the rest are marked again.
+    // Caller holds the gate. Keys changed since the batch was taken already carry newer values; the rest are marked again.
     void RequeueBatch()
     {
         foreach (var (key, old) in batch)
@@ -347,7 +377,11 @@ public sealed class Store : IDisposable
             v.Dirty = true;
             dirty.Add(key);
         }
-        dueTimestamp = Stopwatch.GetTimestamp();
+        lock (signal)
+        {
+            hasDirty = dirty.Count > 0;
+            dueTimestamp = Stopwatch.GetTimestamp();
+        }
     }
 
     void CheckpointLoop()
