@@ -41,6 +41,16 @@ public class StoreBench
     [Benchmark(Baseline = true), BenchmarkCategory("Set")]
     public void DictionarySet() => floats["statictimer"] = ++counter & 0xFFFF;
 
+    readonly Lock gate = new();
+
+    // The floor for any thread-safe store: the same dictionary set under an uncontended lock.
+    [Benchmark, BenchmarkCategory("Set")]
+    public void LockedDictionarySet()
+    {
+        lock (gate)
+            floats["statictimer"] = ++counter & 0xFFFF;
+    }
+
     [Benchmark, BenchmarkCategory("Set")]
     public void StoreSetFloat() => store.SetFloat("statictimer", ++counter & 0xFFFF);
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Microsoft.Data.Sqlite;
 
 namespace Marksman.Engine;
 
@@ -16,7 +15,6 @@ public sealed class Store : IDisposable
     /// <summary>How long a change may wait before the writer commits it; a kill loses at most about this much.</summary>
     public static readonly TimeSpan FlushInterval = TimeSpan.FromMilliseconds(20);
 
-    const int CheckpointEveryMs = 1500;
     const int MaxBackoffMs = 1000;
     const int CloseAttempts = 3;
 
@@ -30,10 +28,9 @@ public sealed class Store : IDisposable
     readonly StoreDatabase database;
     readonly FileStream lockFile;
     readonly Thread writer;
-    readonly Thread checkpointer;
+    readonly StoreCheckpointer checkpointer;
     readonly List<string> dirty = new();
     readonly List<KeyValuePair<string, StoredValue>> batch = new();
-    readonly ManualResetEventSlim stopCheckpoints = new();
 
     long changes;            // count of changes meant for the disk (gate)
     volatile bool closing;   // written under gate, read anywhere
@@ -47,8 +44,6 @@ public sealed class Store : IDisposable
     bool flushWanted;        // signal
     bool closed;             // signal
 
-    long commits;            // read by the checkpointer
-
     Store() { }
 
     Store(string directory, FileStream lockFile, Action<string> onError)
@@ -60,9 +55,8 @@ public sealed class Store : IDisposable
         Notice = notice;
 
         writer = new Thread(WriterLoop) { IsBackground = true, Name = "Store writer" };
-        checkpointer = new Thread(CheckpointLoop) { IsBackground = true, Name = "Store checkpoints" };
+        checkpointer = new StoreCheckpointer(database, Report);
         writer.Start();
-        checkpointer.Start();
         // A run that ends without Dispose still gets its last changes written.
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
@@ -132,7 +126,7 @@ public sealed class Store : IDisposable
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        CheckText(value, "value", key);
+        StoreText.Check(value, "value", key);
         Set(key, ValueKind.Text, 0, value);
     }
 
@@ -201,12 +195,11 @@ public sealed class Store : IDisposable
             }
             Monitor.PulseAll(signal);
         }
-        stopCheckpoints.Set();
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         try
         {
             writer.Join();
-            checkpointer.Join();
+            checkpointer.Stop();
             try
             {
                 database.TruncateCheckpoint();
@@ -220,7 +213,6 @@ public sealed class Store : IDisposable
         finally
         {
             lockFile.Dispose();
-            stopCheckpoints.Dispose();
             lock (signal)
             {
                 closed = true;
@@ -239,10 +231,10 @@ public sealed class Store : IDisposable
             ref var v = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out var exists);
             if (exists && v.SameAs(kind, bits, text))
                 return;
-            if (!exists && !IsWellFormed(key))
+            if (!exists && !StoreText.IsWellFormed(key))
             {
                 values.Remove(key);
-                CheckText(key, "key", key);
+                StoreText.Check(key, "key", key);
             }
             if (database != null && closing)
             {
@@ -278,6 +270,25 @@ public sealed class Store : IDisposable
     }
 
     void WriterLoop()
+    {
+        try
+        {
+            WriteUntilClosed();
+        }
+        catch (Exception e)
+        {
+            // Not expected (write errors are retried inside); still, say so loudly and make Flush fail.
+            lock (signal)
+            {
+                lastError = e.Message;
+                lastFailed = long.MaxValue;
+                Monitor.PulseAll(signal);
+            }
+            Report($"The store writer stopped; changes from now on are kept in memory only: {e}");
+        }
+    }
+
+    void WriteUntilClosed()
     {
         var backoffMs = 0;
         var closeFailures = 0;
@@ -319,7 +330,7 @@ public sealed class Store : IDisposable
                     saved = batchChanges;
                     Monitor.PulseAll(signal);
                 }
-                Interlocked.Increment(ref commits);
+                checkpointer.Committed();
                 backoffMs = 0;
             }
             catch (Exception e)
@@ -384,39 +395,6 @@ public sealed class Store : IDisposable
         }
     }
 
-    void CheckpointLoop()
-    {
-        SqliteConnection side = null;
-        long checkpointed = 0;
-        try
-        {
-            while (true)
-            {
-                if (stopCheckpoints.Wait(CheckpointEveryMs))
-                    return;
-                var now = Interlocked.Read(ref commits);
-                if (now == checkpointed)
-                    continue;
-                try
-                {
-                    side ??= database.OpenCheckpointConnection();
-                    StoreDatabase.PassiveCheckpoint(side);
-                    checkpointed = now;
-                }
-                catch (Exception e)
-                {
-                    Report($"Checkpoint of {database.FilePath} failed, will retry: {e.Message}");
-                    side?.Dispose();
-                    side = null;
-                }
-            }
-        }
-        finally
-        {
-            side?.Dispose();
-        }
-    }
-
     void OnProcessExit(object sender, EventArgs e) => Close();
 
     void Report(string message)
@@ -455,38 +433,5 @@ public sealed class Store : IDisposable
         {
             throw new StoreLockedException(directory, e);
         }
-    }
-
-    static bool IsWellFormed(string text)
-    {
-        var span = text.AsSpan();
-        var i = span.IndexOfAnyInRange('\uD800', '\uDFFF');
-        if (i < 0)
-            return true;
-        for (; i < span.Length; i++)
-        {
-            var c = span[i];
-            if (char.IsHighSurrogate(c) && i + 1 < span.Length && char.IsLowSurrogate(span[i + 1]))
-                i++;
-            else if (char.IsSurrogate(c))
-                return false;
-        }
-        return true;
-    }
-
-    static void CheckText(string text, string what, string key)
-    {
-        if (!IsWellFormed(text))
-            throw new ArgumentException(
-                $"The {what} for store key \"{Printable(key)}\" contains a lone UTF-16 surrogate; it could not be saved as text and was rejected.",
-                what);
-    }
-
-    static string Printable(string s)
-    {
-        var sb = new System.Text.StringBuilder(s.Length);
-        foreach (var c in s)
-            sb.Append(char.IsSurrogate(c) ? $"\\u{(int)c:X4}" : c);
-        return sb.ToString();
     }
 }
