@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Microsoft.Data.Sqlite;
 
 namespace Marksman.Engine;
 
@@ -16,32 +15,34 @@ public sealed class Store : IDisposable
     /// <summary>How long a change may wait before the writer commits it; a kill loses at most about this much.</summary>
     public static readonly TimeSpan FlushInterval = TimeSpan.FromMilliseconds(20);
 
-    const int CheckpointEveryMs = 1500;
     const int MaxBackoffMs = 1000;
     const int CloseAttempts = 3;
 
-    readonly object gate = new();
+    // `gate` guards the values and is all a Get or Set takes; `signal` is where the writer, Flush and
+    // Close wait, and guards the fields below it. Lock order: gate, then signal.
+    readonly Lock gate = new();
+    readonly object signal = new();
     readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
 
     // Persistence; all null for an in-memory store.
     readonly StoreDatabase database;
     readonly FileStream lockFile;
     readonly Thread writer;
-    readonly Thread checkpointer;
+    readonly StoreCheckpointer checkpointer;
     readonly List<string> dirty = new();
     readonly List<KeyValuePair<string, StoredValue>> batch = new();
-    readonly ManualResetEventSlim stopCheckpoints = new();
 
-    long changes;        // count of changes that reach the disk
-    long saved;          // value of `changes` covered by the last commit
-    long attempts;       // writer batches started
-    long lastFailed;     // last batch that failed
-    long dueTimestamp;   // when the oldest dirty key must be written
-    bool flushWanted;
-    bool closing;
-    bool closed;
-    long commits;        // read by the checkpointer
-    string lastError;
+    long changes;            // count of changes meant for the disk (gate)
+    volatile bool closing;   // written under gate, read anywhere
+
+    bool hasDirty;           // signal: mirrors dirty.Count > 0
+    long dueTimestamp;       // signal: when the oldest dirty key must be written
+    long saved;              // signal: value of `changes` covered by the last commit
+    long attempts;           // signal: writer batches started
+    long lastFailed;         // signal: last batch that failed
+    string lastError;        // signal
+    bool flushWanted;        // signal
+    bool closed;             // signal
 
     Store() { }
 
@@ -54,9 +55,8 @@ public sealed class Store : IDisposable
         Notice = notice;
 
         writer = new Thread(WriterLoop) { IsBackground = true, Name = "Store writer" };
-        checkpointer = new Thread(CheckpointLoop) { IsBackground = true, Name = "Store checkpoints" };
+        checkpointer = new StoreCheckpointer(database, Report);
         writer.Start();
-        checkpointer.Start();
         // A run that ends without Dispose still gets its last changes written.
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
@@ -126,7 +126,7 @@ public sealed class Store : IDisposable
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        CheckText(value, "value", key);
+        StoreText.Check(value, "value", key);
         Set(key, ValueKind.Text, 0, value);
     }
 
@@ -156,17 +156,19 @@ public sealed class Store : IDisposable
     {
         if (database == null)
             return;
+        long target;
         lock (gate)
+            target = changes;
+        lock (signal)
         {
-            var target = changes;
             var started = attempts;
             flushWanted = true;
-            Monitor.PulseAll(gate);
+            Monitor.PulseAll(signal);
             while (saved < target)
             {
-                if (lastFailed > started || (closed && writer.ThreadState == System.Threading.ThreadState.Stopped))
-                    throw new IOException($"Could not save to {database.FilePath}: {lastError}");
-                Monitor.Wait(gate);
+                if (lastFailed > started || closed)
+                    throw new IOException($"Could not save to {database.FilePath}: {lastError ?? "the store was closed"}");
+                Monitor.Wait(signal);
             }
         }
     }
@@ -176,24 +178,28 @@ public sealed class Store : IDisposable
     {
         if (database == null)
             return;
+        bool first;
         lock (gate)
         {
-            if (closing)
+            first = !closing;
+            closing = true;
+        }
+        lock (signal)
+        {
+            if (!first)
             {
                 // A second caller (say, process exit during Dispose) must not return before the data is written.
                 while (!closed)
-                    Monitor.Wait(gate);
+                    Monitor.Wait(signal);
                 return;
             }
-            closing = true;
-            Monitor.PulseAll(gate);
+            Monitor.PulseAll(signal);
         }
-        stopCheckpoints.Set();
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         try
         {
             writer.Join();
-            checkpointer.Join();
+            checkpointer.Stop();
             try
             {
                 database.TruncateCheckpoint();
@@ -207,11 +213,10 @@ public sealed class Store : IDisposable
         finally
         {
             lockFile.Dispose();
-            stopCheckpoints.Dispose();
-            lock (gate)
+            lock (signal)
             {
                 closed = true;
-                Monitor.PulseAll(gate);
+                Monitor.PulseAll(signal);
             }
         }
     }
@@ -226,10 +231,10 @@ public sealed class Store : IDisposable
             ref var v = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out var exists);
             if (exists && v.SameAs(kind, bits, text))
                 return;
-            if (!exists && !IsWellFormed(key))
+            if (!exists && !StoreText.IsWellFormed(key))
             {
                 values.Remove(key);
-                CheckText(key, "key", key);
+                StoreText.Check(key, "key", key);
             }
             if (database != null && closing)
             {
@@ -245,7 +250,7 @@ public sealed class Store : IDisposable
         }
     }
 
-    // Caller holds the lock.
+    // Caller holds the gate.
     void MarkDirty(string key, ref StoredValue v)
     {
         changes++;
@@ -255,57 +260,88 @@ public sealed class Store : IDisposable
         dirty.Add(key);
         if (dirty.Count == 1)
         {
-            dueTimestamp = Stopwatch.GetTimestamp() + (long)(FlushInterval.TotalSeconds * Stopwatch.Frequency);
-            Monitor.PulseAll(gate);
+            lock (signal)
+            {
+                hasDirty = true;
+                dueTimestamp = Stopwatch.GetTimestamp() + (long)(FlushInterval.TotalSeconds * Stopwatch.Frequency);
+                Monitor.PulseAll(signal);
+            }
         }
     }
 
     void WriterLoop()
     {
+        try
+        {
+            WriteUntilClosed();
+        }
+        catch (Exception e)
+        {
+            // Not expected (write errors are retried inside); still, say so loudly and make Flush fail.
+            lock (signal)
+            {
+                lastError = e.Message;
+                lastFailed = long.MaxValue;
+                Monitor.PulseAll(signal);
+            }
+            Report($"The store writer stopped; changes from now on are kept in memory only: {e}");
+        }
+    }
+
+    void WriteUntilClosed()
+    {
         var backoffMs = 0;
         var closeFailures = 0;
         while (true)
         {
-            long batchChanges, attempt;
-            lock (gate)
+            lock (signal)
             {
-                while (dirty.Count == 0 && !closing)
-                    Monitor.Wait(gate);
-                if (dirty.Count == 0)
-                    return;
+                while (!hasDirty && !closing)
+                    Monitor.Wait(signal);
                 // Gather changes for one interval so a burst costs one commit.
-                while (!closing && !flushWanted)
+                while (hasDirty && !closing && !flushWanted)
                 {
                     var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), dueTimestamp);
                     if (wait <= TimeSpan.Zero)
                         break;
-                    Monitor.Wait(gate, wait);
+                    Monitor.Wait(signal, wait);
                 }
                 flushWanted = false;
-                TakeBatch();
+            }
+
+            long batchChanges, attempt;
+            lock (gate)
+            {
+                if (dirty.Count == 0)
+                {
+                    if (closing)
+                        return;
+                    continue;
+                }
+                attempt = TakeBatch();
                 batchChanges = changes;
-                attempt = ++attempts;
             }
 
             try
             {
                 database.Write(batch);
-                lock (gate)
+                lock (signal)
                 {
                     saved = batchChanges;
-                    Monitor.PulseAll(gate);
+                    Monitor.PulseAll(signal);
                 }
-                Interlocked.Increment(ref commits);
+                checkpointer.Committed();
                 backoffMs = 0;
             }
             catch (Exception e)
             {
                 lock (gate)
-                {
                     RequeueBatch();
+                lock (signal)
+                {
                     lastError = e.Message;
                     lastFailed = attempt;
-                    Monitor.PulseAll(gate);
+                    Monitor.PulseAll(signal);
                 }
                 if (closing && ++closeFailures >= CloseAttempts)
                 {
@@ -319,8 +355,8 @@ public sealed class Store : IDisposable
         }
     }
 
-    // Caller holds the lock. Copies the dirty values so the main thread can go on changing them.
-    void TakeBatch()
+    // Caller holds the gate. Copies the dirty values so the main thread can go on changing them.
+    long TakeBatch()
     {
         batch.Clear();
         foreach (var key in dirty)
@@ -332,9 +368,14 @@ public sealed class Store : IDisposable
                 values.Remove(key);
         }
         dirty.Clear();
+        lock (signal)
+        {
+            hasDirty = false;
+            return ++attempts;
+        }
     }
 
-    // Caller holds the lock. Keys changed since the batch was taken already carry newer values; the rest are marked again.
+    // Caller holds the gate. Keys changed since the batch was taken already carry newer values; the rest are marked again.
     void RequeueBatch()
     {
         foreach (var (key, old) in batch)
@@ -347,39 +388,10 @@ public sealed class Store : IDisposable
             v.Dirty = true;
             dirty.Add(key);
         }
-        dueTimestamp = Stopwatch.GetTimestamp();
-    }
-
-    void CheckpointLoop()
-    {
-        SqliteConnection side = null;
-        long checkpointed = 0;
-        try
+        lock (signal)
         {
-            while (true)
-            {
-                if (stopCheckpoints.Wait(CheckpointEveryMs))
-                    return;
-                var now = Interlocked.Read(ref commits);
-                if (now == checkpointed)
-                    continue;
-                try
-                {
-                    side ??= database.OpenCheckpointConnection();
-                    StoreDatabase.PassiveCheckpoint(side);
-                    checkpointed = now;
-                }
-                catch (Exception e)
-                {
-                    Report($"Checkpoint of {database.FilePath} failed, will retry: {e.Message}");
-                    side?.Dispose();
-                    side = null;
-                }
-            }
-        }
-        finally
-        {
-            side?.Dispose();
+            hasDirty = dirty.Count > 0;
+            dueTimestamp = Stopwatch.GetTimestamp();
         }
     }
 
@@ -421,38 +433,5 @@ public sealed class Store : IDisposable
         {
             throw new StoreLockedException(directory, e);
         }
-    }
-
-    static bool IsWellFormed(string text)
-    {
-        var span = text.AsSpan();
-        var i = span.IndexOfAnyInRange('\uD800', '\uDFFF');
-        if (i < 0)
-            return true;
-        for (; i < span.Length; i++)
-        {
-            var c = span[i];
-            if (char.IsHighSurrogate(c) && i + 1 < span.Length && char.IsLowSurrogate(span[i + 1]))
-                i++;
-            else if (char.IsSurrogate(c))
-                return false;
-        }
-        return true;
-    }
-
-    static void CheckText(string text, string what, string key)
-    {
-        if (!IsWellFormed(text))
-            throw new ArgumentException(
-                $"The {what} for store key \"{Printable(key)}\" contains a lone UTF-16 surrogate; it could not be saved as text and was rejected.",
-                what);
-    }
-
-    static string Printable(string s)
-    {
-        var sb = new System.Text.StringBuilder(s.Length);
-        foreach (var c in s)
-            sb.Append(char.IsSurrogate(c) ? $"\\u{(int)c:X4}" : c);
-        return sb.ToString();
     }
 }

@@ -39,6 +39,19 @@ public class StoreKillTests(ITestOutputHelper output)
         Assert.True(t.Persisted < t.MustHave, $"the check did not notice the lost writes: {t}");
     }
 
+    [Fact]
+    public void A_run_that_ends_without_closing_the_store_still_saves_its_last_change()
+    {
+        using var dir = new TempDir();
+        using var child = StartChild("exit", dir.Path);
+        var output = child.StandardOutput.ReadToEnd();
+        Assert.True(child.WaitForExit(20_000), "the child did not end");
+        Assert.True(child.ExitCode == 0, output + child.StandardError.ReadToEnd());
+
+        using var reopened = Store.Open(dir.Path);
+        Assert.Equal(1, reopened.GetInt("n"));
+    }
+
     record Trial(int Persisted, float Timer, int MustHave, int LastAck, double LostMs, string Notice)
     {
         public override string ToString() =>
