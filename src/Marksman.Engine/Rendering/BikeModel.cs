@@ -1,6 +1,6 @@
 namespace Marksman.Engine;
 
-/// <summary>Builds the bike model (see <see cref="Vehicles.BuildBike"/>) in its colour when the object first becomes active.</summary>
+/// <summary>Builds the bike model (see <see cref="Vehicles.BuildBike"/>) in its colour when the object first becomes active; call Build after changing the colour of an active one.</summary>
 public sealed class BikeModel : Component
 {
     public Color color = new(0.15f, 0.15f, 0.55f);

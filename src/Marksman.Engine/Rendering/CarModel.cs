@@ -1,6 +1,6 @@
 namespace Marksman.Engine;
 
-/// <summary>Builds the car model (see <see cref="Vehicles.BuildCar"/>) in its colour when the object first becomes active.</summary>
+/// <summary>Builds the car model (see <see cref="Vehicles.BuildCar"/>) in its colour when the object first becomes active; call Build after changing the colour of an active one.</summary>
 public sealed class CarModel : Component
 {
     public Color color = new(0.7f, 0.1f, 0.1f);

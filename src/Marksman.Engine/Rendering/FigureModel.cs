@@ -1,6 +1,6 @@
 namespace Marksman.Engine;
 
-/// <summary>A person: builds the jointed figure (see <see cref="Figures"/>) in these colours when the object first becomes active.</summary>
+/// <summary>A person: builds the jointed figure (see <see cref="Figures"/>) in these colours when the object first becomes active; call Build after changing the colours of an active one.</summary>
 public sealed class FigureModel : Component
 {
     public Color shirt = new(0.25f, 0.35f, 0.6f);

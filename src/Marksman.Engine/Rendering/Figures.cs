@@ -27,7 +27,8 @@ public static class Figures
 
     /// <summary>
     /// Builds (or completes) the limb hierarchy under <paramref name="parent"/>. Existing children with limb names
-    /// are kept with their components and put in place; limbs that have no MeshShape get the standard ones.
+    /// are kept with their components and put in place; limbs that have no MeshShape get the standard ones, and
+    /// the standard ones take the given colours (so building again repaints).
     /// </summary>
     public static void Build(GameObject parent, Color shirt, Color pants, Color skin, Color? hair = null, bool armed = false)
     {
@@ -44,32 +45,36 @@ public static class Figures
         var rUp = Limb(parent, hips, "RightUpLeg", new Vector3(-0.1f, -0.04f, 0));
         var rLeg = Limb(parent, rUp, "RightLeg", new Vector3(0, -0.45f, 0));
 
-        Shapes(hips, pants, (new(0, 0.02f, 0), new(0.34f, 0.16f, 0.2f)));
-        Shapes(spine, shirt, (new(0, 0.26f, 0), new(0.38f, 0.52f, 0.22f)));
+        Shapes(hips, ShapeRole.Pants, pants, (new(0, 0.02f, 0), new(0.34f, 0.16f, 0.2f)));
+        Shapes(spine, ShapeRole.Shirt, shirt, (new(0, 0.26f, 0), new(0.38f, 0.52f, 0.22f)));
         if (Bare(head))
         {
-            MeshShape.Add(head.gameObject, ShapeKind.Box, skin, new(0, 0.03f, 0), new(0.1f, 0.08f, 0.1f));
-            MeshShape.Add(head.gameObject, ShapeKind.Box, skin, new(0, 0.15f, 0.005f), new(0.2f, 0.23f, 0.22f));
-            MeshShape.Add(head.gameObject, ShapeKind.Box, hairColor, new(0, 0.27f, -0.01f), new(0.21f, 0.06f, 0.23f));
+            MeshShape.Add(head.gameObject, ShapeRole.Skin, ShapeKind.Box, skin, new(0, 0.03f, 0), new(0.1f, 0.08f, 0.1f));
+            MeshShape.Add(head.gameObject, ShapeRole.Skin, ShapeKind.Box, skin, new(0, 0.15f, 0.005f), new(0.2f, 0.23f, 0.22f));
+            MeshShape.Add(head.gameObject, ShapeRole.Hair, ShapeKind.Box, hairColor, new(0, 0.27f, -0.01f), new(0.21f, 0.06f, 0.23f));
         }
-        foreach (var arm in new[] { lArm, rArm }) Shapes(arm, shirt, (new(0, -0.15f, 0), new(0.11f, 0.32f, 0.12f)));
+        foreach (var arm in new[] { lArm, rArm }) Shapes(arm, ShapeRole.Shirt, shirt, (new(0, -0.15f, 0), new(0.11f, 0.32f, 0.12f)));
         foreach (var fore in new[] { lFore, rFore })
             if (Bare(fore))
             {
-                MeshShape.Add(fore.gameObject, ShapeKind.Box, shirt, new(0, -0.13f, 0), new(0.095f, 0.26f, 0.105f));
-                MeshShape.Add(fore.gameObject, ShapeKind.Box, skin, new(0, -0.3f, 0), new(0.08f, 0.09f, 0.09f));
+                MeshShape.Add(fore.gameObject, ShapeRole.Shirt, ShapeKind.Box, shirt, new(0, -0.13f, 0), new(0.095f, 0.26f, 0.105f));
+                MeshShape.Add(fore.gameObject, ShapeRole.Skin, ShapeKind.Box, skin, new(0, -0.3f, 0), new(0.08f, 0.09f, 0.09f));
             }
-        foreach (var up in new[] { lUp, rUp }) Shapes(up, pants, (new(0, -0.22f, 0), new(0.15f, 0.46f, 0.16f)));
+        foreach (var up in new[] { lUp, rUp }) Shapes(up, ShapeRole.Pants, pants, (new(0, -0.22f, 0), new(0.15f, 0.46f, 0.16f)));
         foreach (var leg in new[] { lLeg, rLeg })
             if (Bare(leg))
             {
-                MeshShape.Add(leg.gameObject, ShapeKind.Box, pants, new(0, -0.21f, 0), new(0.13f, 0.42f, 0.14f));
+                MeshShape.Add(leg.gameObject, ShapeRole.Pants, ShapeKind.Box, pants, new(0, -0.21f, 0), new(0.13f, 0.42f, 0.14f));
                 MeshShape.Add(leg.gameObject, ShapeKind.Box, Shoe, new(0, -0.43f, 0.04f), new(0.13f, 0.07f, 0.25f));
             }
+        MeshShape.Repaint(hips, ShapeRole.Shirt, shirt);
+        MeshShape.Repaint(hips, ShapeRole.Pants, pants);
+        MeshShape.Repaint(hips, ShapeRole.Skin, skin);
+        MeshShape.Repaint(hips, ShapeRole.Hair, hairColor);
         if (armed)
         {
             var gun = Limb(parent, rFore, "Gun", new Vector3(0, -0.28f, 0.02f));
-            Shapes(gun, new Color(0.1f, 0.1f, 0.1f), (new(0, -0.18f, 0.05f), new(0.05f, 0.75f, 0.09f)));
+            Shapes(gun, ShapeRole.None, new Color(0.1f, 0.1f, 0.1f), (new(0, -0.18f, 0.05f), new(0.05f, 0.75f, 0.09f)));
         }
     }
 
@@ -88,9 +93,9 @@ public static class Figures
 
     static bool Bare(Transform t) => t.gameObject.GetComponent<MeshShape>() == null;
 
-    static void Shapes(Transform t, Color c, (Vector3 center, Vector3 size) box)
+    static void Shapes(Transform t, ShapeRole role, Color c, (Vector3 center, Vector3 size) box)
     {
-        if (Bare(t)) MeshShape.Add(t.gameObject, ShapeKind.Box, c, box.center, box.size);
+        if (Bare(t)) MeshShape.Add(t.gameObject, role, ShapeKind.Box, c, box.center, box.size);
     }
 
     static Transform Limb(GameObject figure, Transform parent, string name, Vector3 joint)

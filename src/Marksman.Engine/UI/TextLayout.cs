@@ -76,14 +76,14 @@ public sealed class TextLayout
     }
 
     /// <summary>Offset of a line or block inside a box for an alignment: (x for the line, y for the block).</summary>
-    public static float AlignX(TextAnchor a, float boxWidth, float lineWidth) => (int)a % 3 switch
+    public static float AlignX(TextAnchor a, float boxWidth, float lineWidth) => ((int)a % 3) switch
     {
         0 => 0,
         1 => (boxWidth - lineWidth) * 0.5f,
         _ => boxWidth - lineWidth,
     };
 
-    public static float AlignY(TextAnchor a, float boxHeight, float blockHeight) => (int)a / 3 switch
+    public static float AlignY(TextAnchor a, float boxHeight, float blockHeight) => ((int)a / 3) switch
     {
         0 => 0,
         1 => (boxHeight - blockHeight) * 0.5f,

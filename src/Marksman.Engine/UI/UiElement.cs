@@ -11,4 +11,6 @@ public struct UiElement
     public float scale;
     /// <summary>Accumulated z rotation of the object in degrees, clockwise on screen.</summary>
     public float rotation;
+    /// <summary>The point the element turns about, as a fraction of its rect.</summary>
+    public System.Numerics.Vector2 pivot;
 }

@@ -71,7 +71,7 @@ public sealed class UiTree
             var c = comps[i];
             if (c is not Behaviour b || !b.enabled || c.IsDestroyed) continue;
             if (c is Image || c is Text || c is Button || c is Scrollbar || c is ScrollRect || c is Toggle)
-                elements.Add(new UiElement { component = c, rect = rect, clip = clip, scale = scale, rotation = rotation });
+                elements.Add(new UiElement { component = c, rect = rect, clip = clip, scale = scale, rotation = rotation, pivot = layout?.pivot ?? new Vector2(0.5f, 0.5f) });
             if (c is ScrollRect sr) own = sr;
         }
 

@@ -1,1 +1,0 @@
-namespace Marksman.Raylib; public static class Backend { }

@@ -1,0 +1,139 @@
+using System.Globalization;
+using Marksman.Engine;
+using Raylib_cs;
+
+namespace Marksman.Raylib;
+
+/// <summary>
+/// The window: opens it, runs the world's frames until the window closes or the game quits, and takes the
+/// timed screenshot when asked. The only place that opens a window; it refuses to without a display, since
+/// Raylib's window calls crash the process there.
+/// </summary>
+public static class RaylibHost
+{
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Plays <paramref name="world"/> in a window; returns the exit code (0 after a timed screenshot).</summary>
+    public static int Run(World world, WindowOptions opts) => Run(world, opts, null);
+
+    internal static int Run(World world, WindowOptions opts, Action<WindowSession> setup)
+    {
+        if (!HasDisplay)
+        {
+            Console.Error.WriteLine("marksman: no display (DISPLAY is not set); use --headless to run without a window");
+            return 2;
+        }
+        var flags = ConfigFlags.ResizableWindow;
+        if (opts.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(Math.Max(320, opts.Width), Math.Max(240, opts.Height), opts.Title ?? "Marksman");
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("marksman: the window could not be opened");
+            return 2;
+        }
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        HostHooks.EnterWindow(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        if (opts.Fullscreen) { Raylib_cs.Raylib.ToggleFullscreen(); Screen.fullScreen = true; }
+        var session = new WindowSession(world);
+        int code = 0;
+        try
+        {
+            setup?.Invoke(session);
+            code = Loop(session, opts);
+        }
+        finally
+        {
+            session.Dispose();
+            Raylib_cs.Raylib.CloseWindow();
+            HostHooks.LeaveWindow();
+        }
+        return code;
+    }
+
+    static int Loop(WindowSession session, WindowOptions opts)
+    {
+        double start = Raylib_cs.Raylib.GetTime();
+        bool shotTaken = false;
+        int code = 0;
+        while (!Raylib_cs.Raylib.WindowShouldClose() && !Application.QuitRequested)
+        {
+            if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
+            if (Screen.fullScreen != Raylib_cs.Raylib.IsWindowFullscreen()) Raylib_cs.Raylib.ToggleFullscreen();
+            double elapsed = Raylib_cs.Raylib.GetTime() - start;
+            bool shootNow = opts.Screenshot != null && !shotTaken && elapsed >= opts.ScreenshotAfter;
+            session.Frame(Raylib_cs.Raylib.GetFrameTime(), shootNow ? () =>
+            {
+                shotTaken = true;
+                if (!ScreenCapture.CaptureScreenshot(opts.Screenshot)) code = 1;
+            } : null);
+            if (shotTaken) break;
+            if (opts.QuitAfter > 0 && elapsed >= opts.QuitAfter) break;
+        }
+        if (shotTaken && (!ScreenCapture.WaitForWrites(10000) || !File.Exists(opts.Screenshot))) code = 1;
+        else ScreenCapture.WaitForWrites(10000);
+        return code;
+    }
+
+    /// <summary>The demo: a rooftop view over a generated city with people, cars and a HUD.</summary>
+    public static int RunDemo(WindowOptions opts)
+    {
+        var world = new World();
+        Demo.DemoScene.Build(world, opts.Night);
+        return Run(world, opts);
+    }
+
+    /// <summary>
+    /// Command line of the window host on its own: --demo, --bench-frame, --window WxH, --fullscreen, --msaa,
+    /// --night, --screenshot FILE, --after SECONDS, --quit-after SECONDS. Returns the exit code.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        var o = new WindowOptions();
+        bool demo = false, bench = false;
+        int benchFrames = 600;
+        try
+        {
+            for (int i = 0; i < args.Length; i++)
+            {
+                string a = args[i];
+                string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+                switch (a)
+                {
+                    case "--demo": demo = true; break;
+                    case "--bench-frame": bench = true; break;
+                    case "--frames": benchFrames = (int)Number(a, Next()); break;
+                    case "--fullscreen": o.Fullscreen = true; break;
+                    case "--msaa": o.Msaa = true; break;
+                    case "--night": o.Night = true; break;
+                    case "--screenshot": o.Screenshot = Next(); break;
+                    case "--after": o.ScreenshotAfter = Number(a, Next()); break;
+                    case "--quit-after": o.QuitAfter = Number(a, Next()); break;
+                    case "--window":
+                        var v = Next().Split('x');
+                        if (v.Length != 2) throw new ArgumentException("--window wants WxH");
+                        o.Width = (int)Number(a, v[0]); o.Height = (int)Number(a, v[1]);
+                        break;
+                    default: throw new ArgumentException($"unknown option '{a}'");
+                }
+            }
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("marksman: " + e.Message);
+            return 2;
+        }
+        if (bench) return FrameBench.Run(o, benchFrames);
+        if (demo) return RunDemo(o);
+        Console.Error.WriteLine("marksman: the window host alone runs --demo or --bench-frame");
+        return 2;
+    }
+
+    static float Number(string opt, string v)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f) || f < 0)
+            throw new ArgumentException($"{opt} wants a number, got '{v}'");
+        return f;
+    }
+}

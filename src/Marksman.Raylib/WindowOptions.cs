@@ -1,0 +1,17 @@
+namespace Marksman.Raylib;
+
+/// <summary>How the window host runs.</summary>
+public sealed class WindowOptions
+{
+    public int Width = 1280, Height = 720;
+    public bool Fullscreen;
+    public bool Msaa;
+    /// <summary>Write a PNG of the screen to this file after <see cref="ScreenshotAfter"/> seconds, then exit with 0.</summary>
+    public string Screenshot;
+    public float ScreenshotAfter = 3f;
+    /// <summary>Night in the demo scene.</summary>
+    public bool Night;
+    /// <summary>Leave after this many seconds (0: run until closed).</summary>
+    public float QuitAfter;
+    public string Title = "Marksman";
+}

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Marksman.Tests.Window;
+
+/// <summary>
+/// Runs the real program in a window and drives it with real X input events: the mouse aims, the right button
+/// zooms into the scope, the left button fires (press and release on different frames). The timed screenshot
+/// must be a drawn scene seen through the scope, and the program must exit with 0. It uses the display in
+/// DISPLAY, or starts its own Xvfb; without either (or without xdotool) it is skipped with a message.
+/// </summary>
+public class WindowTest
+{
+    readonly ITestOutputHelper log;
+    public WindowTest(ITestOutputHelper log) { this.log = log; }
+
+    [Fact]
+    public void DemoDrawsAScopedCityAndExitsCleanly()
+    {
+        var program = FindProgram();
+        if (program == null) { log.WriteLine("skipped: the built program (marksman.dll) was not found"); return; }
+        if (Which("xdotool") == null) { log.WriteLine("skipped: xdotool is not installed"); return; }
+        using var display = VirtualDisplay.Get(log);
+        if (display == null) { log.WriteLine("skipped: no DISPLAY and no Xvfb to start one"); return; }
+
+        var dir = Directory.CreateTempSubdirectory("marksman-window-");
+        var shot = Path.Combine(dir.FullName, "shot.png");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { program, "--demo", "--screenshot", shot, "--after", "6" }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Name;
+        using var game = Process.Start(psi)!;
+        var output = new System.Text.StringBuilder();
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        game.BeginOutputReadLine(); game.BeginErrorReadLine();
+        try
+        {
+            Assert.True(WaitForWindow(display.Name, TimeSpan.FromSeconds(20)), "the game window did not appear\n" + output);
+            Thread.Sleep(800);
+            X(display.Name, "mousemove", "600", "340"); Thread.Sleep(150);
+            X(display.Name, "mousemove", "640", "380"); Thread.Sleep(150);
+            X(display.Name, "mousedown", "3"); Thread.Sleep(150); X(display.Name, "mouseup", "3"); Thread.Sleep(300);
+            X(display.Name, "mousedown", "1"); Thread.Sleep(150); X(display.Name, "mouseup", "1");
+            Assert.True(game.WaitForExit(30000), "the game did not exit after its screenshot\n" + output);
+            game.WaitForExit();
+            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{output}");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+        }
+
+        Assert.True(File.Exists(shot), "no screenshot was written\n" + output);
+        var (w, h, rgb) = PngReader.Read(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 720), (w, h));
+        var counts = new Dictionary<int, int>();
+        for (int i = 0; i < rgb.Length; i += 3)
+        {
+            int key = (rgb[i] << 16) | (rgb[i + 1] << 8) | rgb[i + 2];
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        log.WriteLine($"{counts.Count} colours; commonest covers {counts.Values.Max() * 100 / (w * h)}%");
+        Assert.True(counts.Count > 300, $"only {counts.Count} colours: the scene was not drawn");
+        // Through the scope the sides are black; the middle shows the scene.
+        Assert.True(Brightness(rgb, w, 20, h / 2) < 10, "the left edge is not the scope's black: the zoom click did not arrive");
+        int centreColours = Enumerable.Range(0, 60).Select(i => Pixel(rgb, w, w / 2 - 150 + i * 5, h / 2 - 100 + i * 3)).Distinct().Count();
+        Assert.True(centreColours > 10, "the scope shows no scene");
+    }
+
+    static int Pixel(byte[] rgb, int w, int x, int y) { int i = (y * w + x) * 3; return (rgb[i] << 16) | (rgb[i + 1] << 8) | rgb[i + 2]; }
+    static int Brightness(byte[] rgb, int w, int x, int y) { int i = (y * w + x) * 3; return Math.Max(rgb[i], Math.Max(rgb[i + 1], rgb[i + 2])); }
+
+    static bool WaitForWindow(string display, TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < timeout)
+        {
+            var (code, outText) = Run("xdotool", display, 5000, "search", "--name", "^Marksman$");
+            if (code == 0 && outText.Trim().Length > 0) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    static void X(string display, params string[] args)
+    {
+        var (code, _) = Run("xdotool", display, 5000, args);
+        Assert.True(code == 0, "xdotool " + string.Join(' ', args) + " failed");
+    }
+
+    internal static (int code, string output) Run(string file, string display, int timeoutMs, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (display != null) psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs)) { p.Kill(true); return (-1, ""); }
+        return (p.ExitCode, text.Result);
+    }
+
+    internal static string Which(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var f = Path.Combine(dir, tool);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    /// <summary>The program built in the same configuration as the tests, beside them or in the source tree.</summary>
+    static string FindProgram()
+    {
+        var here = AppContext.BaseDirectory;
+        if (File.Exists(Path.Combine(here, "marksman.dll")) && File.Exists(Path.Combine(here, "marksman.runtimeconfig.json")))
+            return Path.Combine(here, "marksman.dll");
+        var parts = here.TrimEnd('/').Split('/');
+        int bin = Array.LastIndexOf(parts, "bin");
+        string config = bin >= 0 && bin + 1 < parts.Length ? parts[bin + 1] : "Debug";
+        for (var d = new DirectoryInfo(here); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "src", "Marksman", "bin", config, "net10.0", "marksman.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
