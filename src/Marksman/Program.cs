@@ -4,6 +4,9 @@ using Marksman.Engine;
 using Marksman.Engine.Content;
 using Marksman.Game;
 
+// The window backend's own modes: its demo scene and its frame benchmark.
+if (args.Contains("--demo") || args.Contains("--bench-frame")) return Marksman.Raylib.RaylibHost.Main(args);
+
 Options opts;
 try { opts = Options.Parse(args); }
 catch (ArgumentException e)

@@ -17,6 +17,8 @@ public class MarksmanBot : Behaviour
     public bool pressThrough;
     /// <summary>Real seconds an end panel is left on screen before the bot presses on.</summary>
     public float panelWait = 3f;
+    /// <summary>Game seconds the bot looks over the scene before it starts to aim, as a person would.</summary>
+    public float reactionTime = 1.5f;
 
     readonly List<DamageManager> targets = new();
     DamageManager current;
@@ -26,6 +28,8 @@ public class MarksmanBot : Behaviour
     bool tracking;
     float rescan;
     float panelTime;
+    float watched;
+    int sceneSeen = -1;
 
     public static MarksmanBot Attach(bool pressThrough)
     {
@@ -43,6 +47,10 @@ public class MarksmanBot : Behaviour
         if (HandlePanels()) return;
         var rifle = SniperKit.ActiveRifle;
         if (rifle == null || Time.timeScale == 0 || ActionCamera.Following) return;
+        int scene = SceneManager.GetActiveScene().buildIndex;
+        if (scene != sceneSeen) { sceneSeen = scene; watched = 0; }
+        watched += Time.deltaTime;
+        if (watched < reactionTime) return;
 
         rescan -= Time.unscaledDeltaTime;
         if (current == null || !current.isActiveAndEnabled || current.hp <= 0 || rescan <= 0) Pick(rifle);

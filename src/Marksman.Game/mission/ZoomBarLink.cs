@@ -20,6 +20,7 @@ public class ZoomBarLink : Behaviour
         var rifle = SniperKit.ActiveRifle;
         bool scope = rifle != null && rifle.zooming;
         if (zoomer != null && zoomer.enabled != scope) zoomer.enabled = scope;
+        if (bar != null && bar.enabled != scope) bar.enabled = scope;
         if (!scope)
         {
             if (ruler != null && ruler.activeSelf) ruler.SetActive(false);
