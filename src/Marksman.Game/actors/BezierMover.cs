@@ -29,25 +29,34 @@ public class BezierMover : Behaviour
         return p0 * (s * s * s) + p1 * (3 * s * s * t) + p2 * (3 * s * t * t) + p3 * (t * t * t);
     }
 
-    List<GameObject> Points()
+    // Waypoint positions are read afresh for every step (a moving waypoint bends the path at once), once per
+    // step rather than once per evaluation: the search evaluates the path sixteen times.
+    Vector3[] pts = new Vector3[8];
+    int count;
+
+    bool ReadPoints()
     {
-        if (waypointscontainer == null) return null;
+        count = 0;
+        if (waypointscontainer == null) return false;
         var set = waypointscontainer.GetComponent<AIWayPoints>();
-        return set == null || set.waypoints.Count == 0 ? null : set.waypoints;
+        if (set == null || set.waypoints.Count == 0) return false;
+        var list = set.waypoints;
+        if (pts.Length < list.Count) pts = new Vector3[list.Count];
+        Vector3 last = Vector3.Zero;
+        bool any = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            // An entry that was never set or no longer exists stands where the previous one is.
+            if (list[i] != null) { last = list[i].transform.position; any = true; }
+            pts[i] = last;
+        }
+        if (!any) return false;
+        if (list[0] == null) for (int i = 0; i < list.Count && list[i] == null; i++) pts[i] = last;
+        count = list.Count;
+        return true;
     }
 
-    // An entry that was never set or no longer exists stands where the previous one is,
-    // so a broken path degrades instead of throwing.
-    static Vector3 P(List<GameObject> pts, int k)
-    {
-        int n = pts.Count;
-        for (int tries = 0; tries < n; tries++)
-        {
-            var go = pts[((k - tries) % n + n) % n];
-            if (go != null) return go.transform.position;
-        }
-        return Vector3.Zero;
-    }
+    Vector3 P(int k) => pts[((k % count) + count) % count];
 
     static Vector3 Unit(Vector3 v)
     {
@@ -55,41 +64,39 @@ public class BezierMover : Behaviour
         return len > 0.00001f ? v / len : Vector3.Zero;
     }
 
-    static Vector3 Tangent(List<GameObject> pts, int k)
+    Vector3 Tangent(int k)
     {
-        int n = pts.Count;
-        var pk = P(pts, k);
-        return Unit(Unit(P(pts, k + 1) - pk) - Unit(P(pts, (n + k - 1) % n) - pk));
+        var pk = P(k);
+        return Unit(Unit(P(k + 1) - pk) - Unit(P(count + k - 1) - pk));
     }
 
-    public Vector3 Plot(float t)
+    public Vector3 Plot(float t) => ReadPoints() ? PlotRead(t) : transform.position;
+
+    Vector3 PlotRead(float t)
     {
-        var pts = Points();
-        if (pts == null) return transform.position;
-        int n = pts.Count;
         int i = (int)MathF.Floor(t);
         float u = t - i;
-        i %= n;
-        var a = P(pts, i);
-        var b = P(pts, i + 1);
-        return CubicBezier(a, a + tangentLengths * Tangent(pts, i), b - tangentLengths * Tangent(pts, (i + 1) % n), b, u);
+        i %= count;
+        var a = P(i);
+        var b = P(i + 1);
+        return CubicBezier(a, a + tangentLengths * Tangent(i), b - tangentLengths * Tangent((i + 1) % count), b, u);
     }
 
     public void Move(float progress)
     {
-        if (Points() == null) return;
+        if (!ReadPoints()) return;
         float d = speed * Time.deltaTime;
         float lo = time, hi = time + 1, mid = (lo + hi) / 2;
         var here = transform.position;
         while (hi - lo > 0.0001f)
         {
-            if (Vector3.DistanceSquared(Plot(mid), here) > d * d) hi = mid; else lo = mid;
+            if (Vector3.DistanceSquared(PlotRead(mid), here) > d * d) hi = mid; else lo = mid;
             mid = (lo + hi) / 2;
         }
         time = mid;
-        var p = Plot(time);
+        var p = PlotRead(time);
         transform.position = p;
-        var ahead = Plot(time + 0.001f) - p;
+        var ahead = PlotRead(time + 0.001f) - p;
         // No heading where the path has none (one waypoint, or waypoints that coincide).
         if (ahead.LengthSquared() > 1e-12f) transform.rotation = MathEx.LookRotation(ahead, Vector3.UnitY);
     }

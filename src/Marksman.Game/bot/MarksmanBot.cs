@@ -21,6 +21,8 @@ public class MarksmanBot : Behaviour
     public float reactionTime = 1.5f;
 
     readonly List<DamageManager> targets = new();
+    readonly List<HitZone> zones = new();
+    static readonly Predicate<DamageManager> notATarget = dm => dm is DamageManager2 || dm.hp <= 0;
     DamageManager current;
     HitZone zone;
     Vector3 lastPos;
@@ -53,7 +55,7 @@ public class MarksmanBot : Behaviour
         if (watched < reactionTime) return;
 
         rescan -= Time.unscaledDeltaTime;
-        if (current == null || !current.isActiveAndEnabled || current.hp <= 0 || rescan <= 0) Pick(rifle);
+        if (rescan <= 0 || (current != null && (!current.isActiveAndEnabled || current.hp <= 0))) Pick(rifle);
         if (current == null) { rifle.holdBreath = false; return; }
 
         var aimPoint = zone != null ? ZoneCentre(zone) : current.transform.position + new Vector3(0, 1.3f, 0);
@@ -92,9 +94,8 @@ public class MarksmanBot : Behaviour
     void Pick(Rifle rifle)
     {
         rescan = 0.5f;
-        targets.Clear();
-        foreach (var dm in FindObjectsOfType<DamageManager>())
-            if (dm is not DamageManager2 && dm.hp > 0) targets.Add(dm);
+        World.Current.FindObjectsOfType(targets);
+        targets.RemoveAll(notATarget);
         DamageManager best = null;
         float bestDist = float.MaxValue;
         foreach (var t in targets)
@@ -107,7 +108,8 @@ public class MarksmanBot : Behaviour
         zone = null;
         if (best == null) return;
         // The zone that hurts most: one clean shot is the goal.
-        foreach (var z in best.GetComponentsInChildren<HitZone>())
+        best.gameObject.GetComponentsInChildren(zones);
+        foreach (var z in zones)
             if (zone == null || z.damageMultiplier > zone.damageMultiplier) zone = z;
     }
 

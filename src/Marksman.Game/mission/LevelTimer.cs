@@ -27,6 +27,7 @@ public class LevelTimer : Behaviour
     public bool audioonce;
 
     readonly LabelValue bonusShown = new(), rewardShown = new();
+    static readonly WaitForSeconds TenthOfASecond = new(0.1f), NextFrame = new(0f);
 
     /// <summary>Fixed amount and count rate per second of the scenes that pay a reward.</summary>
     public static bool Reward(int scene, out int amount, out float rate)
@@ -66,9 +67,9 @@ public class LevelTimer : Behaviour
     {
         while (!(GuiScript.completed && GuiScript.failed))
         {
-            yield return new WaitForSeconds(0.1f);
+            yield return TenthOfASecond;
             bonusShown.Show(timerbonus, bonus);
-            yield return new WaitForSeconds(0f);
+            yield return NextFrame;
         }
     }
 
