@@ -50,7 +50,9 @@ public class AdManager : Behaviour
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        UiInput.Blocked = false;
     }
 
     void Initialise() => manager ??= new HouseAds();
@@ -84,6 +86,7 @@ public class AdManager : Behaviour
     {
         if (Showing == Overlay.Interstitial && overlayTime < interstitialCountdown) return;
         Showing = Overlay.None;
+        UiInput.Blocked = false;
         if (holding) { Time.timeScale = heldScale; holding = false; }
     }
 
@@ -91,6 +94,7 @@ public class AdManager : Behaviour
     {
         Showing = which;
         overlayTime = 0;
+        UiInput.Blocked = true;
     }
 
     public override void Update()
@@ -116,9 +120,21 @@ public class AdManager : Behaviour
         holding = true;
     }
 
+    static GUIStyle titleStyle, bodyStyle, buttonStyle;
+
+    static void MakeStyles()
+    {
+        if (titleStyle != null) return;
+        titleStyle = new GUIStyle { fontSize = 34, richText = true, alignment = TextAnchor.MiddleCenter };
+        bodyStyle = new GUIStyle { fontSize = 22, wordWrap = true, richText = true, alignment = TextAnchor.UpperCenter };
+        buttonStyle = GUI.skin.button.Copy();
+        buttonStyle.fontSize = 24;
+    }
+
     public override void OnGUI()
     {
         if (Showing == Overlay.None) return;
+        MakeStyles();
         float w = Screen.width, h = Screen.height;
         GUI.DrawRect(new Rect(0, 0, w, h), new Color(0.02f, 0.03f, 0.05f, 0.92f));
         var box = new Rect(w * 0.5f - 320, h * 0.5f - 180, 640, 360);
@@ -130,30 +146,30 @@ public class AdManager : Behaviour
         switch (Showing)
         {
             case Overlay.Consent:
-                GUI.Label(title, "<color=#FFC844>Ads in Marksman</color>");
+                GUI.Label(title, "<color=#FFC844>Ads in Marksman</color>", titleStyle);
                 GUI.Label(body, "Marksman shows its own ads between missions and offers videos that pay cash. " +
-                                "Nothing is sent anywhere. May we tailor them to how you play?");
-                if (GUI.Button(left, "Yes")) Consent(true);
-                if (GUI.Button(right, "No")) Consent(false);
+                                "Nothing is sent anywhere. May we tailor them to how you play?", bodyStyle);
+                if (GUI.Button(left, "Yes", buttonStyle)) Consent(true);
+                if (GUI.Button(right, "No", buttonStyle)) Consent(false);
                 break;
             case Overlay.Interstitial:
-                GUI.Label(title, "<color=#FFC844>" + manager.Headline + "</color>");
-                GUI.Label(body, manager.Body);
+                GUI.Label(title, "<color=#FFC844>" + manager.Headline + "</color>", titleStyle);
+                GUI.Label(body, manager.Body, bodyStyle);
                 float left_s = interstitialCountdown - overlayTime;
-                if (left_s > 0) GUI.Label(right, CountdownText(left_s));
-                else if (GUI.Button(right, "Close")) Close();
+                if (left_s > 0) GUI.Label(right, CountdownText(left_s), titleStyle);
+                else if (GUI.Button(right, "Close", buttonStyle)) Close();
                 break;
             case Overlay.Rewarded:
-                GUI.Label(title, "<color=#FFC844>Reward video</color>");
+                GUI.Label(title, "<color=#FFC844>Reward video</color>", titleStyle);
                 float f = MathEx.Clamp01(overlayTime / videoLength);
                 var bar = new Rect(body.x, body.y + 60, body.width, 24);
                 GUI.DrawRect(bar, new Color(0.25f, 0.25f, 0.3f, 1f));
                 GUI.DrawRect(new Rect(bar.x, bar.y, bar.width * f, bar.height), new Color(0.95f, 0.75f, 0.2f, 1f));
-                if (GUI.Button(right, "Skip (no reward)")) Close();
+                if (GUI.Button(right, "Skip (no reward)", buttonStyle)) Close();
                 break;
             case Overlay.RewardedDone:
-                GUI.Label(title, "<color=#FFC844>Reward earned</color>");
-                if (GUI.Button(right, "Close")) Close();
+                GUI.Label(title, "<color=#FFC844>Reward earned</color>", titleStyle);
+                if (GUI.Button(right, "Close", buttonStyle)) Close();
                 break;
         }
     }

@@ -26,11 +26,13 @@ public class AdManagerTests : EngineFixture
     {
         var ads = Make();
         Assert.Equal(AdManager.Overlay.Consent, ads.Showing);
+        Assert.True(UiInput.Blocked);              // the menu under the overlay takes no clicks
         Assert.False(ads.Initialised);
         int paid = 0;
         ads.ShowRewarded(() => paid++);            // before the manager exists: nothing
         Assert.Equal(AdManager.Overlay.Consent, ads.Showing);
         ads.Consent(false);
+        Assert.False(UiInput.Blocked);
         Assert.Equal(2, Prefs.GetInt(AdManager.ConsentKey, 0));
         Assert.True(ads.Initialised);
         Assert.Equal(0, paid);
