@@ -5,7 +5,7 @@ namespace Marksman;
 /// <summary>The command line. Unknown or malformed options are reported, never guessed.</summary>
 public sealed class Options
 {
-    public bool Headless, Lint, Autoplay, Fullscreen, Msaa, Demo, NoAds;
+    public bool Headless, Lint, Autoplay, Fullscreen, Msaa, NoAds;
     public int Scene;
     public bool SceneGiven;
     public float Seconds = 10f;
@@ -35,7 +35,6 @@ public sealed class Options
                 case "--autoplay": o.Autoplay = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--msaa": o.Msaa = true; break;
-                case "--demo": o.Demo = true; break;
                 case "--no-ads": o.NoAds = true; break;
                 case "--scene": o.Scene = Int(a, Next(), 0, 23); o.SceneGiven = true; break;
                 case "--seconds": o.Seconds = Float(a, Next()); break;

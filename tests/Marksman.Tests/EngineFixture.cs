@@ -14,6 +14,7 @@ public abstract class EngineFixture : IDisposable
     protected EngineFixture()
     {
         Debug.Clear();
+        Prefs.Current = Store.InMemory();
         Host = new HeadlessHost();
     }
 

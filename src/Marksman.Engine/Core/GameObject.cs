@@ -107,8 +107,15 @@ public sealed class GameObject : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var r = new List<T>();
-        Collect(this, r, includeInactive);
+        GetComponentsInChildren(r, includeInactive);
         return r.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the components of this object and its children.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        Collect(this, into, includeInactive);
 
         static void Collect(GameObject go, List<T> into, bool inactive)
         {

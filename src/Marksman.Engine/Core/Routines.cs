@@ -36,6 +36,7 @@ public sealed class Routines
 {
     readonly List<Coroutine> live = new();
     bool endPass;
+    static readonly Predicate<Coroutine> isDone = c => c.done;
 
     public int Count => live.Count;
 
@@ -79,7 +80,7 @@ public sealed class Routines
             if (!endOfFrame && (c.frame >= Time.frameCount || Time.gameTime < c.resumeAt || Time.unscaledGameTime < c.resumeAtReal)) continue;
             Step(c);
         }
-        live.RemoveAll(c => c.done);
+        live.RemoveAll(isDone);
     }
 
     void Step(Coroutine c)

@@ -23,6 +23,9 @@ public sealed class Scheduler
     readonly List<Entry> entries = new();
     readonly Stack<Entry> pool = new();
     bool running;
+    readonly Predicate<Entry> recycle;
+
+    public Scheduler() { recycle = Recycle; }
 
     public int Count => entries.Count;
 
@@ -97,7 +100,7 @@ public sealed class Scheduler
             try { e.call(e.target); }
             catch (Exception ex) { Debug.Fault($"{e.target.gameObject?.Path}/{e.target.GetType().Name}.{e.name}", ex); }
         }
-        entries.RemoveAll(Recycle);
+        entries.RemoveAll(recycle);
         running = false;
     }
 

@@ -395,15 +395,18 @@ public sealed partial class World
         return null;
     }
 
-    public List<T> FindObjectsOfType<T>() where T : class
+    public List<T> FindObjectsOfType<T>() where T : class => FindObjectsOfType(new List<T>());
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the components of active objects; no garbage.</summary>
+    public List<T> FindObjectsOfType<T>(List<T> into) where T : class
     {
-        var r = new List<T>();
+        into.Clear();
         foreach (var go in objects)
         {
             if (!go.activeInHierarchy) continue;
-            foreach (var c in go.components) if (c is T t && !c.destroyed) r.Add(t);
+            foreach (var c in go.components) if (c is T t && !c.destroyed) into.Add(t);
         }
-        return r;
+        return into;
     }
 
     /// <summary>Finds by path from a root ("Canvas/HUD/Score"), active or not.</summary>

@@ -25,12 +25,14 @@ public static class UiInput
     public static bool PointerOverUi { get; private set; }
     /// <summary>A layout marked modal is open: the window frees the cursor.</summary>
     public static bool AnyModalOpen { get; private set; }
+    /// <summary>Set while a full-screen overlay of the immediate-mode GUI (an ad) covers the UI: the UI takes no input.</summary>
+    public static bool Blocked;
 
     public static void Step(World world)
     {
         tree.Build(world, Screen.width, Screen.height);
-        AnyModalOpen = tree.AnyModal;
-        if (Cursor.isCaptured) { ClearPointer(); return; }
+        AnyModalOpen = tree.AnyModal || Blocked;
+        if (Cursor.isCaptured || Blocked) { ClearPointer(); return; }
 
         var p = Input.mousePosition;
         int hit = tree.HitTest(p);

@@ -15,7 +15,7 @@ public class WindowTest
     public WindowTest(ITestOutputHelper log) { this.log = log; }
 
     [Fact]
-    public void DemoDrawsAScopedCityAndExitsCleanly()
+    public void MissionOneDrawsAScopedCityWithItsHudAndExitsCleanly()
     {
         var program = FindProgram();
         if (program == null) { log.WriteLine("skipped: the built program (marksman.dll) was not found"); return; }
@@ -26,7 +26,8 @@ public class WindowTest
         var dir = Directory.CreateTempSubdirectory("marksman-window-");
         var shot = Path.Combine(dir.FullName, "shot.png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { program, "--demo", "--screenshot", shot, "--after", "6" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { program, "--scene", "3", "--no-ads", "--data-dir", dir.FullName, "--screenshot", shot, "--after", "6" })
+            psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Name;
         using var game = Process.Start(psi)!;
         var output = new System.Text.StringBuilder();
@@ -65,6 +66,12 @@ public class WindowTest
         Assert.True(Brightness(rgb, w, 20, h / 2) < 10, "the left edge is not the scope's black: the zoom click did not arrive");
         int centreColours = Enumerable.Range(0, 60).Select(i => Pixel(rgb, w, w / 2 - 150 + i * 5, h / 2 - 100 + i * 3)).Distinct().Count();
         Assert.True(centreColours > 10, "the scope shows no scene");
+        // The HUD's top bar is drawn over the scope: its labels give light pixels on the dark bar.
+        int barLight = Enumerable.Range(0, 400).Count(i => Brightness(rgb, w, 20 + i, 30) > 150);
+        Assert.True(barLight > 5, "the HUD's top bar shows no labels");
+        var engineLog = File.ReadAllText(Path.Combine(dir.FullName, "marksman.log"));
+        Assert.DoesNotContain("fault in", engineLog);
+        dir.Delete(true);
     }
 
     static int Pixel(byte[] rgb, int w, int x, int y) { int i = (y * w + x) * 3; return (rgb[i] << 16) | (rgb[i + 1] << 8) | rgb[i + 2]; }

@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Numerics;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Marksman.Engine.Content;
+
+/// <summary>Reading YAML with line numbers kept, and the scalar forms content uses.</summary>
+internal static class Yaml
+{
+    /// <summary>The single document of a file, or null with the syntax error added.</summary>
+    public static YamlNode ReadRoot(string text, string file, ErrorList errors)
+    {
+        var parser = new Parser(new StringReader(text));
+        var stream = new YamlStream();
+        try
+        {
+            stream.Load(parser);
+        }
+        catch (YamlException ex)
+        {
+            errors.Add(file, (int)ex.Start.Line, null, null, "syntax error: " + Clean(ex.Message));
+            return null;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+        {
+            errors.Add(file, (int)(parser.Current?.Start.Line ?? 0), null, null, "syntax error: the file is not well-formed YAML near here");
+            return null;
+        }
+        if (stream.Documents.Count == 0)
+        {
+            errors.Add(file, 0, null, null, "the file is empty");
+            return null;
+        }
+        if (stream.Documents.Count > 1)
+        {
+            errors.Add(file, Line(stream.Documents[1].RootNode), null, null, "a content file holds one document; remove the second \"---\"");
+            return null;
+        }
+        return stream.Documents[0].RootNode;
+    }
+
+    static string Clean(string message)
+    {
+        // YamlDotNet prefixes "(Line: 3, Col: 1, Idx: 10) - (...)"; the line is already in front of ours.
+        int i = message.LastIndexOf("): ", StringComparison.Ordinal);
+        return i >= 0 && message.StartsWith("(") ? message[(i + 3)..] : message;
+    }
+
+    public static int Line(YamlNode node) => node == null ? 0 : (int)node.Start.Line;
+
+    /// <summary>An unquoted empty value, "~" or "null": no value.</summary>
+    public static bool IsNull(YamlNode node) => node is YamlScalarNode { Value: "" } s && s.Style == ScalarStyle.Plain || IsNullWord(node);
+
+    /// <summary>An unquoted "~" or "null" (an empty value is an empty text where a text is expected).</summary>
+    public static bool IsNullWord(YamlNode node) =>
+        node is YamlScalarNode s && s.Style == ScalarStyle.Plain && s.Value is "~" or "null" or "Null" or "NULL";
+
+    /// <summary>How a value looks in a message: a scalar quoted, a list or a mapping by its kind.</summary>
+    public static string Describe(YamlNode node) => node switch
+    {
+        YamlScalarNode s when IsNull(s) => "nothing",
+        YamlScalarNode s => "\"" + s.Value + "\"",
+        YamlSequenceNode q => $"a list of {q.Children.Count}",
+        YamlMappingNode => "a mapping",
+        _ => "an alias",
+    };
+
+    public static string Text(YamlNode node) => (node as YamlScalarNode)?.Value;
+
+    public static bool TryDouble(YamlNode node, out double v)
+    {
+        v = 0;
+        return node is YamlScalarNode s && s.Value != null &&
+               double.TryParse(s.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v);
+    }
+
+    public static bool TryFloat(YamlNode node, out float v)
+    {
+        v = 0;
+        if (!TryDouble(node, out var d) || Math.Abs(d) > float.MaxValue) return false;
+        v = (float)d;
+        return true;
+    }
+
+    public static bool TryLong(YamlNode node, out long v)
+    {
+        v = 0;
+        return node is YamlScalarNode s && s.Value != null &&
+               long.TryParse(s.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v);
+    }
+
+    public static bool TryInt(YamlNode node, out int v)
+    {
+        v = 0;
+        if (!TryLong(node, out var l) || l < int.MinValue || l > int.MaxValue) return false;
+        v = (int)l;
+        return true;
+    }
+
+    public static bool TryBool(YamlNode node, out bool v)
+    {
+        v = false;
+        if (node is not YamlScalarNode s) return false;
+        if (string.Equals(s.Value, "true", StringComparison.OrdinalIgnoreCase)) { v = true; return true; }
+        return string.Equals(s.Value, "false", StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>A list of exactly <paramref name="count"/> numbers.</summary>
+    public static bool TryFloats(YamlNode node, int count, out float[] values)
+    {
+        values = null;
+        if (node is not YamlSequenceNode seq || seq.Children.Count != count) return false;
+        var r = new float[count];
+        for (int i = 0; i < count; i++)
+            if (!TryFloat(seq.Children[i], out r[i])) return false;
+        values = r;
+        return true;
+    }
+
+    public static bool TryVector3(YamlNode node, out Vector3 v)
+    {
+        v = default;
+        if (!TryFloats(node, 3, out var f)) return false;
+        v = new Vector3(f[0], f[1], f[2]);
+        return true;
+    }
+}

@@ -1,0 +1,437 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Marksman.Engine;
+
+/// <summary>
+/// The persistent key-value store: case-sensitive keys, one int, float or string each.
+/// Every operation is an in-memory step under a lock; a background writer puts changed keys
+/// on disk within about <see cref="FlushInterval"/>, so the game never waits for the disk
+/// and never has to ask for a save.
+/// </summary>
+public sealed class Store : IDisposable
+{
+    /// <summary>How long a change may wait before the writer commits it; a kill loses at most about this much.</summary>
+    public static readonly TimeSpan FlushInterval = TimeSpan.FromMilliseconds(20);
+
+    const int MaxBackoffMs = 1000;
+    const int CloseAttempts = 3;
+
+    // `gate` guards the values and is all a Get or Set takes; `signal` is where the writer, Flush and
+    // Close wait, and guards the fields below it. Lock order: gate, then signal.
+    readonly Lock gate = new();
+    readonly object signal = new();
+    readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+
+    // Persistence; all null for an in-memory store.
+    readonly StoreDatabase database;
+    readonly FileStream lockFile;
+    readonly Thread writer;
+    readonly StoreCheckpointer checkpointer;
+    readonly List<string> dirty = new();
+    readonly List<KeyValuePair<string, StoredValue>> batch = new();
+
+    long changes;            // count of changes meant for the disk (gate)
+    volatile bool closing;   // written under gate, read anywhere
+
+    bool hasDirty;           // signal: mirrors dirty.Count > 0
+    long dueTimestamp;       // signal: when the oldest dirty key must be written
+    long saved;              // signal: value of `changes` covered by the last commit
+    long attempts;           // signal: writer batches started
+    long lastFailed;         // signal: last batch that failed
+    string lastError;        // signal
+    bool flushWanted;        // signal
+    bool closed;             // signal
+
+    Store() { }
+
+    Store(string directory, FileStream lockFile, Action<string> onError)
+    {
+        Directory = directory;
+        OnError = onError;
+        this.lockFile = lockFile;
+        database = StoreDatabase.Open(directory, values, out var notice);
+        Notice = notice;
+
+        writer = new Thread(WriterLoop) { IsBackground = true, Name = "Store writer" };
+        checkpointer = new StoreCheckpointer(database, Report);
+        writer.Start();
+        // A run that ends without Dispose still gets its last changes written.
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+    }
+
+    /// <summary>The data folder of a persistent store; null in memory.</summary>
+    public string Directory { get; }
+
+    /// <summary>Null when all is well; otherwise a message for the player, e.g. that an unreadable save was kept aside and where.</summary>
+    public string Notice { get; }
+
+    /// <summary>Receives errors of the background writer (called on the writer thread). Without it they go to standard error.</summary>
+    public Action<string> OnError { get; set; }
+
+    /// <summary>A store that never touches the disk, for tests and as the default of <see cref="Prefs"/>.</summary>
+    public static Store InMemory() => new();
+
+    /// <summary>
+    /// Opens or creates <c>marksman.db</c> in <paramref name="directory"/>. Throws <see cref="StoreLockedException"/>
+    /// when another open store holds the folder. An unreadable file is moved aside and reported in <see cref="Notice"/>.
+    /// </summary>
+    public static Store Open(string directory, Action<string> onError = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        directory = Path.GetFullPath(directory);
+        System.IO.Directory.CreateDirectory(directory);
+        var lockFile = TakeLock(directory);
+        try
+        {
+            return new Store(directory, lockFile, onError);
+        }
+        catch
+        {
+            lockFile.Dispose();
+            throw;
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate)
+            return values.TryGetValue(key, out var v) && v.Kind == ValueKind.Int ? v.Bits : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (gate)
+            return values.TryGetValue(key, out var v) && v.Kind == ValueKind.Float ? BitConverter.Int32BitsToSingle(v.Bits) : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate)
+            return values.TryGetValue(key, out var v) && v.Kind == ValueKind.Text ? v.Text : defaultValue;
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (gate)
+            return values.TryGetValue(key, out var v) && v.Kind != ValueKind.Deleted;
+    }
+
+    public void SetInt(string key, int value) => Set(key, ValueKind.Int, value, null);
+
+    // The bit pattern is what is compared and stored: NaN stays NaN, -0 stays -0.
+    public void SetFloat(string key, float value) => Set(key, ValueKind.Float, BitConverter.SingleToInt32Bits(value), null);
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        StoreText.Check(value, "value", key);
+        Set(key, ValueKind.Text, 0, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(values, key);
+            if (Unsafe.IsNullRef(ref v) || v.Kind == ValueKind.Deleted)
+                return;
+            if (database == null)
+            {
+                values.Remove(key);
+                return;
+            }
+            ThrowIfClosed();
+            // Kept as a marker until the writer has removed the row.
+            v.Kind = ValueKind.Deleted;
+            v.Text = null;
+            MarkDirty(key, ref v);
+        }
+    }
+
+    /// <summary>Blocks until every change made so far is on disk. Throws <see cref="IOException"/> if the writer fails meanwhile.</summary>
+    public void Flush()
+    {
+        if (database == null)
+            return;
+        long target;
+        lock (gate)
+            target = changes;
+        lock (signal)
+        {
+            var started = attempts;
+            flushWanted = true;
+            Monitor.PulseAll(signal);
+            while (saved < target)
+            {
+                if (lastFailed > started || closed)
+                    throw new IOException($"Could not save to {database.FilePath}: {lastError ?? "the store was closed"}");
+                Monitor.Wait(signal);
+            }
+        }
+    }
+
+    /// <summary>Writes everything, folds the log into the main file and releases the folder.</summary>
+    public void Close()
+    {
+        if (database == null)
+            return;
+        bool first;
+        lock (gate)
+        {
+            first = !closing;
+            closing = true;
+        }
+        lock (signal)
+        {
+            if (!first)
+            {
+                // A second caller (say, process exit during Dispose) must not return before the data is written.
+                while (!closed)
+                    Monitor.Wait(signal);
+                return;
+            }
+            Monitor.PulseAll(signal);
+        }
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        try
+        {
+            writer.Join();
+            checkpointer.Stop();
+            try
+            {
+                database.TruncateCheckpoint();
+            }
+            catch (Exception e)
+            {
+                Report($"Final checkpoint of {database.FilePath} failed (the data is safe in its log): {e.Message}");
+            }
+            database.Dispose();
+        }
+        finally
+        {
+            lockFile.Dispose();
+            lock (signal)
+            {
+                closed = true;
+                Monitor.PulseAll(signal);
+            }
+        }
+    }
+
+    public void Dispose() => Close();
+
+    void Set(string key, ValueKind kind, int bits, string text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ref var v = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out var exists);
+            if (exists && v.SameAs(kind, bits, text))
+                return;
+            if (!exists && !StoreText.IsWellFormed(key))
+            {
+                values.Remove(key);
+                StoreText.Check(key, "key", key);
+            }
+            if (database != null && closing)
+            {
+                if (!exists)
+                    values.Remove(key);
+                ThrowIfClosed();
+            }
+            v.Kind = kind;
+            v.Bits = bits;
+            v.Text = text;
+            if (database != null)
+                MarkDirty(key, ref v);
+        }
+    }
+
+    // Caller holds the gate.
+    void MarkDirty(string key, ref StoredValue v)
+    {
+        changes++;
+        if (v.Dirty)
+            return;
+        v.Dirty = true;
+        dirty.Add(key);
+        if (dirty.Count == 1)
+        {
+            lock (signal)
+            {
+                hasDirty = true;
+                dueTimestamp = Stopwatch.GetTimestamp() + (long)(FlushInterval.TotalSeconds * Stopwatch.Frequency);
+                Monitor.PulseAll(signal);
+            }
+        }
+    }
+
+    void WriterLoop()
+    {
+        try
+        {
+            WriteUntilClosed();
+        }
+        catch (Exception e)
+        {
+            // Not expected (write errors are retried inside); still, say so loudly and make Flush fail.
+            lock (signal)
+            {
+                lastError = e.Message;
+                lastFailed = long.MaxValue;
+                Monitor.PulseAll(signal);
+            }
+            Report($"The store writer stopped; changes from now on are kept in memory only: {e}");
+        }
+    }
+
+    void WriteUntilClosed()
+    {
+        var backoffMs = 0;
+        var closeFailures = 0;
+        while (true)
+        {
+            lock (signal)
+            {
+                while (!hasDirty && !closing)
+                    Monitor.Wait(signal);
+                // Gather changes for one interval so a burst costs one commit.
+                while (hasDirty && !closing && !flushWanted)
+                {
+                    var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), dueTimestamp);
+                    if (wait <= TimeSpan.Zero)
+                        break;
+                    Monitor.Wait(signal, wait);
+                }
+                flushWanted = false;
+            }
+
+            long batchChanges, attempt;
+            lock (gate)
+            {
+                if (dirty.Count == 0)
+                {
+                    if (closing)
+                        return;
+                    continue;
+                }
+                attempt = TakeBatch();
+                batchChanges = changes;
+            }
+
+            try
+            {
+                database.Write(batch);
+                lock (signal)
+                {
+                    saved = batchChanges;
+                    Monitor.PulseAll(signal);
+                }
+                checkpointer.Committed();
+                backoffMs = 0;
+            }
+            catch (Exception e)
+            {
+                lock (gate)
+                    RequeueBatch();
+                lock (signal)
+                {
+                    lastError = e.Message;
+                    lastFailed = attempt;
+                    Monitor.PulseAll(signal);
+                }
+                if (closing && ++closeFailures >= CloseAttempts)
+                {
+                    Report($"Could not save {batch.Count} change(s) to {database.FilePath} before closing; they are lost: {e.Message}");
+                    return;
+                }
+                Report($"Saving to {database.FilePath} failed, will retry: {e.Message}");
+                backoffMs = Math.Clamp(backoffMs * 2, 20, MaxBackoffMs);
+                Thread.Sleep(closing ? 50 : backoffMs);
+            }
+        }
+    }
+
+    // Caller holds the gate. Copies the dirty values so the main thread can go on changing them.
+    long TakeBatch()
+    {
+        batch.Clear();
+        foreach (var key in dirty)
+        {
+            ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(values, key);
+            v.Dirty = false;
+            batch.Add(new(key, v));
+            if (v.Kind == ValueKind.Deleted)
+                values.Remove(key);
+        }
+        dirty.Clear();
+        lock (signal)
+        {
+            hasDirty = false;
+            return ++attempts;
+        }
+    }
+
+    // Caller holds the gate. Keys changed since the batch was taken already carry newer values; the rest are marked again.
+    void RequeueBatch()
+    {
+        foreach (var (key, old) in batch)
+        {
+            ref var v = ref CollectionsMarshal.GetValueRefOrAddDefault(values, key, out var exists);
+            if (!exists)
+                v = old;
+            if (v.Dirty)
+                continue;
+            v.Dirty = true;
+            dirty.Add(key);
+        }
+        lock (signal)
+        {
+            hasDirty = dirty.Count > 0;
+            dueTimestamp = Stopwatch.GetTimestamp();
+        }
+    }
+
+    void OnProcessExit(object sender, EventArgs e) => Close();
+
+    void Report(string message)
+    {
+        var handler = OnError;
+        if (handler == null)
+        {
+            Console.Error.WriteLine("[store] " + message);
+            return;
+        }
+        try
+        {
+            handler(message);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"[store] {message} (error handler failed: {e.Message})");
+        }
+    }
+
+    void ThrowIfClosed()
+    {
+        if (closing)
+            throw new ObjectDisposedException(nameof(Store), $"The store in {Directory} is closed; the change was not kept.");
+    }
+
+    static FileStream TakeLock(string directory)
+    {
+        var path = Path.Combine(directory, "marksman.lock");
+        try
+        {
+            // FileShare.None is an exclusive flock on Unix and a share lock on Windows; both end with the process.
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException)
+        {
+            throw new StoreLockedException(directory, e);
+        }
+    }
+}

@@ -1,0 +1,267 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Marksman.Engine;
+
+/// <summary>
+/// The SQLite file behind a store: opening (an unreadable file is moved aside, never overwritten),
+/// batch writes, and checkpoints. Used by one thread at a time.
+/// </summary>
+internal sealed class StoreDatabase : IDisposable
+{
+    public const string FileName = "marksman.db";
+
+    const string Schema = "CREATE TABLE IF NOT EXISTS kv(k TEXT PRIMARY KEY, t INTEGER NOT NULL, v ANY NOT NULL) STRICT, WITHOUT ROWID";
+
+    readonly SqliteConnection connection;
+    readonly SqliteCommand upsert;
+    readonly SqliteCommand delete;
+
+    StoreDatabase(string path, SqliteConnection connection)
+    {
+        FilePath = path;
+        this.connection = connection;
+
+        upsert = connection.CreateCommand();
+        upsert.CommandText = "INSERT INTO kv(k, t, v) VALUES($k, $t, $v) ON CONFLICT(k) DO UPDATE SET t = excluded.t, v = excluded.v";
+        upsert.Parameters.Add("$k", SqliteType.Text);
+        upsert.Parameters.Add("$t", SqliteType.Integer);
+        upsert.Parameters.Add(new SqliteParameter { ParameterName = "$v" });
+        upsert.Prepare();
+
+        delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM kv WHERE k = $k";
+        delete.Parameters.Add("$k", SqliteType.Text);
+        delete.Prepare();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Opens or creates the file in <paramref name="directory"/> and loads every value into <paramref name="into"/>.</summary>
+    /// <param name="notice">Null, or a message for the player saying that the old file was unreadable and where it now is.</param>
+    public static StoreDatabase Open(string directory, Dictionary<string, StoredValue> into, out string notice)
+    {
+        var path = Path.Combine(directory, FileName);
+        notice = null;
+        try
+        {
+            return Load(path, into);
+        }
+        catch (Exception e) when (UnreadableReason(e) is { } reason)
+        {
+            into.Clear();
+            var aside = MoveAside(path);
+            notice = $"Your saved progress in {path} could not be read ({reason}), so the game starts fresh. The old file is kept as {aside}.";
+            return Load(path, into);
+        }
+    }
+
+    /// <summary>Writes a batch in one transaction. On failure nothing of the batch is kept and the caller retries.</summary>
+    public void Write(List<KeyValuePair<string, StoredValue>> batch)
+    {
+        using var tx = connection.BeginTransaction();
+        upsert.Transaction = tx;
+        delete.Transaction = tx;
+        foreach (var (key, value) in batch)
+        {
+            if (value.Kind == ValueKind.Deleted)
+            {
+                delete.Parameters[0].Value = key;
+                delete.ExecuteNonQuery();
+                continue;
+            }
+            upsert.Parameters[0].Value = key;
+            upsert.Parameters[1].Value = (long)value.Kind;
+            upsert.Parameters[2].Value = value.Kind == ValueKind.Text ? value.Text : (long)value.Bits;
+            upsert.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
+    /// <summary>Moves the whole log into the main file and empties it; for a clean close.</summary>
+    public void TruncateCheckpoint() => Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+
+    /// <summary>A second connection for checkpoints, so that they stay off the commit path.</summary>
+    public SqliteConnection OpenCheckpointConnection()
+    {
+        var side = new SqliteConnection(ConnectionString(FilePath));
+        side.Open();
+        return side;
+    }
+
+    public static void PassiveCheckpoint(SqliteConnection side) => Execute(side, "PRAGMA wal_checkpoint(PASSIVE)");
+
+    public void Dispose()
+    {
+        upsert.Dispose();
+        delete.Dispose();
+        connection.Dispose();
+    }
+
+    static StoreDatabase Load(string path, Dictionary<string, StoredValue> into)
+    {
+        if (File.Exists(path))
+            Read(path, into);
+
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA journal_mode=WAL");
+            Execute(connection, "PRAGMA synchronous=NORMAL");
+            // Checkpoints run from a second connection, never inside a commit.
+            Execute(connection, "PRAGMA wal_autocheckpoint=0");
+            Execute(connection, Schema);
+            return new StoreDatabase(path, connection);
+        }
+        catch (Exception e) when (IsPlainFailure(e))
+        {
+            connection.Dispose();
+            throw new IOException($"Cannot open the save file {path}: {e.Message}", e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    // Checks and loads an existing file without writing to it, so that a bad file (and its log) is moved aside
+    // as it was: SQLite itself would delete a log next to a file that is not a database, and a read-write close
+    // would fold the log into a damaged file.
+    static void Read(string path, Dictionary<string, StoredValue> into)
+    {
+        CheckHeader(path);
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        try
+        {
+            connection.Open();
+            var check = Convert.ToString(Scalar(connection, "PRAGMA integrity_check"), CultureInfo.InvariantCulture);
+            if (check != "ok")
+                throw new InvalidDataException($"the file is damaged: {check?.Split('\n').FirstOrDefault(line => !line.StartsWith("***"))}");
+            if (HasTable(connection))
+            {
+                CheckColumns(connection);
+                ReadRows(connection, into);
+            }
+        }
+        catch (Exception e) when (IsPlainFailure(e))
+        {
+            throw new IOException($"Cannot open the save file {path}: {e.Message}", e);
+        }
+        finally
+        {
+            connection.Dispose();
+        }
+    }
+
+    static void CheckHeader(string path)
+    {
+        Span<byte> header = stackalloc byte[16];
+        int read;
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            if (file.Length == 0)
+                return; // SQLite takes an empty file as an empty database.
+            read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+        if (read < header.Length || !header.SequenceEqual("SQLite format 3\0"u8))
+            throw new InvalidDataException("it is not a save file");
+    }
+
+    // Errors that say nothing about the file's content get the file's name; the rest pass as they are.
+    static bool IsPlainFailure(Exception e) => UnreadableReason(e) == null && e is not IOException;
+
+    static bool HasTable(SqliteConnection connection) =>
+        Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'kv'"), CultureInfo.InvariantCulture) > 0;
+
+    static void CheckColumns(SqliteConnection connection)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT group_concat(name, ',') FROM (SELECT name FROM pragma_table_info('kv') ORDER BY cid)";
+        var columns = Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+        if (columns != "k,t,v")
+            throw new InvalidDataException($"its table kv has the columns ({columns}) instead of (k,t,v)");
+    }
+
+    static void ReadRows(SqliteConnection connection, Dictionary<string, StoredValue> into)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT k, t, v, typeof(v), typeof(k) FROM kv";
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.GetString(4) != "text")
+                throw new InvalidDataException("it holds a key that is not text");
+            var key = reader.GetString(0);
+            var kind = reader.IsDBNull(1) ? -1 : reader.GetInt64(1);
+            var storage = reader.GetString(3);
+            var value = new StoredValue { Kind = (ValueKind)kind };
+            switch (kind)
+            {
+                case (long)ValueKind.Int or (long)ValueKind.Float when storage == "integer":
+                    var number = reader.GetInt64(2);
+                    if (number is < int.MinValue or > int.MaxValue)
+                        throw new InvalidDataException($"the value of key \"{key}\" is out of range");
+                    value.Bits = (int)number;
+                    break;
+                case (long)ValueKind.Text when storage == "text":
+                    value.Text = reader.GetString(2);
+                    break;
+                default:
+                    throw new InvalidDataException($"the key \"{key}\" has a value of unknown type ({kind}, {storage})");
+            }
+            into[key] = value;
+        }
+    }
+
+    static string MoveAside(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.corrupt-{stamp}";
+        for (var n = 2; Taken(aside); n++)
+            aside = $"{path}.corrupt-{stamp}-{n}";
+
+        // The log keeps its "-wal" ending so the copy can still be opened with it.
+        foreach (var suffix in new[] { "", "-wal", "-shm" })
+        {
+            if (File.Exists(path + suffix))
+                File.Move(path + suffix, aside + suffix, overwrite: false);
+        }
+        return aside;
+
+        static bool Taken(string p) => File.Exists(p) || File.Exists(p + "-wal") || File.Exists(p + "-shm");
+    }
+
+    /// <summary>Null when the error is not about the file's content (permissions, I/O): those are not grounds to move it.</summary>
+    static string UnreadableReason(Exception e) => e switch
+    {
+        InvalidDataException bad => bad.Message,
+        SqliteException { SqliteErrorCode: 26 } => "it is not a save file",
+        SqliteException { SqliteErrorCode: 11 } => "the file is damaged",
+        _ => null,
+    };
+
+    static string ConnectionString(string path, SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // Pooling would keep the file open after Dispose, and the lock must mean the file is free.
+        Pooling = false,
+        DefaultTimeout = 5,
+    }.ToString();
+
+    static object Scalar(SqliteConnection connection, string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    static void Execute(SqliteConnection connection, string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+}

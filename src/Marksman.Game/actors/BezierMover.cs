@@ -1,0 +1,103 @@
+using System.Numerics;
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// Moves its object around a closed smooth path through waypoints at <see cref="speed"/> units per second
+/// of game time, facing along the path. Once the player has fired, every enabled follower runs at 4.
+/// </summary>
+public class BezierMover : Behaviour
+{
+    public GameObject waypointscontainer;
+    public float tangentLengths = 1f;
+    public float speed = 1f;
+    float time;
+
+    public float PathPosition => time;
+
+    public override void Update()
+    {
+        Move(0);
+        if (SniperKit.ShotFired) speed = 4;
+    }
+
+    public static Vector3 CubicBezier(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    {
+        t = t < 0 ? 0 : t > 1 ? 1 : t;
+        float s = 1 - t;
+        return p0 * (s * s * s) + p1 * (3 * s * s * t) + p2 * (3 * s * t * t) + p3 * (t * t * t);
+    }
+
+    // Waypoint positions are read afresh for every step (a moving waypoint bends the path at once), once per
+    // step rather than once per evaluation: the search evaluates the path sixteen times.
+    Vector3[] pts = new Vector3[8];
+    int count;
+
+    bool ReadPoints()
+    {
+        count = 0;
+        if (waypointscontainer == null) return false;
+        var set = waypointscontainer.GetComponent<AIWayPoints>();
+        if (set == null || set.waypoints.Count == 0) return false;
+        var list = set.waypoints;
+        if (pts.Length < list.Count) pts = new Vector3[list.Count];
+        Vector3 last = Vector3.Zero;
+        bool any = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            // An entry that was never set or no longer exists stands where the previous one is.
+            if (list[i] != null) { last = list[i].transform.position; any = true; }
+            pts[i] = last;
+        }
+        if (!any) return false;
+        if (list[0] == null) for (int i = 0; i < list.Count && list[i] == null; i++) pts[i] = last;
+        count = list.Count;
+        return true;
+    }
+
+    Vector3 P(int k) => pts[((k % count) + count) % count];
+
+    static Vector3 Unit(Vector3 v)
+    {
+        float len = v.Length();
+        return len > 0.00001f ? v / len : Vector3.Zero;
+    }
+
+    Vector3 Tangent(int k)
+    {
+        var pk = P(k);
+        return Unit(Unit(P(k + 1) - pk) - Unit(P(count + k - 1) - pk));
+    }
+
+    public Vector3 Plot(float t) => ReadPoints() ? PlotRead(t) : transform.position;
+
+    Vector3 PlotRead(float t)
+    {
+        int i = (int)MathF.Floor(t);
+        float u = t - i;
+        i %= count;
+        var a = P(i);
+        var b = P(i + 1);
+        return CubicBezier(a, a + tangentLengths * Tangent(i), b - tangentLengths * Tangent((i + 1) % count), b, u);
+    }
+
+    public void Move(float progress)
+    {
+        if (!ReadPoints()) return;
+        float d = speed * Time.deltaTime;
+        float lo = time, hi = time + 1, mid = (lo + hi) / 2;
+        var here = transform.position;
+        while (hi - lo > 0.0001f)
+        {
+            if (Vector3.DistanceSquared(PlotRead(mid), here) > d * d) hi = mid; else lo = mid;
+            mid = (lo + hi) / 2;
+        }
+        time = mid;
+        var p = PlotRead(time);
+        transform.position = p;
+        var ahead = PlotRead(time + 0.001f) - p;
+        // No heading where the path has none (one waypoint, or waypoints that coincide).
+        if (ahead.LengthSquared() > 1e-12f) transform.rotation = MathEx.LookRotation(ahead, Vector3.UnitY);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// The built-in marksman: finds the living targets a mission needs, turns the rifle towards a hit zone
+/// through the kit's own aiming (leading moving targets, allowing for drop and sway), scopes in, holds
+/// its breath and fires. It never touches a receiver directly. Optionally presses through the end panels.
+/// </summary>
+public class MarksmanBot : Behaviour
+{
+    /// <summary>Turn rate of the aim, degrees per second of game time.</summary>
+    public float turnRate = 120f;
+    /// <summary>How close the aim must be, in degrees, before it fires.</summary>
+    public float tolerance = 0.08f;
+    public bool pressThrough;
+    /// <summary>Real seconds an end panel is left on screen before the bot presses on.</summary>
+    public float panelWait = 3f;
+    /// <summary>Game seconds the bot looks over the scene before it starts to aim, as a person would.</summary>
+    public float reactionTime = 1.5f;
+
+    readonly List<DamageManager> targets = new();
+    readonly List<HitZone> zones = new();
+    static readonly Predicate<DamageManager> notATarget = dm => dm is DamageManager2 || dm.hp <= 0;
+    DamageManager current;
+    HitZone zone;
+    Vector3 lastPos;
+    Vector3 velocity;
+    bool tracking;
+    float rescan;
+    float panelTime;
+    float watched;
+    int sceneSeen = -1;
+
+    public static MarksmanBot Attach(bool pressThrough)
+    {
+        var go = new GameObject("MarksmanBot");
+        DontDestroyOnLoad(go);
+        var bot = go.AddComponent<MarksmanBot>();
+        bot.pressThrough = pressThrough;
+        return bot;
+    }
+
+    public DamageManager CurrentTarget => current;
+
+    public override void Update()
+    {
+        if (HandlePanels()) return;
+        var rifle = SniperKit.ActiveRifle;
+        if (rifle == null || Time.timeScale == 0 || ActionCamera.Following) return;
+        int scene = SceneManager.GetActiveScene().buildIndex;
+        if (scene != sceneSeen) { sceneSeen = scene; watched = 0; }
+        watched += Time.deltaTime;
+        if (watched < reactionTime) return;
+
+        rescan -= Time.unscaledDeltaTime;
+        if (rescan <= 0 || (current != null && (!current.isActiveAndEnabled || current.hp <= 0))) Pick(rifle);
+        if (current == null) { rifle.holdBreath = false; return; }
+
+        var aimPoint = zone != null ? ZoneCentre(zone) : current.transform.position + new Vector3(0, 1.3f, 0);
+        float dt = Time.deltaTime;
+        if (dt > 0)
+        {
+            var v = (aimPoint - lastPos) / dt;
+            velocity = tracking ? Vector3.Lerp(velocity, v, 0.3f) : Vector3.Zero;
+            tracking = true;
+        }
+        lastPos = aimPoint;
+
+        // Lead: where the zone will be when a bullet fired now arrives there.
+        float speed = MathF.Max(1f, rifle.Stats.MuzzleSpeed);
+        var predicted = aimPoint;
+        for (int i = 0; i < 4; i++)
+            predicted = aimPoint + velocity * (Vector3.Distance(rifle.ViewPosition, predicted) / speed);
+
+        float yaw0 = rifle.Yaw, pitch0 = rifle.Pitch;
+        rifle.AimAt(predicted);
+        var sway = rifle.SwayOffset;
+        float wantYaw = rifle.Yaw - sway.X, wantPitch = rifle.Pitch - sway.Y;
+        float dy = DeltaAngle(yaw0, wantYaw), dp = wantPitch - pitch0;
+        float step = turnRate * MathF.Max(dt, 1e-4f);
+        float len = MathF.Sqrt(dy * dy + dp * dp);
+        if (len > step) { dy *= step / len; dp *= step / len; }
+        rifle.SetAim(yaw0 + dy, pitch0 + dp);
+
+        if (!rifle.zooming) rifle.ToggleZoom();
+        rifle.SetZoomFraction(0.5f);
+        rifle.holdBreath = len < 2f;
+        if (len <= tolerance && rifle.CanFire) rifle.Fire();
+        else if (rifle.bulletsLeft == 0) rifle.Reload();
+    }
+
+    void Pick(Rifle rifle)
+    {
+        rescan = 0.5f;
+        World.Current.FindObjectsOfType(targets);
+        targets.RemoveAll(notATarget);
+        DamageManager best = null;
+        float bestDist = float.MaxValue;
+        foreach (var t in targets)
+        {
+            float d = Vector3.Distance(t.transform.position, rifle.ViewPosition);
+            if (d < bestDist) { best = t; bestDist = d; }
+        }
+        if (best != current) tracking = false;
+        current = best;
+        zone = null;
+        if (best == null) return;
+        // The zone that hurts most: one clean shot is the goal.
+        best.gameObject.GetComponentsInChildren(zones);
+        foreach (var z in zones)
+            if (zone == null || z.damageMultiplier > zone.damageMultiplier) zone = z;
+    }
+
+    static Vector3 ZoneCentre(HitZone z)
+    {
+        var col = z.GetComponent<Collider>();
+        return col != null ? col.bounds.center : z.transform.position;
+    }
+
+    static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+
+    bool HandlePanels()
+    {
+        var gui = GuiScript.Instance;
+        if (gui == null || gui.IsDestroyed) return false;
+        bool won = gui.CompleteUI != null && gui.CompleteUI.activeInHierarchy;
+        bool lost = gui.FailUI != null && gui.FailUI.activeInHierarchy;
+        if (!won && !lost) { panelTime = 0; return false; }
+        if (!pressThrough) return true;
+        panelTime += Time.unscaledDeltaTime;
+        if (panelTime < panelWait) return true;
+        panelTime = 0;
+        var panel = won ? gui.CompleteUI : gui.FailUI;
+        string wanted = won ? "NextButton" : "RestartButton";
+        foreach (var b in panel.GetComponentsInChildren<Button>())
+            if (b.method == wanted && b.interactable) { b.Click(); return true; }
+        if (won) gui.NextButton(); else gui.RestartButton();
+        return true;
+    }
+}

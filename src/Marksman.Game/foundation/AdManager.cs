@@ -1,0 +1,183 @@
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// The ad service on the desktop: our own house ads. One object, made in the menu scene and kept across
+/// loads; the first copy takes <see cref="instance"/>. A consent step runs at first start and its answer is
+/// stored; the manager is initialised when it ends. Interstitials are frequency-capped and closable after a
+/// short countdown; a rewarded video pays through its completion action only when watched to the end.
+/// No call ever waits for an ad: overlays are drawn over whatever the game does next, and game time
+/// stands still underneath them.
+/// </summary>
+public class AdManager : Behaviour
+{
+    public static AdManager instance;
+    /// <summary>Turns the service off (tests, headless runs): no consent step, no manager, no ads.</summary>
+    public static bool Disabled;
+
+    public const string ConsentKey = "adconsent";
+    public float interstitialCountdown = 3f;
+    public float minSecondsBetweenInterstitials = 90f;
+    public float videoLength = 5f;
+
+    public enum Overlay { None, Consent, Interstitial, Rewarded, RewardedDone }
+
+    HouseAds manager;
+    Action rewardedComplete;
+    float overlayTime;
+    double lastInterstitial = double.NegativeInfinity;
+    float heldScale = 1f;
+    bool holding;
+
+    public Overlay Showing { get; private set; }
+    public bool Initialised => manager != null;
+    public float OverlayTime => overlayTime;
+
+    public override void Awake()
+    {
+        if (instance != null && instance != this) { Destroy(gameObject); return; }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    public override void Start()
+    {
+        if (instance != this || Disabled) return;
+        if (Prefs.GetInt(ConsentKey, 0) == 0) Show(Overlay.Consent);
+        else Initialise();
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance != this) return;
+        instance = null;
+        UiInput.Blocked = false;
+    }
+
+    void Initialise() => manager ??= new HouseAds();
+
+    public void Consent(bool personalised)
+    {
+        Prefs.SetInt(ConsentKey, personalised ? 1 : 2);
+        Close();
+        Initialise();
+    }
+
+    public void ShowInterstitial()
+    {
+        if (manager == null || Showing != Overlay.None) return;
+        double now = Time.unscaledTime;
+        if (now - lastInterstitial < minSecondsBetweenInterstitials) return;
+        lastInterstitial = now;
+        manager.NextInterstitial();
+        Show(Overlay.Interstitial);
+    }
+
+    public void ShowRewarded(Action complete)
+    {
+        rewardedComplete = complete;
+        if (manager == null || Showing != Overlay.None) return;
+        Show(Overlay.Rewarded);
+    }
+
+    /// <summary>The player closes the overlay; a video closed before its end pays nothing.</summary>
+    public void Close()
+    {
+        if (Showing == Overlay.Interstitial && overlayTime < interstitialCountdown) return;
+        Showing = Overlay.None;
+        UiInput.Blocked = false;
+        if (holding) { Time.timeScale = heldScale; holding = false; }
+    }
+
+    void Show(Overlay which)
+    {
+        Showing = which;
+        overlayTime = 0;
+        UiInput.Blocked = true;
+    }
+
+    public override void Update()
+    {
+        if (Showing == Overlay.None) return;
+        // Scripts see their own time scale during the frame; a scene start that set one wins over the held value.
+        if (holding && Time.timeScale == 0) Time.timeScale = heldScale;
+        overlayTime += Time.unscaledDeltaTime;
+        if (Showing == Overlay.Rewarded && overlayTime >= videoLength)
+        {
+            Showing = Overlay.RewardedDone;
+            var pay = rewardedComplete;
+            try { pay?.Invoke(); }
+            catch (Exception ex) { Debug.Fault("rewarded video completion", ex); }
+        }
+    }
+
+    public override void LateUpdate()
+    {
+        if (Showing == Overlay.None) return;
+        heldScale = Time.timeScale;
+        Time.timeScale = 0;
+        holding = true;
+    }
+
+    static GUIStyle titleStyle, bodyStyle, buttonStyle;
+
+    static void MakeStyles()
+    {
+        if (titleStyle != null) return;
+        titleStyle = new GUIStyle { fontSize = 34, richText = true, alignment = TextAnchor.MiddleCenter };
+        bodyStyle = new GUIStyle { fontSize = 22, wordWrap = true, richText = true, alignment = TextAnchor.UpperCenter };
+        buttonStyle = GUI.skin.button.Copy();
+        buttonStyle.fontSize = 24;
+    }
+
+    public override void OnGUI()
+    {
+        if (Showing == Overlay.None) return;
+        MakeStyles();
+        float w = Screen.width, h = Screen.height;
+        GUI.DrawRect(new Rect(0, 0, w, h), new Color(0.02f, 0.03f, 0.05f, 0.92f));
+        var box = new Rect(w * 0.5f - 320, h * 0.5f - 180, 640, 360);
+        GUI.DrawRect(box, new Color(0.12f, 0.14f, 0.18f, 1f));
+        var title = new Rect(box.x + 24, box.y + 24, box.width - 48, 48);
+        var body = new Rect(box.x + 24, box.y + 84, box.width - 48, 160);
+        var left = new Rect(box.x + 24, box.yMax - 72, 280, 48);
+        var right = new Rect(box.xMax - 304, box.yMax - 72, 280, 48);
+        switch (Showing)
+        {
+            case Overlay.Consent:
+                GUI.Label(title, "<color=#FFC844>Ads in Marksman</color>", titleStyle);
+                GUI.Label(body, "Marksman shows its own ads between missions and offers videos that pay cash. " +
+                                "Nothing is sent anywhere. May we tailor them to how you play?", bodyStyle);
+                if (GUI.Button(left, "Yes", buttonStyle)) Consent(true);
+                if (GUI.Button(right, "No", buttonStyle)) Consent(false);
+                break;
+            case Overlay.Interstitial:
+                GUI.Label(title, "<color=#FFC844>" + manager.Headline + "</color>", titleStyle);
+                GUI.Label(body, manager.Body, bodyStyle);
+                float left_s = interstitialCountdown - overlayTime;
+                if (left_s > 0) GUI.Label(right, CountdownText(left_s), titleStyle);
+                else if (GUI.Button(right, "Close", buttonStyle)) Close();
+                break;
+            case Overlay.Rewarded:
+                GUI.Label(title, "<color=#FFC844>Reward video</color>", titleStyle);
+                float f = MathEx.Clamp01(overlayTime / videoLength);
+                var bar = new Rect(body.x, body.y + 60, body.width, 24);
+                GUI.DrawRect(bar, new Color(0.25f, 0.25f, 0.3f, 1f));
+                GUI.DrawRect(new Rect(bar.x, bar.y, bar.width * f, bar.height), new Color(0.95f, 0.75f, 0.2f, 1f));
+                if (GUI.Button(right, "Skip (no reward)", buttonStyle)) Close();
+                break;
+            case Overlay.RewardedDone:
+                GUI.Label(title, "<color=#FFC844>Reward earned</color>", titleStyle);
+                if (GUI.Button(right, "Close", buttonStyle)) Close();
+                break;
+        }
+    }
+
+    static readonly string[] countdownTexts = { "Close in 1", "Close in 2", "Close in 3", "Close in 4", "Close in 5" };
+    static string CountdownText(float seconds)
+    {
+        int s = Math.Clamp((int)MathF.Ceiling(seconds), 1, countdownTexts.Length);
+        return countdownTexts[s - 1];
+    }
+}

@@ -1,0 +1,45 @@
+using System.Reflection;
+using Marksman.Engine;
+using Marksman.Engine.Content;
+
+namespace Marksman.Game;
+
+/// <summary>What every host does before the first scene: statics snapshot, content, store.</summary>
+public static class GameBoot
+{
+    public static readonly Assembly[] Assemblies = { typeof(Component).Assembly, typeof(GameBoot).Assembly };
+
+    /// <summary>Takes the statics snapshot; call once at process start, before any scene runs.</summary>
+    public static void Prepare() => GameStatics.Capture();
+
+    /// <summary>The content folder: beside the program, else the repository's (for runs from the source tree).</summary>
+    public static string ContentRoot
+    {
+        get
+        {
+            var env = Environment.GetEnvironmentVariable("MARKSMAN_CONTENT");
+            if (!string.IsNullOrEmpty(env)) return env;
+            var here = Path.Combine(AppContext.BaseDirectory, "content");
+            if (Directory.Exists(Path.Combine(here, "scenes"))) return here;
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (Directory.Exists(Path.Combine(candidate, "scenes"))) return candidate;
+            }
+            return here;
+        }
+    }
+
+    public static SceneFileLoader MakeLoader(string contentRoot = null) =>
+        new(contentRoot ?? ContentRoot, Assemblies, SceneCatalog.Entries);
+
+    /// <summary>"success", "failure" or "none", from the panels of the running mission.</summary>
+    public static string Outcome()
+    {
+        var gui = GuiScript.Instance;
+        if (gui == null || gui.IsDestroyed) return "none";
+        if (gui.CompleteUI != null && gui.CompleteUI.activeInHierarchy) return "success";
+        if (gui.FailUI != null && gui.FailUI.activeInHierarchy) return "failure";
+        return "none";
+    }
+}

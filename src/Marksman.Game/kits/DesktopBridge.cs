@@ -1,0 +1,27 @@
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// Joins the rifle kit to the desktop: asks for the mouse to be captured while a rifle is in hand, tells the
+/// kit whether it is, and plays the kit's sounds. Made once by the window host and kept across loads.
+/// </summary>
+public class DesktopBridge : Behaviour
+{
+    public static DesktopBridge Attach()
+    {
+        var go = new GameObject("DesktopBridge");
+        DontDestroyOnLoad(go);
+        KitView.Install();
+        SniperKit.PlaySound = Play;
+        return go.AddComponent<DesktopBridge>();
+    }
+
+    static void Play(string clip) => AudioSystem.Backend?.Play(clip, 1f, 1f, false);
+
+    public override void Update()
+    {
+        Cursor.lockState = SniperKit.ActiveRifle != null ? CursorLockMode.Locked : CursorLockMode.None;
+        AimInput.CursorCaptured = Cursor.isCaptured;
+    }
+}

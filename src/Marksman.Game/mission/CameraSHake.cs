@@ -1,0 +1,24 @@
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>Jolts the view inside a small sphere while <see cref="shake"/> runs down.</summary>
+public class CameraSHake : Behaviour
+{
+    public GameObject camera1;
+    public float shakeamount = 0.05f;
+    public float shake;
+    public float decreasefactor = 0.1f;
+
+    public override void Update() => Shake();
+
+    public void Shake()
+    {
+        if (shake > 0)
+        {
+            if (camera1 != null) camera1.transform.localPosition = Rand.insideUnitSphere * shakeamount;
+            shake -= Time.deltaTime * decreasefactor;
+        }
+        else shake = 0;
+    }
+}

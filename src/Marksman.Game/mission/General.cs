@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Numerics;
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// The mission HUD: owns the mission score and cash, shows score, cash, timer, counter, health and the
+/// distance to the target, pays the score bonuses and activates the selected rifle. Labels are rewritten
+/// only when their value changes, so a steady frame makes no garbage.
+/// </summary>
+public class General : Behaviour
+{
+    /// <summary>Mission score in points; kills raise it.</summary>
+    public static int score;
+    /// <summary>Cash earned in this mission, credited to the wallet by the outcome controller.</summary>
+    public static int cash;
+    /// <summary>State of the sensitivity button toggle.</summary>
+    public static bool Active;
+
+    public Image HealthBar;
+    public Text Scoring;
+    public Text timerBox;
+    public Text counterbox;
+    public Text cashtext;
+    public Text DistanceToTarget;
+    public GameObject healthGiven;
+    public GameObject timegiven;
+    public GameObject Gun1, Gun2, Gun3, Gun4;
+    public GameObject Enemy;
+    public Image Zoomer;
+    public GameObject Ruler;
+    public GameObject Touchpad;
+    public GameObject Zoomrect;
+    public GameObject TouchSensitivityPanel;
+    public GameObject SensButton;
+    public GameObject GunScript;
+
+    public float timer;
+    public int initialScore = 99;
+    public float globaltimer = 2;
+    public float DtoTarget;
+    public GameObject Player;
+
+    int scene;
+    readonly LabelValue scoreShown = new(), cashShown = new(), timerShown = new(), distanceShown = new(), counterShown = new();
+
+    public override void Start()
+    {
+        Active = true;
+        Time.timeScale = 1;
+        globaltimer = 2;
+        cash = 0;
+        score = 0;
+        Player = GameObject.FindWithTag("Player");
+        scene = SceneManager.GetActiveScene().buildIndex;
+        if (scene == 1 || scene == 2)
+        {
+            if (HealthBar != null) HealthBar.enabled = true;
+            if (timerBox != null) timerBox.enabled = true;
+            timer = 0;
+        }
+        if (scene == 5 && counterbox != null) counterbox.enabled = true;
+        int gun = Prefs.GetInt("selectedgun", 0);
+        if (gun >= 1 && gun <= 4)
+        {
+            var guns = new[] { Gun1, Gun2, Gun3, Gun4 };
+            for (int i = 0; i < 4; i++) guns[i]?.SetActive(i == gun - 1);
+        }
+        var bar = Zoomer != null ? Zoomer.GetComponent<Scrollbar>() : null;
+        if (bar != null) bar.value = 0;
+        SetSensitivity(5f);
+    }
+
+    public override void Update()
+    {
+        if (scene > 2 && scene != 9 && scene != 14)
+        {
+            if (Enemy != null && Player != null)
+                DtoTarget = Vector3.Distance(Player.transform.position, Enemy.transform.position);
+            distanceShown.Show(DistanceToTarget, DtoTarget * 3f, "F0");
+        }
+
+        switch (scene)
+        {
+            case 9: counterShown.Show(counterbox, Level5.counter); break;
+            case 14: counterShown.Show(counterbox, Level9.remaining); break;
+            case 16: counterShown.Show(counterbox, Level11.remaining); break;
+            case 18: counterShown.Show(counterbox, Level13.remaining); break;
+        }
+
+        cashShown.Show(cashtext, cash);
+
+        var indicator = scene == 1 ? healthGiven : scene == 2 ? timegiven : null;
+        if (indicator != null && indicator.activeSelf)
+        {
+            globaltimer -= Time.deltaTime;
+            if (globaltimer <= 0)
+            {
+                indicator.SetActive(false);
+                globaltimer = 2;
+            }
+        }
+
+        timerShown.Show(timerBox, timer, "F0");
+        if (scene == 1 || scene == 2) timer += Time.deltaTime;
+
+        if (score > initialScore)
+        {
+            cash += 100;
+            if (scene == 1 && PlayerHealth.health < 75)
+            {
+                PlayerHealth.health += 25;
+                healthGiven?.SetActive(true);
+            }
+            if (scene == 2)
+            {
+                timer += 60;
+                timegiven?.SetActive(true);
+            }
+            initialScore += 100;
+        }
+
+        if (HealthBar != null) HealthBar.fillAmount = PlayerHealth.health / 100f;
+        scoreShown.Show(Scoring, score);
+    }
+
+    public void ZoomPanel()
+    {
+        var rifle = ActiveRifle();
+        if (rifle == null || !rifle.zooming) return;
+        var bar = Zoomer != null ? Zoomer.GetComponent<Scrollbar>() : null;
+        float value = bar != null ? bar.value : 0f;
+        float s = value >= 0.18f ? 0.5f : 5f;
+        SetSensitivity(s);
+        Debug.Log("TouychpadSensitivity" + s.ToString(CultureInfo.CurrentCulture));
+        Ruler?.SetActive(Zoomer != null && Zoomer.enabled);
+    }
+
+    public void OpenTouchPanel()
+    {
+        TouchSensitivityPanel?.SetActive(true);
+        Zoomrect?.SetActive(false);
+    }
+
+    public void BackToGp()
+    {
+        TouchSensitivityPanel?.SetActive(false);
+        Zoomrect?.SetActive(true);
+    }
+
+    public void SensbuttonOff()
+    {
+        if (Active)
+        {
+            Active = false;
+            SensButton?.SetActive(false);
+            Zoomrect?.SetActive(true);
+            Ruler?.SetActive(true);
+        }
+        else
+        {
+            Active = true;
+            SensButton?.SetActive(true);
+            Ruler?.SetActive(false);
+        }
+    }
+
+    Rifle ActiveRifle() => GunScript == null ? null : GunScript.GetComponentInChildren<Rifle>() ?? GunScript.GetComponent<Rifle>();
+
+    void SetSensitivity(float s)
+    {
+        var pad = Touchpad != null ? Touchpad.GetComponent<TouchPad>() : null;
+        if (pad != null) pad.sensitivity = s;
+    }
+}

@@ -1,0 +1,319 @@
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// The mission outcome controller: resets the shared mission flags, turns kills into success and
+/// escape reports into failure, shows the panels after their delays, pauses, and leaves the mission.
+/// </summary>
+[Schedules("ActionCameraActive", "ZoomDeactive", "FailActive", "CompleteActive", "PauseActive", "PauseDeactive",
+    "FullScreenAdPause", "LargeBannerAd", "removeBannerAd")]
+public class GuiScript : Behaviour
+{
+    /// <summary>The outcome controller of the running mission scene.</summary>
+    public static GuiScript Instance;
+    /// <summary>A pending failure report; re-armed by the evaluation while a watched escape holds.</summary>
+    public static bool failed;
+    /// <summary>The mission's success condition has been met; consumed by ComlpleteFuction.</summary>
+    public static bool completed;
+    /// <summary>The player left through the next-mission button: the menu opens on its mission list.</summary>
+    public static bool nextbool;
+
+    public GameObject Pauseui;
+    public GameObject CompleteUI;
+    public GameObject FailUI;
+    public GameObject QuitUI;
+    public GameObject TouchSensitivityPanel;
+    public GameObject ActionCameraa;
+    public GameObject Gunn;
+    public GameObject generalScript;
+    public GameObject buttonsound;
+    public GameObject ZoomRect;
+
+    public int currentlevelno;
+    public float delaytimer = 3;
+    public bool levelonce;
+    public bool completeonce;
+    public bool failonce;
+    public bool cashonce;
+    // The mission cash reaches the wallet once per visit, whichever exit comes first.
+    bool missionCashCredited;
+
+    public override void Start()
+    {
+        MainMenuScript.isShowLoadingAd = false;
+        Time.timeScale = 1;
+        Instance = this;
+        General.cash = 0;
+        cashonce = false;
+        missionCashCredited = false;
+        Level02Walk.escape = false;
+        levelonce = false;
+        nextbool = false;
+        failed = false;
+        completed = false;
+        delaytimer = 3;
+        SniperKit.ShotFired = false;
+        completeonce = false;
+        failonce = false;
+        Application.targetFrameRate = 300;
+        currentlevelno = SceneManager.GetActiveScene().buildIndex;
+    }
+
+    /// <summary>Score needed for success in a scene, or -1 where the scene has no test.</summary>
+    public static int SuccessThreshold(int scene) => scene switch
+    {
+        2 => 20000000,
+        3 or 4 or 5 or 6 or 8 or 15 or 17 or 19 or 20 or 21 or 22 or 23 => 10,
+        7 or 12 => 20,
+        9 or 14 or 18 => 100,
+        10 or 11 or 13 or 30 => 30,
+        16 => 60,
+        _ => -1,
+    };
+
+    public void ComlpleteFuction()
+    {
+        int threshold = SuccessThreshold(currentlevelno);
+        if (currentlevelno >= 2 && currentlevelno <= 30 && threshold >= 0 && General.score >= threshold)
+        {
+            completed = true;
+            if (threshold == 10) Debug.Log("Completed");
+        }
+        if (!completed) return;
+        completed = false;
+        Preferences();
+        CreditMissionCash();
+        ClearZooming();
+        Invoke(nameof(ActionCameraActive), 2f);
+        Invoke(nameof(ZoomDeactive), 0.1f);
+        Invoke(nameof(CompleteActive), 2.5f);
+        ShowAd();
+    }
+
+    public void Preferences()
+    {
+        if (levelonce) return;
+        var key = UnlockChain.KeyForScene(SceneManager.GetActiveScene().buildIndex);
+        if (key != null) Prefs.SetInt(key, 1);
+        levelonce = true;
+    }
+
+    /// <summary>
+    /// Failure evaluation. Reporters set <see cref="failed"/> first. The failure ad hook (which freezes
+    /// game time) waits for an evaluation that actually schedules the panel, so a loss in a scene without
+    /// an escape check still reaches its panel through the failure delay.
+    /// </summary>
+    public void FailFuction()
+    {
+        if (!failed) return;
+        Debug.Log("Failed 1");
+        failed = false;
+        bool panelScheduled = false;
+        if (currentlevelno >= 1 && currentlevelno <= 23)
+        {
+            switch (currentlevelno)
+            {
+                case 1: case 2: case 9: case 14: case 16: case 18:
+                    if (HealthFill() == 0f)
+                    {
+                        Invoke(nameof(FailActive), 0.1f);
+                        Invoke(nameof(ZoomDeactive), 0.1f);
+                        ClearZooming();
+                        panelScheduled = true;
+                    }
+                    break;
+                case 3: panelScheduled = CheckA(Level1.escape); break;
+                case 4: panelScheduled = CheckA(AttackersSniper.escape); break;
+                case 5: panelScheduled = CheckA(Level02Walk.escape); break;
+                case 6: panelScheduled = CheckA(Level3.escape); break;
+                case 8: panelScheduled = CheckA(Level9a.escape); break;
+                case 10: panelScheduled = CheckA(Level6.escape); break;
+                case 12: case 15: panelScheduled = CheckA(Level7.escape); break;
+                case 13: panelScheduled = CheckA(Level8.escape); break;
+                case 17: panelScheduled = CheckA(Level12.escape); break;
+                case 19: panelScheduled = CheckB(Level14First.escape); break;
+                case 20: panelScheduled = CheckB(Level15.escape); break;
+                case 22: panelScheduled = CheckB(Level9a.escape); break;
+                case 23:
+                    Debug.Log("over");
+                    panelScheduled = CheckB(Level20.escape);
+                    break;
+            }
+        }
+
+        if (delaytimer > 0) delaytimer -= Time.deltaTime;
+        if (delaytimer <= 0)
+        {
+            if (!cashonce)
+            {
+                CreditMissionCash();
+                cashonce = true;
+            }
+            ClearZooming();
+            Invoke(nameof(ActionCameraActive), 2f);
+            Invoke(nameof(FailActive), 0.2f);
+            Invoke(nameof(ZoomDeactive), 0.1f);
+            panelScheduled = true;
+        }
+        if (panelScheduled) ShowFailAd();
+    }
+
+    bool CheckA(bool escaped)
+    {
+        if (!escaped) return false;
+        failed = true;
+        ClearZooming();
+        Invoke(nameof(FailActive), 0.2f);
+        Invoke(nameof(ZoomDeactive), 0.1f);
+        return true;
+    }
+
+    bool CheckB(bool escaped)
+    {
+        if (!escaped) return false;
+        failed = true;
+        Invoke(nameof(FailActive), 0.2f);
+        Invoke(nameof(ZoomDeactive), 0.1f);
+        return true;
+    }
+
+    float HealthFill()
+    {
+        var hud = generalScript != null ? generalScript.GetComponent<General>() : null;
+        return hud != null && hud.HealthBar != null ? hud.HealthBar.fillAmount : -1f;
+    }
+
+    void ShowAd()
+    {
+        if (completeonce) return;
+        completeonce = true;
+        Invoke(nameof(LargeBannerAd), 2.4f);
+        Invoke(nameof(FullScreenAdPause), 2.5f);
+    }
+
+    void ShowFailAd()
+    {
+        if (failonce) return;
+        failonce = true;
+        Invoke(nameof(FullScreenAdPause), 0.9f);
+        Invoke(nameof(LargeBannerAd), 0.5f);
+    }
+
+    void CreditMissionCash()
+    {
+        if (missionCashCredited) return;
+        missionCashCredited = true;
+        Prefs.SetInt("cash", Prefs.GetInt("cash", 0) + General.cash);
+    }
+
+    void ClearZooming()
+    {
+        if (Gunn == null) return;
+        foreach (var rifle in Gunn.GetComponentsInChildren<Rifle>(true)) rifle.zooming = false;
+    }
+
+    void PlayClick() => buttonsound?.GetComponent<AudioSource>()?.Play();
+
+    // ---- scheduled targets ----
+    public void ActionCameraActive() => ActionCameraa?.SetActive(false);
+    public void ZoomDeactive() => ZoomRect?.SetActive(false);
+    public void FailActive()
+    {
+        ClearZooming();
+        FailUI?.SetActive(true);
+    }
+    public void CompleteActive() => CompleteUI?.SetActive(true);
+    public void PauseActive() => Pauseui?.SetActive(true);
+    public void PauseDeactive() => Pauseui?.SetActive(false);
+    public void FullScreenAdPause() => Time.timeScale = 0;
+    public void LargeBannerAd() { }
+    public void removeBannerAd() { }
+
+    // ---- buttons ----
+    public void PauseButton()
+    {
+        ClearZooming();
+        ActionCameraa?.SetActive(false);
+        TouchSensitivityPanel?.SetActive(false);
+        Invoke(nameof(PauseActive), 0);
+        Time.timeScale = 0;
+        Invoke(nameof(FullScreenAdPause), 0);
+        Invoke(nameof(LargeBannerAd), 0);
+    }
+
+    public void ResumeButton()
+    {
+        PlayClick();
+        Invoke(nameof(PauseDeactive), 0);
+        ActionCameraa?.SetActive(true);
+        Invoke(nameof(removeBannerAd), 0);
+        Time.timeScale = 1;
+    }
+
+    public void QuitNoButton()
+    {
+        ActionCameraa?.SetActive(true);
+        QuitUI?.SetActive(false);
+        Time.timeScale = 1;
+    }
+
+    public void QuitYesButton()
+    {
+        PlayClick();
+        Application.Quit();
+    }
+
+    public void RestartButton()
+    {
+        AdManager.instance?.ShowInterstitial();
+        RestartButton2();
+    }
+
+    public void NextButton()
+    {
+        AdManager.instance?.ShowInterstitial();
+        NextButton2();
+    }
+
+    public void MainMenuButton()
+    {
+        AdManager.instance?.ShowInterstitial();
+        MainMenuButton2();
+    }
+
+    public void RestartButton2()
+    {
+        CreditMissionCash();
+        ClearZooming();
+        PlayClick();
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+        Invoke(nameof(removeBannerAd), 0);
+    }
+
+    public void NextButton2()
+    {
+        MainMenuScript.levelsMenu = true;
+        MainMenuScript.splashcheck = false;
+        nextbool = true;
+        SceneManager.LoadScene(0);
+        Invoke(nameof(removeBannerAd), 0);
+    }
+
+    public void MainMenuButton2()
+    {
+        MainMenuScript.splashcheck = false;
+        CreditMissionCash();
+        int scene = SceneManager.GetActiveScene().buildIndex;
+        if (scene == 2 && Prefs.GetInt("FreeScore", 0) < General.score) Prefs.SetInt("FreeScore", General.score);
+        if (scene == 1)
+        {
+            var hud = generalScript != null ? generalScript.GetComponent<General>() : null;
+            if (hud != null && Prefs.GetFloat("Timer", 0f) < hud.timer) Prefs.SetFloat("Timer", hud.timer);
+        }
+        SceneManager.LoadScene(0);
+    }
+
+    public void MoreGames() { }
+    public void scopPanel() { }
+}

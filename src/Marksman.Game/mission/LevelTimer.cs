@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Globalization;
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// The reward tally on the success panel: fixes the time bonus, credits the mission reward once per
+/// start and counts it up on screen, then freezes game time.
+/// </summary>
+[Schedules("CountSoundOn", "CountSoundOff")]
+public class LevelTimer : Behaviour
+{
+    /// <summary>The time bonus: 0, 25, 50 or 100.</summary>
+    public static int bonus;
+    /// <summary>The mission reward: bonus plus the mission's fixed amount.</summary>
+    public static int totalcash;
+
+    public Text timerbonus;
+    public Text totalreward;
+    public GameObject countaudio;
+
+    public float timer;
+    public bool once;
+    public bool timeronce;
+    public float temp;
+    public bool audioonce;
+
+    readonly LabelValue bonusShown = new(), rewardShown = new();
+    static readonly WaitForSeconds TenthOfASecond = new(0.1f), NextFrame = new(0f);
+
+    /// <summary>Fixed amount and count rate per second of the scenes that pay a reward.</summary>
+    public static bool Reward(int scene, out int amount, out float rate)
+    {
+        amount = 0; rate = 0;
+        if (scene >= 3 && scene <= 20) amount = 1000 * scene - 100;
+        else if (scene == 22) amount = 20900;
+        else if (scene == 23) amount = 21900;
+        else return false;
+        rate = scene switch
+        {
+            3 => 500, 4 => 600, 5 => 700, 6 => 800, 7 => 900,
+            8 or 9 or 10 => 1000,
+            20 => 1200,
+            23 => 1400,
+            _ => 1100,
+        };
+        return true;
+    }
+
+    public static int BonusFor(float seconds) => seconds <= 15f ? 100 : seconds <= 30f ? 50 : 25;
+
+    public override void Start()
+    {
+        Time.timeScale = 1;
+        timer = 0;
+        bonus = 0;
+        once = false;
+        timeronce = false;
+        audioonce = false;
+        temp = 0;
+    }
+
+    public override void OnEnable() => StartCoroutine(BonusDisplay());
+
+    IEnumerator BonusDisplay()
+    {
+        while (!(GuiScript.completed && GuiScript.failed))
+        {
+            yield return TenthOfASecond;
+            bonusShown.Show(timerbonus, bonus);
+            yield return NextFrame;
+        }
+    }
+
+    public override void Update()
+    {
+        bool both = GuiScript.completed && GuiScript.failed;
+        bool bonusRule = both;
+        if (!both)
+        {
+            timer += Time.deltaTime;
+            bonusRule = GuiScript.completed;
+        }
+        if (bonusRule)
+        {
+            Debug.Log("completeTrue");
+            if (!timeronce)
+            {
+                timeronce = true;
+                bonus = BonusFor(timer);
+            }
+        }
+
+        var gui = GuiScript.Instance;
+        if (GuiScript.completed && gui != null && Reward(gui.currentlevelno, out int amount, out float rate))
+        {
+            if (!once)
+            {
+                once = true;
+                totalcash = bonus + amount;
+                Prefs.SetInt("cash", Prefs.GetInt("cash", 0) + totalcash);
+            }
+            if (temp <= totalcash)
+            {
+                temp += Time.deltaTime * rate;
+                if (!audioonce)
+                {
+                    audioonce = true;
+                    Invoke(nameof(CountSoundOn), 2.5f);
+                }
+                rewardShown.Show(totalreward, temp, "F1");
+            }
+            if (temp >= totalcash)
+            {
+                rewardShown.Show(totalreward, temp, "F0");
+                Time.timeScale = 0;
+            }
+        }
+
+        if (Time.timeScale == 0) Invoke(nameof(CountSoundOff), 0);
+    }
+
+    public void ScoreShow()
+    {
+        Debug.Log("ScoreActive");
+        Prefs.SetInt("cash", Prefs.GetInt("cash", 0) + totalcash);
+    }
+
+    public void CountSoundOn() => countaudio?.GetComponent<AudioSource>()?.Play();
+    public void CountSoundOff() => countaudio?.GetComponent<AudioSource>()?.Stop();
+}

@@ -1,0 +1,33 @@
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// Desktop keys of a mission: Esc pauses and resumes, and losing the window's focus pauses.
+/// The end panels stay as they are.
+/// </summary>
+public class MissionKeys : Behaviour
+{
+    public GuiScript controller;
+
+    public override void OnEnable() => WindowEvents.FocusLost += OnFocusLost;
+    public override void OnDisable() => WindowEvents.FocusLost -= OnFocusLost;
+
+    bool Ended => controller == null
+        || (controller.CompleteUI != null && controller.CompleteUI.activeSelf)
+        || (controller.FailUI != null && controller.FailUI.activeSelf);
+
+    bool Paused => controller != null && controller.Pauseui != null && controller.Pauseui.activeSelf;
+
+    public override void Update()
+    {
+        if (!Input.BackPressed || Ended) return;
+        if (Paused) controller.ResumeButton();
+        else if (!controller.IsInvoking(nameof(GuiScript.PauseActive))) controller.PauseButton();
+    }
+
+    void OnFocusLost()
+    {
+        if (!Ended && !Paused && !Application.IsHeadless) controller.PauseButton();
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>Mission 1: one walker who must be stopped before reaching the destination.</summary>
+[Schedules("_Update")]
+public class Level1 : Behaviour
+{
+    /// <summary>The target got away.</summary>
+    public static bool escape;
+
+    public GameObject target;
+    public GameObject destination;
+    public float distance;
+    public float timerdelay;
+
+    public override void Start()
+    {
+        timerdelay = 0.5f;
+        escape = false;
+        InvokeRepeating(nameof(_Update), 1f, 0.5f);
+    }
+
+    public void _Update()
+    {
+        if (target != null && destination != null)
+        {
+            distance = Vector3.Distance(target.transform.position, destination.transform.position);
+            if (distance < 2)
+            {
+                escape = true;
+                LevelFailed();
+                target.SetActive(false);
+            }
+        }
+        if (General.score > 9) GuiScript.completed = true;
+    }
+
+    public void LevelFailed()
+    {
+        GuiScript.failed = true;
+        GuiScript.Instance?.FailFuction();
+    }
+}

@@ -1,0 +1,12 @@
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>Attacker waves of mission 14. Shared statics only so far; they outlive scene loads.</summary>
+public class Level9 : Behaviour
+{
+    /// <summary>Kills counted from the score.</summary>
+    public static int kills;
+    /// <summary>Enemies still to kill.</summary>
+    public static int remaining;
+}

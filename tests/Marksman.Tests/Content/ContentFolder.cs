@@ -1,0 +1,45 @@
+using System.Reflection;
+using Marksman.Engine;
+
+namespace Marksman.Tests.Content;
+
+/// <summary>A throw-away content folder ("…/content") written from inline files, for loader and lint tests.</summary>
+public sealed class ContentFolder : IDisposable
+{
+    readonly string top;
+    public string Root { get; }
+
+    /// <summary>Engine components plus the test fixtures.</summary>
+    public static readonly Assembly[] Assemblies = { typeof(Component).Assembly, typeof(ContentFolder).Assembly };
+
+    /// <param name="files">Pairs of path under content/ ("scenes/00-A.yaml") and file text.</param>
+    public ContentFolder(params string[] files)
+    {
+        top = Path.Combine(Path.GetTempPath(), "marksman-content-" + Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(top, "content");
+        Directory.CreateDirectory(Path.Combine(Root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(Root, "prefabs"));
+        for (int i = 0; i + 1 < files.Length; i += 2) Write(files[i], files[i + 1]);
+    }
+
+    public void Write(string path, string text)
+    {
+        var full = Path.Combine(Root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(top, true); } catch (IOException) { }
+    }
+
+    /// <summary>The content/ folder of the repository this test build came from.</summary>
+    public static string RepositoryContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Marksman.slnx")))
+                return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("no Marksman.slnx above " + AppContext.BaseDirectory);
+    }
+}

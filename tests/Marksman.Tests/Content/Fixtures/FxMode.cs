@@ -1,0 +1,3 @@
+namespace Marksman.Tests.Content.Fixtures;
+
+public enum FxMode { Walk, Run, Drive }

@@ -1,0 +1,10 @@
+using Marksman.Engine;
+
+namespace Marksman.Tests.Content.Fixtures;
+
+public class FxPanel : Behaviour
+{
+    public string title;
+    public FxProbe owner;
+    public GameObject self;
+}

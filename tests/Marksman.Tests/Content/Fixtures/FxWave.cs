@@ -1,0 +1,11 @@
+using Marksman.Engine;
+
+namespace Marksman.Tests.Content.Fixtures;
+
+/// <summary>Plain nested data, as a wave list of a spawner would hold.</summary>
+public class FxWave
+{
+    public int count;
+    public float delay;
+    public GameObject spawn;
+}

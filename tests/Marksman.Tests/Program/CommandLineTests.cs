@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace Marksman.Tests.Program;
+
+/// <summary>The program as a player or CI runs it: a separate process with its own data folder.</summary>
+public class CommandLineTests : IDisposable
+{
+    readonly string data = Directory.CreateTempSubdirectory("marksman-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(data, true);
+
+    static (int code, string stdout, string stderr) Run(string args, string contentRoot = null)
+    {
+        var psi = new ProcessStartInfo("dotnet", $"\"{Path.Combine(AppContext.BaseDirectory, "marksman.dll")}\" {args}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        if (contentRoot != null) psi.Environment["MARKSMAN_CONTENT"] = contentRoot;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the program did not end");
+        return (p.ExitCode, output.Result, error.Result);
+    }
+
+    [Fact]
+    public void HeadlessPrintsOneJsonLineWithTheOutcome()
+    {
+        var (code, stdout, stderr) = Run($"--headless --scene 3 --seconds 2 --data-dir \"{data}\"");
+        Assert.True(code == 0, stderr);
+        var line = stdout.Trim();
+        Assert.Equal("{\"scene\":3,\"seconds\":2.0,\"outcome\":\"none\",\"score\":0,\"cash\":0,\"faults\":0}", line);
+    }
+
+    [Fact]
+    public void LintFailsWithFileAndLineOnABrokenScene()
+    {
+        var root = Directory.CreateTempSubdirectory("marksman-content-").FullName;
+        try
+        {
+            CopyDir(Path.Combine(AppContext.BaseDirectory, "content"), root);
+            File.WriteAllText(Path.Combine(root, "scenes", "04-Mission02.yaml"),
+                "objects:\n  - name: Broken\n    components:\n      - NoSuchScript: {x: 1}\n");
+            var (code, stdout, _) = Run("--lint", root);
+            Assert.NotEqual(0, code);
+            Assert.Contains("scenes/04-Mission02.yaml:4:", stdout);
+            Assert.Contains("NoSuchScript", stdout);
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
+    [Theory]
+    [InlineData("--scene 99", "--scene wants a whole number from 0 to 23")]
+    [InlineData("--window big", "--window wants WxH")]
+    [InlineData("--frobnicate", "unknown option '--frobnicate'")]
+    public void BadOptionsAreNamed(string args, string message)
+    {
+        var (code, _, stderr) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains(message, stderr);
+    }
+
+    static void CopyDir(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to), true);
+    }
+}

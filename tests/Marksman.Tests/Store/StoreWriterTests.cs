@@ -1,0 +1,135 @@
+using Marksman.Engine;
+using Microsoft.Data.Sqlite;
+
+namespace Marksman.Tests.Persistence;
+
+public class StoreWriterTests
+{
+    [Theory]
+    [InlineData("int:3", "int:3", false)]
+    [InlineData("int:3", "int:4", true)]
+    [InlineData("float:60", "float:60", false)]
+    [InlineData("float:NaN", "float:NaN", false)]
+    [InlineData("float:-0", "float:0", true)]
+    [InlineData("float:1.5", "float:1.5000001", true)]
+    [InlineData("text:Free Mode", "text:Free Mode", false)]
+    [InlineData("text:Free Mode", "text:free mode", true)]
+    [InlineData("int:3", "float:3", true)]
+    public void Setting_the_stored_value_again_does_not_rewrite_it(string first, string second, bool rewrites)
+    {
+        using var dir = new TempDir();
+        using (var store = Store.Open(dir.Path))
+        {
+            Set(store, "k", first);
+            store.Flush();
+            // Plant a marker behind the store's back: a rewrite replaces it, a skipped write leaves it.
+            Sql(dir, "UPDATE kv SET v = CASE t WHEN 3 THEN 'marker' ELSE 777 END WHERE k = 'k'");
+            Set(store, "k", second);
+            store.Flush();
+            Assert.Equal(rewrites ? "value" : "marker", Sql(dir, "SELECT CASE WHEN v IN ('marker', 777) THEN 'marker' ELSE 'value' END FROM kv WHERE k = 'k'"));
+        }
+        using var reopened = Store.Open(dir.Path);
+        if (rewrites)
+            Assert.Equal(second, Get(reopened, "k", second));
+    }
+
+    [Fact]
+    public void A_failing_write_is_reported_kept_and_retried_until_it_succeeds()
+    {
+        using var dir = new TempDir();
+        var errors = new List<string>();
+        var failed = new ManualResetEventSlim();
+        using (var store = Store.Open(dir.Path, message => { lock (errors) errors.Add(message); failed.Set(); }))
+        {
+            store.SetInt("cash", 100);
+            store.Flush();
+            Sql(dir, "ALTER TABLE kv RENAME TO kv_away");
+
+            store.SetInt("cash", 600);
+            store.SetInt("gun2", 1);
+            Assert.True(failed.Wait(TimeSpan.FromSeconds(10)), "the writer never reported the failure");
+            // The game goes on reading its own values while the disk is failing.
+            Assert.Equal(600, store.GetInt("cash"));
+            var e = Assert.Throws<IOException>(() => FlushWithin(store));
+            Assert.Contains("marksman.db", e.Message);
+
+            Sql(dir, "ALTER TABLE kv_away RENAME TO kv");
+            FlushWithin(store);
+        }
+        lock (errors)
+            Assert.All(errors, m => Assert.Contains("will retry", m));
+
+        using var reopened = Store.Open(dir.Path);
+        Assert.Equal(600, reopened.GetInt("cash"));
+        Assert.Equal(1, reopened.GetInt("gun2"));
+    }
+
+    [Fact]
+    public void Flush_puts_every_change_on_disk_while_the_store_stays_open()
+    {
+        using var dir = new TempDir();
+        using var store = Store.Open(dir.Path);
+        for (var i = 0; i < 1000; i++)
+            store.SetFloat("statictimer", 60f - i * 0.016f);
+        store.SetInt("firsttimer", 1);
+        store.Flush();
+        Assert.Equal("2", Sql(dir, "SELECT count(*) FROM kv"));
+        Assert.Equal(BitConverter.SingleToInt32Bits(60f - 999 * 0.016f).ToString(), Sql(dir, "SELECT v FROM kv WHERE k = 'statictimer'"));
+    }
+
+    [Fact]
+    public void After_close_a_change_is_refused_rather_than_silently_dropped()
+    {
+        using var dir = new TempDir();
+        var store = Store.Open(dir.Path);
+        store.SetInt("cash", 5);
+        store.Dispose();
+        store.Dispose();
+        Assert.Equal(5, store.GetInt("cash"));
+        Assert.Throws<ObjectDisposedException>(() => store.SetInt("cash", 6));
+        Assert.Throws<ObjectDisposedException>(() => store.DeleteKey("cash"));
+    }
+
+    // Bounded, so that a writer that drops or never retries a batch fails the test instead of hanging it.
+    static void FlushWithin(Store store)
+    {
+        var flush = Task.Run(store.Flush);
+        if (!((IAsyncResult)flush).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)))
+            throw new Xunit.Sdk.XunitException("Flush never returned: the failed changes were not retried");
+        flush.GetAwaiter().GetResult();
+    }
+
+    // A separate connection, as another tool would open the file; the advisory lock does not stop it.
+    static string Sql(TempDir dir, string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={dir.File("marksman.db")};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToString(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    static void Set(Store store, string key, string typed)
+    {
+        var (kind, text) = Split(typed);
+        switch (kind)
+        {
+            case "int": store.SetInt(key, int.Parse(text)); break;
+            case "float": store.SetFloat(key, float.Parse(text, System.Globalization.CultureInfo.InvariantCulture)); break;
+            default: store.SetString(key, text); break;
+        }
+    }
+
+    static string Get(Store store, string key, string like) => Split(like).Kind switch
+    {
+        "int" => "int:" + store.GetInt(key),
+        "float" => "float:" + store.GetFloat(key).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => "text:" + store.GetString(key),
+    };
+
+    static (string Kind, string Text) Split(string typed)
+    {
+        var colon = typed.IndexOf(':');
+        return (typed[..colon], typed[(colon + 1)..]);
+    }
+}
