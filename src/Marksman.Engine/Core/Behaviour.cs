@@ -37,6 +37,9 @@ public abstract class Behaviour : Component
     bool enabledFlag = true;
     internal bool started;
     internal bool startQueued;
+    // OnEnable has run and OnDisable has not yet: keeps a second activation of the same object (a child made
+    // during its parent's Awake is reached again by the parent's activation walk) from enabling it twice.
+    internal bool live;
     internal BehaviourTypeInfo typeInfo;
 
     public bool enabled
@@ -84,6 +87,7 @@ public abstract class Behaviour : Component
     {
         started = false;
         startQueued = false;
+        live = false;
         awoken = false;
         destroyed = false;
     }

@@ -128,6 +128,8 @@ public sealed partial class World
 
     internal void EnableBehaviour(Behaviour b)
     {
+        if (b.live) return;
+        b.live = true;
         b.EngineActivated();
         Call(b, "OnEnable", static x => x.OnEnable());
         if (!b.started && !b.startQueued) { b.startQueued = true; startQueue.Add(b); }
@@ -135,6 +137,8 @@ public sealed partial class World
 
     internal void DisableBehaviour(Behaviour b)
     {
+        if (!b.live) return;
+        b.live = false;
         Call(b, "OnDisable", static x => x.OnDisable());
         b.EngineDeactivated();
     }
