@@ -9,8 +9,9 @@ namespace Marksman.Raylib;
 /// <summary>
 /// Frame cost of a mission-like scene (generated city, 30 people, 5 cars, a motorbike, a helicopter, the HUD)
 /// through the whole engine and window host, against a bare Raylib loop in the same window that draws the
-/// same meshes (as last uploaded) with the same shader and the same number of text pieces. Prints medians, the ratio and
-/// the managed bytes allocated per frame of each. Frames are not capped.
+/// same meshes (as last uploaded) with the same shader and the same HUD pieces. Prints medians, the ratio and the
+/// managed bytes allocated per frame, also with game time frozen (nothing changes, so nothing may allocate).
+/// Frames are not capped. Exit code 1 when the ratio is above 1.2 or the frozen frames allocate.
 /// </summary>
 internal static class FrameBench
 {
@@ -54,9 +55,9 @@ internal static class FrameBench
             var still = new List<double>(frames);
             long stillBytes = Measure(frames, engine, still);
             Time.timeScale = 1;
+            if (ratio > 1.2 || stillBytes > 0) code = 1;
             Console.WriteLine($"  with game time frozen (no label changes): median {Stats(still).median:0.00} ms, {stillBytes / (double)frames:0.0} bytes/frame");
             if (Environment.GetEnvironmentVariable("MARKSMAN_BENCH_PARTS") == "1") Parts(world, session, frames);
-            if (ratio > 1.2 || oursBytes > 0) code = 1;
         });
         return code;
     }
