@@ -13,6 +13,41 @@ public static class RaylibHost
 {
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
+    /// <summary>
+    /// Whether the X server named by DISPLAY answers. Raylib's window call crashes the process when it cannot
+    /// open the display, so the host asks first and reports instead.
+    /// </summary>
+    public static bool DisplayReachable()
+    {
+        var d = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(d)) return false;
+        int colon = d.LastIndexOf(':');
+        if (colon < 0) return false;
+        string host = d[..colon], rest = d[(colon + 1)..];
+        int dot = rest.IndexOf('.');
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return false;
+        try
+        {
+            if (host is "" or "unix")
+            {
+                foreach (var path in new[] { $"/tmp/.X11-unix/X{n}", $"\0/tmp/.X11-unix/X{n}" })
+                {
+                    if (path[0] == '/' && !File.Exists(path)) continue;
+                    using var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                    try { s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path)); return true; }
+                    catch (System.Net.Sockets.SocketException) { }
+                }
+                return false;
+            }
+            using var tcp = new System.Net.Sockets.TcpClient();
+            return tcp.ConnectAsync(host, 6000 + n).Wait(2000) && tcp.Connected;
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or AggregateException or ArgumentException or IOException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Plays <paramref name="world"/> in a window; returns the exit code (0 after a timed screenshot).</summary>
     public static int Run(World world, WindowOptions opts) => Run(world, opts, null);
 
@@ -21,6 +56,11 @@ public static class RaylibHost
         if (!HasDisplay)
         {
             Console.Error.WriteLine("marksman: no display (DISPLAY is not set); use --headless to run without a window");
+            return 2;
+        }
+        if (!DisplayReachable())
+        {
+            Console.Error.WriteLine($"marksman: the display '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer; use --headless to run without a window");
             return 2;
         }
         var flags = ConfigFlags.ResizableWindow;

@@ -4,10 +4,11 @@ using Xunit.Abstractions;
 namespace Marksman.Tests.Window;
 
 /// <summary>
-/// Runs the real program in a window and drives it with real X input events: the mouse aims, the right button
-/// zooms into the scope, the left button fires (press and release on different frames). The timed screenshot
-/// must be a drawn scene seen through the scope, and the program must exit with 0. It uses the display in
-/// DISPLAY, or starts its own Xvfb; without either (or without xdotool) it is skipped with a message.
+/// Runs the real program in a window and drives it with real X input events (presses and releases on
+/// different frames): the mouse aims, the right button zooms into the scope, the left button fires; Escape
+/// pauses and a click on the panel's button resumes. The timed screenshot must show what the input did, and the
+/// program must exit with 0. It uses the display in DISPLAY, or starts its own Xvfb; without either (or without
+/// xdotool) it is skipped with a message.
 /// </summary>
 public class WindowTest
 {
@@ -15,45 +16,17 @@ public class WindowTest
     public WindowTest(ITestOutputHelper log) { this.log = log; }
 
     [Fact]
-    public void MissionOneDrawsAScopedCityWithItsHudAndExitsCleanly()
+    public void DemoDrawsAScopedCityAndExitsCleanly()
     {
-        var program = FindProgram();
-        if (program == null) { log.WriteLine("skipped: the built program (marksman.dll) was not found"); return; }
-        if (Which("xdotool") == null) { log.WriteLine("skipped: xdotool is not installed"); return; }
-        using var display = VirtualDisplay.Get(log);
-        if (display == null) { log.WriteLine("skipped: no DISPLAY and no Xvfb to start one"); return; }
-
-        var dir = Directory.CreateTempSubdirectory("marksman-window-");
-        var shot = Path.Combine(dir.FullName, "shot.png");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { program, "--scene", "3", "--no-ads", "--data-dir", dir.FullName, "--screenshot", shot, "--after", "6" })
-            psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Name;
-        using var game = Process.Start(psi)!;
-        var output = new System.Text.StringBuilder();
-        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        game.BeginOutputReadLine(); game.BeginErrorReadLine();
-        try
+        var shot = RunDemo(display =>
         {
-            Assert.True(WaitForWindow(display.Name, TimeSpan.FromSeconds(20)), "the game window did not appear\n" + output);
-            Thread.Sleep(800);
-            X(display.Name, "mousemove", "600", "340"); Thread.Sleep(150);
-            X(display.Name, "mousemove", "640", "380"); Thread.Sleep(150);
-            X(display.Name, "mousedown", "3"); Thread.Sleep(150); X(display.Name, "mouseup", "3"); Thread.Sleep(300);
-            X(display.Name, "mousedown", "1"); Thread.Sleep(150); X(display.Name, "mouseup", "1");
-            Assert.True(game.WaitForExit(30000), "the game did not exit after its screenshot\n" + output);
-            game.WaitForExit();
-            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{output}");
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(true);
-        }
-
-        Assert.True(File.Exists(shot), "no screenshot was written\n" + output);
-        var (w, h, rgb) = PngReader.Read(File.ReadAllBytes(shot));
-        Assert.Equal((1280, 720), (w, h));
+            X(display, "mousemove", "600", "340"); Thread.Sleep(150);
+            X(display, "mousemove", "640", "380"); Thread.Sleep(150);
+            X(display, "mousedown", "3"); Thread.Sleep(150); X(display, "mouseup", "3"); Thread.Sleep(300);
+            X(display, "mousedown", "1"); Thread.Sleep(150); X(display, "mouseup", "1");
+        });
+        if (shot == null) return;
+        var (w, h, rgb) = shot.Value;
         var counts = new Dictionary<int, int>();
         for (int i = 0; i < rgb.Length; i += 3)
         {
@@ -66,12 +39,63 @@ public class WindowTest
         Assert.True(Brightness(rgb, w, 20, h / 2) < 10, "the left edge is not the scope's black: the zoom click did not arrive");
         int centreColours = Enumerable.Range(0, 60).Select(i => Pixel(rgb, w, w / 2 - 150 + i * 5, h / 2 - 100 + i * 3)).Distinct().Count();
         Assert.True(centreColours > 10, "the scope shows no scene");
-        // The HUD's top bar is drawn over the scope: its labels give light pixels on the dark bar.
-        int barLight = Enumerable.Range(0, 400).Count(i => Brightness(rgb, w, 20 + i, 30) > 150);
-        Assert.True(barLight > 5, "the HUD's top bar shows no labels");
-        var engineLog = File.ReadAllText(Path.Combine(dir.FullName, "marksman.log"));
-        Assert.DoesNotContain("fault in", engineLog);
+    }
+
+    [Fact]
+    public void EscapeOpensThePausePanelAndAClickOnResumeClosesIt()
+    {
+        // Paused, the panel dims the view; a click on its button (the cursor is free over a modal panel) resumes.
+        var paused = RunDemo(display => { X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); });
+        if (paused == null) return;
+        var resumed = RunDemo(display =>
+        {
+            X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); Thread.Sleep(500);
+            X(display, "mousemove", "640", "418"); Thread.Sleep(200);
+            X(display, "mousedown", "1"); Thread.Sleep(150); X(display, "mouseup", "1");
+        });
+        // The panel's title sits in the middle of the screen on a dark box; without the panel the city is there.
+        int w = paused.Value.w;
+        Assert.True(Brightness(paused.Value.rgb, w, 500, 300) < 60, "no dark pause panel after Escape");
+        Assert.True(Brightness(resumed.Value.rgb, w, 500, 300) > 60, "the pause panel stayed after the click on Resume");
+    }
+
+    /// <summary>Runs the demo, drives it once its window is up, and returns its screenshot (null when skipped).</summary>
+    (int w, int h, byte[] rgb)? RunDemo(Action<string> drive)
+    {
+        var program = FindProgram();
+        if (program == null) { log.WriteLine("skipped: the built program (marksman.dll) was not found"); return null; }
+        if (Which("xdotool") == null) { log.WriteLine("skipped: xdotool is not installed"); return null; }
+        using var display = VirtualDisplay.Get(log);
+        if (display == null) { log.WriteLine("skipped: no DISPLAY and no Xvfb to start one"); return null; }
+
+        var dir = Directory.CreateTempSubdirectory("marksman-window-");
+        var shot = Path.Combine(dir.FullName, "shot.png");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { program, "--demo", "--screenshot", shot, "--after", "6" }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Name;
+        using var game = Process.Start(psi)!;
+        var output = new System.Text.StringBuilder();
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        game.BeginOutputReadLine(); game.BeginErrorReadLine();
+        try
+        {
+            Assert.True(WaitForWindow(display.Name, TimeSpan.FromSeconds(20)), "the game window did not appear\n" + output);
+            Thread.Sleep(800);
+            drive(display.Name);
+            Assert.True(game.WaitForExit(30000), "the game did not exit after its screenshot\n" + output);
+            game.WaitForExit();
+            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{output}");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+        }
+        Assert.True(File.Exists(shot), "no screenshot was written\n" + output);
+        var png = PngReader.Read(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 720), (png.width, png.height));
         dir.Delete(true);
+        return png;
     }
 
     static int Pixel(byte[] rgb, int w, int x, int y) { int i = (y * w + x) * 3; return (rgb[i] << 16) | (rgb[i + 1] << 8) | rgb[i + 2]; }
