@@ -16,9 +16,9 @@ public class WindowTest
     public WindowTest(ITestOutputHelper log) { this.log = log; }
 
     [Fact]
-    public void DemoDrawsAScopedCityAndExitsCleanly()
+    public void MissionOneDrawsAScopedCityWithItsHudAndExitsCleanly()
     {
-        var shot = RunDemo(display =>
+        var shot = RunMission(display =>
         {
             X(display, "mousemove", "600", "340"); Thread.Sleep(150);
             X(display, "mousemove", "640", "380"); Thread.Sleep(150);
@@ -39,28 +39,38 @@ public class WindowTest
         Assert.True(Brightness(rgb, w, 20, h / 2) < 10, "the left edge is not the scope's black: the zoom click did not arrive");
         int centreColours = Enumerable.Range(0, 60).Select(i => Pixel(rgb, w, w / 2 - 150 + i * 5, h / 2 - 100 + i * 3)).Distinct().Count();
         Assert.True(centreColours > 10, "the scope shows no scene");
+        // The HUD's top bar is drawn over the scope: its labels give light pixels on the dark bar.
+        int barLight = Enumerable.Range(0, 400).Count(i => Brightness(rgb, w, 20 + i, 30) > 150);
+        Assert.True(barLight > 5, "the HUD's top bar shows no labels");
     }
 
     [Fact]
     public void EscapeOpensThePausePanelAndAClickOnResumeClosesIt()
     {
         // Paused, the panel dims the view; a click on its button (the cursor is free over a modal panel) resumes.
-        var paused = RunDemo(display => { X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); });
+        var paused = RunMission(display => { X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); });
         if (paused == null) return;
-        var resumed = RunDemo(display =>
+        var resumed = RunMission(display =>
         {
             X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); Thread.Sleep(500);
-            X(display, "mousemove", "640", "418"); Thread.Sleep(200);
+            X(display, "mousemove", "640", "290"); Thread.Sleep(200);
             X(display, "mousedown", "1"); Thread.Sleep(150); X(display, "mouseup", "1");
         });
-        // The panel's title sits in the middle of the screen on a dark box; without the panel the city is there.
+        // The panel dims the whole view: the open sky above the street is bright only without it.
         int w = paused.Value.w;
-        Assert.True(Brightness(paused.Value.rgb, w, 500, 300) < 60, "no dark pause panel after Escape");
-        Assert.True(Brightness(resumed.Value.rgb, w, 500, 300) > 60, "the pause panel stayed after the click on Resume");
+        double Sky((int w, int h, byte[] rgb)? shot) =>
+            Enumerable.Range(0, 40).Average(i => Brightness(shot.Value.rgb, w, 600 + i * 2, 200 + i));
+        double dim = Sky(paused), lit = Sky(resumed);
+        log.WriteLine($"sky brightness paused {dim:F0}, resumed {lit:F0}");
+        Assert.True(dim < 100, "no dark pause panel after Escape");
+        Assert.True(lit > dim + 80, "the pause panel stayed after the click on Resume");
     }
 
-    /// <summary>Runs the demo, drives it once its window is up, and returns its screenshot (null when skipped).</summary>
-    (int w, int h, byte[] rgb)? RunDemo(Action<string> drive)
+    /// <summary>
+    /// Runs mission 1 in a window, drives it once the window is up, and returns its screenshot (null when skipped).
+    /// The engine log of the run must hold no fault.
+    /// </summary>
+    (int w, int h, byte[] rgb)? RunMission(Action<string> drive)
     {
         var program = FindProgram();
         if (program == null) { log.WriteLine("skipped: the built program (marksman.dll) was not found"); return null; }
@@ -71,7 +81,8 @@ public class WindowTest
         var dir = Directory.CreateTempSubdirectory("marksman-window-");
         var shot = Path.Combine(dir.FullName, "shot.png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { program, "--demo", "--screenshot", shot, "--after", "6" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { program, "--scene", "3", "--no-ads", "--data-dir", dir.FullName, "--screenshot", shot, "--after", "6" })
+            psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Name;
         using var game = Process.Start(psi)!;
         var output = new System.Text.StringBuilder();
@@ -94,6 +105,7 @@ public class WindowTest
         Assert.True(File.Exists(shot), "no screenshot was written\n" + output);
         var png = PngReader.Read(File.ReadAllBytes(shot));
         Assert.Equal((1280, 720), (png.width, png.height));
+        Assert.DoesNotContain("fault in", File.ReadAllText(Path.Combine(dir.FullName, "marksman.log")));
         dir.Delete(true);
         return png;
     }
