@@ -16,7 +16,7 @@ public static class GameWindow
         }
         using var log = OpenLog();
         AdManager.Disabled = opts.NoAds;
-        Rand.InitState(opts.Seed != 1 ? opts.Seed : Environment.TickCount);
+        Rand.InitState(opts.Seed ?? Environment.TickCount);
         var world = new World { SceneLoader = GameBoot.MakeLoader() };
         DesktopBridge.Attach();
         if (storeNotice != null) NoticeBanner.Show(storeNotice);

@@ -10,7 +10,7 @@ public sealed class Options
     public bool SceneGiven;
     public float Seconds = 10f;
     public string DataDir;
-    public int Seed = 1;
+    public int? Seed;
     public int Width = 1280, Height = 720;
     public string Screenshot;
     public float After = 3f;

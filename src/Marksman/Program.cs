@@ -51,7 +51,7 @@ finally
 static int RunHeadless(Options opts)
 {
     AdManager.Disabled = true;
-    var host = new HeadlessHost(GameBoot.MakeLoader(), opts.Seed);
+    var host = new HeadlessHost(GameBoot.MakeLoader(), opts.Seed ?? 1);
     if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
     host.World.LoadScene(opts.Scene);
     host.Seconds(opts.Seconds);

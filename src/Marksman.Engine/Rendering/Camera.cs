@@ -14,15 +14,15 @@ public class Camera : Behaviour
     public float farClipPlane = 2000f;
     public float depth;
 
-    static readonly List<Camera> live = new();
+    static readonly List<Camera> cameras = new();
 
     internal override void EngineActivated()
     {
-        if (enabled && !live.Contains(this)) live.Add(this);
+        if (enabled && !cameras.Contains(this)) cameras.Add(this);
     }
 
-    internal override void EngineDeactivated() => live.Remove(this);
-    internal override void EngineDestroyed() => live.Remove(this);
+    internal override void EngineDeactivated() => cameras.Remove(this);
+    internal override void EngineDestroyed() => cameras.Remove(this);
 
     /// <summary>The camera the renderer shows when nothing overrides the view, or null.</summary>
     public static Camera main
@@ -31,10 +31,10 @@ public class Camera : Behaviour
         {
             var w = World.Current;
             Camera best = null;
-            for (int i = live.Count - 1; i >= 0; i--)
+            for (int i = cameras.Count - 1; i >= 0; i--)
             {
-                var c = live[i];
-                if (c.IsDestroyed || c.gameObject.world != w) { if (c.IsDestroyed || c.gameObject.world == null) live.RemoveAt(i); continue; }
+                var c = cameras[i];
+                if (c.IsDestroyed || c.gameObject.world != w) { if (c.IsDestroyed || c.gameObject.world == null) cameras.RemoveAt(i); continue; }
                 if (!c.isActiveAndEnabled) continue;
                 if (best == null || c.depth >= best.depth) best = c;
             }

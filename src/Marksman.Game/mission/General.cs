@@ -43,7 +43,6 @@ public class General : Behaviour
     public GameObject Player;
 
     int scene;
-    readonly LabelValue scoreShown = new(), cashShown = new(), timerShown = new(), distanceShown = new(), counterShown = new();
 
     public override void Start()
     {
@@ -78,18 +77,18 @@ public class General : Behaviour
         {
             if (Enemy != null && Player != null)
                 DtoTarget = Vector3.Distance(Player.transform.position, Enemy.transform.position);
-            distanceShown.Show(DistanceToTarget, DtoTarget * 3f, "F0");
+            if (DistanceToTarget != null) DistanceToTarget.SetNumber(DtoTarget * 3f, "F0");
         }
 
         switch (scene)
         {
-            case 9: counterShown.Show(counterbox, Level5.counter); break;
-            case 14: counterShown.Show(counterbox, Level9.remaining); break;
-            case 16: counterShown.Show(counterbox, Level11.remaining); break;
-            case 18: counterShown.Show(counterbox, Level13.remaining); break;
+            case 9: ShowCounter(Level5.counter); break;
+            case 14: ShowCounter(Level9.remaining); break;
+            case 16: ShowCounter(Level11.remaining); break;
+            case 18: ShowCounter(Level13.remaining); break;
         }
 
-        cashShown.Show(cashtext, cash);
+        if (cashtext != null) cashtext.SetNumber(cash);
 
         var indicator = scene == 1 ? healthGiven : scene == 2 ? timegiven : null;
         if (indicator != null && indicator.activeSelf)
@@ -102,7 +101,7 @@ public class General : Behaviour
             }
         }
 
-        timerShown.Show(timerBox, timer, "F0");
+        if (timerBox != null) timerBox.SetNumber(timer, "F0");
         if (scene == 1 || scene == 2) timer += Time.deltaTime;
 
         if (score > initialScore)
@@ -122,7 +121,12 @@ public class General : Behaviour
         }
 
         if (HealthBar != null) HealthBar.fillAmount = PlayerHealth.health / 100f;
-        scoreShown.Show(Scoring, score);
+        if (Scoring != null) Scoring.SetNumber(score);
+    }
+
+    void ShowCounter(int value)
+    {
+        if (counterbox != null) counterbox.SetNumber(value);
     }
 
     public void ZoomPanel()

@@ -159,20 +159,15 @@ public class GuiScript : Behaviour
         if (panelScheduled) ShowFailAd();
     }
 
-    bool CheckA(bool escaped)
-    {
-        if (!escaped) return false;
-        failed = true;
-        ClearZooming();
-        Invoke(nameof(FailActive), 0.2f);
-        Invoke(nameof(ZoomDeactive), 0.1f);
-        return true;
-    }
+    // Row A clears the zooming flag at once; row B leaves it to the panel call 0.2 s later.
+    bool CheckA(bool escaped) => EscapeCheck(escaped, clearZoomNow: true);
+    bool CheckB(bool escaped) => EscapeCheck(escaped, clearZoomNow: false);
 
-    bool CheckB(bool escaped)
+    bool EscapeCheck(bool escaped, bool clearZoomNow)
     {
         if (!escaped) return false;
         failed = true;
+        if (clearZoomNow) ClearZooming();
         Invoke(nameof(FailActive), 0.2f);
         Invoke(nameof(ZoomDeactive), 0.1f);
         return true;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -26,7 +25,6 @@ public class LevelTimer : Behaviour
     public float temp;
     public bool audioonce;
 
-    readonly LabelValue bonusShown = new(), rewardShown = new();
     static readonly WaitForSeconds TenthOfASecond = new(0.1f), NextFrame = new(0f);
 
     /// <summary>Fixed amount and count rate per second of the scenes that pay a reward.</summary>
@@ -68,7 +66,7 @@ public class LevelTimer : Behaviour
         while (!(GuiScript.completed && GuiScript.failed))
         {
             yield return TenthOfASecond;
-            bonusShown.Show(timerbonus, bonus);
+            if (timerbonus != null) timerbonus.SetNumber(bonus);
             yield return NextFrame;
         }
     }
@@ -109,11 +107,11 @@ public class LevelTimer : Behaviour
                     audioonce = true;
                     Invoke(nameof(CountSoundOn), 2.5f);
                 }
-                rewardShown.Show(totalreward, temp, "F1");
+                if (totalreward != null) totalreward.SetNumber(temp, "F1");
             }
             if (temp >= totalcash)
             {
-                rewardShown.Show(totalreward, temp, "F0");
+                if (totalreward != null) totalreward.SetNumber(temp, "F0");
                 Time.timeScale = 0;
             }
         }

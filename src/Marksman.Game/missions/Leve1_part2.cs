@@ -17,8 +17,6 @@ public class Leve1_part2 : Behaviour
     public float initial;
     public Text bulletdistance;
 
-    readonly LabelValue shown = new();
-
     public override void Start()
     {
         Time.timeScale = 0.05f;
@@ -30,7 +28,7 @@ public class Leve1_part2 : Behaviour
     {
         if (SniperKit.ShotFired && initial <= distance)
             initial += Time.deltaTime * (Time.timeScale < 0.5f ? 500f : 10f);
-        shown.Show(bulletdistance, initial, "F2");
+        if (bulletdistance != null) bulletdistance.SetNumber(initial, "F2");
         if (General.score > 9) GuiScript.completed = true;
     }
 }
