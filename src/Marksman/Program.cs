@@ -19,45 +19,38 @@ catch (ArgumentException e)
 if (opts.Lint) return ContentLint.Main(GameBoot.ContentRoot);
 
 GameBoot.Prepare();
-Store store;
-try
-{
-    var dir = DataFolder.Resolve(opts.DataDir);
-    store = Store.Open(dir, err => Debug.Log("store: " + err));
-}
-catch (StoreLockedException e)
-{
-    Console.Error.WriteLine("marksman: " + e.Message);
-    return 3;
-}
-catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-{
-    Console.Error.WriteLine($"marksman: cannot use the data folder: {e.Message}");
-    return 3;
-}
-if (store.Notice != null) Console.Error.WriteLine("marksman: " + store.Notice);
-Prefs.Current = store;
-Application.persistentDataPath = store.Directory;
+return opts.Headless ? Headless.Run(opts) : RunWindow(opts);
 
-try
+static int RunWindow(Options opts)
 {
-    return opts.Headless ? RunHeadless(opts) : GameWindow.Run(opts, store.Notice);
-}
-finally
-{
-    store.Close();
-}
-
-static int RunHeadless(Options opts)
-{
-    AdManager.Disabled = true;
-    var host = new HeadlessHost(GameBoot.MakeLoader(), opts.Seed ?? 1);
-    if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
-    host.World.LoadScene(opts.Scene);
-    host.Seconds(opts.Seconds);
-    var inv = CultureInfo.InvariantCulture;
-    string secs = host.SimulatedSeconds.ToString("0.0##", inv);
-    Console.WriteLine($"{{\"scene\":{SceneManager.GetActiveScene().buildIndex},\"seconds\":{secs},\"outcome\":\"{GameBoot.Outcome()}\"," +
-                      $"\"score\":{General.score},\"cash\":{Prefs.GetInt("cash", 0)},\"faults\":{Debug.FaultCount}}}");
-    return 0;
+    Store store;
+    string folderProblem = null;
+    try
+    {
+        store = Store.Open(DataFolder.Resolve(opts.DataDir), err => Debug.Log("store: " + err));
+    }
+    catch (StoreLockedException e)
+    {
+        Console.Error.WriteLine("marksman: " + e.Message);
+        return 3;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        // A player who started the game from a launcher never sees stderr: play on in memory and say so on screen.
+        folderProblem = $"Your progress cannot be saved: {e.Message}. The game runs without saving.";
+        Console.Error.WriteLine("marksman: cannot use the data folder: " + e.Message);
+        store = Store.InMemory();
+    }
+    if (store.Notice != null) Console.Error.WriteLine("marksman: " + store.Notice);
+    if (store.SaveProblem != null) Console.Error.WriteLine("marksman: " + store.SaveProblem);
+    Prefs.Current = store;
+    if (store.Directory != null) Application.persistentDataPath = store.Directory;
+    try
+    {
+        return GameWindow.Run(opts, folderProblem ?? store.Notice);
+    }
+    finally
+    {
+        store.Close();
+    }
 }
