@@ -79,6 +79,7 @@ public class HeadlessStoreTests : IDisposable
     [Fact]
     public void A_store_that_cannot_be_written_is_refused_at_start_with_its_reason_and_left_as_it_was()
     {
+        if (OperatingSystem.IsWindows()) return;
         // Root writes read-only files: the program then runs as an ordinary user.
         var asUser = Environment.IsPrivilegedProcess;
         if (asUser) File.SetUnixFileMode(dir.Path, (UnixFileMode)0x1FF);

@@ -70,7 +70,7 @@ public class StoreWriterTests
     }
 
     [Fact]
-    public void A_close_while_writes_fail_keeps_trying_and_saves_once_the_disk_takes_it()
+    public async Task A_close_while_writes_fail_keeps_trying_and_saves_once_the_disk_takes_it()
     {
         using var dir = new TempDir();
         var failed = new ManualResetEventSlim();
@@ -83,9 +83,9 @@ public class StoreWriterTests
 
         // The player quits while the disk is failing; it recovers a moment later, before the store gives up.
         var closing = Task.Run(store.Close);
-        Thread.Sleep(300);
+        await Task.Delay(300);
         Sql(dir, "ALTER TABLE kv_away RENAME TO kv");
-        Assert.True(closing.Wait(TimeSpan.FromSeconds(10)), "Close never returned");
+        await closing.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(0, store.UnsavedChanges);
 
         using var reopened = Store.Open(dir.Path);
