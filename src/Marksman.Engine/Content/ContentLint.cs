@@ -64,13 +64,8 @@ public static class ContentLint
         foreach (var path in sceneFiles)
         {
             var display = ContentPaths.Display(contentRoot, path);
-            string text;
-            try { text = File.ReadAllText(path); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                errors.Add(display, 0, null, null, "cannot be read: " + ex.Message);
-                continue;
-            }
+            var text = ContentFile.Read(path, display, errors);
+            if (text == null) continue;
             var node = Yaml.ReadRoot(text, display, errors);
             if (node == null) continue;
             var roots = new ContentParser(library.Types, library, errors, display, Array.Empty<string>()).ParseScene(node);

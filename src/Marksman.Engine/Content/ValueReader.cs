@@ -5,7 +5,11 @@ using YamlDotNet.RepresentationModel;
 namespace Marksman.Engine.Content;
 
 /// <summary>Where a value was written, for its messages and for the "@paths" inside it.</summary>
-internal readonly record struct ValueSite(string File, string ObjectPath, string Label, ObjectDef Scope);
+internal readonly record struct ValueSite(string File, ObjectDef Owner, string Label, ObjectDef Scope)
+{
+    /// <summary>The owner's path for a message; built only when there is one to write.</summary>
+    public string ObjectPath => Owner?.PathFrom(Scope);
+}
 
 /// <summary>
 /// Converts a YAML value to the type of the field it is set on. Runs at load only; a value that does not fit
@@ -188,7 +192,7 @@ internal sealed class ValueReader
             if (f == null) { ok = Fail(k, site, table.Unknown(name)); continue; }
             if (!TryRead(f.FieldType, v, site, out var fv)) { ok = false; continue; }
             f.SetValue(obj, fv);
-            builder.NoteField(obj, name, at.File, Yaml.Line(v), at.ObjectPath);
+            builder.NoteField(obj, name, at.File, Yaml.Line(v), at.Owner, at.Scope);
         }
         value = obj;
         return ok;

@@ -11,11 +11,16 @@ internal static class Yaml
     /// <summary>The single document of a file, or null with the syntax error added.</summary>
     public static YamlNode ReadRoot(string text, string file, ErrorList errors)
     {
-        var parser = new Parser(new StringReader(text));
+        var parser = new GuardedParser(new Parser(new StringReader(text)));
         var stream = new YamlStream();
         try
         {
             stream.Load(parser);
+        }
+        catch (GuardedParser.Refused ex)
+        {
+            errors.Add(file, Math.Max(1, (int)ex.At.Line), null, null, ex.Message);
+            return null;
         }
         catch (YamlException ex)
         {
@@ -29,7 +34,7 @@ internal static class Yaml
         }
         if (stream.Documents.Count == 0)
         {
-            errors.Add(file, 0, null, null, "the file is empty");
+            errors.Add(file, 1, null, null, "the file is empty");
             return null;
         }
         if (stream.Documents.Count > 1)

@@ -69,7 +69,7 @@ public class ContentLintTests
             new[] { S, "objects: []\n", "prefabs/a.yaml", "name: A\nchildren:\n  - prefab: b\n", "prefabs/b.yaml", "name: B\nchildren:\n  - prefab: a\n" } },
         { $"{F}:3: syntax error: While parsing a block collection, did not find expected '-' indicator.",
             new[] { S, "objects:\n  - name: A\n   tag: x\n" } },
-        { $"{F}: the file is empty",
+        { $"{F}:1: the file is empty",
             new[] { S, "# nothing yet\n" } },
         { $"{F}:1: unknown key \"object\" (did you mean \"objects\"?)",
             new[] { S, "object: []\n" } },
