@@ -274,6 +274,13 @@ internal sealed class ContentParser
             var typeName = Yaml.Text(nameNode);
             var type = types.Resolve(typeName, out var problem);
             if (type == null) { Error(nameNode, owner, null, problem); continue; }
+            var first = owner.Components.Find(c => c.Type == type);
+            if (first != null && !type.IsDefined(typeof(RepeatableAttribute), true))
+            {
+                var where = first.File == file ? $"line {first.Line}" : $"{first.File}:{first.Line}";
+                Error(nameNode, owner, null, $"{type.Name} is listed twice on this object (first at {where}); set its fields in one entry");
+                continue;
+            }
             var comp = new ComponentDef { Type = type, File = file, Line = Yaml.Line(nameNode), Scope = scope };
             ParseFields(body, comp, owner);
             owner.Components.Add(comp);

@@ -107,9 +107,16 @@ internal sealed class SceneBuilder
                 errors.Add(f.File, f.Line, site.ObjectPath, label, table.Unknown(f.Name));
                 continue;
             }
-            if (!reader.TryRead(field.FieldType, f.Value, site, out var value)) continue;
+            if (!reader.TryField(field, table.BoundsOf(field), f.Value, site, out var value)) continue;
             field.SetValue(comp, value);
             NoteField(comp, f.Name, f.File, Yaml.Line(f.Value), owner, f.Scope);
+        }
+        // A bounded field the file leaves alone keeps the class's default, which must fit too (an empty path).
+        foreach (var (field, bounds) in table.Bounded)
+        {
+            if (def.Fields.Exists(f => f.Name == field.Name)) continue;
+            if (bounds.Problem(field.GetValue(comp)) is { } problem)
+                errors.Add(def.File, def.Line, owner.PathFrom(def.Scope), $"{def.Type.Name}.{field.Name}", problem + " (the file does not set it)");
         }
     }
 

@@ -24,7 +24,12 @@ internal static class Yaml
         }
         catch (YamlException ex)
         {
-            errors.Add(file, (int)ex.Start.Line, null, null, "syntax error: " + Clean(ex.Message));
+            var message = Clean(ex.Message);
+            // YamlDotNet says "Duplicate key name"; the key is what the author needs to find.
+            message = message.StartsWith("Duplicate key ", StringComparison.Ordinal)
+                ? $"the key \"{message["Duplicate key ".Length..]}\" is given twice in one mapping"
+                : "syntax error: " + message;
+            errors.Add(file, Math.Max(1, (int)ex.Start.Line), null, null, message);
             return null;
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
