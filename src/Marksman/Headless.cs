@@ -18,11 +18,11 @@ public static class Headless
     static int storeFaults, faultsShown;
     static TextWriter output, error;
 
-    public static int Run(Options opts) => Run(opts, Console.Out, Console.Error);
+    public static int Run(Options opts, string content) => Run(opts, content, Console.Out, Console.Error);
 
     /// <param name="stdout">Receives the JSON line.</param>
     /// <param name="stderr">Receives faults and store messages as they happen (from the store's writer thread too).</param>
-    public static int Run(Options opts, TextWriter stdout, TextWriter stderr)
+    public static int Run(Options opts, string content, TextWriter stdout, TextWriter stderr)
     {
         output = stdout;
         error = TextWriter.Synchronized(stderr);
@@ -58,7 +58,7 @@ public static class Headless
         try
         {
             Debug.Sink = ShowFault;
-            played = Play(opts);
+            played = Play(opts, content);
         }
         finally
         {
@@ -78,10 +78,10 @@ public static class Headless
     }
 
     /// <summary>Plays the run; the first fields of the line.</summary>
-    static string Play(Options opts)
+    static string Play(Options opts, string content)
     {
         AdManager.Disabled = true;
-        var host = new HeadlessHost(GameBoot.MakeLoader(), opts.Seed ?? 1);
+        var host = new HeadlessHost(GameBoot.MakeLoader(content), opts.Seed ?? 1);
         if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         host.World.LoadScene(opts.Scene);
         host.Seconds(opts.Seconds);

@@ -1,11 +1,14 @@
-using System.Globalization;
 using Marksman;
 using Marksman.Engine;
 using Marksman.Engine.Content;
 using Marksman.Game;
 
-// The window backend's own modes: its demo scene and its frame benchmark.
-if (args.Contains("--demo") || args.Contains("--bench-frame")) return Marksman.Raylib.RaylibHost.Main(args);
+// The content folder is found once, here, and handed to everything that reads it.
+string content = GameBoot.ContentRoot;
+
+// The window backend's own modes: the demo scene and the frame benchmark over it.
+if (args.Contains("--demo") || args.Contains("--bench-frame"))
+    return Marksman.Raylib.RaylibHost.Main(args, content, (world, night, busy) => DemoScene.Build(world, night, people: busy ? 30 : 16));
 
 Options opts;
 try { opts = Options.Parse(args); }
@@ -16,12 +19,12 @@ catch (ArgumentException e)
     return 2;
 }
 
-if (opts.Lint) return ContentLint.Main(GameBoot.ContentRoot);
+if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, Console.Out);
 
 GameBoot.Prepare();
-return opts.Headless ? Headless.Run(opts) : RunWindow(opts);
+return opts.Headless ? Headless.Run(opts, content) : RunWindow(opts, content);
 
-static int RunWindow(Options opts)
+static int RunWindow(Options opts, string content)
 {
     Store store;
     string folderProblem = null;
@@ -47,7 +50,7 @@ static int RunWindow(Options opts)
     if (store.Directory != null) Application.persistentDataPath = store.Directory;
     try
     {
-        return GameWindow.Run(opts, folderProblem ?? store.Notice);
+        return GameWindow.Run(opts, content, folderProblem ?? store.Notice);
     }
     finally
     {

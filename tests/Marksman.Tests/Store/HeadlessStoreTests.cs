@@ -44,7 +44,7 @@ public class HeadlessStoreTests : IDisposable
         });
         var stderr = new StringWriter();
 
-        Assert.Equal(0, Headless.Run(Opts(), stdout, stderr));
+        Assert.Equal(0, Headless.Run(Opts(), GameBoot.ContentRoot, stdout, stderr));
 
         Assert.Equal("", stderr.ToString());
         Assert.Contains("\"outcome\":\"success\"", stdout.Text);
@@ -66,7 +66,7 @@ public class HeadlessStoreTests : IDisposable
         });
         var stdout = new StringWriter();
 
-        Assert.Equal(0, Headless.Run(Opts(), stdout, stderr));
+        Assert.Equal(0, Headless.Run(Opts(), GameBoot.ContentRoot, stdout, stderr));
 
         Assert.Contains("marksman: store: Saving 2 changes (Level2, cash) to " + dir.File("marksman.db") + " failed, will retry: ", stderr.Text);
         Assert.Contains("database or disk is full", stderr.Text);
