@@ -19,7 +19,7 @@ catch (ArgumentException e)
     return 2;
 }
 
-if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, Console.Out);
+if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, SceneCatalog.Entries, Console.Out);
 
 GameBoot.Prepare();
 return opts.Headless ? Headless.Run(opts, content) : RunWindow(opts, content);

@@ -166,6 +166,40 @@ public class ContentLintTests
     }
 
     [Fact]
+    public void Passes_are_found_in_the_assemblies_given_and_a_crashing_pass_is_an_error_not_the_end_of_the_run()
+    {
+        Assert.Contains(typeof(Fixtures.FxFlaggedPass), ContentLint.PassTypes(ContentFolder.Assemblies));
+        Assert.DoesNotContain(typeof(Fixtures.FxFlaggedPass), ContentLint.PassTypes(GameBoot.Assemblies));
+        Assert.Contains(typeof(ScheduledMethodsPass), ContentLint.PassTypes(GameBoot.Assemblies));
+
+        using var folder = new ContentFolder(
+            "scenes/00-A.yaml", "objects:\n  - name: A\n    components:\n      - FxTripwire\n      - FxFlagged\n      - FxBadTimer\n",
+            "scenes/01-B.yaml", "objects:\n  - name: B\n    components:\n      - FxFlagged\n");
+        var errors = ContentLint.Run(folder.Root, ContentFolder.Assemblies).Select(e => e.ToString());
+
+        // The crash is reported once, for the file it happened on; every other pass and file was still checked.
+        Assert.Equal(new[]
+        {
+            "content/scenes/00-A.yaml: FxCrashingPass: lint pass failed: InvalidOperationException: tripped",
+            "content/scenes/00-A.yaml:5: A: FxFlagged: flagged by a pass of the test assembly",
+            "content/scenes/00-A.yaml:6: A: FxBadTimer: schedules \"FailActve\", which is not a parameterless method of FxBadTimer",
+            "content/scenes/01-B.yaml:4: B: FxFlagged: flagged by a pass of the test assembly",
+        }, errors);
+    }
+
+    [Fact]
+    public void Every_scene_of_the_catalogue_must_have_its_file()
+    {
+        using var folder = new ContentFolder("scenes/00-Menu.yaml", "objects: []\n", "scenes/03-Mission01.yaml", "objects: []\n");
+        var errors = ContentLint.Run(folder.Root, ContentFolder.Assemblies, SceneCatalog.Entries).Select(e => e.ToString()).ToList();
+
+        Assert.Equal(SceneCatalog.Count - 2, errors.Count);
+        Assert.Contains("content/scenes/04-Mission02.yaml: scene 4 \"Mission02\" of the catalogue has no file; loading it would fail", errors);
+        Assert.DoesNotContain(errors, e => e.Contains("03-Mission01"));
+        Assert.Empty(ContentLint.Run(ContentFolder.RepositoryContent(), GameBoot.Assemblies, SceneCatalog.Entries));
+    }
+
+    [Fact]
     public void Every_error_of_every_file_is_listed_in_one_run()
     {
         using var folder = new ContentFolder(
@@ -222,7 +256,7 @@ public class ContentLintTests
     [Fact]
     public void The_repository_content_lints_clean()
     {
-        var errors = ContentLint.Run(ContentFolder.RepositoryContent(), GameBoot.Assemblies);
+        var errors = ContentLint.Run(ContentFolder.RepositoryContent(), GameBoot.Assemblies, SceneCatalog.Entries);
         Assert.Empty(errors.Select(e => e.ToString()));
     }
 
