@@ -20,6 +20,7 @@ public static class GameWindow
         var world = new World { SceneLoader = GameBoot.MakeLoader(content) };
         DesktopBridge.Attach();
         if (storeNotice != null) NoticeBanner.Show(storeNotice);
+        SaveProblemNotice.Attach(Prefs.Current);
         if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         world.LoadScene(opts.Scene);
         return RaylibHost.Run(world, new WindowOptions
