@@ -19,6 +19,7 @@ public class CampaignTests : EngineFixture
     [InlineData(6)]
     [InlineData(10)]
     [InlineData(13)]
+    [InlineData(17)]
     public void The_bot_wins_the_mission_and_is_paid_its_reward(int scene)
     {
         var rule = MissionRules.For(scene);
@@ -39,6 +40,7 @@ public class CampaignTests : EngineFixture
     [InlineData(6, 35, 80)]
     [InlineData(10, 30, 75)]
     [InlineData(13, 15, 40)]
+    [InlineData(17, 18, 45)]
     public void Left_alone_the_mission_is_lost_in_a_time_that_fits_its_briefing(int scene, float earliest, float latest)
     {
         World.LoadScene(scene);
