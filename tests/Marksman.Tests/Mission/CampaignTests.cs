@@ -20,6 +20,7 @@ public class CampaignTests : EngineFixture
     [InlineData(10)]
     [InlineData(13)]
     [InlineData(17)]
+    [InlineData(20)]
     public void The_bot_wins_the_mission_and_is_paid_its_reward(int scene)
     {
         var rule = MissionRules.For(scene);
@@ -41,6 +42,7 @@ public class CampaignTests : EngineFixture
     [InlineData(10, 30, 75)]
     [InlineData(13, 15, 40)]
     [InlineData(17, 18, 45)]
+    [InlineData(20, 25, 60)]
     public void Left_alone_the_mission_is_lost_in_a_time_that_fits_its_briefing(int scene, float earliest, float latest)
     {
         World.LoadScene(scene);
