@@ -27,6 +27,7 @@ public class MarksmanBot : Behaviour
     readonly List<HitZone> zones = new();
     readonly List<HitZone> bystanderZones = new();
     readonly List<HitZone> scratchZones = new();
+    Func<Collider, bool> sightFilter;
     static readonly Predicate<DamageManager> notATarget = dm => dm is DamageManager2 || dm.hp <= 0;
     DamageManager current;
     HitZone zone;
@@ -92,7 +93,7 @@ public class MarksmanBot : Behaviour
         if (!rifle.zooming) rifle.ToggleZoom();
         rifle.SetZoomFraction(0.5f);
         rifle.holdBreath = len < 2f;
-        if (len <= tolerance && rifle.CanFire && ClearOfBystanders(rifle, predicted)) rifle.Fire();
+        if (len <= tolerance && rifle.CanFire && ClearOfBystanders(rifle, predicted) && InSight(rifle, aimPoint, current)) rifle.Fire();
         else if (rifle.bulletsLeft == 0) rifle.Reload();
     }
 
@@ -102,21 +103,51 @@ public class MarksmanBot : Behaviour
         World.Current.FindObjectsOfType(targets);
         FindBystanders();
         targets.RemoveAll(notATarget);
+        // The nearest target in sight; when none is, the nearest one, to watch until it shows.
         DamageManager best = null;
+        HitZone bestZone = null;
         float bestDist = float.MaxValue;
+        bool bestSeen = false;
         foreach (var t in targets)
         {
             float d = Vector3.Distance(t.transform.position, rifle.ViewPosition);
-            if (d < bestDist) { best = t; bestDist = d; }
+            var z = BestZone(rifle, t, out bool seen);
+            if (seen == bestSeen ? d < bestDist : seen)
+            {
+                best = t; bestZone = z; bestDist = d; bestSeen = seen;
+            }
         }
         if (best != current) tracking = false;
         current = best;
-        zone = null;
-        if (best == null) return;
-        // The zone that hurts most: one clean shot is the goal.
-        best.gameObject.GetComponentsInChildren(zones);
+        zone = bestZone;
+    }
+
+    /// <summary>The zone that hurts most among those in sight (one clean shot is the goal), else the one that hurts most.</summary>
+    HitZone BestZone(Rifle rifle, DamageManager t, out bool seen)
+    {
+        t.gameObject.GetComponentsInChildren(zones);
+        HitZone any = null, visible = null;
         foreach (var z in zones)
-            if (zone == null || z.damageMultiplier > zone.damageMultiplier) zone = z;
+        {
+            if (any == null || z.damageMultiplier > any.damageMultiplier) any = z;
+            if ((visible == null || z.damageMultiplier > visible.damageMultiplier) && InSight(rifle, ZoneCentre(z), t)) visible = z;
+        }
+        seen = visible != null;
+        return visible ?? any;
+    }
+
+    // Nothing solid between the muzzle and the point but the target itself (other people block too).
+    bool InSight(Rifle rifle, Vector3 point, DamageManager t)
+    {
+        var from = rifle.ViewPosition;
+        var d = point - from;
+        float len = d.Length();
+        if (len < 1e-3f) return true;
+        sightFilter ??= c => !c.isTrigger || c.GetComponent<HitZone>() != null;
+        if (!Physics.Raycast(from, d / len, out var hit, len + 0.3f, sightFilter)) return true;
+        for (var x = hit.collider.transform; x != null; x = x.parent)
+            if (x == t.transform) return true;
+        return false;
     }
 
     // People whose death scores nothing are not to be shot: their hit zones, while they live.

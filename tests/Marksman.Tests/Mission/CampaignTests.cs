@@ -35,6 +35,27 @@ public class CampaignTests : EngineFixture
         Assert.Equal(rule.Reward + LevelTimer.bonus + General.cash, Prefs.GetInt("cash", 0));
     }
 
+    [Fact]
+    public void In_the_free_mode_the_bot_plays_a_while_and_leaves_through_the_main_menu_with_its_record()
+    {
+        MarksmanBot.Attach(pressThrough: false);
+        World.LoadScene(SceneCatalog.FreeMode);
+        Host.Seconds(90);
+        Assert.Equal("none", GameBoot.Outcome());           // nothing ends the free mode
+        int score = General.score, cash = General.cash;
+        Assert.True(score >= 100, $"the bot scored only {score}");
+        Assert.Equal(100 * (score / 100), cash);               // a bonus per hundred points
+
+        GuiScript.Instance.PauseButton();
+        Host.Frame();
+        var menu = GameObject.Find("MissionRig/Canvas/PausePanel/Menu").GetComponent<Button>();
+        menu.Click();
+        Host.Frames(2);
+        Assert.Equal(SceneCatalog.Menu, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(score, Prefs.GetInt("FreeScore", 0));
+        Assert.Equal(cash, Prefs.GetInt("cash", 0));
+    }
+
     [Theory]
     // scene, the earliest and the latest second of game time at which the loss may show
     [InlineData(5, 45, 90)]
