@@ -93,7 +93,7 @@ public class MarksmanBot : Behaviour
         if (!rifle.zooming) rifle.ToggleZoom();
         rifle.SetZoomFraction(0.5f);
         rifle.holdBreath = len < 2f;
-        if (len <= tolerance && rifle.CanFire && ClearOfBystanders(rifle, predicted) && InSight(rifle, aimPoint, current)) rifle.Fire();
+        if (len <= Tolerance(rifle, predicted) && rifle.CanFire && ClearOfBystanders(rifle, predicted) && InSight(rifle, aimPoint, current)) rifle.Fire();
         else if (rifle.bulletsLeft == 0) rifle.Reload();
     }
 
@@ -103,18 +103,21 @@ public class MarksmanBot : Behaviour
         World.Current.FindObjectsOfType(targets);
         FindBystanders();
         targets.RemoveAll(notATarget);
-        // The nearest target in sight; when none is, the nearest one, to watch until it shows.
+        // A counter-sniper first (a miss near him or a delay is a lost mission), then the nearest target in
+        // sight; when none is in sight, the nearest one, to watch until it shows.
         DamageManager best = null;
         HitZone bestZone = null;
         float bestDist = float.MaxValue;
-        bool bestSeen = false;
+        bool bestSeen = false, bestThreat = false;
         foreach (var t in targets)
         {
             float d = Vector3.Distance(t.transform.position, rifle.ViewPosition);
             var z = BestZone(rifle, t, out bool seen);
-            if (seen == bestSeen ? d < bestDist : seen)
+            bool threat = t.GetComponent<AttackersSniper>() != null;
+            bool better = seen != bestSeen ? seen : threat != bestThreat ? threat : d < bestDist;
+            if (best == null || better)
             {
-                best = t; bestZone = z; bestDist = d; bestSeen = seen;
+                best = t; bestZone = z; bestDist = d; bestSeen = seen; bestThreat = threat;
             }
         }
         if (best != current) tracking = false;
@@ -122,18 +125,44 @@ public class MarksmanBot : Behaviour
         zone = bestZone;
     }
 
-    /// <summary>The zone that hurts most among those in sight (one clean shot is the goal), else the one that hurts most.</summary>
+    /// <summary>
+    /// The zone to aim at, among those in sight when any is: where one hit kills, the biggest such zone (the
+    /// surest shot); where none does, the one that hurts most.
+    /// </summary>
     HitZone BestZone(Rifle rifle, DamageManager t, out bool seen)
     {
         t.gameObject.GetComponentsInChildren(zones);
-        HitZone any = null, visible = null;
+        HitZone pick = null;
+        seen = false;
         foreach (var z in zones)
         {
-            if (any == null || z.damageMultiplier > any.damageMultiplier) any = z;
-            if ((visible == null || z.damageMultiplier > visible.damageMultiplier) && InSight(rifle, ZoneCentre(z), t)) visible = z;
+            bool visible = InSight(rifle, ZoneCentre(z), t);
+            if (pick == null || (visible && !seen) || (visible == seen && Better(rifle, t, z, pick))) { pick = z; seen = visible; }
         }
-        seen = visible != null;
-        return visible ?? any;
+        return pick;
+    }
+
+    static bool Better(Rifle rifle, DamageManager t, HitZone a, HitZone b)
+    {
+        bool killsA = (int)(rifle.Stats.Damage * a.damageMultiplier) >= t.hp, killsB = (int)(rifle.Stats.Damage * b.damageMultiplier) >= t.hp;
+        if (killsA != killsB) return killsA;
+        return killsA ? Radius(a) > Radius(b) : a.damageMultiplier > b.damageMultiplier;
+    }
+
+    static float Radius(HitZone z)
+    {
+        var col = z.GetComponent<Collider>();
+        if (col == null) return 0.1f;
+        var e = col.bounds.extents;
+        return MathF.Min(e.X, e.Z);
+    }
+
+    /// <summary>How far off, in degrees, the aim may be when it fires: half the zone's width at that distance, at most <see cref="tolerance"/>.</summary>
+    float Tolerance(Rifle rifle, Vector3 point)
+    {
+        if (zone == null) return tolerance;
+        float dist = MathF.Max(1f, Vector3.Distance(rifle.ViewPosition, point));
+        return MathF.Min(tolerance, MathF.Atan2(Radius(zone) * 0.5f, dist) * MathEx.Rad2Deg);
     }
 
     // Nothing solid between the muzzle and the point but the target itself (other people block too).
