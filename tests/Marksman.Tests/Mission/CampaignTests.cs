@@ -15,6 +15,7 @@ public class CampaignTests : EngineFixture
     }
 
     [Theory]
+    [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(10)]
@@ -33,6 +34,22 @@ public class CampaignTests : EngineFixture
         var next = MissionCatalog.Get(rule.Mission.Number + 1);
         if (next != null) Assert.Equal(1, Prefs.GetInt(next.UnlockCondition, 0));
         Assert.Equal(rule.Reward + LevelTimer.bonus + General.cash, Prefs.GetInt("cash", 0));
+    }
+
+    [Fact]
+    public void A_shot_that_lands_by_the_counter_sniper_sets_off_his_volley_and_loses_the_mission()
+    {
+        World.LoadScene(4);
+        Host.Seconds(2);
+        var sniper = GameObject.Find("CounterSniper");
+        var rifle = SniperKit.ActiveRifle;
+        rifle.AimAt(sniper.transform.position + new System.Numerics.Vector3(2.5f, 0.05f, 0));
+        Assert.True(rifle.Fire());
+        Assert.True(Host.RunUntil(() => GameBoot.Outcome() != "none", 8));
+        Assert.Equal("failure", GameBoot.Outcome());
+        Assert.True(AttackersSniper.escape);
+        Assert.True(PlayerHealth.health < 100);   // the volley reached the player
+        Assert.True(sniper.activeSelf);
     }
 
     [Fact]
@@ -58,6 +75,7 @@ public class CampaignTests : EngineFixture
 
     [Theory]
     // scene, the earliest and the latest second of game time at which the loss may show
+    [InlineData(4, 30, 60)]
     [InlineData(5, 45, 90)]
     [InlineData(6, 35, 80)]
     [InlineData(10, 30, 75)]
