@@ -16,9 +16,6 @@ public static class AimInput
     /// <summary>Turn per second at full stick, as a share of the current field of view.</summary>
     public const float StickFieldsPerSecond = 0.7f;
 
-    /// <summary>Set by the window while the cursor is captured for aiming; released on menus and pause.</summary>
-    public static bool CursorCaptured;
-
     /// <summary>The player's factor on the aim with open sights.</summary>
     public static float UserSensitivity = 1f;
     /// <summary>The player's factor on the aim through the scope.</summary>
@@ -31,7 +28,7 @@ public static class AimInput
 
     public static Vector2 LookDelta(float sensitivity, bool scoped, float fieldOfView)
     {
-        if (!CursorCaptured) return Vector2.Zero;
+        if (!Cursor.isCaptured) return Vector2.Zero;
         float user = scoped ? ScopedSensitivity : UserSensitivity;
         var m = Input.mouseDelta;
         float k = DegreesPerPixel * sensitivity * user;

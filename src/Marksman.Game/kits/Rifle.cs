@@ -154,7 +154,7 @@ public class Rifle : Behaviour
 
     void ReadInput()
     {
-        if (AimInput.CursorCaptured)
+        if (Cursor.isCaptured)
         {
             var look = AimInput.LookDelta(Sensitivity, zooming, CurrentFieldOfView);
             if (look != Vector2.Zero) SetAim(yaw + look.X, pitch + look.Y);
