@@ -15,4 +15,7 @@ public class MainMenuScript : Behaviour
     public static bool isShowLoadingAd = false;
     /// <summary>The menu has opened on the mission list in this visit.</summary>
     public static bool once = false;
+
+    /// <summary>The cash shop panel; a rewarded video's payment closes it.</summary>
+    public GameObject cashpanel;
 }
