@@ -40,8 +40,13 @@ public static class Input
     public static Vector2 mousePosition => Source?.MousePosition ?? Vector2.Zero;
     public static Vector2 mouseDelta => Source?.MouseDelta ?? Vector2.Zero;
     public static float mouseScroll => Source?.Wheel ?? 0f;
-    /// <summary>The back key: Esc on the desktop, B on a gamepad.</summary>
-    public static bool BackPressed => GetKeyDown(Key.Escape) || Gamepad.GetButtonDown(GamepadButton.B);
+    static long backUsedFrame = -1;
+
+    /// <summary>The back key: Esc on the desktop, B on a gamepad; false once a script has used this frame's press.</summary>
+    public static bool BackPressed => backUsedFrame != Time.frameCount && (GetKeyDown(Key.Escape) || Gamepad.GetButtonDown(GamepadButton.B));
+
+    /// <summary>Takes this frame's back press (a panel went back), so scripts that run later in the frame do not see it.</summary>
+    public static void UseBack() => backUsedFrame = Time.frameCount;
     /// <summary>How many keys there are (for hosts sizing their tables).</summary>
     public static readonly int KeyCount = Enum.GetValues<Key>().Length;
 }
