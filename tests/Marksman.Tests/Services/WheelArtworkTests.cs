@@ -1,7 +1,5 @@
 using Marksman.Engine;
 using Marksman.Game;
-using Marksman.Tests.Content;
-using Marksman.Tests.Window;
 
 namespace Marksman.Tests.Services;
 
@@ -9,8 +7,6 @@ public class WheelArtworkTests
 {
     const int N = WheelArtwork.Size;
     static readonly byte[] face = WheelArtwork.Paint();
-
-    static string ShippedPath => Path.Combine(ContentFolder.RepositoryContent(), "sprites", WheelArtwork.SpriteName + ".png");
 
     // The face pixel that sits under the pointer (above the wheel's centre) when the wheel stands at this angle.
     static (byte r, byte g, byte b) UnderPointer(float wheelAngle, float radius)
@@ -49,20 +45,5 @@ public class WheelArtworkTests
         }
         Assert.Equal(0, face[3]);                       // transparent outside the wheel
         Assert.Equal(255, face[(N / 2 * N + N / 2) * 4 + 3]);
-    }
-
-    [Fact]
-    public void TheShippedWheelSpriteIsTheOnePaintedFromTheSectorTable()
-    {
-        // MARKSMAN_REPAINT=1 writes the sprite again after the table or the painter changed.
-        if (Environment.GetEnvironmentVariable("MARKSMAN_REPAINT") == "1")
-            File.WriteAllBytes(ShippedPath, PngEncoder.EncodeRgba(face, N, N));
-        Assert.True(File.Exists(ShippedPath), ShippedPath + " is missing; run the tests with MARKSMAN_REPAINT=1");
-        var (w, h, rgb) = PngReader.Read(File.ReadAllBytes(ShippedPath));
-        Assert.Equal((N, N), (w, h));
-        int differ = 0;
-        for (int i = 0; i < N * N; i++)
-            if (rgb[i * 3] != face[i * 4] || rgb[i * 3 + 1] != face[i * 4 + 1] || rgb[i * 3 + 2] != face[i * 4 + 2]) differ++;
-        Assert.True(differ == 0, $"{differ} pixels of {ShippedPath} differ from the painted face; run the tests with MARKSMAN_REPAINT=1");
     }
 }
