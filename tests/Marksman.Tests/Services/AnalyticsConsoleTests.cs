@@ -51,6 +51,7 @@ public class AnalyticsConsoleTests : ServicesFixture
         Assert.Equal(DependencyStatus.Available, console.DependencyStatus);
         Assert.True(LocalAnalytics.CollectionEnabled);
         Assert.Equal("Scene0", console.SceneName);
+        Assert.Equal((byte)'{', File.ReadAllBytes(EventsPath)[0]);     // plain JSON lines, no byte-order mark
         var e = Assert.Single(Events());
         Assert.Equal("Scene0", e.GetProperty("name").GetString());
         Assert.Equal("{}", e.GetProperty("params").GetRawText());
