@@ -138,6 +138,23 @@ public class AnalyticsConsoleTests : ServicesFixture
         Assert.Equal("", console.logText);
     }
 
+    [Fact]
+    public void TheShippedConsoleDrawsItsButtonsInItsOwnSkin()
+    {
+        var prefabs = new Marksman.Engine.Content.PrefabLibrary(Content.ContentFolder.RepositoryContent(), GameBoot.Assemblies);
+        World.SceneLoader = new CodeScenes().Add(0, w => console = prefabs.Instantiate("services/analytics-console", w).GetComponent<AnalyticsConsole>());
+        World.LoadScene(0);
+        Until(() => console.ServiceInitialized);
+        console.EnableUI();
+        input.Mouse = new Vector2(1200, 700);     // over the log, not a button
+        Host.Frames(2);
+        var skin = console.consoleSkin.button;
+        Assert.True(skin.fixedHeight > 0);
+        var fills = GuiDrawList.Commands.Where(c => c.kind == GuiCommandKind.Fill && c.color.Equals(skin.background)).ToList();
+        Assert.Equal(7, fills.Count);
+        Assert.All(fills, f => Assert.Equal(skin.fixedHeight, f.rect.height));
+    }
+
     IEnumerable<string> TextsDrawn() => GuiDrawList.Commands.Where(c => c.kind == GuiCommandKind.Text)
         .Select(c => string.Concat(c.text.Segments.Select(s => s.text)));
 
