@@ -190,6 +190,7 @@ public class AnalyticsConsole : Behaviour
 
         Halves(Screen.width, Screen.height, out var controls, out var log);
         GUILayout.BeginArea(log);
+        if (logText.Length > 0) GUI.DrawRect(new Rect(0, 0, log.width, log.height), Backdrop);
         scrollViewVector = GUILayout.BeginScrollView(scrollViewVector);
         GUILayout.Label(logText);
         GUILayout.EndScrollView();
@@ -197,7 +198,7 @@ public class AnalyticsConsole : Behaviour
 
         if (!UIEnabled) return;
         GUILayout.BeginArea(controls);
-        GUI.DrawRect(new Rect(0, 0, controls.width, controls.height), ControlsBackdrop);
+        GUI.DrawRect(new Rect(0, 0, controls.width, controls.height), Backdrop);
         controlsScrollViewVector = GUILayout.BeginScrollView(controlsScrollViewVector);
         if (GUILayout.Button("Log Login")) AnalyticsLogin();
         if (GUILayout.Button("Log Progress")) AnalyticsProgress();
@@ -210,5 +211,5 @@ public class AnalyticsConsole : Behaviour
         GUILayout.EndArea();
     }
 
-    static readonly Color ControlsBackdrop = new(0.03f, 0.04f, 0.06f, 0.85f);
+    static readonly Color Backdrop = new(0.03f, 0.04f, 0.06f, 0.85f);
 }
