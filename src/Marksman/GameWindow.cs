@@ -7,7 +7,7 @@ namespace Marksman;
 /// <summary>Plays the game in a window.</summary>
 public static class GameWindow
 {
-    public static int Run(Options opts, string storeNotice)
+    public static int Run(Options opts, string content, string storeNotice)
     {
         if (!RaylibHost.HasDisplay)
         {
@@ -17,15 +17,19 @@ public static class GameWindow
         using var log = OpenLog();
         AdManager.Disabled = opts.NoAds;
         Rand.InitState(opts.Seed ?? Environment.TickCount);
-        var world = new World { SceneLoader = GameBoot.MakeLoader() };
+        var world = new World { SceneLoader = GameBoot.MakeLoader(content) };
         DesktopBridge.Attach();
         if (storeNotice != null) NoticeBanner.Show(storeNotice);
         if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
+        Application.UrlOpener = SystemBrowser.Open;
         world.LoadScene(opts.Scene);
+        // The stored window settings, unless the command line asks otherwise for this run.
+        var (w, h) = opts.WindowGiven ? (opts.Width, opts.Height) : PlayerSettings.WindowSizeValue;
+        Screen.requestedSize = null;
         return RaylibHost.Run(world, new WindowOptions
         {
-            Width = opts.Width, Height = opts.Height, Fullscreen = opts.Fullscreen, Msaa = opts.Msaa,
-            Screenshot = opts.Screenshot, ScreenshotAfter = opts.After,
+            ContentRoot = content, Width = w, Height = h, Fullscreen = opts.Fullscreen || PlayerSettings.FullScreen,
+            Msaa = opts.Msaa || PlayerSettings.AntiAliasing, Screenshot = opts.Screenshot, ScreenshotAfter = opts.After,
         });
     }
 
