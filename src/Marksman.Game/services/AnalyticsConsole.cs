@@ -8,7 +8,7 @@ namespace Marksman.Game;
 /// service check its dependencies; once they are there it turns collection on and reports one event named
 /// after the scene. The console (drawn in the GUI pass) shows the status while the service is unavailable,
 /// else the log and, when enabled, the sample-event buttons; F12 opens and closes those buttons. Esc quits
-/// the game wherever this object is.
+/// the game wherever this object is, unless the menu's back key has a panel to go back from.
 /// </summary>
 public class AnalyticsConsole : Behaviour
 {
@@ -32,12 +32,18 @@ public class AnalyticsConsole : Behaviour
     string statusText;
     DependencyStatus statusTextFor = (DependencyStatus)(-1);
     bool blockingUi;
+    MenuBackKey menuBack;
+    bool backTakenByMenu;
 
     public DependencyStatus DependencyStatus => dependencyStatus;
     public bool ServiceInitialized => serviceInitialized;
     public string SceneName => sceneName;
 
-    public override void Start() => dependencyCheck = LocalAnalytics.CheckAndFixDependenciesAsync();
+    public override void Start()
+    {
+        dependencyCheck = LocalAnalytics.CheckAndFixDependenciesAsync();
+        menuBack = FindObjectOfType<MenuBackKey>();
+    }
 
     public override void Update()
     {
@@ -60,7 +66,21 @@ public class AnalyticsConsole : Behaviour
         if (Input.GetKeyDown(Key.F12)) { if (UIEnabled) DisableUI(); else EnableUI(); }
         KeepUiBlocked();
 
-        if (Input.BackPressed) Application.Quit();
+        if (Input.BackPressed && !backTakenByMenu) Application.Quit();
+    }
+
+    // Where the menu's back key closes panels, Esc belongs to it (it goes back, and from the main panel asks
+    // whether to quit), as it does under an overlay and while a key binding waits: only elsewhere does Esc
+    // quit at once. Judged on the state the frame started with, whichever script reads the key first.
+    public override void LateUpdate() => backTakenByMenu = MenuTakesBack();
+
+    bool MenuTakesBack()
+    {
+        if (menuBack == null || !menuBack.isActiveAndEnabled) return false;
+        if (UiInput.Blocked || SettingsPanel.Listening) return true;
+        foreach (var p in menuBack.panels)
+            if (p?.panel != null && p.panel.activeInHierarchy) return true;
+        return false;
     }
 
     void DependenciesChecked(DependencyStatus status)

@@ -15,6 +15,7 @@ public class AnalyticsConsoleTests : ServicesFixture
     public override void Dispose()
     {
         Input.Source = null;
+        UiInput.Blocked = false;
         Screen.SetSize(1280, 720);
         base.Dispose();
     }
@@ -121,6 +122,37 @@ public class AnalyticsConsoleTests : ServicesFixture
         Assert.True(Application.QuitRequested);
     }
 
+    public class Closer : Behaviour
+    {
+        public GameObject panel;
+        public void Close() => panel.SetActive(false);
+    }
+
+    [Fact]
+    public void WhereTheMenusBackKeyHasAPanelOpenEscGoesBackInsteadOfQuitting()
+    {
+        GameObject panel = null;
+        World.SceneLoader = new CodeScenes().Add(0, w =>
+        {
+            panel = Obj("Panel");
+            var menu = Obj("Menu");
+            menu.AddComponent<Closer>().panel = panel;
+            menu.AddComponent<MenuBackKey>().panels.Add(new PanelBack { panel = panel, target = menu, method = nameof(Closer.Close) });
+            console = Obj("Analytics").AddComponent<AnalyticsConsole>();
+        });
+        World.LoadScene(0);
+        Host.Frames(2);
+        input.KeysPressed.Add(Key.Escape);
+        Host.Frame();
+        input.EndFrame();
+        Assert.False(panel.activeSelf);
+        Assert.False(Application.QuitRequested);
+        Host.Frame();
+        input.KeysPressed.Add(Key.Escape);     // nothing left to go back from
+        Host.Frame();
+        Assert.True(Application.QuitRequested);
+    }
+
     [Fact]
     public void TheLogKeepsAtMost16382CharactersDroppingWholeOldestLines()
     {
@@ -150,7 +182,8 @@ public class AnalyticsConsoleTests : ServicesFixture
         Host.Frames(2);
         var skin = console.consoleSkin.button;
         Assert.True(skin.fixedHeight > 0);
-        var fills = GuiDrawList.Commands.Where(c => c.kind == GuiCommandKind.Fill && c.color.Equals(skin.background)).ToList();
+        // One button has the keys' focus and shows its hover colour.
+        var fills = GuiDrawList.Commands.Where(c => c.kind == GuiCommandKind.Fill && (c.color.Equals(skin.background) || c.color.Equals(skin.hoverBackground))).ToList();
         Assert.Equal(7, fills.Count);
         Assert.All(fills, f => Assert.Equal(skin.fixedHeight, f.rect.height));
     }
