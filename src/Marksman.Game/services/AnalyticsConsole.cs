@@ -7,7 +7,7 @@ namespace Marksman.Game;
 /// Joins the game to the analytics service and carries its small debug console. At scene start it has the
 /// service check its dependencies; once they are there it turns collection on and reports one event named
 /// after the scene. The console (drawn in the GUI pass) shows the status while the service is unavailable,
-/// else the log and, when enabled, the sample-event buttons; F12 opens and closes those buttons. Esc quits
+/// else the log and, when enabled, the sample-event buttons; F9 opens and closes those buttons. Esc quits
 /// the game wherever this object is, unless the menu's back key has a panel to go back from.
 /// </summary>
 public class AnalyticsConsole : Behaviour
@@ -63,7 +63,7 @@ public class AnalyticsConsole : Behaviour
             else DebugLog(string.Format("App instance ID: {0}", request.Result));
         }
 
-        if (Input.GetKeyDown(Key.F12)) { if (UIEnabled) DisableUI(); else EnableUI(); }
+        if (Input.GetKeyDown(Key.F9)) { if (UIEnabled) DisableUI(); else EnableUI(); }
         KeepUiBlocked();
 
         if (Input.BackPressed && !backTakenByMenu) Application.Quit();

@@ -213,7 +213,7 @@ public class AnalyticsConsoleTests : ServicesFixture
         Host.Frame();
         Assert.Single(Events());
 
-        input.KeysPressed.Add(Key.F12);          // opens the sample buttons
+        input.KeysPressed.Add(Key.F9);          // opens the sample buttons
         Host.Frame();
         input.EndFrame();
         Host.Frame();
@@ -224,7 +224,7 @@ public class AnalyticsConsoleTests : ServicesFixture
         Host.Frames(2);
         Assert.Equal("login", Events()[^1].GetProperty("name").GetString());
 
-        input.KeysPressed.Add(Key.F12);
+        input.KeysPressed.Add(Key.F9);
         Host.Frame();
         Assert.False(console.UIEnabled);
         Assert.False(UiInput.Blocked);
