@@ -159,7 +159,7 @@ public class Rifle : Behaviour, ICloneAware
 
     void ReadInput()
     {
-        if (AimInput.CursorCaptured)
+        if (Cursor.isCaptured)
         {
             var look = AimInput.LookDelta(Sensitivity);
             if (look != Vector2.Zero) SetAim(yaw + look.X, pitch + look.Y);
