@@ -73,6 +73,23 @@ internal sealed class UiRenderer
             }
         }
         if (clipping) { Raylib_cs.Raylib.EndScissorMode(); clipping = false; }
+        DrawFocus(list);
+    }
+
+    // The control that keys or the gamepad would press gets a gold frame.
+    static void DrawFocus(IReadOnlyList<UiElement> list)
+    {
+        if (!UiNavigation.Active) return;
+        var f = UiNavigation.Focused;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i].component, f)) continue;
+            var r = Marksman.Engine.Rect.Intersect(list[i].rect, list[i].clip);
+            float pad = 3 * list[i].scale, t = MathF.Max(2, 3 * list[i].scale);
+            var rr = new Rectangle(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad);
+            Raylib_cs.Raylib.DrawRectangleLinesEx(rr, t, new RColor(255, 200, 68, 255));
+            return;
+        }
     }
 
     void SetClip(Marksman.Engine.Rect clip, int w, int h)

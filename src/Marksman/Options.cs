@@ -13,6 +13,8 @@ public sealed class Options
     public string DataDir;
     public int? Seed;
     public int Width = 1280, Height = 720;
+    /// <summary>--window was given: it wins over the stored window size for this run.</summary>
+    public bool WindowGiven;
     public string Screenshot;
     public float After = 3f;
     /// <summary>This run's ballistics, over the stored choice (which stays as it is).</summary>
@@ -58,6 +60,7 @@ public sealed class Options
                     if (parts.Length != 2) throw new ArgumentException($"--window wants WxH, got '{v}'");
                     o.Width = Int(a, parts[0], 320, 16384);
                     o.Height = Int(a, parts[1], 240, 16384);
+                    o.WindowGiven = true;
                     break;
                 case "-h": case "--help": throw new ArgumentException("");
                 default: throw new ArgumentException($"unknown option '{a}'");

@@ -7,8 +7,10 @@ namespace Marksman.Game;
 /// One rifle object: aim, scope zoom, sway and breath, firing, clip and reload. Only the active rifle
 /// (<see cref="SniperKit.ActiveRifle"/>) reads the player's input:
 ///  - mouse travel while the cursor is captured turns the aim (<see cref="AimInput"/>, touch pad sensitivity);
-///  - right button toggles the scope, the wheel steps the zoom (out of the scope below the widest step);
-///  - left button fires, R reloads, Shift held steadies the sway for a while (breath), then it must recover.
+///  - the scope binding (right button) toggles the scope, the wheel steps the zoom (out of the scope below the
+///    widest step), the zoom binding steps it round;
+///  - the fire binding (left button) fires, reload (R) reloads, hold breath (Shift) held steadies the sway for a
+///    while, then it must recover. The bindings are the player's (<see cref="Controls"/>).
 /// Nothing is read while game time is frozen or while the action camera follows a bullet.
 /// The bot and the on-screen controls use <see cref="Fire"/>, <see cref="Reload"/>, <see cref="ToggleZoom"/>,
 /// <see cref="SetZoomFraction"/>, <see cref="AimAt"/> and <see cref="SetAim"/>.
@@ -161,20 +163,21 @@ public class Rifle : Behaviour, ICloneAware
     {
         if (Cursor.isCaptured)
         {
-            var look = AimInput.LookDelta(Sensitivity);
+            var look = AimInput.LookDelta(Sensitivity, zooming, CurrentFieldOfView);
             if (look != Vector2.Zero) SetAim(yaw + look.X, pitch + look.Y);
-            if (Input.GetMouseButtonDown(1)) ToggleZoom();
+            if (Controls.Pressed(PlayerAction.Scope)) ToggleZoom();
             float wheel = Input.mouseScroll;
             if (wheel > 0) ZoomIn();
             else if (wheel < 0) ZoomOut();
-            if (Input.GetMouseButtonDown(0)) Fire();
+            if (Controls.Pressed(PlayerAction.Zoom)) CycleZoom();
+            if (Controls.Pressed(PlayerAction.Fire)) Fire();
         }
-        if (Input.GetKeyDown(Key.R)) Reload();
+        if (Controls.Pressed(PlayerAction.Reload)) Reload();
     }
 
     void Breathe(float dt)
     {
-        bool wants = zooming && (holdBreath || Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift));
+        bool wants = zooming && (holdBreath || Controls.Held(PlayerAction.HoldBreath));
         if (wants && !exhausted && breath > 0)
         {
             steadying = true;
@@ -262,6 +265,14 @@ public class Rifle : Behaviour, ICloneAware
     {
         if (!zooming) { zooming = true; return; }
         zoomLevel = MathF.Min(MathF.Round(zoomLevel) + 1, MathF.Max(0, steps.Length - 1));
+    }
+
+    /// <summary>The zoom key: enters the scope, then steps deeper, and from the deepest step back to the widest.</summary>
+    public void CycleZoom()
+    {
+        if (!zooming) { zooming = true; return; }
+        float r = MathF.Round(zoomLevel);
+        zoomLevel = r >= steps.Length - 1 ? 0 : r + 1;
     }
 
     /// <summary>Steps one zoom step wider, or leaves the scope from the widest step.</summary>

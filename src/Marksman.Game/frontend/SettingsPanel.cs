@@ -1,0 +1,183 @@
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// The settings panel of the menu: every control shows the stored setting when the panel opens and stores and
+/// applies its change at once (<see cref="PlayerSettings"/>). A binding button waits for the next key or mouse
+/// button; Esc cancels the wait, and an input that is taken already is refused with a message.
+/// </summary>
+public class SettingsPanel : Behaviour
+{
+    public Scrollbar volume;
+    public Text volumeValue;
+    public Scrollbar sensitivity;
+    public Text sensitivityValue;
+    public Scrollbar scopedSensitivity;
+    public Text scopedSensitivityValue;
+    public Toggle invertY;
+    public Toggle gamepad;
+    public Text gamepadLayout;
+    public Toggle fullScreen;
+    public Text windowSize;
+    public Toggle antiAliasing;
+    /// <summary>One label per action, in the order of <see cref="PlayerAction"/>: the bound input's name.</summary>
+    public Text[] bindingLabels = new Text[6];
+    public Text bindingStatus;
+
+    static SettingsPanel listeningPanel;
+    readonly Binding[] shown = new Binding[6];
+    readonly bool[] shownWaiting = new bool[6];
+    int listening = -1;
+    long listenFrom;
+    bool refreshing;
+
+    /// <summary>A binding button waits for a key: the back key cancels the wait instead of leaving the panel.</summary>
+    public static bool Listening => listeningPanel != null && listeningPanel.listening >= 0 && !listeningPanel.IsDestroyed;
+
+    public override void OnEnable() => Refresh();
+
+    public override void OnDisable() => StopListening();
+
+    /// <summary>Shows the current settings in every control (without storing anything).</summary>
+    public void Refresh()
+    {
+        refreshing = true;
+        volume?.SetValueWithoutNotify(PlayerSettings.Volume);
+        sensitivity?.SetValueWithoutNotify(ToBar(PlayerSettings.Sensitivity));
+        scopedSensitivity?.SetValueWithoutNotify(ToBar(PlayerSettings.ScopedSensitivity));
+        if (invertY != null) invertY.isOn = PlayerSettings.InvertY;
+        if (gamepad != null) gamepad.isOn = PlayerSettings.GamepadOn;
+        if (fullScreen != null) fullScreen.isOn = Screen.fullScreen;
+        if (antiAliasing != null) antiAliasing.isOn = PlayerSettings.AntiAliasing;
+        if (gamepadLayout != null) gamepadLayout.text = Controls.GamepadLayout;
+        refreshing = false;
+        ShowValues();
+    }
+
+    public override void Update()
+    {
+        if (fullScreen != null && fullScreen.isOn != Screen.fullScreen) fullScreen.isOn = Screen.fullScreen;   // F11
+        ShowValues();
+        if (listening < 0 || Time.frameCount <= listenFrom) return;
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            Status("");
+            StopListening();
+            return;
+        }
+        var pressed = Controls.PressedInput();
+        if (pressed.IsNone) return;
+        var action = (PlayerAction)listening;
+        var why = PlayerSettings.Rebind(action, pressed);
+        Status(why ?? $"{Controls.ActionNames[listening]}: {pressed.DisplayName}");
+        StopListening();
+    }
+
+    void ShowValues()
+    {
+        volumeValue?.SetNumber(PlayerSettings.Volume * 100, "0' %'");
+        sensitivityValue?.SetNumber(PlayerSettings.Sensitivity, "0.00'×'");
+        scopedSensitivityValue?.SetNumber(PlayerSettings.ScopedSensitivity, "0.00'×'");
+        if (windowSize != null) windowSize.text = SizeText(PlayerSettings.WindowSize);
+        for (int i = 0; i < bindingLabels.Length && i < Controls.ActionNames.Length; i++)
+        {
+            if (bindingLabels[i] == null) continue;
+            var b = Controls.Get((PlayerAction)i);
+            bool wait = i == listening;
+            if (shown[i] == b && shownWaiting[i] == wait && bindingLabels[i].text.Length > 0) continue;
+            shown[i] = b; shownWaiting[i] = wait;
+            bindingLabels[i].text = wait ? "<color=#FFC844>press a key…</color>" : b.DisplayName;
+        }
+    }
+
+    static readonly string[] sizeTexts = PlayerSettings.WindowSizes.Select(s => $"{s.width} × {s.height}").ToArray();
+    static string SizeText(int i) => sizeTexts[Math.Clamp(i, 0, sizeTexts.Length - 1)];
+
+    void Status(string text)
+    {
+        if (bindingStatus != null) bindingStatus.text = text;
+    }
+
+    // The bars run over a logarithmic scale, so 1x sits near the middle and small changes stay fine.
+    static float ToBar(float factor) =>
+        MathF.Log(factor / PlayerSettings.MinSensitivity) / MathF.Log(PlayerSettings.MaxSensitivity / PlayerSettings.MinSensitivity);
+    static float FromBar(float v) =>
+        PlayerSettings.MinSensitivity * MathF.Pow(PlayerSettings.MaxSensitivity / PlayerSettings.MinSensitivity, MathEx.Clamp01(v));
+
+    // ---- handlers ----
+
+    public void VolumeChanged()
+    {
+        if (refreshing || volume == null) return;
+        PlayerSettings.Volume = volume.value;
+        PlayerSettings.Changed();
+    }
+
+    public void SensitivityChanged()
+    {
+        if (refreshing || sensitivity == null) return;
+        PlayerSettings.Sensitivity = FromBar(sensitivity.value);
+        PlayerSettings.Changed();
+    }
+
+    public void ScopedSensitivityChanged()
+    {
+        if (refreshing || scopedSensitivity == null) return;
+        PlayerSettings.ScopedSensitivity = FromBar(scopedSensitivity.value);
+        PlayerSettings.Changed();
+    }
+
+    public void InvertChanged() => SetFlag(invertY, v => PlayerSettings.InvertY = v);
+    public void GamepadChanged() => SetFlag(gamepad, v => PlayerSettings.GamepadOn = v);
+    public void FullScreenChanged() => SetFlag(fullScreen, v => PlayerSettings.FullScreen = v);
+    public void AntiAliasingChanged() => SetFlag(antiAliasing, v => PlayerSettings.AntiAliasing = v);
+
+    void SetFlag(Toggle t, Action<bool> set)
+    {
+        if (refreshing || t == null) return;
+        set(t.isOn);
+        PlayerSettings.Changed();
+    }
+
+    public void WindowSmaller() => StepWindow(-1);
+    public void WindowLarger() => StepWindow(1);
+
+    void StepWindow(int d)
+    {
+        PlayerSettings.WindowSize = Math.Clamp(PlayerSettings.WindowSize + d, 0, PlayerSettings.WindowSizes.Length - 1);
+        // A chosen size is a windowed size: leave full screen to show it.
+        PlayerSettings.FullScreen = false;
+        PlayerSettings.Changed();
+        if (fullScreen != null) fullScreen.isOn = false;
+    }
+
+    public void RebindFire() => Listen(PlayerAction.Fire);
+    public void RebindScope() => Listen(PlayerAction.Scope);
+    public void RebindZoom() => Listen(PlayerAction.Zoom);
+    public void RebindReload() => Listen(PlayerAction.Reload);
+    public void RebindHoldBreath() => Listen(PlayerAction.HoldBreath);
+    public void RebindPause() => Listen(PlayerAction.Pause);
+
+    public void ResetControls()
+    {
+        StopListening();
+        PlayerSettings.ResetControls();
+        Status("Controls set back to their defaults");
+    }
+
+    void Listen(PlayerAction a)
+    {
+        listening = (int)a;
+        listenFrom = Time.frameCount;
+        listeningPanel = this;
+        UiNavigation.suspended = true;
+        Status($"Press the key or mouse button for {Controls.ActionNames[(int)a]} (Esc cancels)");
+    }
+
+    void StopListening()
+    {
+        listening = -1;
+        if (ReferenceEquals(listeningPanel, this)) { listeningPanel = null; UiNavigation.suspended = false; }
+    }
+}
