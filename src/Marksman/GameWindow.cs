@@ -22,6 +22,7 @@ public static class GameWindow
         if (storeNotice != null) NoticeBanner.Show(storeNotice);
         if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         Application.UrlOpener = SystemBrowser.Open;
+        world.SceneLoaded += s => Debug.Log($"scene {s.buildIndex} ({s.name}) loaded");
         world.LoadScene(opts.Scene);
         // The stored window settings, unless the command line asks otherwise for this run.
         var (w, h) = opts.WindowGiven ? (opts.Width, opts.Height) : PlayerSettings.WindowSizeValue;
