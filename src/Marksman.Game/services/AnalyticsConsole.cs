@@ -69,9 +69,10 @@ public class AnalyticsConsole : Behaviour
         if (Input.BackPressed && !backTakenByMenu) Application.Quit();
     }
 
-    // Where the menu's back key closes panels, Esc belongs to it (it goes back, and from the main panel asks
-    // whether to quit), as it does under an overlay and while a key binding waits: only elsewhere does Esc
-    // quit at once. Judged on the state the frame started with, whichever script reads the key first.
+    // Where the menu's back key goes back from a panel, Esc belongs to it, as it does under an overlay and
+    // while a key binding waits; its first open panel without a handler (the quit question) leaves Esc to
+    // quit. The menu also takes the press it uses; judging on the state the frame started with keeps this
+    // true whichever of the two scripts reads the key first.
     public override void LateUpdate() => backTakenByMenu = MenuTakesBack();
 
     bool MenuTakesBack()
@@ -79,7 +80,7 @@ public class AnalyticsConsole : Behaviour
         if (menuBack == null || !menuBack.isActiveAndEnabled) return false;
         if (UiInput.Blocked || SettingsPanel.Listening) return true;
         foreach (var p in menuBack.panels)
-            if (p?.panel != null && p.panel.activeInHierarchy) return true;
+            if (p?.panel != null && p.panel.activeInHierarchy) return !string.IsNullOrEmpty(p.method);
         return false;
     }
 

@@ -128,17 +128,20 @@ public class AnalyticsConsoleTests : ServicesFixture
         public void Close() => panel.SetActive(false);
     }
 
-    [Fact]
-    public void WhereTheMenusBackKeyHasAPanelOpenEscGoesBackInsteadOfQuitting()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]      // the console reads the key first
+    public void WhereTheMenusBackKeyHasAPanelOpenEscGoesBackInsteadOfQuitting(bool menuFirst)
     {
         GameObject panel = null;
         World.SceneLoader = new CodeScenes().Add(0, w =>
         {
+            if (!menuFirst) console = Obj("Analytics").AddComponent<AnalyticsConsole>();
             panel = Obj("Panel");
             var menu = Obj("Menu");
             menu.AddComponent<Closer>().panel = panel;
             menu.AddComponent<MenuBackKey>().panels.Add(new PanelBack { panel = panel, target = menu, method = nameof(Closer.Close) });
-            console = Obj("Analytics").AddComponent<AnalyticsConsole>();
+            if (menuFirst) console = Obj("Analytics").AddComponent<AnalyticsConsole>();
         });
         World.LoadScene(0);
         Host.Frames(2);
