@@ -59,6 +59,7 @@ public class AnalyticsConsole : Behaviour
             var request = instanceIdRequest;
             instanceIdRequest = null;
             if (request.IsCanceled) DebugLog("App instance ID fetch was canceled.");
+            // "Encounted" is the message as the game has always written it.
             else if (request.IsFaulted) DebugLog(string.Format("Encounted an error fetching app instance ID {0}", request.Exception));
             else DebugLog(string.Format("App instance ID: {0}", request.Result));
         }
