@@ -19,13 +19,16 @@ internal sealed class UiRenderer
     Marksman.Engine.Rect currentClip;
     bool clipping;
     readonly Stack<Marksman.Engine.Rect> guiClips = new();
+    readonly ScopeOverlay scopeOverlay;
 
     public UiRenderer(FontSet fonts, SpriteSet sprites)
     {
         this.fonts = fonts; this.sprites = sprites;
+        scopeOverlay = new ScopeOverlay(fonts);
     }
 
-    public void DrawScope(int w, int h)
+    /// <summary>The scope ring and cross-hair, then what the kit's readout adds (range marks, wind, aim guide).</summary>
+    public void DrawScope(int w, int h, in View view, ScopeReadout readout)
     {
         float d = MathF.Min(w, h) * 0.94f;
         var c = new Vector2(w / 2f, h / 2f);
@@ -45,13 +48,9 @@ internal sealed class UiRenderer
         Raylib_cs.Raylib.DrawLineEx(new(c.X, c.Y + gap), new(c.X, c.Y + r), t * 2.2f, line);
         Raylib_cs.Raylib.DrawLineEx(new(c.X - gap, c.Y), new(c.X + gap, c.Y), t * 0.7f, line);
         Raylib_cs.Raylib.DrawLineEx(new(c.X, c.Y - gap), new(c.X, c.Y + gap), t * 0.7f, line);
-        // Range marks below the centre.
-        for (int i = 1; i <= 5; i++)
-        {
-            float y = c.Y + gap * 1.6f * i, half = gap * (i % 2 == 0 ? 0.5f : 0.3f);
-            Raylib_cs.Raylib.DrawLineEx(new(c.X - half, y), new(c.X + half, y), t, line);
-        }
+        scopeOverlay.Draw(readout, view, w, h, c, d, t);
         Raylib_cs.Raylib.DrawCircleV(c, t * 1.3f, new RColor(200, 20, 20, 255));
+        scopeOverlay.DrawGuide(readout, view, w, h, c, d);
     }
 
     public void DrawCanvases(World world, int w, int h)

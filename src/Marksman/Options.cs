@@ -1,4 +1,5 @@
 using System.Globalization;
+using Marksman.Game;
 
 namespace Marksman;
 
@@ -16,11 +17,14 @@ public sealed class Options
     public bool WindowGiven;
     public string Screenshot;
     public float After = 3f;
+    /// <summary>This run's ballistics, over the stored choice (which stays as it is).</summary>
+    public BallisticsMode? Ballistics;
 
     public const string Usage =
         "usage: marksman [--scene N] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
-        "                [--screenshot FILE --after SECONDS]\n" +
+        "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert]\n" +
         "       marksman --headless --scene N --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
+        "                [--ballistics arcade|marksman|expert]\n" +
         "       marksman --lint";
 
     public static Options Parse(string[] args)
@@ -44,6 +48,12 @@ public sealed class Options
                 case "--seed": o.Seed = Int(a, Next(), int.MinValue, int.MaxValue); break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
+                case "--ballistics":
+                    var b = Next();
+                    if (!BallisticsSettings.TryParse(b, out var mode))
+                        throw new ArgumentException($"--ballistics wants arcade, marksman or expert, got '{b}'");
+                    o.Ballistics = mode;
+                    break;
                 case "--window":
                     var v = Next();
                     var parts = v.Split('x');

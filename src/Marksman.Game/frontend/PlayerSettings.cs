@@ -32,8 +32,8 @@ public static class PlayerSettings
     public static int WindowSize;
     public static bool AntiAliasing;
 
-    // One more setting of the rifle kit (the ballistics choice) is loaded, saved and applied here, beside the
-    // aim settings; its row in the panel is marked in content/prefabs/menu/settings-panel.yaml.
+    // The rifle kit keeps its own two settings (the ballistics choice and the aim guide, BallisticsSettings);
+    // the panel shows them below the aim settings.
 
     static readonly string[] actionKeys = Enum.GetNames<PlayerAction>().Select(n => BindPrefix + char.ToLowerInvariant(n[0]) + n[1..]).ToArray();
 

@@ -21,6 +21,10 @@ public class SettingsPanel : Behaviour
     public Toggle fullScreen;
     public Text windowSize;
     public Toggle antiAliasing;
+    /// <summary>The ballistics choice (<see cref="BallisticsSettings"/>), stepped by two arrow buttons.</summary>
+    public Text ballistics;
+    public Text ballisticsHint;
+    public Toggle aimGuide;
     /// <summary>One label per action, in the order of <see cref="PlayerAction"/>: the bound input's name.</summary>
     public Text[] bindingLabels = new Text[6];
     public Text bindingStatus;
@@ -50,6 +54,7 @@ public class SettingsPanel : Behaviour
         if (gamepad != null) gamepad.isOn = PlayerSettings.GamepadOn;
         if (fullScreen != null) fullScreen.isOn = Screen.fullScreen;
         if (antiAliasing != null) antiAliasing.isOn = PlayerSettings.AntiAliasing;
+        if (aimGuide != null) aimGuide.isOn = BallisticsSettings.AimGuide;
         if (gamepadLayout != null) gamepadLayout.text = Controls.GamepadLayout;
         refreshing = false;
         ShowValues();
@@ -83,6 +88,9 @@ public class SettingsPanel : Behaviour
         sensitivityValue?.SetNumber(PlayerSettings.Sensitivity, "0.00'×'");
         scopedSensitivityValue?.SetNumber(PlayerSettings.ScopedSensitivity, "0.00'×'");
         if (windowSize != null) windowSize.text = SizeText(PlayerSettings.WindowSize);
+        var mode = BallisticsSettings.Mode;
+        if (ballistics != null) ballistics.text = BallisticsSettings.Label(mode);
+        if (ballisticsHint != null) ballisticsHint.text = BallisticsHints[(int)mode];
         for (int i = 0; i < bindingLabels.Length && i < Controls.ActionNames.Length; i++)
         {
             if (bindingLabels[i] == null) continue;
@@ -142,6 +150,33 @@ public class SettingsPanel : Behaviour
         set(t.isOn);
         PlayerSettings.Changed();
     }
+
+    /// <summary>What each ballistics choice means, in the order of <see cref="BallisticsMode"/>.</summary>
+    public static readonly string[] BallisticsHints =
+    {
+        "The bullet goes where the cross-hair meets",
+        "The bullet drops: hold over by the range marks",
+        "Drop and wind: hold off for the wind in the scope",
+    };
+
+    public void BallisticsPrevious() => StepBallistics(-1);
+    public void BallisticsNext() => StepBallistics(1);
+
+    // A choice made here is the player's own: it also ends a --ballistics override of this run.
+    void StepBallistics(int d)
+    {
+        var all = BallisticsSettings.All;
+        int i = Array.IndexOf(all, BallisticsSettings.Mode);
+        BallisticsSettings.Stored = all[Math.Clamp(i + d, 0, all.Length - 1)];
+        BallisticsSettings.Override = null;
+        // The guide's default follows the choice until the player sets it: show what now applies.
+        refreshing = true;
+        if (aimGuide != null) aimGuide.isOn = BallisticsSettings.AimGuide;
+        refreshing = false;
+        ShowValues();
+    }
+
+    public void AimGuideChanged() => SetFlag(aimGuide, v => BallisticsSettings.AimGuide = v);
 
     public void WindowSmaller() => StepWindow(-1);
     public void WindowLarger() => StepWindow(1);
