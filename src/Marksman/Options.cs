@@ -19,8 +19,7 @@ public sealed class Options
         "usage: marksman [--scene N] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
         "                [--screenshot FILE --after SECONDS]\n" +
         "       marksman --headless --scene N --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
-        "       marksman --lint\n" +
-        "       marksman --lookbook poses|armed|outfits|vehicles|clip:NAME";
+        "       marksman --lint";
 
     public static Options Parse(string[] args)
     {
