@@ -16,7 +16,7 @@ if (look >= 0)
         return 2;
     }
     var rest = args.Where((_, i) => i != look && i != look + 1).Prepend("--demo").ToArray();
-    return Marksman.Raylib.RaylibHost.Main(rest, content, (world, night, _) => LookBook.Build(world, set, night));
+    return Marksman.Raylib.RaylibHost.Main(rest, content, (world, night, _) => LookBook.Build(world, content, set, night));
 }
 
 // The window backend's own modes: the demo scene and the frame benchmark over it.
@@ -60,6 +60,8 @@ static int RunWindow(Options opts, string content)
     if (store.Notice != null) Console.Error.WriteLine("marksman: " + store.Notice);
     if (store.SaveProblem != null) Console.Error.WriteLine("marksman: " + store.SaveProblem);
     Prefs.Current = store;
+    PlayerSettings.Load();
+    if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
     if (store.Directory != null) Application.persistentDataPath = store.Directory;
     try
     {
