@@ -15,6 +15,7 @@ public class CampaignTests : EngineFixture
     }
 
     [Theory]
+    [InlineData(2)]
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
@@ -27,13 +28,34 @@ public class CampaignTests : EngineFixture
         var rule = MissionRules.For(scene);
         MarksmanBot.Attach(pressThrough: false);
         World.LoadScene(scene);
-        Assert.True(Host.RunUntil(() => GameBoot.Outcome() != "none", 200), "no outcome");
-        Assert.Equal("success", GameBoot.Outcome());
-        Host.Seconds(30);      // the tally counts the reward up, then freezes time
-        Assert.Equal(0f, Time.timeScale);
-        var next = MissionCatalog.Get(rule.Mission.Number + 1);
-        if (next != null) Assert.Equal(1, Prefs.GetInt(next.UnlockCondition, 0));
-        Assert.Equal(rule.Reward + LevelTimer.bonus + General.cash, Prefs.GetInt("cash", 0));
+        int missionCash;
+        if (rule.Mission == null)
+        {
+            // The free mode: nothing ends it, so the bot plays a while and leaves through the main menu.
+            Host.Seconds(90);
+            Assert.Equal("none", GameBoot.Outcome());
+            Assert.True(General.score >= 100, $"the bot scored only {General.score}");
+            Assert.Equal(100 * (General.score / 100), General.cash);   // a bonus per hundred points
+            int score = General.score;
+            missionCash = General.cash;
+            GuiScript.Instance.PauseButton();
+            Host.Frame();
+            GameObject.Find("MissionRig/Canvas/PausePanel/Menu").GetComponent<Button>().Click();
+            Host.Frames(2);
+            Assert.Equal(SceneCatalog.Menu, SceneManager.GetActiveScene().buildIndex);
+            Assert.Equal(score, Prefs.GetInt("FreeScore", 0));
+        }
+        else
+        {
+            Assert.True(Host.RunUntil(() => GameBoot.Outcome() != "none", 200), "no outcome");
+            Assert.Equal("success", GameBoot.Outcome());
+            Host.Seconds(30);      // the tally counts the reward up, then freezes time
+            Assert.Equal(0f, Time.timeScale);
+            var next = MissionCatalog.Get(rule.Mission.Number + 1);
+            if (next != null) Assert.Equal(1, Prefs.GetInt(next.UnlockCondition, 0));
+            missionCash = General.cash;
+        }
+        Assert.Equal((rule.PaysReward ? rule.Reward + LevelTimer.bonus : 0) + missionCash, Prefs.GetInt("cash", 0));
     }
 
     [Fact]
@@ -50,27 +72,6 @@ public class CampaignTests : EngineFixture
         Assert.True(AttackersSniper.escape);
         Assert.True(PlayerHealth.health < 100);   // the volley reached the player
         Assert.True(sniper.activeSelf);
-    }
-
-    [Fact]
-    public void In_the_free_mode_the_bot_plays_a_while_and_leaves_through_the_main_menu_with_its_record()
-    {
-        MarksmanBot.Attach(pressThrough: false);
-        World.LoadScene(SceneCatalog.FreeMode);
-        Host.Seconds(90);
-        Assert.Equal("none", GameBoot.Outcome());           // nothing ends the free mode
-        int score = General.score, cash = General.cash;
-        Assert.True(score >= 100, $"the bot scored only {score}");
-        Assert.Equal(100 * (score / 100), cash);               // a bonus per hundred points
-
-        GuiScript.Instance.PauseButton();
-        Host.Frame();
-        var menu = GameObject.Find("MissionRig/Canvas/PausePanel/Menu").GetComponent<Button>();
-        menu.Click();
-        Host.Frames(2);
-        Assert.Equal(SceneCatalog.Menu, SceneManager.GetActiveScene().buildIndex);
-        Assert.Equal(score, Prefs.GetInt("FreeScore", 0));
-        Assert.Equal(cash, Prefs.GetInt("cash", 0));
     }
 
     [Theory]
