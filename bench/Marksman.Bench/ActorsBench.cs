@@ -26,10 +26,12 @@ public class ActorsBench
         for (int p = 0; p < 20; p++)
         {
             var path = new GameObject("Path" + p).AddComponent<AIWayPoints>();
+            path.transform.position = new Vector3(0, 0.16f, 0);
             float cx = (p % 5) * 60 - 120, cz = (p / 5) * 60 - 90, r = 10 + p;
             for (int k = 0; k < 6; k++)
             {
                 var w = new GameObject("W" + k);
+                w.transform.SetParent(path.transform, false);   // as scene files have them
                 w.transform.position = new Vector3(cx + r * MathF.Cos(k * MathF.Tau / 6), 0, cz + r * MathF.Sin(k * MathF.Tau / 6));
                 path.waypoints.Add(w);
             }

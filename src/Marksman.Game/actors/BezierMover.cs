@@ -38,12 +38,24 @@ public class BezierMover : Behaviour, ICloneAware
     int step;
     int count;
 
+    Transform[] seen = new Transform[8];
+    int[] seenVersion = new int[8];
+    Vector3[] seenPosition = new Vector3[8];
+
+    void Grow(int n)
+    {
+        pts = new Vector3[n];
+        tangents = new Vector3[n];
+        tangentStep = new int[n];
+        seen = new Transform[n];
+        seenVersion = new int[n];
+        seenPosition = new Vector3[n];
+    }
+
     // The buffers are this follower's own; a copy must not share them with its template.
     void ICloneAware.OnCloned()
     {
-        pts = new Vector3[pts.Length];
-        tangents = new Vector3[pts.Length];
-        tangentStep = new int[pts.Length];
+        Grow(pts.Length);
         segments = new Controls[3];
     }
 
@@ -54,18 +66,27 @@ public class BezierMover : Behaviour, ICloneAware
         var set = waypointscontainer.GetComponent<AIWayPoints>();
         if (set == null || set.waypoints.Count == 0) return false;
         var list = set.waypoints;
-        if (pts.Length < list.Count)
-        {
-            pts = new Vector3[list.Count];
-            tangents = new Vector3[list.Count];
-            tangentStep = new int[list.Count];
-        }
+        if (pts.Length < list.Count) Grow(list.Count);
         Vector3 last = Vector3.Zero;
         bool any = false;
         for (int i = 0; i < list.Count; i++)
         {
             // An entry that was never set or no longer exists stands where the previous one is.
-            if (list[i] != null) { last = list[i].transform.position; any = true; }
+            var go = list[i];
+            if (go != null)
+            {
+                // A transform's version moves with every change to it or above it, so an unchanged version
+                // means an unchanged position: no need to work it out through the parents again.
+                var t = go.transform;
+                if (!ReferenceEquals(seen[i], t) || seenVersion[i] != t.Version)
+                {
+                    seenPosition[i] = t.position;
+                    seen[i] = t;
+                    seenVersion[i] = t.Version;
+                }
+                last = seenPosition[i];
+                any = true;
+            }
             pts[i] = last;
         }
         if (!any) return false;
@@ -142,11 +163,17 @@ public class BezierMover : Behaviour, ICloneAware
             hi = end;
         }
         float mid = (lo + hi) / 2;
+        // Every point the search tries lies on the segment it starts in or the next one.
+        int first = (int)MathF.Floor(lo);
+        var here0 = Segment(first % count);
+        var next = Segment((first + 1) % count);
         // The search also stops when no float lies between its bounds: far along the loop the spacing of
         // floats outgrows the 0.0001 it aims for, and the halving would go on for ever.
         while (hi - lo > 0.0001f && mid > lo && mid < hi)
         {
-            if (Vector3.DistanceSquared(PlotRead(mid), here) > d * d) hi = mid; else lo = mid;
+            int i = (int)MathF.Floor(mid);
+            ref readonly var c = ref i == first ? ref here0 : ref next;
+            if (Vector3.DistanceSquared(CubicBezier(c.p0, c.p1, c.p2, c.p3, mid - i), here) > d * d) hi = mid; else lo = mid;
             mid = (lo + hi) / 2;
         }
         Place(mid);

@@ -170,6 +170,19 @@ public class BezierMoverTests : EngineFixture
     }
 
     [Fact]
+    public void MovingTheWaypointsBendsThePathAtOnce()
+    {
+        var m = Follower(false, Square);
+        foreach (var w in m.waypointscontainer.GetComponent<AIWayPoints>().waypoints) w.transform.SetParent(m.waypointscontainer.transform, true);
+        m.speed = 3;
+        Host.Seconds(1);
+        var before = m.transform.position;
+        m.waypointscontainer.transform.position = new Vector3(50, 0, 0);   // moves every waypoint through their parent
+        Host.Frame();
+        Assert.True(Vector3.Distance(before + new Vector3(50, 0, 0), m.transform.position) < 0.2f, $"at {m.transform.position}");
+    }
+
+    [Fact]
     public void CubicBezierClampsItsParameter()
     {
         var (a, b, c, d) = (Vector3.Zero, Vector3.UnitX, new Vector3(2, 1, 0), new Vector3(3, 0, 0));
