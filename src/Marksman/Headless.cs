@@ -107,6 +107,7 @@ public static class Headless
     static void Trace(Store store)
     {
         var err = error;
+        err.WriteLine($"trace open {Stopwatch.GetTimestamp()}");
         store.Changed = key => err.WriteLine($"trace set {key} {store.GetInt(key, -1)} {Stopwatch.GetTimestamp()}");
         store.Committed = () => err.WriteLine($"trace commit {Stopwatch.GetTimestamp()}");
     }

@@ -177,6 +177,11 @@ internal sealed class StoreDatabase : IDisposable
                 CheckColumns(connection);
                 ReadRows(connection, into);
             }
+            else if (OtherTables(connection) is { Length: > 0 } others)
+            {
+                // Some other program's database under our name: adding our table to it would change a file that is not ours.
+                throw new InvalidDataException($"it is a database of something else (tables {others})");
+            }
         }
         catch (Exception e) when (IsPlainFailure(e))
         {
@@ -207,6 +212,9 @@ internal sealed class StoreDatabase : IDisposable
 
     static bool HasTable(SqliteConnection connection) =>
         Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'kv'"), CultureInfo.InvariantCulture) > 0;
+
+    static string OtherTables(SqliteConnection connection) =>
+        Convert.ToString(Scalar(connection, "SELECT group_concat(name, ', ') FROM (SELECT name FROM sqlite_schema WHERE type = 'table' ORDER BY name)"), CultureInfo.InvariantCulture);
 
     static void CheckColumns(SqliteConnection connection)
     {
