@@ -94,7 +94,7 @@ public class HeadlessStoreTests : IDisposable
 
         Assert.Equal(3, refused);
         Assert.Equal("", stdout);
-        Assert.Contains($"Your progress cannot be saved: {db} cannot be written (attempt to write a readonly database)", stderr);
+        Assert.Contains($"Your progress cannot be saved: {db} cannot be written (the file is read-only)", stderr);
         Assert.Equal(before, File.ReadAllBytes(db));
         using var c = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
         c.Open();
