@@ -5,7 +5,7 @@ using Marksman.Proofs;
 const string Usage =
     "usage: Marksman.Proofs kill [--trials N] [--control N] [--seed S]\n" +
     "       Marksman.Proofs damaged\n" +
-    "       Marksman.Proofs fuzz [--mutations N] [--seed S] [--workers N] [--timeout SECONDS] [--memory MB]";
+    "       Marksman.Proofs fuzz [--mutations N] [--seed S] [--from N] [--workers N] [--timeout SECONDS] [--memory MB]";
 
 if (args.Length == 0) return Fail(Usage);
 try
@@ -26,7 +26,7 @@ try
         {
             var r = new ContentFuzzer
             {
-                Mutations = Int("--mutations", 3000), Seed = Int("--seed", 1), Workers = Int("--workers", Math.Clamp(Environment.ProcessorCount / 2, 1, 8)),
+                Mutations = Int("--mutations", 3000), Seed = Int("--seed", 1), From = Int("--from", 0), Workers = Int("--workers", Math.Clamp(Environment.ProcessorCount / 2, 1, 8)),
                 Timeout = TimeSpan.FromSeconds(Int("--timeout", 20)), MemoryMb = Int("--memory", 1024),
             }.Run(Console.Out);
             return r.Passed ? 0 : Fail($"content fuzzer: {r.Failures.Count} mutation(s) failed");
