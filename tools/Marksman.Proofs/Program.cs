@@ -8,8 +8,21 @@ const string Usage =
     "       Marksman.Proofs fuzz [--mutations N] [--seed S] [--from N] [--workers N] [--timeout SECONDS] [--memory MB]";
 
 if (args.Length == 0) return Fail(Usage);
+if (args.Contains("--help") || args.Contains("-h"))
+{
+    Console.WriteLine(Usage);
+    return 0;
+}
 try
 {
+    var known = args[0] switch
+    {
+        "kill" => new[] { "--trials", "--control", "--seed" },
+        "fuzz" => new[] { "--mutations", "--seed", "--from", "--workers", "--timeout", "--memory" },
+        _ => Array.Empty<string>(),
+    };
+    foreach (var a in args.Skip(1).Where(a => a.StartsWith("--")))
+        if (!known.Contains(a)) throw new ArgumentException($"unknown option '{a}' for {args[0]}");
     switch (args[0])
     {
         case "kill":
