@@ -75,7 +75,8 @@ public static class FuzzWorker
         host.World.LoadScene(scene);
         var errors = loader.LastErrors;
         host.Seconds(RunSeconds);
-        faults = Debug.FaultCount;
+        // The load's content errors are logged as one fault; the rest are scripts that faulted on what was built.
+        faults = Debug.FaultCount - (errors.Count > 0 ? 1 : 0);
         Time.timeScale = 1f;
         return errors;
     }
