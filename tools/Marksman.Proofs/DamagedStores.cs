@@ -28,8 +28,7 @@ public static class DamagedStores
     }
 
     static readonly bool Root = Environment.IsPrivilegedProcess;
-    // An ordinary user to run as; "nobody" exists on every Linux.
-    const string User = "65534";
+    const string User = Proof.OrdinaryUser;
 
     public static Result Run(TextWriter report)
     {
@@ -96,7 +95,8 @@ public static class DamagedStores
     /// <summary>A store that can be read but not written: refused at once, left as it was, fine again once fixed.</summary>
     static Case ReadOnly(string name, Action<string, string> damage)
     {
-        if (Root && !HasSetpriv()) return Skip(name, "running as root without setpriv to drop to an ordinary user");
+        if (Root && !(HasSetpriv() && Proof.CanRunAsOrdinaryUser))
+            return Skip(name, "running as root, and user nobody cannot run the program from here (root writes read-only files)");
         using var tmp = new Proof.TempFolder();
         if (Root) Chmod(tmp.Path, "777");
         var dir = tmp.File("data");
@@ -141,6 +141,7 @@ public static class DamagedStores
         if (!Root) return Skip("disk full", "needs root to mount a small tmpfs");
         using var tmp = new Proof.TempFolder();
         using var disk = SmallDisk.Mount(tmp.File("disk"));
+        if (disk == null) return Skip("disk full", "no tmpfs can be mounted here");
         var dir = Path.Combine(disk.Path, "data");
         var failures = new List<string>();
         Play(dir, failures, asUser: false);
@@ -165,6 +166,7 @@ public static class DamagedStores
         if (!Root) return Skip("disk fills during play", "needs root to mount a small tmpfs");
         using var tmp = new Proof.TempFolder();
         using var disk = SmallDisk.Mount(tmp.File("disk"));
+        if (disk == null) return Skip("disk fills during play", "no tmpfs can be mounted here");
         var dir = Path.Combine(disk.Path, "data");
         var failures = new List<string>();
 
@@ -244,8 +246,8 @@ public static class DamagedStores
         {
             Directory.CreateDirectory(path);
             var (code, _, err) = Proof.Run(new ProcessStartInfo("mount", $"-t tmpfs -o size=2m tmpfs {path}") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true }, TimeSpan.FromSeconds(10));
-            if (code != 0) throw new IOException($"cannot mount a tmpfs at {path}: {err.Trim()}");
-            return new SmallDisk(path);
+            // A container without the right to mount: the disk cases are skipped, not failed.
+            return code == 0 ? new SmallDisk(path) : null;
         }
 
         public void Fill()

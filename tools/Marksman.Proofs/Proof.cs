@@ -22,6 +22,18 @@ public static class Proof
 
     public static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>An ordinary user to run the program as when this runs as root ("nobody" exists on every Linux).</summary>
+    public const string OrdinaryUser = "65534";
+
+    static bool? canRunAsUser;
+
+    /// <summary>
+    /// Whether the program can be started as <see cref="OrdinaryUser"/>: root ignores file modes, so read-only
+    /// cases need another user, and that user must be able to reach dotnet and the program's folder.
+    /// </summary>
+    public static bool CanRunAsOrdinaryUser => canRunAsUser ??= Run(Start(Program, new[] { "--no-such-option" }, OrdinaryUser), TimeSpan.FromSeconds(60)) is var (code, _, err)
+        && code == 2 && err.Contains("unknown option");
+
     public static ProcessStartInfo Start(string dll, IEnumerable<string> args, string runAs = null)
     {
         var psi = new ProcessStartInfo(runAs != null ? "setpriv" : Dotnet)
