@@ -47,6 +47,8 @@ static int RunWindow(Options opts, string content)
     if (store.Notice != null) Console.Error.WriteLine("marksman: " + store.Notice);
     if (store.SaveProblem != null) Console.Error.WriteLine("marksman: " + store.SaveProblem);
     Prefs.Current = store;
+    PlayerSettings.Load();
+    if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
     if (store.Directory != null) Application.persistentDataPath = store.Directory;
     try
     {
