@@ -47,7 +47,7 @@ public static class FuzzWorker
                 var scene = SceneOf(m.File, scenes, texts);
                 var load = Play(root, scene, out faults);
                 loadCount = load.Count;
-                verdict = Check(lint, "lint") ?? Check(load, "load") ?? "ok";
+                verdict = Check(lint, "lint", wholeFile: true) ?? Check(load, "load", wholeFile: false) ?? "ok";
             }
             catch (Exception e)
             {
@@ -82,14 +82,21 @@ public static class FuzzWorker
     }
 
     /// <summary>Null when every error names its file and line; what is wrong otherwise.</summary>
-    static string Check(IReadOnlyList<ContentError> errors, string where)
+    /// <param name="wholeFile">
+    /// A lint pass may say something of a file as a whole (a play scene without its outcome controller has no
+    /// line to point at); such a finding names no object and no field. The load's errors, which include those of
+    /// every prefab the scene uses, must all have their line.
+    /// </param>
+    static string Check(IReadOnlyList<ContentError> errors, string where, bool wholeFile)
     {
         foreach (var e in errors)
         {
             if (e.Message.Contains("lint pass failed") || e.Message.Contains("a loader bug"))
                 return $"{where} broke: {e}";
-            if (string.IsNullOrEmpty(e.File) || e.Line < 1)
-                return $"{where} error without file and line: {e}";
+            if (string.IsNullOrEmpty(e.File))
+                return $"{where} error without a file: {e}";
+            if (e.Line < 1 && !(wholeFile && e.ObjectPath == null && e.Field == null))
+                return $"{where} error without a line: {e}";
         }
         return null;
     }
