@@ -15,7 +15,8 @@ namespace Marksman.Proofs;
 /// </summary>
 public static class FuzzWorker
 {
-    const float RunSeconds = 2f;
+    // Long enough for the bot to take its shot in mission 1, so hits, deaths and the reward run too.
+    const float RunSeconds = 10f;
 
     public static int Run(string contentRoot, int seed)
     {
