@@ -6,6 +6,20 @@ using Marksman.Game;
 // The content folder is found once, here, and handed to everything that reads it.
 string content = GameBoot.ContentRoot;
 
+// Scenes built in code for looking at the actors: shown by the window backend's demo mode.
+int look = Array.IndexOf(args, "--lookbook");
+if (look >= 0)
+{
+    string set = look + 1 < args.Length ? args[look + 1] : "";
+    if (!LookBook.IsSet(set))
+    {
+        Console.Error.WriteLine($"marksman: --lookbook wants one of {string.Join(", ", LookBook.Sets)} or clip:NAME");
+        return 2;
+    }
+    var rest = args.Where((_, i) => i != look && i != look + 1).Prepend("--demo").ToArray();
+    return Marksman.Raylib.RaylibHost.Main(rest, content, (world, night, _) => LookBook.Build(world, content, set, night));
+}
+
 // The window backend's own modes: the demo scene and the frame benchmark over it.
 if (args.Contains("--demo") || args.Contains("--bench-frame"))
     return Marksman.Raylib.RaylibHost.Main(args, content, (world, night, busy) => DemoScene.Build(world, night, people: busy ? 30 : 16));
