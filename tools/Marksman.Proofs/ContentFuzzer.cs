@@ -47,7 +47,7 @@ public sealed class ContentFuzzer
                     var o = worker.Do(index, Timeout);
                     if (o.Problem != null && (o.Problem.StartsWith("hang") || o.Problem.StartsWith("crash: the worker")))
                     {
-                        worker.Dispose();
+                        worker.Kill();
                         worker = null;
                     }
                     lock (outcomes) outcomes.Add(o);
@@ -82,13 +82,18 @@ public sealed class ContentFuzzer
         readonly Process process;
         readonly System.Collections.Concurrent.BlockingCollection<string> lines = new();
         readonly List<string> errors = new();
+        volatile string copy;   // the worker's copy of the content, which it names when ready
 
         Worker(Process p)
         {
             process = p;
             new Thread(() =>
             {
-                while (p.StandardOutput.ReadLine() is { } l) lines.Add(l);
+                while (p.StandardOutput.ReadLine() is { } l)
+                {
+                    if (l.StartsWith("ready ")) copy = l["ready ".Length..];
+                    lines.Add(l);
+                }
                 lines.CompleteAdding();
             }) { IsBackground = true }.Start();
             new Thread(() =>
@@ -102,7 +107,7 @@ public sealed class ContentFuzzer
             var psi = Proof.Start(Proof.Self, new[] { "fuzz-worker", f.ContentRoot, f.Seed.ToString(CultureInfo.InvariantCulture) });
             psi.Environment["DOTNET_GCHeapHardLimit"] = "0x" + ((long)f.MemoryMb << 20).ToString("X", CultureInfo.InvariantCulture);
             var w = new Worker(Process.Start(psi)!);
-            if (!w.lines.TryTake(out var ready, TimeSpan.FromSeconds(120)) || ready != "ready")
+            if (!w.lines.TryTake(out var ready, TimeSpan.FromSeconds(120)) || !ready.StartsWith("ready"))
                 throw new InvalidOperationException("the fuzz worker did not start: " + string.Join(" | ", w.errors));
             return w;
         }
@@ -136,10 +141,24 @@ public sealed class ContentFuzzer
             return new Outcome(index, false, 0, 0, 0, 0, $"crash: the worker died (exit {code}): {said}");
         }
 
-        public void Dispose()
+        /// <summary>Ends a worker that hangs or has died, and removes the copy of the content it could not.</summary>
+        public void Kill()
         {
             try { if (!process.HasExited) process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
             process.WaitForExit(10_000);
+            if (copy != null) try { Directory.Delete(copy, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            process.Dispose();
+        }
+
+        /// <summary>Asks the worker to end (it then removes its copy of the content); kills it when it does not.</summary>
+        public void Dispose()
+        {
+            try { process.StandardInput.Close(); } catch (IOException) { }
+            if (!process.WaitForExit(10_000))
+            {
+                try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+                process.WaitForExit(10_000);
+            }
             process.Dispose();
         }
     }

@@ -15,8 +15,11 @@ public static class ControlWriter
         Directory.CreateDirectory(dir);
         var target = Path.Combine(dir, "marksman.db");
         var cash = Math.Max(0, StoreInspector.Read(dir).Cash);
-        using var scratch = new Proof.TempFolder();
-        var image = scratch.File("image.db");
+        // The image is made inside the data folder's own temp tree: this process ends by SIGKILL and cleans nothing.
+        var scratch = Path.Combine(dir, "scratch");
+        Directory.CreateDirectory(scratch);
+        var image = Path.Combine(scratch, "image.db");
+        File.Delete(image);
         using var c = new SqliteConnection($"Data Source={image};Pooling=False");
         c.Open();
         Exec(c, "PRAGMA journal_mode=DELETE; CREATE TABLE kv(k TEXT PRIMARY KEY, t INTEGER NOT NULL, v ANY NOT NULL) STRICT, WITHOUT ROWID");

@@ -29,7 +29,8 @@ public static class FuzzWorker
         GameStatics.Capture();
         AdManager.Disabled = true;
         var output = Console.Out;
-        output.WriteLine("ready");
+        // Named so that the parent can remove it should this process have to be killed.
+        output.WriteLine("ready " + copy.Path);
         output.Flush();
 
         while (Console.In.ReadLine() is { } line)
