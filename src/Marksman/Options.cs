@@ -6,7 +6,7 @@ namespace Marksman;
 /// <summary>The command line. Unknown or malformed options are reported, never guessed.</summary>
 public sealed class Options
 {
-    public bool Headless, Lint, Autoplay, Fullscreen, Msaa, NoAds;
+    public bool Headless, Lint, Autoplay, Fullscreen, Msaa, NoAds, Showcase;
     public int Scene;
     public bool SceneGiven;
     public float Seconds = 10f;
@@ -21,9 +21,9 @@ public sealed class Options
     public BallisticsMode? Ballistics;
 
     public const string Usage =
-        "usage: marksman [--scene N] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
+        "usage: marksman [--scene N | --showcase] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
         "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert]\n" +
-        "       marksman --headless --scene N --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
+        "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "                [--ballistics arcade|marksman|expert]\n" +
         "       marksman --lint";
 
@@ -43,6 +43,7 @@ public sealed class Options
                 case "--msaa": o.Msaa = true; break;
                 case "--no-ads": o.NoAds = true; break;
                 case "--scene": o.Scene = Int(a, Next(), 0, 23); o.SceneGiven = true; break;
+                case "--showcase": o.Showcase = true; break;
                 case "--seconds": o.Seconds = Float(a, Next()); break;
                 case "--after": o.After = Float(a, Next()); break;
                 case "--seed": o.Seed = Int(a, Next(), int.MinValue, int.MaxValue); break;
@@ -65,6 +66,12 @@ public sealed class Options
                 case "-h": case "--help": throw new ArgumentException("");
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
+        }
+        if (o.Showcase)
+        {
+            if (o.SceneGiven) throw new ArgumentException("--showcase and --scene each choose the scene: give one of them");
+            o.Scene = Marksman.Game.SceneCatalog.Showcase;
+            o.SceneGiven = true;
         }
         return o;
     }
