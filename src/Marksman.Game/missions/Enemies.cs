@@ -1,4 +1,3 @@
-using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -27,32 +26,25 @@ public class Enemies : Behaviour
         timerdelay = 0.8f;
         escape = false;
         InvokeRepeating(nameof(_Update), 1f, 0.5f);
-        EscapeWatch.Play(target, "run");
-        EscapeWatch.SetSpeed(target, 4);
+        EscapeWatch.SetOff(target);
     }
 
     public void _Update()
     {
-        if (destination != null)
+        if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance < 2)
         {
-            distance = Vector3.Distance(destination.transform.position, transform.position);
-            if (distance < 2)
-            {
-                escape = true;
-                LevelFailed();
-            }
+            escape = true;
+            LevelFailed();
         }
         // A runner's kill never claims more than the scene's own test: in the free mode, whose score never
         // completes it, the runners would otherwise end the mode on the second kill.
         if (General.score > 9 && General.score >= MissionRules.Current.SuccessAt) GuiScript.completed = true;
-        EscapeWatch.SlowByHealth(target, out int hp);
-        temp = hp;
+        temp = EscapeWatch.SlowByHealth(target, EnemyHealth);
         if (TextObject != null)
         {
             textNumber--;
             TextObject.SetNumber(textNumber);
         }
-        if (EnemyHealth != null) EnemyHealth.fillAmount = temp / 500f;
     }
 
     public void LevelFailed() => EscapeWatch.ReportFailure();

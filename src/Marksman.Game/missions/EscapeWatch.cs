@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -33,6 +34,24 @@ public static class EscapeWatch
     }
 
     /// <summary>
+    /// Measures from a watcher's point to its destination into <paramref name="distance"/>, which keeps its
+    /// last value while there is no destination; tells whether there is one.
+    /// </summary>
+    public static bool MeasureTo(GameObject destination, Vector3 from, ref float distance)
+    {
+        if (destination == null) return false;
+        distance = Vector3.Distance(destination.transform.position, from);
+        return true;
+    }
+
+    /// <summary>The runner of 500 hit points sets off running at 4.</summary>
+    public static void SetOff(GameObject runner)
+    {
+        Play(runner, "run");
+        SetSpeed(runner, 4);
+    }
+
+    /// <summary>
     /// The runner of 500 hit points slows as he is hurt: below 500 to 2.5, below 300 to 2, at 124 or less
     /// to 2 (three tests in this order, the last that holds wins). Gives back the hit points read.
     /// </summary>
@@ -43,6 +62,14 @@ public static class EscapeWatch
         if (hp < 500) SetSpeed(target, 2.5f);
         if (hp < 300) SetSpeed(target, 2f);
         if (hp <= 124) SetSpeed(target, 2f);
+    }
+
+    /// <summary>Slows the runner by his health and shows what is left of 500 on the bar, if any; gives back his hit points.</summary>
+    public static float SlowByHealth(GameObject target, Image bar)
+    {
+        SlowByHealth(target, out int hp);
+        if (bar != null) bar.fillAmount = hp / 500f;
+        return hp;
     }
 
     /// <summary>

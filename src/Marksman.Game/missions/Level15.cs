@@ -1,4 +1,3 @@
-using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -25,25 +24,18 @@ public class Level15 : Behaviour
         timerdelay = 0.8f;
         escape = false;
         InvokeRepeating(nameof(_Update), 1f, 0.5f);
-        EscapeWatch.Play(target, "run");
-        EscapeWatch.SetSpeed(target, 4);
+        EscapeWatch.SetOff(target);
     }
 
     public void _Update()
     {
-        if (destination != null)
+        if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance < 2)
         {
-            distance = Vector3.Distance(destination.transform.position, transform.position);
-            if (distance < 2)
-            {
-                escape = true;
-                LevelFailed();
-            }
+            escape = true;
+            LevelFailed();
         }
         if (General.score > 9) GuiScript.completed = true;
-        EscapeWatch.SlowByHealth(target, out int hp);
-        temp = hp;
-        if (EnemyHealth != null) EnemyHealth.fillAmount = temp / 500f;
+        temp = EscapeWatch.SlowByHealth(target, EnemyHealth);
     }
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
