@@ -1,4 +1,3 @@
-using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -31,15 +30,11 @@ public class Level02Walk : Behaviour
     public void _Update()
     {
         if (escape) return;
-        if (Target != null)
+        if (EscapeWatch.MeasureTo(Target, transform.position, ref distance) && distance <= 3)
         {
-            distance = Vector3.Distance(Target.transform.position, transform.position);
-            if (distance <= 3)
-            {
-                Girl?.SetActive(false);
-                escape = true;
-                LevelFailed();
-            }
+            Girl?.SetActive(false);
+            escape = true;
+            LevelFailed();
         }
         if (!SniperKit.ShotFired)
         {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -24,22 +23,14 @@ public class Level1 : Behaviour
 
     public void _Update()
     {
-        if (target != null && destination != null)
+        if (target != null && EscapeWatch.MeasureTo(destination, target.transform.position, ref distance) && distance < 2)
         {
-            distance = Vector3.Distance(target.transform.position, destination.transform.position);
-            if (distance < 2)
-            {
-                escape = true;
-                LevelFailed();
-                target.SetActive(false);
-            }
+            escape = true;
+            LevelFailed();
+            target.SetActive(false);
         }
         if (General.score > 9) GuiScript.completed = true;
     }
 
-    public void LevelFailed()
-    {
-        GuiScript.failed = true;
-        GuiScript.Instance?.FailFuction();
-    }
+    public void LevelFailed() => EscapeWatch.ReportFailure();
 }

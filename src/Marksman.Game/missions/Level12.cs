@@ -1,4 +1,3 @@
-using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -41,7 +40,6 @@ public class Level12 : Behaviour
 
     public void _Update()
     {
-        if (destination != null) distance = Vector3.Distance(destination.transform.position, transform.position);
         bool targetActive = Target != null && Target.activeSelf;
         if (targetActive && SniperKit.ShotFired)
         {
@@ -49,7 +47,7 @@ public class Level12 : Behaviour
             EscapeWatch.SetSpeed(Target, 2);
         }
         if (!targetActive && SniperKit.ShotFired) Debug.Log("over");
-        if (destination != null && distance <= 1)
+        if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance <= 1)
         {
             escape = true;
             LevelFailed();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -33,7 +32,6 @@ public class Level3 : Behaviour
 
     public void _Update()
     {
-        if (there != null) distance = Vector3.Distance(there.transform.position, transform.position);
         if (SniperKit.ShotFired)
         {
             EscapeWatch.EnableFollower(crowd1, true);
@@ -43,7 +41,7 @@ public class Level3 : Behaviour
             EscapeWatch.Play(target, "run");
         }
         if (General.score > 9) GuiScript.completed = true;
-        if (there != null && distance <= 3)
+        if (EscapeWatch.MeasureTo(there, transform.position, ref distance) && distance <= 3)
         {
             escape = true;
             LevelFailed();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -31,7 +30,6 @@ public class Level6 : Behaviour
 
     public void _Update()
     {
-        if (destination != null) distance = Vector3.Distance(destination.transform.position, transform.position);
         if (SniperKit.ShotFired)
         {
             if (EscapeWatch.CountDown(ref delay))
@@ -40,7 +38,7 @@ public class Level6 : Behaviour
                 EscapeWatch.SetSpeed(person1, 3);
             }
         }
-        if (destination != null && distance < 3)
+        if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance < 3)
         {
             escape = true;
             LevelFailed();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -30,12 +29,11 @@ public class Level8 : Behaviour
 
     public void _Update()
     {
-        if (destination != null) distance = Vector3.Distance(destination.transform.position, transform.position);
         if (SniperKit.ShotFired)
         {
             if (EscapeWatch.CountDown(ref delay)) EscapeWatch.SetSpeed(person1, 2);
         }
-        if (destination != null && distance < 3)
+        if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance < 3)
         {
             Debug.Log("over");
             escape = true;
