@@ -9,29 +9,20 @@ namespace Marksman.Tests.Frontend;
 /// test sets. <see cref="Press"/> clicks the visible, usable button bound to a handler, so a test goes
 /// through the scene's own wiring the way a player would.
 /// </summary>
-public abstract class MenuFixture : EngineFixture
+public abstract class MenuFixture : GameFixture
 {
     protected readonly Presentation.FakeInput Keys = new();
     protected MainMenuScript Menu => World.FindObjectOfType<MainMenuScript>();
 
     protected MenuFixture()
     {
-        GameBoot.Prepare();
-        GameStatics.ResetAll();
-        AdManager.Disabled = true;
         PlayerSettings.Load();
-        Host = new HeadlessHost(GameBoot.MakeLoader());
-        Input.Source = Keys;
-        Screen.SetSize(1280, 720);
-        Cursor.SetCaptured(false);
-        UiInput.Reset();
-        World.PollInput = () => UiInput.Step(World);
+        UiRig.Attach(World, Keys);
     }
 
     public override void Dispose()
     {
-        Input.Source = null;
-        UiInput.Reset();
+        UiRig.Detach();
         UiNavigation.suspended = false;
         base.Dispose();
     }

@@ -4,22 +4,8 @@ using Marksman.Game;
 namespace Marksman.Tests;
 
 /// <summary>Mission 1 from its real scene file under each ballistics choice.</summary>
-public class BallisticsMissionTests : EngineFixture
+public class BallisticsMissionTests : GameFixture
 {
-    public BallisticsMissionTests()
-    {
-        GameBoot.Prepare();
-        GameStatics.ResetAll();
-        AdManager.Disabled = true;
-        Host = new HeadlessHost(GameBoot.MakeLoader());
-    }
-
-    public override void Dispose()
-    {
-        GameStatics.ResetAll();
-        base.Dispose();
-    }
-
     [Theory]
     [InlineData(BallisticsMode.Arcade)]
     [InlineData(BallisticsMode.Marksman)]

@@ -4,22 +4,8 @@ using Marksman.Game;
 namespace Marksman.Tests;
 
 /// <summary>The ballistics entries of the real menu scene's settings panel, pressed as a player presses them.</summary>
-public class BallisticsSettingsPanelTests : EngineFixture
+public class BallisticsSettingsPanelTests : GameFixture
 {
-    public BallisticsSettingsPanelTests()
-    {
-        GameBoot.Prepare();
-        GameStatics.ResetAll();
-        AdManager.Disabled = true;
-        Host = new HeadlessHost(GameBoot.MakeLoader());
-    }
-
-    public override void Dispose()
-    {
-        GameStatics.ResetAll();
-        base.Dispose();
-    }
-
     [Fact]
     public void The_arrows_step_the_choice_the_guide_follows_it_until_switched_and_both_are_stored()
     {

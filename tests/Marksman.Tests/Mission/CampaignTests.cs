@@ -4,16 +4,8 @@ using Marksman.Game;
 namespace Marksman.Tests.Mission;
 
 /// <summary>The staged missions from their scene files: the bot wins each, and left alone each is lost.</summary>
-public class CampaignTests : EngineFixture
+public class CampaignTests : GameFixture
 {
-    public CampaignTests()
-    {
-        GameBoot.Prepare();
-        GameStatics.ResetAll();
-        AdManager.Disabled = true;
-        Host = new HeadlessHost(GameBoot.MakeLoader());
-    }
-
     [Theory]
     [InlineData(2)]
     [InlineData(4)]

@@ -4,16 +4,8 @@ using Marksman.Game;
 namespace Marksman.Tests.Mission;
 
 /// <summary>Mission 1 from its real scene file, played by the bot and left alone.</summary>
-public class Mission1Tests : EngineFixture
+public class Mission1Tests : GameFixture
 {
-    public Mission1Tests()
-    {
-        GameBoot.Prepare();
-        GameStatics.ResetAll();
-        AdManager.Disabled = true;
-        Host = new HeadlessHost(GameBoot.MakeLoader());
-    }
-
     [Fact]
     public void TheBotWinsItAndIsPaidTheRewardAndTheTimeBonus()
     {

@@ -10,17 +10,12 @@ public abstract class PresentationFixture : EngineFixture
 
     protected PresentationFixture()
     {
-        Input.Source = Mouse;
-        Screen.SetSize(1280, 720);
-        Cursor.SetCaptured(false);
-        UiInput.Reset();
-        World.PollInput = () => UiInput.Step(World);
+        UiRig.Attach(World, Mouse);
     }
 
     public override void Dispose()
     {
-        Input.Source = null;
-        UiInput.Reset();
+        UiRig.Detach();
         base.Dispose();
     }
 

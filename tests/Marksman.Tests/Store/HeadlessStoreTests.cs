@@ -8,26 +8,8 @@ namespace Marksman.Tests.Persistence;
 /// The headless program and its store: what it prints must be on disk, and a store that cannot write is
 /// never passed over in silence. Mission 1 with the bot writes its win ("Level2") and cash.
 /// </summary>
-public class HeadlessStoreTests : IDisposable
+public class HeadlessStoreTests : HeadlessRunFixture
 {
-
-    readonly TempDir dir = new();
-
-    public HeadlessStoreTests()
-    {
-        Debug.Clear();
-        GameBoot.Prepare();
-        GameStatics.ResetAll();
-    }
-
-    public void Dispose()
-    {
-        GameStatics.ResetAll();
-        Prefs.Current = Store.InMemory();
-        Debug.Clear();
-        dir.Dispose();
-    }
-
     Options Opts() { var o = Options.Parse(new[] { "--headless", "--scene", "3", "--seconds", "30", "--autoplay", "--data-dir", dir.Path }); return o; }
 
     [Fact]
