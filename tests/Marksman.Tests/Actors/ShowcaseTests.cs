@@ -16,6 +16,22 @@ public class ShowcaseTests : EngineFixture
 
     GameObject Named(string path) => World.FindByPath(path) ?? throw new InvalidOperationException("no " + path);
 
+    /// <summary>
+    /// Eight seconds into the showcase, fires one shot from the player's eye at a point this far from the
+    /// counter-sniper's feet, and gives him back half a second later.
+    /// </summary>
+    GameObject ShootAtTheCounterSniper(Vector3 fromHisFeet, RifleStats rifle)
+    {
+        World.LoadScene(SceneCatalog.Showcase);
+        Host.Seconds(8);
+        var sniper = Named("CounterSniper");
+        var eye = Named("MissionRig/Player").transform.position + new Vector3(0, 1.6f, 0);
+        var at = sniper.transform.position + fromHisFeet;
+        Bullet.Spawn(null, eye, at - eye, rifle, Named("MissionRig").transform);
+        Host.Seconds(0.5f);
+        return sniper;
+    }
+
     [Fact]
     public void EveryActorOfTheShowcaseMoves()
     {
@@ -64,13 +80,7 @@ public class ShowcaseTests : EngineFixture
     [Fact]
     public void AMissedShotBesideTheCounterSniperSetsOffHisVolley()
     {
-        World.LoadScene(SceneCatalog.Showcase);
-        Host.Seconds(8);
-        var sniper = Named("CounterSniper");
-        var eye = Named("MissionRig/Player").transform.position + new Vector3(0, 1.6f, 0);
-        var beside = sniper.transform.position + new Vector3(2.5f, 0, 0);
-        Bullet.Spawn(null, eye, beside - eye, RifleStats.For(1), Named("MissionRig").transform);
-        Host.Seconds(0.5f);
+        var sniper = ShootAtTheCounterSniper(new Vector3(2.5f, 0, 0), RifleStats.For(1));
         Assert.True(AttackersSniper.escape);
         Assert.False(AttackersSniper.hitplayer);
         Assert.True(sniper.activeSelf);
@@ -79,16 +89,11 @@ public class ShowcaseTests : EngineFixture
     [Fact]
     public void AShotThatKillsTheCounterSniperSetsOffNothing()
     {
-        World.LoadScene(SceneCatalog.Showcase);
-        Host.Seconds(8);
-        var sniper = Named("CounterSniper");
-        var eye = Named("MissionRig/Player").transform.position + new Vector3(0, 1.6f, 0);
-        var chest = sniper.transform.position + new Vector3(0, 1.1f, 0);
-        Bullet.Spawn(null, eye, chest - eye, RifleStats.For(3), Named("MissionRig").transform);   // 140 damage: one body hit kills
-        Host.Seconds(0.5f);
+        var sniper = ShootAtTheCounterSniper(new Vector3(0, 1.1f, 0), RifleStats.For(3));   // his chest; 140 damage: one body hit kills
         Assert.False(sniper.activeSelf);
         Assert.False(AttackersSniper.escape);
     }
+
     [Fact]
     public void EscPausesAndResumesAndTheHealthComesBackAfterItRanOut()
     {
@@ -118,6 +123,7 @@ public class ShowcaseTests : EngineFixture
         }
         finally { Input.Source = null; }
     }
+
     [Fact]
     public void ShootingTheRiderDropsTheBikeOffItsPath()
     {

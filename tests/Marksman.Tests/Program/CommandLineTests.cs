@@ -67,35 +67,21 @@ public class CommandLineTests : IDisposable
     [Fact]
     public void AHeadlessRunWithAFaultFails()
     {
-        var root = Directory.CreateTempSubdirectory("marksman-content-").FullName;
-        try
-        {
-            CopyDir(Path.Combine(AppContext.BaseDirectory, "content"), root);
-            File.WriteAllText(Path.Combine(root, "scenes", "04-Mission02.yaml"),
-                "objects:\n  - name: Broken\n    components:\n      - NoSuchScript: {x: 1}\n");
-            var (code, stdout, stderr) = Run($"--headless --scene 4 --seconds 1 --data-dir \"{data}\"", root);
-            Assert.Equal(1, code);
-            Assert.Contains("\"faults\":1", stdout);
-            Assert.Contains("NoSuchScript", stderr);
-        }
-        finally { Directory.Delete(root, true); }
+        using var content = new BrokenMission2();
+        var (code, stdout, stderr) = Run($"--headless --scene 4 --seconds 1 --data-dir \"{data}\"", content.Root);
+        Assert.Equal(1, code);
+        Assert.Contains("\"faults\":1", stdout);
+        Assert.Contains("NoSuchScript", stderr);
     }
 
     [Fact]
     public void LintFailsWithFileAndLineOnABrokenScene()
     {
-        var root = Directory.CreateTempSubdirectory("marksman-content-").FullName;
-        try
-        {
-            CopyDir(Path.Combine(AppContext.BaseDirectory, "content"), root);
-            File.WriteAllText(Path.Combine(root, "scenes", "04-Mission02.yaml"),
-                "objects:\n  - name: Broken\n    components:\n      - NoSuchScript: {x: 1}\n");
-            var (code, stdout, _) = Run("--lint", root);
-            Assert.NotEqual(0, code);
-            Assert.Contains("scenes/04-Mission02.yaml:4:", stdout);
-            Assert.Contains("NoSuchScript", stdout);
-        }
-        finally { Directory.Delete(root, true); }
+        using var content = new BrokenMission2();
+        var (code, stdout, _) = Run("--lint", content.Root);
+        Assert.NotEqual(0, code);
+        Assert.Contains("scenes/04-Mission02.yaml:4:", stdout);
+        Assert.Contains("NoSuchScript", stdout);
     }
 
     [Theory]
@@ -111,11 +97,22 @@ public class CommandLineTests : IDisposable
         Assert.Contains(message, stderr);
     }
 
-    static void CopyDir(string from, string to)
+    /// <summary>A copy of the built content folder whose mission 2 scene names a script there is none of.</summary>
+    sealed class BrokenMission2 : IDisposable
     {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to));
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to), true);
+        public string Root { get; } = Directory.CreateTempSubdirectory("marksman-content-").FullName;
+
+        public BrokenMission2()
+        {
+            var from = Path.Combine(AppContext.BaseDirectory, "content");
+            foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+                Directory.CreateDirectory(dir.Replace(from, Root));
+            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+                File.Copy(file, file.Replace(from, Root), true);
+            File.WriteAllText(Path.Combine(Root, "scenes", "04-Mission02.yaml"),
+                "objects:\n  - name: Broken\n    components:\n      - NoSuchScript: {x: 1}\n");
+        }
+
+        public void Dispose() => Directory.Delete(Root, true);
     }
 }
