@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game;
@@ -80,47 +79,16 @@ public class MenuWindowTest
 
     void Run(Action<string> drive)
     {
-        var program = WindowTest.FindProgram();
-        if (program == null) { log.WriteLine("skipped: the built program (marksman.dll) was not found"); return; }
-        if (WindowTest.Which("xdotool") == null) { log.WriteLine("skipped: xdotool is not installed"); return; }
-        using var display = VirtualDisplay.Get(log);
-        if (display == null) { log.WriteLine("skipped: no DISPLAY and no Xvfb to start one"); return; }
-
-        var dir = Directory.CreateTempSubdirectory("marksman-menu-");
-        var shot = Path.Combine(dir.FullName, "shot.png");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { program, "--no-ads", "--data-dir", dir.FullName, "--screenshot", shot, "--after", "19" })
-            psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Name;
-        using var game = Process.Start(psi)!;
-        var output = new System.Text.StringBuilder();
-        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        game.BeginOutputReadLine(); game.BeginErrorReadLine();
-        try
-        {
-            Assert.True(WindowTest.WaitForWindow(display.Name, TimeSpan.FromSeconds(20)), "the game window did not appear\n" + output);
-            Thread.Sleep(5500);                  // the splash shows for four seconds
-            drive(display.Name);
-            Assert.True(game.WaitForExit(40000), "the game did not exit after its screenshot\n" + output);
-            game.WaitForExit();
-            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{output}");
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(true);
-        }
-        var engineLog = File.ReadAllText(Path.Combine(dir.FullName, "marksman.log"));
-        Assert.DoesNotContain("fault in", engineLog);
+        // The splash shows for four seconds before the menu takes input.
+        var run = WindowTest.RunProgram(log, "marksman-menu-", Array.Empty<string>(), after: 19, settleMs: 5500, exitMs: 40000, drive);
+        if (run == null) return;
+        var ((w, _, rgb), engineLog) = run.Value;
         int loading = engineLog.IndexOf("scene 21 (Loading) loaded", StringComparison.Ordinal);
         int mission = engineLog.IndexOf("scene 3 (Mission01) loaded", StringComparison.Ordinal);
         Assert.True(loading >= 0, "the loading scene was never reached\n" + engineLog);
         Assert.True(mission > loading, "mission 1 did not follow the loading scene\n" + engineLog);
-        var (w, h, rgb) = PngReader.Read(File.ReadAllBytes(shot));
-        Assert.Equal((1280, 720), (w, h));
         // Mission 1's HUD: the score and cash labels on the dark bar at the top left.
         int barLight = Enumerable.Range(0, 400).Count(i => WindowTest.Brightness(rgb, w, 20 + i, 30) > 150);
         Assert.True(barLight > 5, "the screenshot shows no mission HUD");
-        dir.Delete(true);
     }
 }

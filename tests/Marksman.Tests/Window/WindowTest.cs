@@ -70,7 +70,16 @@ public class WindowTest
     /// Runs mission 1 in a window, drives it once the window is up, and returns its screenshot (null when skipped).
     /// The engine log of the run must hold no fault.
     /// </summary>
-    (int w, int h, byte[] rgb)? RunMission(Action<string> drive)
+    (int w, int h, byte[] rgb)? RunMission(Action<string> drive) =>
+        RunProgram(log, "marksman-window-", new[] { "--scene", "3" }, after: 6, settleMs: 800, exitMs: 30000, drive)?.shot;
+
+    /// <summary>
+    /// Runs the built program in a window on a display of its own data folder, with these arguments and a timed
+    /// screenshot, drives it once its window is up and has settled, and checks that it exits with 0 and that its
+    /// engine log holds no fault. Gives back the 1280x720 screenshot and the engine log, or null when skipped.
+    /// </summary>
+    internal static ((int w, int h, byte[] rgb) shot, string engineLog)? RunProgram(ITestOutputHelper log, string folder,
+        string[] args, int after, int settleMs, int exitMs, Action<string> drive)
     {
         var program = FindProgram();
         if (program == null) { log.WriteLine("skipped: the built program (marksman.dll) was not found"); return null; }
@@ -78,10 +87,10 @@ public class WindowTest
         using var display = VirtualDisplay.Get(log);
         if (display == null) { log.WriteLine("skipped: no DISPLAY and no Xvfb to start one"); return null; }
 
-        var dir = Directory.CreateTempSubdirectory("marksman-window-");
+        var dir = Directory.CreateTempSubdirectory(folder);
         var shot = Path.Combine(dir.FullName, "shot.png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { program, "--scene", "3", "--no-ads", "--data-dir", dir.FullName, "--screenshot", shot, "--after", "6" })
+        foreach (var a in new[] { program }.Concat(args).Concat(new[] { "--no-ads", "--data-dir", dir.FullName, "--screenshot", shot, "--after", after.ToString() }))
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Name;
         using var game = Process.Start(psi)!;
@@ -92,9 +101,9 @@ public class WindowTest
         try
         {
             Assert.True(WaitForWindow(display.Name, TimeSpan.FromSeconds(20)), "the game window did not appear\n" + output);
-            Thread.Sleep(800);
+            Thread.Sleep(settleMs);
             drive(display.Name);
-            Assert.True(game.WaitForExit(30000), "the game did not exit after its screenshot\n" + output);
+            Assert.True(game.WaitForExit(exitMs), "the game did not exit after its screenshot\n" + output);
             game.WaitForExit();
             Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{output}");
         }
@@ -105,9 +114,10 @@ public class WindowTest
         Assert.True(File.Exists(shot), "no screenshot was written\n" + output);
         var png = PngReader.Read(File.ReadAllBytes(shot));
         Assert.Equal((1280, 720), (png.width, png.height));
-        Assert.DoesNotContain("fault in", File.ReadAllText(Path.Combine(dir.FullName, "marksman.log")));
+        var engineLog = File.ReadAllText(Path.Combine(dir.FullName, "marksman.log"));
+        Assert.DoesNotContain("fault in", engineLog);
         dir.Delete(true);
-        return png;
+        return (png, engineLog);
     }
 
     static int Pixel(byte[] rgb, int w, int x, int y) { int i = (y * w + x) * 3; return (rgb[i] << 16) | (rgb[i + 1] << 8) | rgb[i + 2]; }
