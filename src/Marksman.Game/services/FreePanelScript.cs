@@ -16,23 +16,22 @@ public class FreePanelScript : Behaviour
     public Text RewardGiven;
     public GameObject buttonSound;
 
-    public void staticadd()
-    {
-        Click();
-        Prefs.SetInt("cash", Prefs.GetInt("cash", 0) + 10);
-        Prefs.SetFloat("statictimer", StaticWait);
-        if (CashRewarded_Panel != null) CashRewarded_Panel.SetActive(true);
-        if (RewardGiven != null) RewardGiven.text = "You Have Been Rewarded 10$ Cash !!!";
-    }
+    public void staticadd() => Reward(10, "statictimer", StaticWait, "You Have Been Rewarded 10$ Cash !!!");
 
     public void ViewAd()
     {
-        Click();
-        Prefs.SetInt("cash", Prefs.GetInt("cash", 0) + 30);
-        Prefs.SetFloat("rewardedtimer", RewardedWait);
-        if (CashRewarded_Panel != null) CashRewarded_Panel.SetActive(true);
-        if (RewardGiven != null) RewardGiven.text = "You Have Been Rewarded 30$ Cash !!!";
+        Reward(30, "rewardedtimer", RewardedWait, "You Have Been Rewarded 30$ Cash !!!");
         Time.timeScale = 1f;
+    }
+
+    /// <summary>Pays the cash, restarts its countdown and shows the rewarded panel with the message.</summary>
+    void Reward(int cash, string timerKey, float wait, string message)
+    {
+        Click();
+        Prefs.SetInt("cash", Prefs.GetInt("cash", 0) + cash);
+        Prefs.SetFloat(timerKey, wait);
+        if (CashRewarded_Panel != null) CashRewarded_Panel.SetActive(true);
+        if (RewardGiven != null) RewardGiven.text = message;
     }
 
     public void spinbutton()
