@@ -8,8 +8,9 @@ public sealed class VirtualDisplay : IDisposable
 {
     public string Name { get; }
     readonly Process server;
+    readonly int number;
 
-    VirtualDisplay(string name, Process server) { Name = name; this.server = server; }
+    VirtualDisplay(string name, Process server, int number = -1) { Name = name; this.server = server; this.number = number; }
 
     public static VirtualDisplay Get(ITestOutputHelper log)
     {
@@ -19,7 +20,7 @@ public sealed class VirtualDisplay : IDisposable
         if (xvfb == null) return null;
         for (int n = 90 + Environment.ProcessId % 100; n < 400; n += 7)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (!Free(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
@@ -27,20 +28,60 @@ public sealed class VirtualDisplay : IDisposable
             var sw = Stopwatch.StartNew();
             while (sw.ElapsedMilliseconds < 5000 && !p.HasExited)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) { log.WriteLine($"started Xvfb on :{n}"); return new VirtualDisplay($":{n}", p); }
+                if (File.Exists($"/tmp/.X11-unix/X{n}") && LockHolder(n) == p.Id) { log.WriteLine($"started Xvfb on :{n}"); return new VirtualDisplay($":{n}", p, n); }
                 Thread.Sleep(50);
             }
             if (!p.HasExited) p.Kill();
             p.Dispose();
         }
+        log.WriteLine("no display from :90 to :399 is free");
         return null;
+    }
+
+    /// <summary>
+    /// Whether display n can be started: no lock, or the lock of a server that is gone. A killed Xvfb leaves its
+    /// lock and socket behind, and left there they would use up every number in a few hundred runs; the files
+    /// of a dead server are cleared here so that Xvfb does not see its own old socket as ready.
+    /// </summary>
+    static bool Free(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (File.Exists(lockFile))
+        {
+            int pid = LockHolder(n);
+            if (pid <= 0 || Directory.Exists($"/proc/{pid}")) return false;
+            if (!Clear(lockFile, socket)) return false;
+        }
+        return !File.Exists(socket);
+    }
+
+    /// <summary>The process id in display n's lock; 0 when there is none or it cannot be read.</summary>
+    static int LockHolder(int n)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : 0; }
+        catch (IOException) { return 0; }
+        catch (UnauthorizedAccessException) { return 0; }
+    }
+
+    static bool Clear(params string[] files)
+    {
+        try
+        {
+            foreach (var f in files) File.Delete(f);
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     public void Dispose()
     {
         if (server == null) return;
+        // Killed, the server cannot remove its files; they are cleared here while the lock is still its own.
+        bool own = number >= 0 && LockHolder(number) == server.Id;
         try { if (!server.HasExited) { server.Kill(); server.WaitForExit(3000); } }
         catch (InvalidOperationException) { }
         server.Dispose();
+        if (own) Clear($"/tmp/.X{number}-lock", $"/tmp/.X11-unix/X{number}");
     }
 }
