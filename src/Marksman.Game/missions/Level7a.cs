@@ -1,0 +1,37 @@
+using System.Numerics;
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// The dealer's car, on the car itself, watched every frame: it slows to 2.5 half a second after the first
+/// shot and fails the mission when it comes within 2 of the meeting point. The outcome controller's own
+/// score rule completes the mission.
+/// </summary>
+public class Level7a : Behaviour
+{
+    public GameObject car;
+    public float delay;
+    public GameObject destination;
+    public float distance;
+
+    public override void Start()
+    {
+        GuiScript.failed = false;
+        GuiScript.completed = false;
+        delay = 0.5f;
+    }
+
+    public override void Update()
+    {
+        if (destination != null) distance = Vector3.Distance(destination.transform.position, transform.position);
+        if (SniperKit.ShotFired)
+        {
+            if (delay > 0) delay -= Time.deltaTime;
+            if (delay <= 0) Steering.SetSpeed(car, 2.5f);
+        }
+        // Reported at once and on every frame it holds: left to wait for some other reporter, an arrival
+        // in a scene where nothing else reports would end nothing.
+        if (destination != null && distance < 2) Steering.ReportFailure();
+    }
+}
