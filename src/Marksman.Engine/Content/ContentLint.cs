@@ -10,8 +10,14 @@ namespace Marksman.Engine.Content;
 public static class ContentLint
 {
     /// <summary>The passes <see cref="Run(string, IEnumerable{Assembly})"/> uses, fresh for each run.</summary>
-    public static IReadOnlyList<LintPass> DefaultPasses() =>
-        new LintPass[] { new ScheduledMethodsPass(), new HandlerBindingsPass(), new SceneFileNamesPass() };
+    public static IReadOnlyList<LintPass> DefaultPasses()
+    {
+        var passes = new List<LintPass> { new ScheduledMethodsPass(), new HandlerBindingsPass(), new SceneFileNamesPass() };
+        // The game's own pass over its play scenes, named here until passes are found by reflection.
+        if (Type.GetType("Marksman.Game.PlayScenesPass, Marksman.Game", throwOnError: false) is { } game)
+            passes.Add((LintPass)Activator.CreateInstance(game));
+        return passes;
+    }
 
     /// <summary>The engine's own components and the game's scripts (the Marksman.Game assembly, when present).</summary>
     public static IReadOnlyList<Assembly> DefaultAssemblies()
