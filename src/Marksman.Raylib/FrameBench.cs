@@ -7,7 +7,7 @@ using RColor = Raylib_cs.Color;
 namespace Marksman.Raylib;
 
 /// <summary>
-/// Frame cost of a mission-like scene (generated city, 30 people, 5 cars, a motorbike, a helicopter, the HUD)
+/// Frame cost of a mission-like scene (the program's demo scene, busy: a city, people, cars, a motorbike, a helicopter, a HUD)
 /// through the whole engine and window host, against a bare Raylib loop in the same window that draws the
 /// same meshes (as last uploaded) with the same shader and the same HUD pieces. Prints medians, the ratio and the
 /// managed bytes allocated per frame, also with game time frozen (nothing changes, so nothing may allocate).
@@ -15,14 +15,14 @@ namespace Marksman.Raylib;
 /// </summary>
 internal static class FrameBench
 {
-    public static int Run(WindowOptions opts, int frames)
+    public static int Run(WindowOptions opts, int frames, RaylibHost.SceneBuilder build)
     {
         frames = Math.Max(100, frames);
         Application.targetFrameRate = 0;
         var world = new World();
-        Demo.DemoScene.Build(world, opts.Night, people: 30, cars: 5);
+        build(world, opts.Night, true);
         int code = 0;
-        RaylibHost.Run(world, new WindowOptions { Width = opts.Width, Height = opts.Height, Msaa = opts.Msaa, Title = "Marksman bench" }, session =>
+        RaylibHost.Run(world, new WindowOptions { Width = opts.Width, Height = opts.Height, Msaa = opts.Msaa, Title = "Marksman bench", ContentRoot = opts.ContentRoot }, session =>
         {
             Action engine = () => session.Frame(Raylib_cs.Raylib.GetFrameTime());
             for (int i = 0; i < 120; i++) engine();

@@ -76,7 +76,12 @@ public static class RaylibHost
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         HostHooks.EnterWindow(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
         if (opts.Fullscreen) { Raylib_cs.Raylib.ToggleFullscreen(); Screen.fullScreen = true; }
-        var session = new WindowSession(world);
+        if (string.IsNullOrEmpty(opts.ContentRoot) || !Directory.Exists(opts.ContentRoot))
+        {
+            Console.Error.WriteLine($"marksman: the content folder '{opts.ContentRoot}' was not found");
+            return 2;
+        }
+        var session = new WindowSession(world, opts.ContentRoot);
         int code = 0;
         try
         {
@@ -116,21 +121,17 @@ public static class RaylibHost
         return code;
     }
 
-    /// <summary>The demo: a rooftop view over a generated city with people, cars and a HUD.</summary>
-    public static int RunDemo(WindowOptions opts)
-    {
-        var world = new World();
-        Demo.DemoScene.Build(world, opts.Night);
-        return Run(world, opts);
-    }
+    /// <summary>Builds a scene in code into a world: at night or by day, busy (for the frame benchmark) or not.</summary>
+    public delegate void SceneBuilder(World world, bool night, bool busy);
 
     /// <summary>
     /// Command line of the window host on its own: --demo, --bench-frame, --window WxH, --fullscreen, --msaa,
-    /// --night, --screenshot FILE, --after SECONDS, --quit-after SECONDS. Returns the exit code.
+    /// --night, --screenshot FILE, --after SECONDS, --quit-after SECONDS. Both modes show the scene that
+    /// <paramref name="buildDemo"/> makes. Returns the exit code.
     /// </summary>
-    public static int Main(string[] args)
+    public static int Main(string[] args, string contentRoot, SceneBuilder buildDemo)
     {
-        var o = new WindowOptions();
+        var o = new WindowOptions { ContentRoot = contentRoot };
         bool demo = false, bench = false;
         int benchFrames = 600;
         try
@@ -164,8 +165,13 @@ public static class RaylibHost
             Console.Error.WriteLine("marksman: " + e.Message);
             return 2;
         }
-        if (bench) return FrameBench.Run(o, benchFrames);
-        if (demo) return RunDemo(o);
+        if (bench) return FrameBench.Run(o, benchFrames, buildDemo);
+        if (demo)
+        {
+            var world = new World();
+            buildDemo(world, o.Night, false);
+            return Run(world, o);
+        }
         Console.Error.WriteLine("marksman: the window host alone runs --demo or --bench-frame");
         return 2;
     }

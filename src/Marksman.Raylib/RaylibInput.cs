@@ -27,10 +27,8 @@ internal sealed class RaylibInput : IInputSource
     readonly bool[] mouseDown = new bool[3], mousePressed = new bool[3], mouseReleased = new bool[3];
     Vector2 position, delta;
     float wheel;
-    bool captured, focused = true;
+    bool focused = true;
     int skipDeltas;
-
-    public bool Captured => captured;
 
     public void Poll()
     {
@@ -54,13 +52,13 @@ internal sealed class RaylibInput : IInputSource
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
             if (c < 0x10000) TextInput.Add((char)c);
 
+        // Cursor.isCaptured is the one record of the capture: everyone else reads it there.
         bool want = Cursor.lockState == CursorLockMode.Locked && focused && !UiInput.AnyModalOpen && Time.timeScale > 0;
-        if (want && !captured) { Raylib_cs.Raylib.DisableCursor(); captured = true; skipDeltas = 2; }
-        else if (!want && captured) { Raylib_cs.Raylib.EnableCursor(); captured = false; }
-        Cursor.SetCaptured(captured);
+        if (want && !Cursor.isCaptured) { Raylib_cs.Raylib.DisableCursor(); Cursor.SetCaptured(true); skipDeltas = 2; }
+        else if (!want && Cursor.isCaptured) { Raylib_cs.Raylib.EnableCursor(); Cursor.SetCaptured(false); }
 
         var d = Raylib_cs.Raylib.GetMouseDelta();
-        if (!captured) delta = Vector2.Zero;
+        if (!Cursor.isCaptured) delta = Vector2.Zero;
         else if (skipDeltas > 0) { skipDeltas--; delta = Vector2.Zero; }
         else delta = d;
     }

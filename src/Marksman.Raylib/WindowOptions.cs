@@ -3,6 +3,8 @@ namespace Marksman.Raylib;
 /// <summary>How the window host runs.</summary>
 public sealed class WindowOptions
 {
+    /// <summary>The content folder (fonts, sprites), as the program found it.</summary>
+    public string ContentRoot;
     public int Width = 1280, Height = 720;
     public bool Fullscreen;
     public bool Msaa;

@@ -24,10 +24,9 @@ internal sealed class WindowSession : IDisposable
     public WorldRenderer Renderer => renderer;
     public FontSet Fonts => fonts;
 
-    public WindowSession(World world)
+    public WindowSession(World world, string content)
     {
         this.world = world;
-        var content = ContentFolder();
         fonts = new FontSet(Path.Combine(content, "fonts", "DejaVuSans.ttf"));
         sprites = new SpriteSet(content);
         shader = new SceneShader();
@@ -41,19 +40,6 @@ internal sealed class WindowSession : IDisposable
         Marksman.Engine.Input.Source = Input;
         world.PollInput = Poll;
         world.Render = Render;
-    }
-
-    /// <summary>The content folder: beside the program, else the nearest one up the tree (runs from the source tree).</summary>
-    public static string ContentFolder()
-    {
-        var env = Environment.GetEnvironmentVariable("MARKSMAN_CONTENT");
-        if (!string.IsNullOrEmpty(env)) return env;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var c = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(c, "fonts", "DejaVuSans.ttf"))) return c;
-        }
-        return Path.Combine(AppContext.BaseDirectory, "content");
     }
 
     void Poll()

@@ -6,8 +6,9 @@ using RColor = Raylib_cs.Color;
 namespace Marksman.Raylib;
 
 /// <summary>
-/// Draws the 3D view: the sky gradient and sun, then every generated city and every MeshShape of the active
-/// objects as merged meshes. A city's geometry is merged and uploaded once per generation; the moving objects
+/// Draws the 3D view: the sky gradient and sun, then the static shapes of every active
+/// <see cref="IStaticShapeSource"/> and every MeshShape of the active objects, as merged meshes. A source's
+/// shapes are merged and uploaded once per version (and released when the source is gone); the moving objects
 /// are transformed into one reused buffer each frame and sent in one update, so a frame makes no garbage and
 /// costs a handful of draw calls.
 /// </summary>
@@ -22,8 +23,9 @@ internal sealed class WorldRenderer : IDisposable
     readonly GpuMesh[] movingMeshes = { new(dynamic: true), new(dynamic: true), new(dynamic: true) };
     int movingIndex;
     GpuMesh movingMesh;
-    readonly Dictionary<CityBuilder, (int version, GpuMesh mesh)> cities = new(ReferenceEqualityComparer.Instance);
-    readonly List<CityBuilder> citiesSeen = new();
+    readonly Dictionary<IStaticShapeSource, (int version, GpuMesh mesh)> statics = new(ReferenceEqualityComparer.Instance);
+    readonly List<IStaticShapeSource> staticsSeen = new();
+    readonly List<IStaticShapeSource> staticsGone = new();
     Sky sky;
     static readonly Sky DefaultSky = new();
 
@@ -43,7 +45,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Draw(World world, in View view, int width, int height)
     {
         moving.Clear();
-        citiesSeen.Clear();
+        staticsSeen.Clear();
         shapes = 0;
         sky = Sky.FindIn(world);
         var roots = world.Roots;
@@ -65,14 +67,15 @@ internal sealed class WorldRenderer : IDisposable
         Raylib_cs.Raylib.BeginMode3D(cam);
         shader.SetLighting(view.position, sky);
         int verts = movingMesh.VertexCount;
-        foreach (var city in citiesSeen)
+        foreach (var source in staticsSeen)
         {
-            var m = CityMesh(city);
+            var m = StaticMesh(source);
             m.Draw(shader.material);
             verts += m.VertexCount;
         }
         movingMesh.Draw(shader.material);
         Raylib_cs.Raylib.EndMode3D();
+        ReleaseUnseen();
         VerticesLastFrame = verts;
         ShapesLastFrame = shapes;
     }
@@ -81,7 +84,7 @@ internal sealed class WorldRenderer : IDisposable
     public List<GpuMesh> DrawnMeshes()
     {
         var r = new List<GpuMesh>();
-        foreach (var c in citiesSeen) r.Add(CityMesh(c));
+        foreach (var c in staticsSeen) r.Add(StaticMesh(c));
         r.Add(movingMesh);
         return r;
     }
@@ -100,9 +103,8 @@ internal sealed class WorldRenderer : IDisposable
                 case MeshShape m when m.enabled:
                     AddShape(m, world);
                     break;
-                case CityBuilder c:
-                    if (!c.Generated) c.Generate();
-                    citiesSeen.Add(c);
+                case IStaticShapeSource s:
+                    staticsSeen.Add(s);
                     break;
                 case Canvas:
                     return;     // UI is drawn by the UI pass
@@ -125,23 +127,38 @@ internal sealed class WorldRenderer : IDisposable
         moving.Add(m.kind, m.LocalMatrix * world, m.color, flags);
     }
 
-    GpuMesh CityMesh(CityBuilder city)
+    GpuMesh StaticMesh(IStaticShapeSource source)
     {
-        if (cities.TryGetValue(city, out var e) && e.version == city.Version) return e.mesh;
+        var shapes = source.StaticShapes;
+        int version = source.ShapesVersion;
+        if (statics.TryGetValue(source, out var e) && e.version == version) return e.mesh;
         var g = new Geometry();
         // Big occluders first, the ground last: less shading of hidden pixels.
-        foreach (var p in city.Pieces) if ((p.flags & PieceFlags.Windows) != 0) AddPiece(g, p);
-        foreach (var p in city.Pieces) if ((p.flags & PieceFlags.Windows) == 0 && p.size.X * p.size.Z < 2000) AddPiece(g, p);
-        foreach (var p in city.Pieces) if ((p.flags & PieceFlags.Windows) == 0 && p.size.X * p.size.Z >= 2000) AddPiece(g, p);
+        foreach (var p in shapes) if ((p.flags & SurfaceFlags.Windows) != 0) AddStatic(g, p);
+        foreach (var p in shapes) if ((p.flags & SurfaceFlags.Windows) == 0 && p.size.X * p.size.Z < 2000) AddStatic(g, p);
+        foreach (var p in shapes) if ((p.flags & SurfaceFlags.Windows) == 0 && p.size.X * p.size.Z >= 2000) AddStatic(g, p);
         var mesh = e.mesh ?? new GpuMesh(dynamic: false);
         mesh.Upload(g);
-        cities[city] = (city.Version, mesh);
+        statics[source] = (version, mesh);
         return mesh;
     }
 
-    static void AddPiece(Geometry g, in CityPiece p)
+    /// <summary>Releases the meshes of sources not drawn this frame (a scene load left them behind).</summary>
+    void ReleaseUnseen()
     {
-        int flags = ((p.flags & PieceFlags.Windows) != 0 ? FlagWindows : 0) | ((p.flags & PieceFlags.Emissive) != 0 ? FlagEmissive : 0);
+        if (statics.Count <= staticsSeen.Count) return;
+        staticsGone.Clear();
+        foreach (var source in statics.Keys) if (!staticsSeen.Contains(source)) staticsGone.Add(source);
+        foreach (var source in staticsGone)
+        {
+            statics[source].mesh.Dispose();
+            statics.Remove(source);
+        }
+    }
+
+    static void AddStatic(Geometry g, in StaticShape p)
+    {
+        int flags = ((p.flags & SurfaceFlags.Windows) != 0 ? FlagWindows : 0) | ((p.flags & SurfaceFlags.Emissive) != 0 ? FlagEmissive : 0);
         if (p.kind == ShapeKind.Capsule) g.AddCapsule(p.size, Matrix4x4.CreateFromQuaternion(p.rotation) * Matrix4x4.CreateTranslation(p.center), p.color, flags);
         else g.Add(p.kind, p.Matrix, p.color, flags);
     }
@@ -172,7 +189,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         foreach (var m in movingMeshes) m.Dispose();
-        foreach (var e in cities.Values) e.mesh.Dispose();
-        cities.Clear();
+        foreach (var e in statics.Values) e.mesh.Dispose();
+        statics.Clear();
     }
 }

@@ -7,7 +7,7 @@ namespace Marksman;
 /// <summary>Plays the game in a window.</summary>
 public static class GameWindow
 {
-    public static int Run(Options opts, string storeNotice)
+    public static int Run(Options opts, string content, string storeNotice)
     {
         if (!RaylibHost.HasDisplay)
         {
@@ -17,14 +17,14 @@ public static class GameWindow
         using var log = OpenLog();
         AdManager.Disabled = opts.NoAds;
         Rand.InitState(opts.Seed ?? Environment.TickCount);
-        var world = new World { SceneLoader = GameBoot.MakeLoader() };
+        var world = new World { SceneLoader = GameBoot.MakeLoader(content) };
         DesktopBridge.Attach();
         if (storeNotice != null) NoticeBanner.Show(storeNotice);
         if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         world.LoadScene(opts.Scene);
         return RaylibHost.Run(world, new WindowOptions
         {
-            Width = opts.Width, Height = opts.Height, Fullscreen = opts.Fullscreen, Msaa = opts.Msaa,
+            ContentRoot = content, Width = opts.Width, Height = opts.Height, Fullscreen = opts.Fullscreen, Msaa = opts.Msaa,
             Screenshot = opts.Screenshot, ScreenshotAfter = opts.After,
         });
     }

@@ -4,8 +4,12 @@ using Marksman.Engine;
 using Marksman.Engine.Content;
 using Marksman.Game;
 
-// The window backend's own modes: its demo scene and its frame benchmark.
-if (args.Contains("--demo") || args.Contains("--bench-frame")) return Marksman.Raylib.RaylibHost.Main(args);
+// The content folder is found once, here, and handed to everything that reads it.
+string content = GameBoot.ContentRoot;
+
+// The window backend's own modes: the demo scene and the frame benchmark over it.
+if (args.Contains("--demo") || args.Contains("--bench-frame"))
+    return Marksman.Raylib.RaylibHost.Main(args, content, (world, night, busy) => DemoScene.Build(world, night, people: busy ? 30 : 16));
 
 Options opts;
 try { opts = Options.Parse(args); }
@@ -16,7 +20,7 @@ catch (ArgumentException e)
     return 2;
 }
 
-if (opts.Lint) return ContentLint.Main(GameBoot.ContentRoot);
+if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, Console.Out);
 
 GameBoot.Prepare();
 Store store;
@@ -41,17 +45,17 @@ Application.persistentDataPath = store.Directory;
 
 try
 {
-    return opts.Headless ? RunHeadless(opts) : GameWindow.Run(opts, store.Notice);
+    return opts.Headless ? RunHeadless(opts, content) : GameWindow.Run(opts, content, store.Notice);
 }
 finally
 {
     store.Close();
 }
 
-static int RunHeadless(Options opts)
+static int RunHeadless(Options opts, string content)
 {
     AdManager.Disabled = true;
-    var host = new HeadlessHost(GameBoot.MakeLoader(), opts.Seed ?? 1);
+    var host = new HeadlessHost(GameBoot.MakeLoader(content), opts.Seed ?? 1);
     if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
     host.World.LoadScene(opts.Scene);
     host.Seconds(opts.Seconds);

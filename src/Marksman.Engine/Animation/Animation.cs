@@ -1,14 +1,15 @@
 namespace Marksman.Engine;
 
 /// <summary>
-/// The animation player: plays one of its named <see cref="clips"/> at a time, with cross-fades, in game time.
-/// A name the player does not have is ignored. Playing the clip that already plays keeps it going (scripts call
+/// The animation player: plays one of its named clips at a time, with cross-fades, in game time. Its clips are
+/// those listed in <see cref="clips"/>, or every clip of <see cref="AnimationClips"/> while that list is empty;
+/// a name the player does not have is ignored. Playing the clip that already plays keeps it going (scripts call
 /// Play every frame). Looping clips run until another is played; the others hold their last pose and then
-/// count as stopped, which starts a queued clip. The figure rig reads the state and poses the limbs.
+/// count as stopped, which starts a queued clip. Whatever draws the object (a rig posing limbs) reads the state.
 /// </summary>
 public class Animation : Behaviour
 {
-    public List<string> clips = new(ClipInfo.FigureSet);
+    public List<string> clips = new();
     /// <summary>The default clip, played when the object starts if <see cref="playAutomatically"/> is set.</summary>
     public string clip = "idle";
     public bool playAutomatically = true;
@@ -33,19 +34,14 @@ public class Animation : Behaviour
         get
         {
             if (current == null) return 0;
-            float len = ClipInfo.Length(current);
-            return ClipInfo.Loops(current) ? (time % len) / len : MathEx.Clamp01(time / len);
+            float len = AnimationClips.Length(current);
+            return AnimationClips.Loops(current) ? (time % len) / len : MathEx.Clamp01(time / len);
         }
     }
     public bool isPlaying => playing;
 
-    public bool HasClip(string name) => name != null && clips != null && clips.Contains(name);
-
-    public void AddClip(string name)
-    {
-        clips ??= new List<string>();
-        if (!string.IsNullOrEmpty(name) && !clips.Contains(name)) clips.Add(name);
-    }
+    public bool HasClip(string name) =>
+        name != null && (clips == null || clips.Count == 0 ? AnimationClips.IsDefined(name) : clips.Contains(name));
 
     public override void Start()
     {
@@ -100,9 +96,9 @@ public class Animation : Behaviour
         dt *= speed;
         if (playing) time += dt;
         if (fadeLength > 0 && fade < fadeLength) { fade += dt; previousTime += dt; }
-        if (playing && !ClipInfo.Loops(current) && time >= ClipInfo.Length(current))
+        if (playing && !AnimationClips.Loops(current) && time >= AnimationClips.Length(current))
         {
-            time = ClipInfo.Length(current);
+            time = AnimationClips.Length(current);
             playing = false;
             if (queued != null) { var q = queued; queued = null; Play(q); }
         }

@@ -19,24 +19,16 @@ public static class ContentLint
         return passes;
     }
 
-    /// <summary>The engine's own components and the game's scripts (the Marksman.Game assembly, when present).</summary>
-    public static IReadOnlyList<Assembly> DefaultAssemblies()
-    {
-        var list = new List<Assembly> { typeof(Component).Assembly };
-        try { list.Add(Assembly.Load(new AssemblyName("Marksman.Game"))); }
-        catch (Exception ex) when (ex is FileNotFoundException or FileLoadException or BadImageFormatException) { }
-        return list;
-    }
-
     public static List<ContentError> Run(string contentRoot, IEnumerable<Assembly> assemblies) =>
         Run(contentRoot, assemblies, DefaultPasses());
 
     public static List<ContentError> Run(string contentRoot, IEnumerable<Assembly> assemblies, IEnumerable<LintPass> passes) =>
         Check(contentRoot, assemblies, passes).errors;
 
-    /// <summary>The lint command: prints "Error: ..." lines and a summary; 0 when the content is clean, 1 otherwise.</summary>
-    public static int Main(string contentRoot) => Main(contentRoot, DefaultAssemblies(), Console.Out);
-
+    /// <summary>
+    /// The lint command over the components of <paramref name="assemblies"/> (the engine's and the game's, as the
+    /// program passes them): prints "Error: ..." lines and a summary; 0 when the content is clean, 1 otherwise.
+    /// </summary>
     public static int Main(string contentRoot, IEnumerable<Assembly> assemblies, TextWriter output)
     {
         var (errors, scenes, prefabs) = Check(contentRoot, assemblies, DefaultPasses());

@@ -40,6 +40,8 @@ public sealed class GameObject : EngineObject
         }
     }
     public bool IsTemplate => world == null;
+    /// <summary>The world the object lives in; null for a template.</summary>
+    public World World => world;
     public bool KeptAcrossLoads => transform.root.gameObject.keepAcrossLoads;
 
     public void SetActive(bool value)

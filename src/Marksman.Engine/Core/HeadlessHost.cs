@@ -2,7 +2,7 @@ namespace Marksman.Engine;
 
 /// <summary>
 /// Runs a world without a window at a fixed step of 1/60 s: for tests, the bot and `--headless`.
-/// Creating one resets the clock, the quit flag and the random generator, so runs are repeatable.
+/// Creating one resets the clock, the quit flag, the cursor capture and the random generator, so runs are repeatable.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -15,6 +15,7 @@ public sealed class HeadlessHost
         Time.Reset();
         Application.ResetQuit();
         Application.IsHeadless = true;
+        Cursor.SetCaptured(false);
         Rand.InitState(seed);
         World = new World { SceneLoader = loader };
     }

@@ -17,8 +17,8 @@ public sealed class MeshShape : Component
     public Vector3 rotation;
     public bool emissive;
 
-    /// <summary>Which colour of a built model this shape wears (so a rebuild can repaint it); 0 for none.</summary>
-    internal ShapeRole role;
+    /// <summary>Which colour of a built model this shape wears, so the model's builder can repaint it; 0 for none.</summary>
+    public int PaintSlot { get; set; }
 
     /// <summary>The shape's own matrix in its object's space (System.Numerics row-vector order).</summary>
     public Matrix4x4 LocalMatrix =>
@@ -31,20 +31,5 @@ public sealed class MeshShape : Component
         var m = go.AddComponent<MeshShape>();
         m.kind = kind; m.color = color; m.center = center; m.size = size; m.rotation = rotation; m.emissive = emissive;
         return m;
-    }
-
-    internal static MeshShape Add(GameObject go, ShapeRole role, ShapeKind kind, Color color, Vector3 center, Vector3 size, Vector3 rotation = default)
-    {
-        var m = Add(go, kind, color, center, size, rotation);
-        m.role = role;
-        return m;
-    }
-
-    /// <summary>Repaints the role-coloured shapes under a model root.</summary>
-    internal static void Repaint(Transform root, ShapeRole role, Color color)
-    {
-        foreach (var c in root.gameObject.Components)
-            if (c is MeshShape m && m.role == role) m.color = color;
-        foreach (var k in root.Children) Repaint(k, role, color);
     }
 }

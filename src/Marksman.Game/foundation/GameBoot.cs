@@ -12,7 +12,11 @@ public static class GameBoot
     /// <summary>Takes the statics snapshot; call once at process start, before any scene runs.</summary>
     public static void Prepare() => GameStatics.Capture();
 
-    /// <summary>The content folder: beside the program, else the repository's (for runs from the source tree).</summary>
+    /// <summary>
+    /// Finds the content folder: MARKSMAN_CONTENT, else beside the program, else the repository's (for runs from
+    /// the source tree). The program asks once and hands the answer on; tests and benchmarks ask through
+    /// <see cref="MakeLoader"/>.
+    /// </summary>
     public static string ContentRoot
     {
         get

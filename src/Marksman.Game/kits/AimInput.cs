@@ -12,16 +12,13 @@ public static class AimInput
 {
     public const float DegreesPerPixel = 0.02f;
 
-    /// <summary>Set by the window while the cursor is captured for aiming; released on menus and pause.</summary>
-    public static bool CursorCaptured;
-
     /// <summary>The player's own sensitivity setting, a factor on top of the touch pad's.</summary>
     public static float UserSensitivity = 1f;
 
     /// <summary>This frame's (yaw, pitch) change in degrees: moving right turns right, moving down looks down.</summary>
     public static Vector2 LookDelta(float sensitivity)
     {
-        if (!CursorCaptured) return Vector2.Zero;
+        if (!Cursor.isCaptured) return Vector2.Zero;
         var m = Input.mouseDelta;
         float k = DegreesPerPixel * sensitivity * UserSensitivity;
         if (!float.IsFinite(k)) return Vector2.Zero;

@@ -3,8 +3,8 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// Joins the rifle kit to the desktop: asks for the mouse to be captured while a rifle is in hand, tells the
-/// kit whether it is, and plays the kit's sounds. Made once by the window host and kept across loads.
+/// Joins the rifle kit to the desktop: asks for the mouse to be captured while a rifle is in hand (the kit
+/// reads whether it is from <see cref="Cursor.isCaptured"/>) and plays the kit's sounds. Made once by the window host and kept across loads.
 /// </summary>
 public class DesktopBridge : Behaviour
 {
@@ -22,6 +22,5 @@ public class DesktopBridge : Behaviour
     public override void Update()
     {
         Cursor.lockState = SniperKit.ActiveRifle != null ? CursorLockMode.Locked : CursorLockMode.None;
-        AimInput.CursorCaptured = Cursor.isCaptured;
     }
 }

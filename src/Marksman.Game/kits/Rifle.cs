@@ -152,7 +152,7 @@ public class Rifle : Behaviour
 
     void ReadInput()
     {
-        if (AimInput.CursorCaptured)
+        if (Cursor.isCaptured)
         {
             var look = AimInput.LookDelta(Sensitivity);
             if (look != Vector2.Zero) SetAim(yaw + look.X, pitch + look.Y);

@@ -70,7 +70,7 @@ public class CatalogTests
     [Fact]
     public void Every_catalogued_scene_loads_from_the_repository_without_errors()
     {
-        var loader = new SceneFileLoader(ContentFolder.RepositoryContent(), ContentLint.DefaultAssemblies(), SceneCatalog.Entries);
+        var loader = new SceneFileLoader(ContentFolder.RepositoryContent(), GameBoot.Assemblies, SceneCatalog.Entries);
         var world = new World { SceneLoader = loader };
         foreach (var entry in SceneCatalog.Entries)
         {

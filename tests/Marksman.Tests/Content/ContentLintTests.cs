@@ -1,3 +1,4 @@
+using Marksman.Game;
 using Marksman.Engine.Content;
 
 namespace Marksman.Tests.Content;
@@ -155,7 +156,7 @@ public class ContentLintTests
     [Fact]
     public void The_repository_content_lints_clean()
     {
-        var errors = ContentLint.Run(ContentFolder.RepositoryContent(), ContentLint.DefaultAssemblies());
+        var errors = ContentLint.Run(ContentFolder.RepositoryContent(), GameBoot.Assemblies);
         Assert.Empty(errors.Select(e => e.ToString()));
     }
 
@@ -171,7 +172,7 @@ public class ContentLintTests
             output.ToString().ReplaceLineEndings("\n"));
 
         var clean = new StringWriter();
-        Assert.Equal(0, ContentLint.Main(ContentFolder.RepositoryContent(), ContentLint.DefaultAssemblies(), clean));
+        Assert.Equal(0, ContentLint.Main(ContentFolder.RepositoryContent(), GameBoot.Assemblies, clean));
         Assert.StartsWith("Content is clean: 24 scenes and", clean.ToString());
         Assert.Equal(1, ContentLint.Main(Path.Combine(folder.Root, "missing"), ContentFolder.Assemblies, new StringWriter()));
     }

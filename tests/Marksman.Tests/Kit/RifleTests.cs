@@ -70,7 +70,7 @@ public class RifleTests : KitTest
     public void Clearing_zooming_takes_the_view_out_of_the_scope()
     {
         var rifle = MakeRifle();      // rifle 1: scope steps 20, 10, 6
-        AimInput.CursorCaptured = true;
+        Cursor.SetCaptured(true);
         input.clicks.Add(1);
         Frames(1);
         Assert.True(SniperKit.InScope);
@@ -106,7 +106,7 @@ public class RifleTests : KitTest
         var pad = new GameObject("Pad").AddComponent<TouchPad>();
         pad.sensitivity = sensitivity;
         var rifle = MakeRifle();
-        AimInput.CursorCaptured = captured;
+        Cursor.SetCaptured(captured);
         input.delta = new Vector2(dx, dy);
         Frames(1);
         Assert.Equal(yaw, rifle.Yaw, 3);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game;
 
 namespace Marksman.Tests.Presentation;
 

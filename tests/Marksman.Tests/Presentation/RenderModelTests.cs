@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using Marksman.Engine;
+using Marksman.Game;
 
 namespace Marksman.Tests.Presentation;
 

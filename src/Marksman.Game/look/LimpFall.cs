@@ -1,6 +1,7 @@
 using System.Numerics;
+using Marksman.Engine;
 
-namespace Marksman.Engine;
+namespace Marksman.Game;
 
 /// <summary>
 /// Dead-body fall: when enabled, the figure drops from whatever pose it has (a copied pose, usually) to lying

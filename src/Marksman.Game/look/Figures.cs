@@ -1,6 +1,7 @@
 using System.Numerics;
+using Marksman.Engine;
 
-namespace Marksman.Engine;
+namespace Marksman.Game;
 
 /// <summary>
 /// The jointed human figure: a fixed hierarchy of named limb objects under the figure's root (feet on the
@@ -49,28 +50,28 @@ public static class Figures
         Shapes(spine, ShapeRole.Shirt, shirt, (new(0, 0.26f, 0), new(0.38f, 0.52f, 0.22f)));
         if (Bare(head))
         {
-            MeshShape.Add(head.gameObject, ShapeRole.Skin, ShapeKind.Box, skin, new(0, 0.03f, 0), new(0.1f, 0.08f, 0.1f));
-            MeshShape.Add(head.gameObject, ShapeRole.Skin, ShapeKind.Box, skin, new(0, 0.15f, 0.005f), new(0.2f, 0.23f, 0.22f));
-            MeshShape.Add(head.gameObject, ShapeRole.Hair, ShapeKind.Box, hairColor, new(0, 0.27f, -0.01f), new(0.21f, 0.06f, 0.23f));
+            Parts.Shape(head.gameObject, ShapeRole.Skin, ShapeKind.Box, skin, new(0, 0.03f, 0), new(0.1f, 0.08f, 0.1f));
+            Parts.Shape(head.gameObject, ShapeRole.Skin, ShapeKind.Box, skin, new(0, 0.15f, 0.005f), new(0.2f, 0.23f, 0.22f));
+            Parts.Shape(head.gameObject, ShapeRole.Hair, ShapeKind.Box, hairColor, new(0, 0.27f, -0.01f), new(0.21f, 0.06f, 0.23f));
         }
         foreach (var arm in new[] { lArm, rArm }) Shapes(arm, ShapeRole.Shirt, shirt, (new(0, -0.15f, 0), new(0.11f, 0.32f, 0.12f)));
         foreach (var fore in new[] { lFore, rFore })
             if (Bare(fore))
             {
-                MeshShape.Add(fore.gameObject, ShapeRole.Shirt, ShapeKind.Box, shirt, new(0, -0.13f, 0), new(0.095f, 0.26f, 0.105f));
-                MeshShape.Add(fore.gameObject, ShapeRole.Skin, ShapeKind.Box, skin, new(0, -0.3f, 0), new(0.08f, 0.09f, 0.09f));
+                Parts.Shape(fore.gameObject, ShapeRole.Shirt, ShapeKind.Box, shirt, new(0, -0.13f, 0), new(0.095f, 0.26f, 0.105f));
+                Parts.Shape(fore.gameObject, ShapeRole.Skin, ShapeKind.Box, skin, new(0, -0.3f, 0), new(0.08f, 0.09f, 0.09f));
             }
         foreach (var up in new[] { lUp, rUp }) Shapes(up, ShapeRole.Pants, pants, (new(0, -0.22f, 0), new(0.15f, 0.46f, 0.16f)));
         foreach (var leg in new[] { lLeg, rLeg })
             if (Bare(leg))
             {
-                MeshShape.Add(leg.gameObject, ShapeRole.Pants, ShapeKind.Box, pants, new(0, -0.21f, 0), new(0.13f, 0.42f, 0.14f));
+                Parts.Shape(leg.gameObject, ShapeRole.Pants, ShapeKind.Box, pants, new(0, -0.21f, 0), new(0.13f, 0.42f, 0.14f));
                 MeshShape.Add(leg.gameObject, ShapeKind.Box, Shoe, new(0, -0.43f, 0.04f), new(0.13f, 0.07f, 0.25f));
             }
-        MeshShape.Repaint(hips, ShapeRole.Shirt, shirt);
-        MeshShape.Repaint(hips, ShapeRole.Pants, pants);
-        MeshShape.Repaint(hips, ShapeRole.Skin, skin);
-        MeshShape.Repaint(hips, ShapeRole.Hair, hairColor);
+        Parts.Repaint(hips, ShapeRole.Shirt, shirt);
+        Parts.Repaint(hips, ShapeRole.Pants, pants);
+        Parts.Repaint(hips, ShapeRole.Skin, skin);
+        Parts.Repaint(hips, ShapeRole.Hair, hairColor);
         if (armed)
         {
             var gun = Limb(parent, rFore, "Gun", new Vector3(0, -0.28f, 0.02f));
@@ -95,7 +96,7 @@ public static class Figures
 
     static void Shapes(Transform t, ShapeRole role, Color c, (Vector3 center, Vector3 size) box)
     {
-        if (Bare(t)) MeshShape.Add(t.gameObject, role, ShapeKind.Box, c, box.center, box.size);
+        if (Bare(t)) Parts.Shape(t.gameObject, role, ShapeKind.Box, c, box.center, box.size);
     }
 
     static Transform Limb(GameObject figure, Transform parent, string name, Vector3 joint)

@@ -1,15 +1,16 @@
 using System.Numerics;
+using Marksman.Engine;
 
-namespace Marksman.Engine;
+namespace Marksman.Game;
 
 /// <summary>
 /// A low-poly city generated from a seed around the object's position: a grid of blocks with pavements,
 /// streets with lane marks, buildings (windowed walls, roof details), small parks, lamp posts, trees and parked
 /// cars. The geometry is made once (when the object first becomes active, or by <see cref="Generate"/>) and
-/// kept as static pieces the renderer batches. It adds no colliders: <see cref="Buildings"/> lists the
+/// handed to the renderer as static shapes, which it merges. It adds no colliders: <see cref="Buildings"/> lists the
 /// building volumes for whoever does. Its own generator is used, so building a city never moves the game's.
 /// </summary>
-public sealed class CityBuilder : Component
+public sealed class CityBuilder : Behaviour, IStaticShapeSource
 {
     public int seed = 1;
     public int blocksX = 6;
@@ -24,11 +25,11 @@ public sealed class CityBuilder : Component
     public float lampSpacing = 22f;
     public float parkedCarChance = 0.35f;
 
-    readonly List<CityPiece> pieces = new();
+    readonly List<StaticShape> pieces = new();
     readonly List<CityBox> buildings = new();
     readonly List<float> streetsX = new(), streetsZ = new();
 
-    public IReadOnlyList<CityPiece> Pieces => pieces;
+    public IReadOnlyList<StaticShape> Pieces => pieces;
     public IReadOnlyList<CityBox> Buildings => buildings;
     /// <summary>X of the centre line of each street that runs along Z, west to east.</summary>
     public IReadOnlyList<float> StreetsX => streetsX;
@@ -52,10 +53,21 @@ public sealed class CityBuilder : Component
         new(0.9f, 0.75f, 0.1f), new(0.2f, 0.45f, 0.25f), new(0.55f, 0.55f, 0.6f),
     };
 
-    internal override void EngineAwake()
+    public override void Awake()
     {
         if (!Generated) Generate();
     }
+
+    public IReadOnlyList<StaticShape> StaticShapes
+    {
+        get
+        {
+            if (!Generated) Generate();
+            return pieces;
+        }
+    }
+
+    public int ShapesVersion => Version;
 
     public float Width => blocksX * blockSize + (blocksX + 1) * streetWidth;
     public float Depth => blocksZ * blockSize + (blocksZ + 1) * streetWidth;
@@ -99,8 +111,8 @@ public sealed class CityBuilder : Component
         return false;
     }
 
-    void Add(ShapeKind k, Vector3 c, Vector3 s, Color col, PieceFlags f = PieceFlags.None, float yaw = 0, float roll = 0) =>
-        pieces.Add(new CityPiece(k, c, s, MathEx.Euler(0, yaw, roll), col, f));
+    void Add(ShapeKind k, Vector3 c, Vector3 s, Color col, SurfaceFlags f = SurfaceFlags.None, float yaw = 0, float roll = 0) =>
+        pieces.Add(new StaticShape(k, c, s, MathEx.Euler(0, yaw, roll), col, f));
 
     void Block(Random rng, Vector3 c, float nearness)
     {
@@ -118,7 +130,7 @@ public sealed class CityBuilder : Component
                 var bc = new Vector3(c.X - inner / 2 + lw * (i + 0.5f), c.Y + h / 2, c.Z - inner / 2 + ld * (j + 0.5f));
                 var size = new Vector3(bw, h, bd);
                 var wall = Walls[rng.Next(Walls.Length)];
-                Add(ShapeKind.Box, bc, size, wall, PieceFlags.Windows);
+                Add(ShapeKind.Box, bc, size, wall, SurfaceFlags.Windows);
                 buildings.Add(new CityBox(bc, size));
                 float roofY = c.Y + h;
                 Add(ShapeKind.Box, new(bc.X, roofY + 0.4f, bc.Z - bd / 2 + 0.15f), new(bw, 0.8f, 0.3f), wall * 0.85f);
@@ -171,7 +183,7 @@ public sealed class CityBuilder : Component
         Add(ShapeKind.Cylinder, at + new Vector3(0, 2.5f, 0), new(0.14f, 5f, 0.14f), Pole);
         var dir = yaw == 0 ? -1f : 1f;
         Add(ShapeKind.Box, at + new Vector3(0, 5f, 0.5f * dir), new(0.12f, 0.1f, 1.1f), Pole);
-        Add(ShapeKind.Box, at + new Vector3(0, 4.92f, 1.0f * dir), new(0.35f, 0.12f, 0.5f), LampLight, PieceFlags.Emissive);
+        Add(ShapeKind.Box, at + new Vector3(0, 4.92f, 1.0f * dir), new(0.35f, 0.12f, 0.5f), LampLight, SurfaceFlags.Emissive);
     }
 
     void ParkedCars(Random rng, Vector3 c)
@@ -189,9 +201,9 @@ public sealed class CityBuilder : Component
         var paint = Paints[rng.Next(Paints.Length)];
         var rot = Matrix4x4.CreateRotationY(yaw * MathEx.Deg2Rad);
         Vector3 P(float x, float y, float z) => at + Vector3.Transform(new Vector3(x, y, z), rot);
-        Add(ShapeKind.Box, P(0, 0.62f, 0), new(1.8f, 0.62f, 4.2f), paint, PieceFlags.None, yaw);
-        Add(ShapeKind.Box, P(0, 1.18f, -0.25f), new(1.62f, 0.52f, 2.2f), new Color(0.16f, 0.2f, 0.25f), PieceFlags.None, yaw);
+        Add(ShapeKind.Box, P(0, 0.62f, 0), new(1.8f, 0.62f, 4.2f), paint, SurfaceFlags.None, yaw);
+        Add(ShapeKind.Box, P(0, 1.18f, -0.25f), new(1.62f, 0.52f, 2.2f), new Color(0.16f, 0.2f, 0.25f), SurfaceFlags.None, yaw);
         foreach (var (x, z) in new[] { (0.86f, 1.35f), (-0.86f, 1.35f), (0.86f, -1.35f), (-0.86f, -1.35f) })
-            Add(ShapeKind.Cylinder, P(x, 0.34f, z), new(0.68f, 0.26f, 0.68f), new Color(0.08f, 0.08f, 0.08f), PieceFlags.None, yaw, 90);
+            Add(ShapeKind.Cylinder, P(x, 0.34f, z), new(0.68f, 0.26f, 0.68f), new Color(0.08f, 0.08f, 0.08f), SurfaceFlags.None, yaw, 90);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 
-namespace Marksman.Raylib.Demo;
+namespace Marksman.Game;
 
 /// <summary>
 /// The demo's stand-in for the rifle: the mouse turns the view while the cursor is captured, the right button

@@ -1,4 +1,6 @@
-namespace Marksman.Engine;
+using Marksman.Engine;
+
+namespace Marksman.Game;
 
 /// <summary>
 /// Poses a jointed figure (see <see cref="Figures"/>) every frame from the animation player on the same object:

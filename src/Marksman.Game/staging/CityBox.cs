@@ -1,6 +1,7 @@
 using System.Numerics;
+using Marksman.Engine;
 
-namespace Marksman.Engine;
+namespace Marksman.Game;
 
 /// <summary>An axis-aligned building volume in world space (for colliders and for placing things on roofs).</summary>
 public readonly struct CityBox

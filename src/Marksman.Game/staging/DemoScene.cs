@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 
-namespace Marksman.Raylib.Demo;
+namespace Marksman.Game;
 
 /// <summary>
 /// Builds the demo world in code: a generated city seen from a rooftop, people walking round blocks (the

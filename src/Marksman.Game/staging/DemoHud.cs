@@ -1,6 +1,6 @@
 using Marksman.Engine;
 
-namespace Marksman.Raylib.Demo;
+namespace Marksman.Game;
 
 /// <summary>Keeps the demo HUD's labels and bars up to date; labels change only when their values do.</summary>
 public class DemoHud : Behaviour

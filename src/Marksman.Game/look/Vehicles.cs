@@ -1,6 +1,7 @@
 using System.Numerics;
+using Marksman.Engine;
 
-namespace Marksman.Engine;
+namespace Marksman.Game;
 
 /// <summary>
 /// The vehicle models, built from MeshShape children, standing on the root's origin and facing +Z. Wheels and
@@ -18,7 +19,7 @@ public static class Vehicles
         var body = Parts.Child(root.transform, "Body", Vector3.Zero);
         if (Bare(body))
         {
-            MeshShape.Add(body, ShapeRole.Paint, ShapeKind.Box, paint, new(0, 0.62f, 0), new(1.8f, 0.62f, 4.2f));
+            Parts.Shape(body, ShapeRole.Paint, ShapeKind.Box, paint, new(0, 0.62f, 0), new(1.8f, 0.62f, 4.2f));
             MeshShape.Add(body, ShapeKind.Box, Head, new(0.6f, 0.68f, 2.1f), new(0.32f, 0.14f, 0.04f), emissive: true);
             MeshShape.Add(body, ShapeKind.Box, Head, new(-0.6f, 0.68f, 2.1f), new(0.32f, 0.14f, 0.04f), emissive: true);
             MeshShape.Add(body, ShapeKind.Box, Tail, new(0.65f, 0.72f, -2.1f), new(0.3f, 0.12f, 0.04f), emissive: true);
@@ -28,7 +29,7 @@ public static class Vehicles
         if (Bare(cabin))
         {
             MeshShape.Add(cabin, ShapeKind.Box, Glass, new(0, 1.18f, -0.25f), new(1.62f, 0.52f, 2.2f));
-            MeshShape.Add(cabin, ShapeRole.Paint, ShapeKind.Box, paint, new(0, 1.46f, -0.3f), new(1.64f, 0.06f, 2.0f));
+            Parts.Shape(cabin, ShapeRole.Paint, ShapeKind.Box, paint, new(0, 1.46f, -0.3f), new(1.64f, 0.06f, 2.0f));
         }
         Wheel(root, "WheelFL", new(0.86f, 0.34f, 1.35f), 0.68f, 0.26f);
         Wheel(root, "WheelFR", new(-0.86f, 0.34f, 1.35f), 0.68f, 0.26f);
@@ -43,7 +44,7 @@ public static class Vehicles
         var frame = Parts.Child(root.transform, "Frame", Vector3.Zero);
         if (Bare(frame))
         {
-            MeshShape.Add(frame, ShapeRole.Paint, ShapeKind.Box, paint, new(0, 0.62f, 0.05f), new(0.28f, 0.32f, 1.0f));
+            Parts.Shape(frame, ShapeRole.Paint, ShapeKind.Box, paint, new(0, 0.62f, 0.05f), new(0.28f, 0.32f, 1.0f));
             MeshShape.Add(frame, ShapeKind.Box, new Color(0.1f, 0.1f, 0.1f), new(0, 0.82f, -0.25f), new(0.26f, 0.1f, 0.6f));
             MeshShape.Add(frame, ShapeKind.Box, Hub, new(0, 0.95f, 0.55f), new(0.7f, 0.05f, 0.05f));
             MeshShape.Add(frame, ShapeKind.Box, Hub, new(0, 0.62f, 0.6f), new(0.06f, 0.6f, 0.06f), new(-20, 0, 0));
@@ -60,7 +61,7 @@ public static class Vehicles
         var body = Parts.Child(root.transform, "Body", Vector3.Zero);
         if (Bare(body))
         {
-            MeshShape.Add(body, ShapeRole.Paint, ShapeKind.Sphere, paint, new(0, 1.35f, 0.3f), new(2.0f, 1.7f, 3.4f));
+            Parts.Shape(body, ShapeRole.Paint, ShapeKind.Sphere, paint, new(0, 1.35f, 0.3f), new(2.0f, 1.7f, 3.4f));
             MeshShape.Add(body, ShapeKind.Box, Glass, new(0, 1.55f, 1.35f), new(1.3f, 0.8f, 1.0f));
             MeshShape.Add(body, ShapeKind.Box, Hub, new(0.8f, 0.15f, 0.2f), new(0.08f, 0.08f, 2.8f));
             MeshShape.Add(body, ShapeKind.Box, Hub, new(-0.8f, 0.15f, 0.2f), new(0.08f, 0.08f, 2.8f));
@@ -71,8 +72,8 @@ public static class Vehicles
         var tail = Parts.Child(root.transform, "Tail", Vector3.Zero);
         if (Bare(tail))
         {
-            MeshShape.Add(tail, ShapeRole.Paint, ShapeKind.Box, paint, new(0, 1.6f, -2.7f), new(0.35f, 0.35f, 3.2f));
-            MeshShape.Add(tail, ShapeRole.Paint, ShapeKind.Box, paint, new(0, 2.0f, -4.2f), new(0.1f, 0.9f, 0.5f));
+            Parts.Shape(tail, ShapeRole.Paint, ShapeKind.Box, paint, new(0, 1.6f, -2.7f), new(0.35f, 0.35f, 3.2f));
+            Parts.Shape(tail, ShapeRole.Paint, ShapeKind.Box, paint, new(0, 2.0f, -4.2f), new(0.1f, 0.9f, 0.5f));
         }
         var rotor = Parts.Child(root.transform, "Rotor", new(0, 2.42f, 0.2f), new Vector3(-90, 0, 0));
         if (Bare(rotor))
@@ -85,7 +86,7 @@ public static class Vehicles
         Repaint(root, paint);
     }
 
-    static void Repaint(GameObject root, Color paint) => MeshShape.Repaint(root.transform, ShapeRole.Paint, paint);
+    static void Repaint(GameObject root, Color paint) => Parts.Repaint(root.transform, ShapeRole.Paint, paint);
 
     static bool Bare(GameObject go) => go.GetComponent<MeshShape>() == null;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 
-namespace Marksman.Raylib.Demo;
+namespace Marksman.Game;
 
 /// <summary>Walks (or drives) round a closed loop of points, facing the way it goes; spins its wheels if it has any.</summary>
 public class DemoWalker : Behaviour

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Marksman.Engine;
 
-namespace Marksman.Engine;
+namespace Marksman.Game;
 
 /// <summary>
 /// Procedural poses of the jointed figure by clip name. Limbs hang along -Y from their joints and the figure

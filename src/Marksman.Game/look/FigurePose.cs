@@ -1,6 +1,7 @@
 using System.Numerics;
+using Marksman.Engine;
 
-namespace Marksman.Engine;
+namespace Marksman.Game;
 
 /// <summary>Local rotations of a figure's limbs (in <see cref="Figures.Limbs"/> order) and the hips' offset from rest.</summary>
 public struct FigurePose

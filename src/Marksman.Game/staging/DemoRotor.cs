@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marksman.Engine;
 
-namespace Marksman.Raylib.Demo;
+namespace Marksman.Game;
 
 /// <summary>Spins the rotor about its own z axis and circles the helicopter slowly.</summary>
 public class DemoRotor : Behaviour
