@@ -11,7 +11,7 @@ namespace Marksman.Game;
 public class Level4_Part2 : Behaviour
 {
     public GameObject target;
-    public GameObject Bullet;
+    [OptionalReference] public GameObject Bullet;
     public GameObject player;
     public GameObject soldier;
     public float distance;
