@@ -13,6 +13,7 @@ public class Level4 : Behaviour
     public float delay;
     public GameObject destination;
     public float distance;
+    bool arrived;
 
     public override void Start()
     {
@@ -30,8 +31,10 @@ public class Level4 : Behaviour
             if (delay > 0) delay -= Time.deltaTime;
             if (delay <= 0) Steering.SetSpeed(car, 3f);
         }
-        // An arrival is reported to the outcome controller at once, every frame it holds: left to wait
-        // for some other reporter, a car that got away would end nothing.
-        if (destination != null && distance < 2) Steering.ReportFailure();
+        if (destination != null && distance < 2) arrived = true;
+        // The arrival is reported to the outcome controller on every frame from then on: left to wait for
+        // some other reporter it would end nothing, and where the controller has no escape check its
+        // failure delay only runs out on reports.
+        if (arrived) Steering.ReportFailure();
     }
 }
