@@ -97,20 +97,65 @@ public class MarksmanBot : Behaviour
         World.Current.FindObjectsOfType(targets);
         targets.RemoveAll(notATarget);
         DamageManager best = null;
-        float bestDist = float.MaxValue;
+        float bestCost = float.MaxValue;
         foreach (var t in targets)
         {
-            float d = Vector3.Distance(t.transform.position, rifle.ViewPosition);
-            if (d < bestDist) { best = t; bestDist = d; }
+            float cost = Cost(t, rifle);
+            if (cost < bestCost) { best = t; bestCost = cost; }
         }
         if (best != current) tracking = false;
         current = best;
         zone = null;
         if (best == null) return;
-        // The zone that hurts most: one clean shot is the goal.
         best.gameObject.GetComponentsInChildren(zones);
-        foreach (var z in zones)
-            if (zone == null || z.damageMultiplier > zone.damageMultiplier) zone = z;
+        zone = ChooseZone(best, zones);
+    }
+
+    /// <summary>Lower is sooner: a man who is shooting at the player comes first, then the nearest.</summary>
+    static float Cost(DamageManager t, Rifle rifle)
+    {
+        float d = Vector3.Distance(t.transform.position, rifle.ViewPosition);
+        return IsFiring(t) ? d - FiringPriority : d;
+    }
+
+    /// <summary>Distance that an attacker in range is moved up the list by: more than any scene is deep.</summary>
+    const float FiringPriority = 10000f;
+
+    static bool IsFiring(DamageManager t)
+    {
+        var shooter = t.GetComponent<Attackers>();
+        return shooter != null && shooter.isActiveAndEnabled && shooter.Firing;
+    }
+
+    /// <summary>
+    /// The zone that hurts most, so one clean shot does it; but a man carried by a moving vehicle (a driver, a
+    /// passenger, a rider on a bike) is taken in the body, which forgives a lead that is a little off.
+    /// </summary>
+    static HitZone ChooseZone(DamageManager t, List<HitZone> candidates)
+    {
+        bool riding = RidesMovingVehicle(t);
+        HitZone pick = null;
+        foreach (var z in candidates)
+        {
+            if (pick == null) { pick = z; continue; }
+            bool better = riding ? z.damageMultiplier < pick.damageMultiplier : z.damageMultiplier > pick.damageMultiplier;
+            if (better) pick = z;
+        }
+        // A body zone that cannot kill in one shot is no use: keep the deadliest then.
+        if (riding && pick != null && SniperKit.ActiveRifle != null && SniperKit.ActiveRifle.Stats.Damage * pick.damageMultiplier < t.hp)
+            foreach (var z in candidates)
+                if (z.damageMultiplier > pick.damageMultiplier) pick = z;
+        return pick;
+    }
+
+    static bool RidesMovingVehicle(DamageManager t)
+    {
+        for (var p = t.transform.parent; p != null; p = p.parent)
+        {
+            var mover = p.GetComponent<BezierMover>();
+            if (mover != null && mover.isActiveAndEnabled && mover.speed > 0) return true;
+        }
+        return false;
     }
 
     static Vector3 ZoneCentre(HitZone z)
