@@ -21,7 +21,9 @@ internal sealed unsafe class FontSet : ITextMeasure, IDisposable
     public FontSet(string path)
     {
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96))
-            .Concat(new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x20AC, 0x2013, 0x2014 }).ToArray();
+            .Concat(new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x20AC, 0x2013, 0x2014, 0x2022 })
+            // Arrows and marks of the menus.
+            .Concat(new[] { 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2665, 0x2713, 0x2726 }).ToArray();
         fonts = new Font[Sizes.Length];
         own = File.Exists(path);
         for (int i = 0; i < Sizes.Length; i++)

@@ -63,41 +63,94 @@ public static class RaylibHost
             Console.Error.WriteLine($"marksman: the display '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer; use --headless to run without a window");
             return 2;
         }
-        var flags = ConfigFlags.ResizableWindow;
-        if (opts.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(Math.Max(320, opts.Width), Math.Max(240, opts.Height), opts.Title ?? "Marksman");
-        if (!Raylib_cs.Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("marksman: the window could not be opened");
-            return 2;
-        }
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        HostHooks.EnterWindow(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
-        if (opts.Fullscreen) { Raylib_cs.Raylib.ToggleFullscreen(); Screen.fullScreen = true; }
         if (string.IsNullOrEmpty(opts.ContentRoot) || !Directory.Exists(opts.ContentRoot))
         {
             Console.Error.WriteLine($"marksman: the content folder '{opts.ContentRoot}' was not found");
             return 2;
         }
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (opts.Msaa) QualitySettings.antiAliasing = 4;
+        if (!Open(opts, Math.Max(320, opts.Width), Math.Max(240, opts.Height), opts.Fullscreen)) return 2;
         var session = new WindowSession(world, opts.ContentRoot);
         int code = 0;
         try
         {
             setup?.Invoke(session);
-            code = Loop(session, opts);
+            code = Loop(ref session, opts, world);
         }
         finally
         {
-            session.Dispose();
-            Raylib_cs.Raylib.CloseWindow();
+            if (session != null)
+            {
+                session.Dispose();
+                Raylib_cs.Raylib.CloseWindow();
+            }
             HostHooks.LeaveWindow();
         }
         return code;
     }
 
-    static int Loop(WindowSession session, WindowOptions opts)
+    static bool msaaOpen;
+
+    /// <summary>Opens the window with the anti-aliasing that QualitySettings asks for, its title and its icon.</summary>
+    static bool Open(WindowOptions opts, int width, int height, bool fullscreen)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        msaaOpen = QualitySettings.antiAliasing > 0;
+        if (msaaOpen) flags |= ConfigFlags.Msaa4xHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(width, height, opts.Title ?? "Marksman");
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("marksman: the window could not be opened");
+            return false;
+        }
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon(opts.ContentRoot);
+        HostHooks.EnterWindow(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        Screen.fullScreen = fullscreen;
+        if (fullscreen) Raylib_cs.Raylib.ToggleFullscreen();
+        return true;
+    }
+
+    static void SetIcon(string contentRoot)
+    {
+        var path = Path.Combine(contentRoot ?? "", "icon.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib_cs.Raylib.LoadImage(path);
+        if (!Raylib_cs.Raylib.IsImageValid(icon)) return;
+        Raylib_cs.Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib_cs.Raylib.SetWindowIcon(icon);
+        Raylib_cs.Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>
+    /// Follows what the game asks of the window: full screen, a window size, and anti-aliasing, which only a new
+    /// window can change: the session's resources are released, the window is closed and opened again at the
+    /// same size, and a new session takes over the same world.
+    /// </summary>
+    static void FollowSettings(ref WindowSession session, WindowOptions opts, World world)
+    {
+        if (Screen.fullScreen != Raylib_cs.Raylib.IsWindowFullscreen()) Raylib_cs.Raylib.ToggleFullscreen();
+        if (Screen.requestedSize is { } size && !Raylib_cs.Raylib.IsWindowFullscreen())
+        {
+            Screen.requestedSize = null;
+            Raylib_cs.Raylib.SetWindowSize(size.width, size.height);
+        }
+        if (QualitySettings.antiAliasing > 0 == msaaOpen) return;
+        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        bool full = Screen.fullScreen;
+        if (Raylib_cs.Raylib.IsWindowFullscreen()) Raylib_cs.Raylib.ToggleFullscreen();
+        session.Dispose();
+        session = null;
+        Raylib_cs.Raylib.CloseWindow();
+        HostHooks.LeaveWindow();
+        if (!Open(opts, Math.Max(320, w), Math.Max(240, h), full))
+            throw new InvalidOperationException("the window could not be opened again");
+        session = new WindowSession(world, opts.ContentRoot);
+    }
+
+    static int Loop(ref WindowSession session, WindowOptions opts, World world)
     {
         double start = Raylib_cs.Raylib.GetTime();
         bool shotTaken = false;
@@ -105,10 +158,11 @@ public static class RaylibHost
         while (!Raylib_cs.Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
-            if (Screen.fullScreen != Raylib_cs.Raylib.IsWindowFullscreen()) Raylib_cs.Raylib.ToggleFullscreen();
+            FollowSettings(ref session, opts, world);
             double elapsed = Raylib_cs.Raylib.GetTime() - start;
             bool shootNow = opts.Screenshot != null && !shotTaken && elapsed >= opts.ScreenshotAfter;
-            session.Frame(Raylib_cs.Raylib.GetFrameTime(), shootNow ? () =>
+            var s = session;
+            s.Frame(Raylib_cs.Raylib.GetFrameTime(), shootNow ? () =>
             {
                 shotTaken = true;
                 if (!ScreenCapture.CaptureScreenshot(opts.Screenshot)) code = 1;

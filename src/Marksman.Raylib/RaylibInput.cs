@@ -1,29 +1,56 @@
 using System.Numerics;
 using Marksman.Engine;
 using Raylib_cs;
+using GamepadButton = Marksman.Engine.GamepadButton;
 
 namespace Marksman.Raylib;
 
 /// <summary>
-/// Keyboard and mouse of the window, read once per frame. The cursor is captured while a script asks for it
+/// Keyboard, mouse and the first gamepad of the window, read once per frame (the pad only while the player's
+/// setting allows it). The cursor is captured while a script asks for it
 /// (aiming) and released whenever a modal panel is open, game time is frozen or the window loses focus; the
 /// first two mouse deltas after a capture are dropped (the first one jumps). Typed characters go to TextInput.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
-    static readonly (Key key, KeyboardKey rl)[] Map =
-    {
-        (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
-        (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.LeftShift, KeyboardKey.LeftShift),
-        (Key.RightShift, KeyboardKey.RightShift), (Key.LeftControl, KeyboardKey.LeftControl), (Key.R, KeyboardKey.R),
-        (Key.F, KeyboardKey.F), (Key.P, KeyboardKey.P), (Key.M, KeyboardKey.M), (Key.Z, KeyboardKey.Z),
-        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
-        (Key.Q, KeyboardKey.Q), (Key.E, KeyboardKey.E), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
-        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
-        (Key.Alpha1, KeyboardKey.One), (Key.Alpha2, KeyboardKey.Two), (Key.Alpha3, KeyboardKey.Three), (Key.Alpha4, KeyboardKey.Four),
-    };
+    // Every key of the engine by name; the few whose names differ are spelt out.
+    static readonly (Key key, KeyboardKey rl)[] Map = BuildMap();
 
-    readonly bool[] down = new bool[64], pressed = new bool[64];
+    static (Key, KeyboardKey)[] BuildMap()
+    {
+        var special = new Dictionary<Key, KeyboardKey>
+        {
+            [Key.Alpha0] = KeyboardKey.Zero, [Key.Alpha1] = KeyboardKey.One, [Key.Alpha2] = KeyboardKey.Two,
+            [Key.Alpha3] = KeyboardKey.Three, [Key.Alpha4] = KeyboardKey.Four, [Key.Alpha5] = KeyboardKey.Five,
+            [Key.Alpha6] = KeyboardKey.Six, [Key.Alpha7] = KeyboardKey.Seven, [Key.Alpha8] = KeyboardKey.Eight,
+            [Key.Alpha9] = KeyboardKey.Nine, [Key.Equals] = KeyboardKey.Equal, [Key.Quote] = KeyboardKey.Apostrophe,
+            [Key.BackQuote] = KeyboardKey.Grave, [Key.KeypadEnter] = KeyboardKey.KpEnter,
+        };
+        var list = new List<(Key, KeyboardKey)>();
+        foreach (var k in Enum.GetValues<Key>())
+        {
+            if (k == Key.None) continue;
+            if (special.TryGetValue(k, out var rl)) list.Add((k, rl));
+            else if (k.ToString().StartsWith("Keypad") && Enum.TryParse<KeyboardKey>("Kp" + k.ToString()[6..], out rl)) list.Add((k, rl));
+            else if (Enum.TryParse(k.ToString(), out rl)) list.Add((k, rl));
+        }
+        return list.ToArray();
+    }
+
+    static readonly (GamepadButton engine, Raylib_cs.GamepadButton rl)[] PadMap =
+    {
+        (GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown), (GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft), (GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftBumper, Raylib_cs.GamepadButton.LeftTrigger1), (GamepadButton.RightBumper, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft), (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp), (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb), (GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+    };
+    readonly bool[] padDown = new bool[14];
+    const float StickDeadZone = 0.15f;
+
+    readonly bool[] down = new bool[Marksman.Engine.Input.KeyCount], pressed = new bool[Marksman.Engine.Input.KeyCount];
     readonly bool[] mouseDown = new bool[3], mousePressed = new bool[3], mouseReleased = new bool[3];
     Vector2 position, delta;
     float wheel;
@@ -47,6 +74,7 @@ internal sealed class RaylibInput : IInputSource
             mousePressed[b] = Raylib_cs.Raylib.IsMouseButtonPressed(mb);
             mouseReleased[b] = Raylib_cs.Raylib.IsMouseButtonReleased(mb);
         }
+        PollGamepad();
         position = Raylib_cs.Raylib.GetMousePosition();
         wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
@@ -61,6 +89,21 @@ internal sealed class RaylibInput : IInputSource
         if (!Cursor.isCaptured) delta = Vector2.Zero;
         else if (skipDeltas > 0) { skipDeltas--; delta = Vector2.Zero; }
         else delta = d;
+    }
+
+    void PollGamepad()
+    {
+        if (!Gamepad.enabled || !Raylib_cs.Raylib.IsGamepadAvailable(0)) { Gamepad.Reset(); return; }
+        foreach (var (e, rl) in PadMap) padDown[(int)e] = Raylib_cs.Raylib.IsGamepadButtonDown(0, rl);
+        Vector2 Stick(GamepadAxis x, GamepadAxis y)
+        {
+            var v = new Vector2(Raylib_cs.Raylib.GetGamepadAxisMovement(0, x), Raylib_cs.Raylib.GetGamepadAxisMovement(0, y));
+            return v.Length() < StickDeadZone ? Vector2.Zero : v;
+        }
+        // Triggers rest at -1 on some pads and at 0 on others; both read as released.
+        float Trigger(GamepadAxis a) => MathF.Max(0, Raylib_cs.Raylib.GetGamepadAxisMovement(0, a));
+        Gamepad.SetState(true, Stick(GamepadAxis.LeftX, GamepadAxis.LeftY), Stick(GamepadAxis.RightX, GamepadAxis.RightY),
+            Trigger(GamepadAxis.LeftTrigger), Trigger(GamepadAxis.RightTrigger), padDown);
     }
 
     public bool KeyDown(Key k) => (int)k < down.Length && down[(int)k];

@@ -19,13 +19,16 @@ internal sealed class UiRenderer
     Marksman.Engine.Rect currentClip;
     bool clipping;
     readonly Stack<Marksman.Engine.Rect> guiClips = new();
+    readonly ScopeOverlay scopeOverlay;
 
     public UiRenderer(FontSet fonts, SpriteSet sprites)
     {
         this.fonts = fonts; this.sprites = sprites;
+        scopeOverlay = new ScopeOverlay(fonts);
     }
 
-    public void DrawScope(int w, int h)
+    /// <summary>The scope ring and cross-hair, then what the kit's readout adds (range marks, wind, aim guide).</summary>
+    public void DrawScope(int w, int h, in View view, ScopeReadout readout)
     {
         float d = MathF.Min(w, h) * 0.94f;
         var c = new Vector2(w / 2f, h / 2f);
@@ -45,13 +48,9 @@ internal sealed class UiRenderer
         Raylib_cs.Raylib.DrawLineEx(new(c.X, c.Y + gap), new(c.X, c.Y + r), t * 2.2f, line);
         Raylib_cs.Raylib.DrawLineEx(new(c.X - gap, c.Y), new(c.X + gap, c.Y), t * 0.7f, line);
         Raylib_cs.Raylib.DrawLineEx(new(c.X, c.Y - gap), new(c.X, c.Y + gap), t * 0.7f, line);
-        // Range marks below the centre.
-        for (int i = 1; i <= 5; i++)
-        {
-            float y = c.Y + gap * 1.6f * i, half = gap * (i % 2 == 0 ? 0.5f : 0.3f);
-            Raylib_cs.Raylib.DrawLineEx(new(c.X - half, y), new(c.X + half, y), t, line);
-        }
+        scopeOverlay.Draw(readout, view, w, h, c, d, t);
         Raylib_cs.Raylib.DrawCircleV(c, t * 1.3f, new RColor(200, 20, 20, 255));
+        scopeOverlay.DrawGuide(readout, view, w, h, c, d);
     }
 
     public void DrawCanvases(World world, int w, int h)
@@ -74,6 +73,23 @@ internal sealed class UiRenderer
             }
         }
         if (clipping) { Raylib_cs.Raylib.EndScissorMode(); clipping = false; }
+        DrawFocus(list);
+    }
+
+    // The control that keys or the gamepad would press gets a gold frame.
+    static void DrawFocus(IReadOnlyList<UiElement> list)
+    {
+        if (!UiNavigation.Active) return;
+        var f = UiNavigation.Focused;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i].component, f)) continue;
+            var r = Marksman.Engine.Rect.Intersect(list[i].rect, list[i].clip);
+            float pad = 3 * list[i].scale, t = MathF.Max(2, 3 * list[i].scale);
+            var rr = new Rectangle(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad);
+            Raylib_cs.Raylib.DrawRectangleLinesEx(rr, t, new RColor(255, 200, 68, 255));
+            return;
+        }
     }
 
     void SetClip(Marksman.Engine.Rect clip, int w, int h)

@@ -63,7 +63,7 @@ internal sealed class WindowSession : IDisposable
         int w = Raylib_cs.Raylib.GetRenderWidth(), h = Raylib_cs.Raylib.GetRenderHeight();
         var view = ViewSource.Current;
         renderer.Draw(world, view, w, h);
-        if (view.inScope) ui.DrawScope(w, h);
+        if (view.inScope) ui.DrawScope(w, h, view, ScopeReadout.Current);
         ui.DrawCanvases(world, w, h);
     }
 

@@ -21,11 +21,16 @@ public static class GameWindow
         DesktopBridge.Attach();
         if (storeNotice != null) NoticeBanner.Show(storeNotice);
         if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
+        Application.UrlOpener = SystemBrowser.Open;
+        world.SceneLoaded += s => Debug.Log($"scene {s.buildIndex} ({s.name}) loaded");
         world.LoadScene(opts.Scene);
+        // The stored window settings, unless the command line asks otherwise for this run.
+        var (w, h) = opts.WindowGiven ? (opts.Width, opts.Height) : PlayerSettings.WindowSizeValue;
+        Screen.requestedSize = null;
         return RaylibHost.Run(world, new WindowOptions
         {
-            ContentRoot = content, Width = opts.Width, Height = opts.Height, Fullscreen = opts.Fullscreen, Msaa = opts.Msaa,
-            Screenshot = opts.Screenshot, ScreenshotAfter = opts.After,
+            ContentRoot = content, Width = w, Height = h, Fullscreen = opts.Fullscreen || PlayerSettings.FullScreen,
+            Msaa = opts.Msaa || PlayerSettings.AntiAliasing, Screenshot = opts.Screenshot, ScreenshotAfter = opts.After,
         });
     }
 

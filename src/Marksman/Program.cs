@@ -41,6 +41,8 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 }
 if (store.Notice != null) Console.Error.WriteLine("marksman: " + store.Notice);
 Prefs.Current = store;
+PlayerSettings.Load();
+if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
 Application.persistentDataPath = store.Directory;
 
 try

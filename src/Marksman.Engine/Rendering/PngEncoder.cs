@@ -3,26 +3,31 @@ using System.IO.Compression;
 
 namespace Marksman.Engine;
 
-/// <summary>Encodes 24-bit RGB pixels as a PNG file (no filter, zlib). Pure CPU work: safe on any thread.</summary>
+/// <summary>Encodes 24-bit RGB (or 32-bit RGBA) pixels as a PNG file (no filter, zlib). Pure CPU work: safe on any thread.</summary>
 public static class PngEncoder
 {
     static readonly uint[] crcTable = MakeTable();
 
-    public static byte[] Encode(byte[] rgb, int width, int height)
+    public static byte[] Encode(byte[] rgb, int width, int height) => Encode(rgb, width, height, 3);
+
+    /// <summary>Pictures with transparency (artwork), rows of <paramref name="width"/> x 4 bytes.</summary>
+    public static byte[] EncodeRgba(byte[] rgba, int width, int height) => Encode(rgba, width, height, 4);
+
+    static byte[] Encode(byte[] rgb, int width, int height, int channels)
     {
-        if (rgb.Length != width * height * 3) throw new ArgumentException("pixel data does not match the size");
+        if (rgb.Length != width * height * channels) throw new ArgumentException("pixel data does not match the size");
         using var ms = new MemoryStream();
         ms.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
         var ihdr = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
-        ihdr[8] = 8; ihdr[9] = 2;     // 8 bits per channel, RGB
+        ihdr[8] = 8; ihdr[9] = (byte)(channels == 4 ? 6 : 2);     // 8 bits per channel, RGB or RGBA
         Chunk(ms, "IHDR", ihdr);
         using (var raw = new MemoryStream())
         {
             using (var z = new ZLibStream(raw, CompressionLevel.Fastest, true))
             {
-                int stride = width * 3;
+                int stride = width * channels;
                 for (int y = 0; y < height; y++)
                 {
                     z.WriteByte(0);

@@ -19,8 +19,10 @@ public class Button : Behaviour
 
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
+    /// <summary>Keyboard or gamepad focus is on it (Enter presses it).</summary>
+    public bool IsFocused { get; internal set; }
 
-    public Color CurrentTint => !interactable ? disabledColor : IsPressed ? pressedColor : IsHovered ? highlightedColor : normalColor;
+    public Color CurrentTint => !interactable ? disabledColor : IsPressed ? pressedColor : IsHovered || IsFocused ? highlightedColor : normalColor;
 
     public void AddListener(Action a) => (listeners ??= new List<Action>()).Add(a);
     public void RemoveAllListeners() => listeners?.Clear();

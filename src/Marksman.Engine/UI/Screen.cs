@@ -12,6 +12,16 @@ public static class Screen
     /// <summary>Keeping the screen awake; desktops never dim a game window, so it is only kept.</summary>
     public static int sleepTimeout = SleepTimeout.SystemSetting;
 
+    /// <summary>A window size asked for by the game (the player's setting); the window host applies it and clears it.</summary>
+    public static (int width, int height)? requestedSize;
+
+    /// <summary>Asks for a window of this size (in windowed mode) and for full screen or not.</summary>
+    public static void SetResolution(int w, int h, bool fullscreen)
+    {
+        if (w >= 320 && h >= 240) requestedSize = (w, h);
+        fullScreen = fullscreen;
+    }
+
     /// <summary>For hosts: the size of the surface in pixels (at least 1x1).</summary>
     public static void SetSize(int w, int h)
     {

@@ -32,7 +32,7 @@ public static class UiInput
     {
         tree.Build(world, Screen.width, Screen.height);
         AnyModalOpen = tree.AnyModal || Blocked;
-        if (Cursor.isCaptured || Blocked) { ClearPointer(); return; }
+        if (Cursor.isCaptured || Blocked) { ClearPointer(); UiNavigation.Reset(); return; }
 
         var p = Input.mousePosition;
         int hit = tree.HitTest(p);
@@ -80,7 +80,10 @@ public static class UiInput
             }
         }
         lastPos = p;
+        UiNavigation.Step(tree, handlerOf);
     }
+
+    static readonly Func<GameObject, Behaviour> handlerOf = go => { FindHandlers(go, out var h, out _); return h; };
 
     static void DragBar(Vector2 p)
     {
@@ -148,6 +151,7 @@ public static class UiInput
     public static void Reset()
     {
         ClearPointer();
+        UiNavigation.Reset();
         AnyModalOpen = false;
         tree.Build(null, Screen.width, Screen.height);
     }

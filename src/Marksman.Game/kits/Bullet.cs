@@ -53,8 +53,11 @@ public class Bullet : Behaviour, ICloneAware
     /// <summary>
     /// Makes a bullet object (from <paramref name="template"/> when given, else a bare one) and launches it.
     /// Colliders at or under <paramref name="ignoreRoot"/> (the shooter) are never struck.
+    /// <paramref name="gravityScale"/> multiplies the bullet's own; <paramref name="drift"/> is the velocity the
+    /// wind gives it (<see cref="Ballistics"/>).
     /// </summary>
-    public static Bullet Spawn(GameObject template, Vector3 start, Vector3 direction, RifleStats stats, Transform ignoreRoot)
+    public static Bullet Spawn(GameObject template, Vector3 start, Vector3 direction, RifleStats stats, Transform ignoreRoot,
+        float gravityScale = 1f, Vector3 drift = default)
     {
         GameObject go;
         if (template != null) go = EngineObject.Instantiate(template, start, Quaternion.Identity);
@@ -69,16 +72,20 @@ public class Bullet : Behaviour, ICloneAware
         b.hitForce = stats.HitForce;
         b.speed = stats.MuzzleSpeed;
         b.maxRange = stats.Range;
+        b.gravityScale *= gravityScale;
         var sphere = go.GetComponent<SphereCollider>() ?? go.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.radius = b.radius;
         sphere.sweptTriggers = true;
-        b.Launch(start, direction, ignoreRoot);
+        b.Launch(start, direction, ignoreRoot, drift);
         return b;
     }
 
-    /// <summary>Starts the flight from <paramref name="start"/> along <paramref name="direction"/> at <see cref="speed"/>.</summary>
-    public void Launch(Vector3 start, Vector3 direction, Transform ignoreRoot)
+    /// <summary>
+    /// Starts the flight from <paramref name="start"/> along <paramref name="direction"/> at <see cref="speed"/>,
+    /// carried along by <paramref name="drift"/> (the wind's share) for the whole flight.
+    /// </summary>
+    public void Launch(Vector3 start, Vector3 direction, Transform ignoreRoot, Vector3 drift = default)
     {
         this.ignoreRoot = ignoreRoot;
         filter ??= Accept;
@@ -86,7 +93,7 @@ public class Bullet : Behaviour, ICloneAware
         transform.position = start;
         transform.rotation = MathEx.LookRotation(dir, Vector3.UnitY);
         StartPoint = start;
-        velocity = dir * speed;
+        velocity = dir * speed + drift;
         Travelled = 0; age = 0;
         Finished = false; Launched = true;
         HitCollider = null; HitZone = null;
@@ -119,12 +126,14 @@ public class Bullet : Behaviour, ICloneAware
         return false;
     }
 
-    bool Accept(Collider c)
+    bool Accept(Collider c) => c.gameObject != gameObject && Strikes(c, ignoreRoot);
+
+    /// <summary>Whether a bullet fired by <paramref name="shooter"/> can strike <paramref name="c"/>: not the shooter, not a plain trigger.</summary>
+    public static bool Strikes(Collider c, Transform shooter)
     {
-        if (c.gameObject == gameObject) return false;
-        if (ignoreRoot != null)
+        if (shooter != null)
             for (var t = c.transform; t != null; t = t.parent)
-                if (t == ignoreRoot) return false;
+                if (t == shooter) return false;
         return !c.isTrigger || c.GetComponent<HitZone>() != null;
     }
 

@@ -7,14 +7,18 @@ namespace Marksman.Game;
 /// One rifle object: aim, scope zoom, sway and breath, firing, clip and reload. Only the active rifle
 /// (<see cref="SniperKit.ActiveRifle"/>) reads the player's input:
 ///  - mouse travel while the cursor is captured turns the aim (<see cref="AimInput"/>, touch pad sensitivity);
-///  - right button toggles the scope, the wheel steps the zoom (out of the scope below the widest step);
-///  - left button fires, R reloads, Shift held steadies the sway for a while (breath), then it must recover.
+///  - the scope binding (right button) toggles the scope, the wheel steps the zoom (out of the scope below the
+///    widest step), the zoom binding steps it round;
+///  - the fire binding (left button) fires, reload (R) reloads, hold breath (Shift) held steadies the sway for a
+///    while, then it must recover. The bindings are the player's (<see cref="Controls"/>).
 /// Nothing is read while game time is frozen or while the action camera follows a bullet.
 /// The bot and the on-screen controls use <see cref="Fire"/>, <see cref="Reload"/>, <see cref="ToggleZoom"/>,
 /// <see cref="SetZoomFraction"/>, <see cref="AimAt"/> and <see cref="SetAim"/>.
+/// The bullet flies by the ballistics choice in force (<see cref="Ballistics"/>); <see cref="PredictImpact"/>
+/// tells where a shot fired now will land, as the bullet camera and the aim guide see it.
 /// Angles are degrees: yaw turns from +z towards +x, positive pitch looks down.
 /// </summary>
-public class Rifle : Behaviour
+public class Rifle : Behaviour, ICloneAware
 {
     /// <summary>True while looking through the scope; clearing it takes the view out of the scope.</summary>
     public bool zooming;
@@ -50,6 +54,8 @@ public class Rifle : Behaviour
     double nextShotTime = double.NegativeInfinity;
     float[] steps = Array.Empty<float>();
     Vector2 swayOffset;
+    Func<Collider, bool> strikes;
+    Transform shooter;
 
     public RifleStats Stats { get; private set; } = RifleStats.For(1);
     public float Yaw => yaw;
@@ -87,6 +93,9 @@ public class Rifle : Behaviour
         pitch = -MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * MathEx.Rad2Deg;
         ApplyStats(rifleNumber);
     }
+
+    // The prediction's ray filter is bound to its own rifle; a copy makes its own.
+    void ICloneAware.OnCloned() => strikes = null;
 
     public override void OnEnable() => SniperKit.Enabled(this);
     public override void OnDisable() => SniperKit.Disabled(this);
@@ -154,20 +163,21 @@ public class Rifle : Behaviour
     {
         if (Cursor.isCaptured)
         {
-            var look = AimInput.LookDelta(Sensitivity);
+            var look = AimInput.LookDelta(Sensitivity, zooming, CurrentFieldOfView);
             if (look != Vector2.Zero) SetAim(yaw + look.X, pitch + look.Y);
-            if (Input.GetMouseButtonDown(1)) ToggleZoom();
+            if (Controls.Pressed(PlayerAction.Scope)) ToggleZoom();
             float wheel = Input.mouseScroll;
             if (wheel > 0) ZoomIn();
             else if (wheel < 0) ZoomOut();
-            if (Input.GetMouseButtonDown(0)) Fire();
+            if (Controls.Pressed(PlayerAction.Zoom)) CycleZoom();
+            if (Controls.Pressed(PlayerAction.Fire)) Fire();
         }
-        if (Input.GetKeyDown(Key.R)) Reload();
+        if (Controls.Pressed(PlayerAction.Reload)) Reload();
     }
 
     void Breathe(float dt)
     {
-        bool wants = zooming && (holdBreath || Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift));
+        bool wants = zooming && (holdBreath || Controls.Held(PlayerAction.HoldBreath));
         if (wants && !exhausted && breath > 0)
         {
             steadying = true;
@@ -198,24 +208,53 @@ public class Rifle : Behaviour
         transform.rotation = ViewRotation;
     }
 
-    /// <summary>Aims so that a shot (without sway) lands on <paramref name="worldPoint"/>: the bullet's drop is allowed for.</summary>
+    /// <summary>
+    /// Aims so that a shot (without sway) lands on <paramref name="worldPoint"/>, allowing for the drop and the
+    /// wind of the ballistics in force, as a player holds over and off by the scope's marks and wind readout.
+    /// </summary>
     public void AimAt(Vector3 worldPoint)
     {
         var offset = worldPoint - ViewPosition;
         float dist = offset.Length();
         if (dist < 1e-6f) return;
-        var g = Physics.gravity;
+        var g = Physics.gravity * BulletGravityScale;
+        var drift = Ballistics.Drift;
         float speed = MathF.Max(1f, Stats.MuzzleSpeed);
         float t = dist / speed;
         var aim = offset;
         for (int i = 0; i < 5; i++)
         {
-            aim = offset - g * (0.5f * t * t);
+            aim = offset - drift * t - g * (0.5f * t * t);
             t = aim.Length() / speed;
         }
         var d = Vector3.Normalize(aim);
         SetAim(MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg, -MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * MathEx.Rad2Deg);
     }
+
+    // ---- ballistics ----
+
+    Bullet TemplateBullet => bulletTemplate != null ? bulletTemplate.GetComponent<Bullet>() : null;
+
+    /// <summary>The gravity factor of this rifle's bullets under the ballistics in force.</summary>
+    public float BulletGravityScale => (TemplateBullet?.gravityScale ?? 1f) * Ballistics.GravityScale;
+
+    /// <summary>
+    /// Where a shot fired now would strike, if nothing moved: the same step-by-step trace a fired bullet makes
+    /// for the bullet camera, with the sway, drop and wind of this moment. False when it would strike nothing
+    /// within the rifle's range.
+    /// </summary>
+    public bool PredictImpact(out RaycastHit hit)
+    {
+        shooter = ShooterRoot();
+        strikes ??= c => Bullet.Strikes(c, shooter);
+        var template = TemplateBullet;
+        float lifetime = template != null ? template.maxLifetime : 5f;
+        var velocity = AimDirection * Stats.MuzzleSpeed + Ballistics.Drift;
+        return Bullet.Trace(ViewPosition, velocity, Physics.gravity * BulletGravityScale, Stats.Range, lifetime, strikes, out hit, out _);
+    }
+
+    /// <summary>True while the aim guide is to be shown: switched on, looking through the scope, breath held.</summary>
+    public bool GuideShown => BallisticsSettings.AimGuide && zooming && steadying && !ActionCamera.Following && SniperKit.ActiveRifle == this;
 
     // ---- zoom ----
 
@@ -226,6 +265,14 @@ public class Rifle : Behaviour
     {
         if (!zooming) { zooming = true; return; }
         zoomLevel = MathF.Min(MathF.Round(zoomLevel) + 1, MathF.Max(0, steps.Length - 1));
+    }
+
+    /// <summary>The zoom key: enters the scope, then steps deeper, and from the deepest step back to the widest.</summary>
+    public void CycleZoom()
+    {
+        if (!zooming) { zooming = true; return; }
+        float r = MathF.Round(zoomLevel);
+        zoomLevel = r >= steps.Length - 1 ? 0 : r + 1;
     }
 
     /// <summary>Steps one zoom step wider, or leaves the scope from the widest step.</summary>
@@ -269,7 +316,7 @@ public class Rifle : Behaviour
         nextShotTime = Time.timeAsDouble + Stats.FireInterval;
         SniperKit.ShotFired = true;
         SniperKit.Sound("shot");
-        var bullet = Bullet.Spawn(bulletTemplate, ViewPosition, AimDirection, Stats, ShooterRoot());
+        var bullet = Bullet.Spawn(bulletTemplate, ViewPosition, AimDirection, Stats, ShooterRoot(), Ballistics.GravityScale, Ballistics.Drift);
         LastBullet = bullet;
         var cam = actionCamera != null ? actionCamera : ActionCamera.Current;
         if (cam != null) cam.Follow(bullet);

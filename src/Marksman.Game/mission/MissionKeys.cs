@@ -3,7 +3,8 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// Desktop keys of a mission: Esc pauses and resumes, and losing the window's focus pauses.
+/// Desktop keys of a mission: Esc (or the player's pause binding) pauses and resumes, and losing the window's
+/// focus pauses.
 /// The end panels stay as they are.
 /// </summary>
 public class MissionKeys : Behaviour
@@ -21,7 +22,7 @@ public class MissionKeys : Behaviour
 
     public override void Update()
     {
-        if (!Input.BackPressed || Ended) return;
+        if (!(Input.BackPressed || Controls.Pressed(PlayerAction.Pause)) || Ended) return;
         if (Paused) controller.ResumeButton();
         else if (!controller.IsInvoking(nameof(GuiScript.PauseActive))) controller.PauseButton();
     }

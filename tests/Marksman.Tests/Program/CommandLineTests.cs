@@ -33,6 +33,29 @@ public class CommandLineTests : IDisposable
         Assert.Equal("{\"scene\":3,\"seconds\":2.0,\"outcome\":\"none\",\"score\":0,\"cash\":0,\"faults\":0}", line);
     }
 
+    [Theory]
+    [InlineData("arcade")]
+    [InlineData("marksman")]
+    [InlineData("expert")]
+    public void TheBotWinsMission1AtEachBallisticsChoiceAndTheRunLeavesTheStoredChoiceAlone(string ballistics)
+    {
+        using (var store = Marksman.Engine.Store.Open(data))
+            store.SetString("ballistics", "arcade");
+        var (code, stdout, stderr) = Run($"--headless --scene 3 --seconds 30 --autoplay --ballistics {ballistics} --data-dir \"{data}\"");
+        Assert.True(code == 0, stderr);
+        Assert.Contains("\"outcome\":\"success\"", stdout);
+        Assert.Contains("\"faults\":0", stdout);
+        using var reopened = Marksman.Engine.Store.Open(data);
+        Assert.Equal("arcade", reopened.GetString("ballistics"));
+    }
+
+    [Theory]
+    [InlineData("--headless --scene 3", null)]
+    [InlineData("--ballistics Arcade", Marksman.Game.BallisticsMode.Arcade)]
+    [InlineData("--headless --ballistics expert --scene 3", Marksman.Game.BallisticsMode.Expert)]
+    public void TheBallisticsOptionIsReadOnlyWhenGiven(string args, Marksman.Game.BallisticsMode? expected) =>
+        Assert.Equal(expected, Options.Parse(args.Split(' ')).Ballistics);
+
     [Fact]
     public void LintFailsWithFileAndLineOnABrokenScene()
     {
@@ -54,6 +77,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--scene 99", "--scene wants a whole number from 0 to 23")]
     [InlineData("--window big", "--window wants WxH")]
     [InlineData("--frobnicate", "unknown option '--frobnicate'")]
+    [InlineData("--ballistics hard", "--ballistics wants arcade, marksman or expert, got 'hard'")]
     public void BadOptionsAreNamed(string args, string message)
     {
         var (code, _, stderr) = Run(args);

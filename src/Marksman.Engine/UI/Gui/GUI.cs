@@ -16,11 +16,15 @@ public static class GUI
     static int controlId, hotControl, keyboardControl;
     static bool hotReleased;
     static Vector2? injectedClick, pendingClick;
+    // Keys drive the buttons of a full-screen overlay (UiInput.Blocked): the n-th button drawn is focused.
+    static int keyFocus = -1, buttonsLastFrame, buttonCount;
+    static bool keyPress;
     static readonly Stack<(Rect clip, Vector2 offset)> clips = new();
     static Vector2 offset;
     static Rect clip = new(0, 0, 1e9f, 1e9f);
 
-    public static GUISkin skin { get => current ?? defaultSkin; set => current = value; }
+    // Setting the skin may be a frame's first GUI call: the frame's reset must come before it, not wipe it.
+    public static GUISkin skin { get => current ?? defaultSkin; set { Touch(); current = value; } }
     public static Color color = Color.white;
     public static Color backgroundColor = Color.white;
     public static Color contentColor = Color.white;
@@ -38,11 +42,29 @@ public static class GUI
         controlId = 0;
         if (hotReleased) { hotControl = 0; hotReleased = false; }
         injectedClick = pendingClick; pendingClick = null;
+        buttonsLastFrame = buttonCount; buttonCount = 0;
+        KeyNavigation();
         clips.Clear(); offset = Vector2.Zero; clip = new Rect(0, 0, Screen.width, Screen.height);
         current = null;
         color = backgroundColor = contentColor = Color.white;
         enabled = true;
         GUILayout.BeginFrame();
+    }
+
+    static void KeyNavigation()
+    {
+        keyPress = false;
+        if (!UiInput.Blocked || buttonsLastFrame == 0) { keyFocus = -1; return; }
+        int step = Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down)
+                   || Gamepad.GetButtonDown(GamepadButton.DpadRight) || Gamepad.GetButtonDown(GamepadButton.DpadDown) ? 1
+                 : Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up)
+                   || Gamepad.GetButtonDown(GamepadButton.DpadLeft) || Gamepad.GetButtonDown(GamepadButton.DpadUp) ? -1 : 0;
+        if (Input.GetKey(Key.LeftShift) && Input.GetKeyDown(Key.Tab)) step = -1;
+        // The overlay's first button has the focus from the start, so Enter alone answers it.
+        if (keyFocus < 0) keyFocus = 0;
+        else if (step != 0) keyFocus = ((keyFocus + step) % buttonsLastFrame + buttonsLastFrame) % buttonsLastFrame;
+        if (keyFocus >= buttonsLastFrame) keyFocus = buttonsLastFrame - 1;
+        keyPress = keyFocus >= 0 && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Gamepad.GetButtonDown(GamepadButton.A));
     }
 
     static Rect ToScreen(Rect r) => new(r.x + offset.X, r.y + offset.Y, r.width, r.height);
@@ -129,12 +151,15 @@ public static class GUI
         int id = ++controlId;
         var s = ToScreen(r);
         bool clicked = false, over = enabled && MouseOver(s);
+        bool keyed = enabled && keyFocus == buttonCount++;
         if (enabled)
         {
             if (over && Input.GetMouseButtonDown(0)) hotControl = id;
             if (Input.GetMouseButtonUp(0) && hotControl == id) { clicked = over; hotReleased = true; }
             if (InjectedIn(s)) clicked = true;
+            if (keyed && keyPress) { clicked = true; keyPress = false; }
         }
+        over |= keyed;
         bool held = hotControl == id && Input.GetMouseButton(0);
         Fill(s, held && over ? style.activeBackground : over ? style.hoverBackground : style.background);
         DrawText(s, text, style);

@@ -1,0 +1,155 @@
+using System.Globalization;
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// The desktop settings, kept in the store beside the progress (keys "settings.*") and applied the moment they
+/// change: master volume, aim sensitivity with open sights and in the scope, inverted vertical aim, the key
+/// bindings, the gamepad, full screen, the window size and anti-aliasing. A stored value that cannot be used is
+/// named in the log and the default is used instead; the stored value is left as it is.
+/// </summary>
+public static class PlayerSettings
+{
+    public const string Prefix = "settings.";
+    public const string VolumeKey = Prefix + "volume", SensitivityKey = Prefix + "sensitivity",
+        ScopedSensitivityKey = Prefix + "scopedSensitivity", InvertKey = Prefix + "invertY", GamepadKey = Prefix + "gamepad",
+        FullScreenKey = Prefix + "fullscreen", WindowKey = Prefix + "window", AntiAliasingKey = Prefix + "antialiasing",
+        BindPrefix = Prefix + "bind.";
+
+    public const float MinSensitivity = 0.2f, MaxSensitivity = 3f;
+
+    /// <summary>The window sizes the settings panel offers, smallest first.</summary>
+    public static readonly (int width, int height)[] WindowSizes =
+        { (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440) };
+
+    public static float Volume = 1f;
+    public static float Sensitivity = 1f;
+    public static float ScopedSensitivity = 1f;
+    public static bool InvertY;
+    public static bool GamepadOn = true;
+    public static bool FullScreen;
+    public static int WindowSize;
+    public static bool AntiAliasing;
+
+    // The rifle kit keeps its own two settings (the ballistics choice and the aim guide, BallisticsSettings);
+    // the panel shows them below the aim settings.
+
+    static readonly string[] actionKeys = Enum.GetNames<PlayerAction>().Select(n => BindPrefix + char.ToLowerInvariant(n[0]) + n[1..]).ToArray();
+
+    /// <summary>Store key of an action's binding ("settings.bind.fire" ...).</summary>
+    public static string BindingKey(PlayerAction a) => actionKeys[(int)a];
+
+    public static (int width, int height) WindowSizeValue => WindowSizes[Math.Clamp(WindowSize, 0, WindowSizes.Length - 1)];
+
+    /// <summary>Reads every setting from the store (defaults where a key is absent or unusable) and applies them.</summary>
+    public static void Load()
+    {
+        Volume = ReadFloat(VolumeKey, 1f, 0f, 1f);
+        Sensitivity = ReadFloat(SensitivityKey, 1f, MinSensitivity, MaxSensitivity);
+        ScopedSensitivity = ReadFloat(ScopedSensitivityKey, 1f, MinSensitivity, MaxSensitivity);
+        InvertY = ReadFlag(InvertKey, false);
+        GamepadOn = ReadFlag(GamepadKey, true);
+        FullScreen = ReadFlag(FullScreenKey, false);
+        AntiAliasing = ReadFlag(AntiAliasingKey, false);
+        WindowSize = 0;
+        var w = Prefs.GetString(WindowKey, "");
+        if (w.Length > 0)
+        {
+            int i = Array.FindIndex(WindowSizes, s => $"{s.width}x{s.height}" == w);
+            if (i >= 0) WindowSize = i;
+            else Debug.Log($"settings: stored {WindowKey} = '{w}' is not one of the window sizes; using 1280x720");
+        }
+        Controls.ResetToDefaults();
+        var loaded = new Binding[actionKeys.Length];
+        Array.Fill(loaded, Binding.None);
+        for (int i = 0; i < actionKeys.Length; i++)
+        {
+            var text = Prefs.GetString(actionKeys[i], "");
+            if (text.Length == 0) continue;
+            if (!Binding.TryParse(text, out var b))
+                Debug.Log($"settings: stored {actionKeys[i]} = '{text}' is not a key or mouse button; using {Controls.Defaults[i].DisplayName}");
+            else loaded[i] = b;
+        }
+        // Stored bindings first, then the defaults of the rest, so a stored binding wins over a default it meets.
+        var next = new Binding[actionKeys.Length];
+        Array.Fill(next, Binding.None);
+        for (int i = 0; i < next.Length; i++)
+        {
+            if (loaded[i].IsNone) continue;
+            if (Array.IndexOf(next, loaded[i]) >= 0)
+                Debug.Log($"settings: stored {actionKeys[i]} = '{loaded[i]}' is bound twice; using the default");
+            else next[i] = loaded[i];
+        }
+        for (int i = 0; i < next.Length; i++)
+            if (next[i].IsNone && Array.IndexOf(next, Controls.Defaults[i]) < 0) next[i] = Controls.Defaults[i];
+        Controls.Replace(next);
+        Apply();
+    }
+
+    /// <summary>Writes every setting to the store.</summary>
+    public static void Save()
+    {
+        Prefs.SetFloat(VolumeKey, Volume);
+        Prefs.SetFloat(SensitivityKey, Sensitivity);
+        Prefs.SetFloat(ScopedSensitivityKey, ScopedSensitivity);
+        Prefs.SetInt(InvertKey, InvertY ? 1 : 0);
+        Prefs.SetInt(GamepadKey, GamepadOn ? 1 : 0);
+        Prefs.SetInt(FullScreenKey, FullScreen ? 1 : 0);
+        Prefs.SetInt(AntiAliasingKey, AntiAliasing ? 1 : 0);
+        var (ww, wh) = WindowSizeValue;
+        Prefs.SetString(WindowKey, $"{ww}x{wh}");
+        for (int i = 0; i < actionKeys.Length; i++) Prefs.SetString(actionKeys[i], Controls.Get((PlayerAction)i).ToString());
+    }
+
+    /// <summary>Hands the settings to the parts of the game that use them.</summary>
+    public static void Apply()
+    {
+        AudioListener.volume = Volume;
+        AimInput.UserSensitivity = Sensitivity;
+        AimInput.ScopedSensitivity = ScopedSensitivity;
+        AimInput.InvertY = InvertY;
+        Gamepad.enabled = GamepadOn;
+        var (w, h) = WindowSizeValue;
+        Screen.SetResolution(w, h, FullScreen);
+        QualitySettings.antiAliasing = AntiAliasing ? 4 : 0;
+    }
+
+    /// <summary>Changes one binding, stores and applies it; the refusal text when it conflicts (nothing changes then).</summary>
+    public static string Rebind(PlayerAction a, Binding b)
+    {
+        var why = Controls.TryBind(a, b);
+        if (why == null) Prefs.SetString(BindingKey(a), b.ToString());
+        return why;
+    }
+
+    public static void ResetControls()
+    {
+        Controls.ResetToDefaults();
+        Save();
+    }
+
+    /// <summary>Stores and applies the current values (after a panel changed one).</summary>
+    public static void Changed()
+    {
+        Volume = Clean(Volume, 1f, 0f, 1f);
+        Sensitivity = Clean(Sensitivity, 1f, MinSensitivity, MaxSensitivity);
+        ScopedSensitivity = Clean(ScopedSensitivity, 1f, MinSensitivity, MaxSensitivity);
+        WindowSize = Math.Clamp(WindowSize, 0, WindowSizes.Length - 1);
+        Save();
+        Apply();
+    }
+
+    static float Clean(float v, float fallback, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
+
+    static float ReadFloat(string key, float fallback, float min, float max)
+    {
+        if (!Prefs.HasKey(key)) return fallback;
+        float v = Prefs.GetFloat(key, fallback);
+        if (float.IsFinite(v) && v >= min && v <= max) return v;
+        Debug.Log($"settings: stored {key} = {v.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; using {fallback.ToString(CultureInfo.InvariantCulture)}");
+        return fallback;
+    }
+
+    static bool ReadFlag(string key, bool fallback) => Prefs.HasKey(key) ? Prefs.GetInt(key, fallback ? 1 : 0) != 0 : fallback;
+}

@@ -1,0 +1,67 @@
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// The share step on the desktop: there is no share sheet, so the player is told where the file is, in a
+/// note at the bottom of the screen that outlives scene loads for a few seconds. The last request is kept
+/// for whoever wants to look at it.
+/// </summary>
+public class DesktopShare : Behaviour
+{
+    public static ShareRequest Last { get; private set; }
+    public static int Sent { get; private set; }
+    static DesktopShare note;
+
+    public string message;
+    public float seconds = 8f;
+
+    public static void Send(ShareRequest request)
+    {
+        Last = request;
+        Sent++;
+        Debug.Log("share: " + request.FilePath);
+        Show("Screenshot saved to " + request.FilePath);
+    }
+
+    public static void Failed(string why)
+    {
+        Debug.LogWarning("share: no screenshot: " + why);
+        Show("The screenshot could not be saved: " + why);
+    }
+
+    static void Show(string text)
+    {
+        if (World.Current == null) return;
+        if (note == null)
+        {
+            var go = new GameObject("ShareNote");
+            DontDestroyOnLoad(go);
+            note = go.AddComponent<DesktopShare>();
+        }
+        note.message = text;
+        note.seconds = 8f;
+    }
+
+    public override void Update()
+    {
+        seconds -= Time.unscaledDeltaTime;
+        if (seconds <= 0) Destroy(gameObject);
+    }
+
+    public override void OnDestroy()
+    {
+        if (note == this) note = null;
+    }
+
+    static GUIStyle style;
+
+    public override void OnGUI()
+    {
+        if (string.IsNullOrEmpty(message)) return;
+        style ??= new GUIStyle { fontSize = 20, wordWrap = true, alignment = TextAnchor.MiddleCenter };
+        var r = new Rect(60, Screen.height - 124, Screen.width - 120, 56);
+        GUI.DrawRect(r, new Color(0.06f, 0.1f, 0.16f, 0.92f));
+        GUI.Label(new Rect(r.x + 12, r.y + 6, r.width - 24, r.height - 12), message, style);
+    }
+}

@@ -1,0 +1,61 @@
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// The menu's free-cash panel: 10 cash each time the 60-second countdown has run out, 30 cash each time the
+/// 150-second one has, and the way into the bonus wheel. The menu runs the countdowns and makes these buttons
+/// usable only at zero or below.
+/// </summary>
+public class FreePanelScript : Behaviour
+{
+    public const float StaticWait = 60f, RewardedWait = 150f;
+
+    public GameObject spinpanel;
+    public GameObject CashRewarded_Panel;
+    public Text RewardGiven;
+    public GameObject buttonSound;
+
+    public void staticadd()
+    {
+        Click();
+        Prefs.SetInt("cash", Prefs.GetInt("cash", 0) + 10);
+        Prefs.SetFloat("statictimer", StaticWait);
+        if (CashRewarded_Panel != null) CashRewarded_Panel.SetActive(true);
+        if (RewardGiven != null) RewardGiven.text = "You Have Been Rewarded 10$ Cash !!!";
+    }
+
+    public void ViewAd()
+    {
+        Click();
+        Prefs.SetInt("cash", Prefs.GetInt("cash", 0) + 30);
+        Prefs.SetFloat("rewardedtimer", RewardedWait);
+        if (CashRewarded_Panel != null) CashRewarded_Panel.SetActive(true);
+        if (RewardGiven != null) RewardGiven.text = "You Have Been Rewarded 30$ Cash !!!";
+        Time.timeScale = 1f;
+    }
+
+    public void spinbutton()
+    {
+        Click();
+        if (spinpanel != null) spinpanel.SetActive(true);
+    }
+
+    public void backfromSpin() => CloseSpin();
+
+    // The same as backfromSpin: scenes bind either name.
+    public void BackFromSpin() => CloseSpin();
+
+    void CloseSpin()
+    {
+        Click();
+        if (spinpanel != null) spinpanel.SetActive(false);
+    }
+
+    void Click()
+    {
+        if (buttonSound == null) return;
+        var source = buttonSound.GetComponent<AudioSource>();
+        if (source != null) source.Play();
+    }
+}
