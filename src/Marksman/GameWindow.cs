@@ -20,6 +20,7 @@ public static class GameWindow
         var world = new World { SceneLoader = GameBoot.MakeLoader(content) };
         DesktopBridge.Attach();
         if (storeNotice != null) NoticeBanner.Show(storeNotice);
+        SaveProblemNotice.Attach(Prefs.Current);
         if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         Application.UrlOpener = SystemBrowser.Open;
         world.SceneLoaded += s => Debug.Log($"scene {s.buildIndex} ({s.name}) loaded");

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Marksman;
 using Marksman.Engine;
 using Marksman.Engine.Content;
@@ -6,6 +5,19 @@ using Marksman.Game;
 
 // The content folder is found once, here, and handed to everything that reads it.
 string content = GameBoot.ContentRoot;
+// Scenes built in code for looking at the actors: shown by the window backend's demo mode.
+int look = Array.IndexOf(args, "--lookbook");
+if (look >= 0)
+{
+    string set = look + 1 < args.Length ? args[look + 1] : "";
+    if (!LookBook.IsSet(set))
+    {
+        Console.Error.WriteLine($"marksman: --lookbook wants one of {string.Join(", ", LookBook.Sets)} or clip:NAME");
+        return 2;
+    }
+    var rest = args.Where((_, i) => i != look && i != look + 1).Prepend("--demo").ToArray();
+    return Marksman.Raylib.RaylibHost.Main(rest, content, (world, night, _) => LookBook.Build(world, set, night));
+}
 
 // The window backend's own modes: the demo scene and the frame benchmark over it.
 if (args.Contains("--demo") || args.Contains("--bench-frame"))
@@ -20,50 +32,41 @@ catch (ArgumentException e)
     return 2;
 }
 
-if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, Console.Out);
+if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, SceneCatalog.Entries, Console.Out);
 
 GameBoot.Prepare();
-Store store;
-try
-{
-    var dir = DataFolder.Resolve(opts.DataDir);
-    store = Store.Open(dir, err => Debug.Log("store: " + err));
-}
-catch (StoreLockedException e)
-{
-    Console.Error.WriteLine("marksman: " + e.Message);
-    return 3;
-}
-catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-{
-    Console.Error.WriteLine($"marksman: cannot use the data folder: {e.Message}");
-    return 3;
-}
-if (store.Notice != null) Console.Error.WriteLine("marksman: " + store.Notice);
-Prefs.Current = store;
-PlayerSettings.Load();
-if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
-Application.persistentDataPath = store.Directory;
+return opts.Headless ? Headless.Run(opts, content) : RunWindow(opts, content);
 
-try
+static int RunWindow(Options opts, string content)
 {
-    return opts.Headless ? RunHeadless(opts, content) : GameWindow.Run(opts, content, store.Notice);
-}
-finally
-{
-    store.Close();
-}
-
-static int RunHeadless(Options opts, string content)
-{
-    AdManager.Disabled = true;
-    var host = new HeadlessHost(GameBoot.MakeLoader(content), opts.Seed ?? 1);
-    if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
-    host.World.LoadScene(opts.Scene);
-    host.Seconds(opts.Seconds);
-    var inv = CultureInfo.InvariantCulture;
-    string secs = host.SimulatedSeconds.ToString("0.0##", inv);
-    Console.WriteLine($"{{\"scene\":{SceneManager.GetActiveScene().buildIndex},\"seconds\":{secs},\"outcome\":\"{GameBoot.Outcome()}\"," +
-                      $"\"score\":{General.score},\"cash\":{Prefs.GetInt("cash", 0)},\"faults\":{Debug.FaultCount}}}");
-    return 0;
+    Store store;
+    string folderProblem = null;
+    try
+    {
+        store = Store.Open(DataFolder.Resolve(opts.DataDir), err => Debug.Log("store: " + err));
+    }
+    catch (StoreLockedException e)
+    {
+        Console.Error.WriteLine("marksman: " + e.Message);
+        return 3;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        // A player who started the game from a launcher never sees stderr: play on in memory and say so on screen.
+        folderProblem = $"Your progress cannot be saved: {e.Message}. The game runs without saving.";
+        Console.Error.WriteLine("marksman: cannot use the data folder: " + e.Message);
+        store = Store.InMemory();
+    }
+    if (store.Notice != null) Console.Error.WriteLine("marksman: " + store.Notice);
+    if (store.SaveProblem != null) Console.Error.WriteLine("marksman: " + store.SaveProblem);
+    Prefs.Current = store;
+    if (store.Directory != null) Application.persistentDataPath = store.Directory;
+    try
+    {
+        return GameWindow.Run(opts, content, folderProblem ?? store.Notice);
+    }
+    finally
+    {
+        store.Close();
+    }
 }

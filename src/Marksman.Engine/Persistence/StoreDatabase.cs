@@ -11,6 +11,9 @@ internal sealed class StoreDatabase : IDisposable
 {
     public const string FileName = "marksman.db";
 
+    // Kept in the file header; rewritten at every start by the write check.
+    const int FormatVersion = 1;
+
     const string Schema = "CREATE TABLE IF NOT EXISTS kv(k TEXT PRIMARY KEY, t INTEGER NOT NULL, v ANY NOT NULL) STRICT, WITHOUT ROWID";
 
     readonly SqliteConnection connection;
@@ -76,6 +79,36 @@ internal sealed class StoreDatabase : IDisposable
             upsert.ExecuteNonQuery();
         }
         tx.Commit();
+    }
+
+    /// <summary>
+    /// Commits one small real write (the file's format number) and returns null, or the reason it failed.
+    /// SQLite opens a file it may not write read-only without a word, so this is how a read-only file,
+    /// folder or a full disk shows at start instead of at the first lost change.
+    /// </summary>
+    public string WriteProbe()
+    {
+        try
+        {
+            Execute(connection, $"PRAGMA user_version = {FormatVersion}");
+            return null;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return Reason(e);
+        }
+    }
+
+    /// <summary>An error as a player may read it: SQLite's own words without its code ("attempt to write a readonly database").</summary>
+    public static string Reason(Exception e)
+    {
+        var m = e.Message;
+        if (e is SqliteException && m.StartsWith("SQLite Error", StringComparison.Ordinal))
+        {
+            int open = m.IndexOf('\''), close = m.LastIndexOf('\'');
+            if (open >= 0 && close > open) return m[(open + 1)..close];
+        }
+        return m;
     }
 
     /// <summary>Moves the whole log into the main file and empties it; for a clean close.</summary>

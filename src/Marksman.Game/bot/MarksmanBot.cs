@@ -20,8 +20,13 @@ public class MarksmanBot : Behaviour
     /// <summary>Game seconds the bot looks over the scene before it starts to aim, as a person would.</summary>
     public float reactionTime = 1.5f;
 
+    /// <summary>How far, in metres, a bystander must stand from the line of fire (beyond the sway's reach).</summary>
+    public float bystanderClearance = 0.6f;
+
     readonly List<DamageManager> targets = new();
     readonly List<HitZone> zones = new();
+    readonly List<HitZone> bystanderZones = new();
+    readonly List<HitZone> scratchZones = new();
     static readonly Predicate<DamageManager> notATarget = dm => dm is DamageManager2 || dm.hp <= 0;
     DamageManager current;
     HitZone zone;
@@ -87,7 +92,7 @@ public class MarksmanBot : Behaviour
         if (!rifle.zooming) rifle.ToggleZoom();
         rifle.SetZoomFraction(0.5f);
         rifle.holdBreath = len < 2f;
-        if (len <= tolerance && rifle.CanFire) rifle.Fire();
+        if (len <= tolerance && rifle.CanFire && ClearOfBystanders(rifle, predicted)) rifle.Fire();
         else if (rifle.bulletsLeft == 0) rifle.Reload();
     }
 
@@ -95,6 +100,7 @@ public class MarksmanBot : Behaviour
     {
         rescan = 0.5f;
         World.Current.FindObjectsOfType(targets);
+        FindBystanders();
         targets.RemoveAll(notATarget);
         DamageManager best = null;
         float bestCost = float.MaxValue;
@@ -156,6 +162,43 @@ public class MarksmanBot : Behaviour
             if (mover != null && mover.isActiveAndEnabled && mover.speed > 0) return true;
         }
         return false;
+    }
+
+    // People whose death scores nothing are not to be shot: their hit zones, while they live.
+    void FindBystanders()
+    {
+        bystanderZones.Clear();
+        foreach (var t in targets)
+        {
+            if (t is not DamageManager2 || t.hp <= 0 || !t.isActiveAndEnabled) continue;
+            t.gameObject.GetComponentsInChildren(scratchZones);
+            bystanderZones.AddRange(scratchZones);
+        }
+    }
+
+    /// <summary>
+    /// No bystander stands near the line from the muzzle to the aim point, nor just beyond it (a shot that
+    /// misses flies on). The margin grows with the sway's reach at that distance.
+    /// </summary>
+    bool ClearOfBystanders(Rifle rifle, Vector3 aimPoint)
+    {
+        if (bystanderZones.Count == 0) return true;
+        var from = rifle.ViewPosition;
+        var along = aimPoint - from;
+        float length = along.Length();
+        if (length < 1e-3f) return true;
+        var dir = along / length;
+        float end = length + 4f;
+        float swayReach = rifle.Stats.Sway * MathEx.Deg2Rad;
+        foreach (var z in bystanderZones)
+        {
+            if (z == null || !z.isActiveAndEnabled) continue;
+            var c = ZoneCentre(z) - from;
+            float t = Math.Clamp(Vector3.Dot(c, dir), 0f, end);
+            float off = Vector3.Distance(c, dir * t);
+            if (off < bystanderClearance + swayReach * t) return false;
+        }
+        return true;
     }
 
     static Vector3 ZoneCentre(HitZone z)

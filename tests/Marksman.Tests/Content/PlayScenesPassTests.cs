@@ -1,4 +1,5 @@
 using Marksman.Engine.Content;
+using Marksman.Game;
 
 namespace Marksman.Tests.Content;
 
@@ -42,7 +43,7 @@ public class PlayScenesPassTests
     public void A_play_scene_needs_its_controller_and_its_scripts_objects(string name, string scene, string expected)
     {
         using var folder = new ContentFolder("prefabs/rig.yaml", Rig, $"scenes/{name}.yaml", scene);
-        var errors = ContentLint.Run(folder.Root, ContentFolder.Assemblies);
+        var errors = ContentLint.Run(folder.Root, GameBoot.Assemblies);
         Assert.Equal(expected, string.Join("\n", errors));
     }
 }

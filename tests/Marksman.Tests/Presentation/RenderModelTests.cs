@@ -47,7 +47,7 @@ public class RenderModelTests : EngineFixture
         bike.AddComponent<BikeModel>();
         var heli = new GameObject("Heli");
         heli.AddComponent<HelicopterModel>();
-        var tire = bike.transform.Find("Tire1");
+        var tire = bike.transform.Find("Lean/Tire1");
         Assert.Equal(Quaternion.Identity, tire.localRotation);
         var rotor = heli.transform.Find("Rotor");
         Assert.True(Vector3.Distance(Vector3.UnitY, rotor.TransformDirection(Vector3.UnitZ)) < 1e-5f);
