@@ -16,7 +16,7 @@ if (look >= 0)
         return 2;
     }
     var rest = args.Where((_, i) => i != look && i != look + 1).Prepend("--demo").ToArray();
-    return Marksman.Raylib.RaylibHost.Main(rest, content, (world, night, _) => LookBook.Build(world, set, night));
+    return Marksman.Raylib.RaylibHost.Main(rest, content, (world, night, _) => LookBook.Build(world, content, set, night));
 }
 
 // The window backend's own modes: the demo scene and the frame benchmark over it.

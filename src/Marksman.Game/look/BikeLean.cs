@@ -40,7 +40,8 @@ public class BikeLean : Behaviour
             fallFrom = angle;
             // Physics takes over where the path left off: the bike slides on as it goes down (unless whoever
             // added the body gave it a speed already).
-            if (body.velocity.LengthSquared() < 1e-6f) body.velocity = new Vector3(velocity.X, 0, velocity.Z);
+            var v = body.velocity;
+            if (v.X * v.X + v.Z * v.Z < 1e-4f) body.velocity = new Vector3(velocity.X, v.Y, velocity.Z);
         }
         if (falling)
         {

@@ -41,7 +41,10 @@ public static class Figures
     /// </summary>
     public static readonly Quaternion RifleToGun = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
     /// <summary>The end of the barrel, in the Gun object's space.</summary>
-    public static readonly Vector3 Muzzle = new(0, -0.645f, 0.03f);
+    public static readonly Vector3 Muzzle = OnRifle(new Vector3(0, 0.03f, 0.645f));
+
+    /// <summary>A point given in the rifle's own space, in the Gun object's space.</summary>
+    public static Vector3 OnRifle(Vector3 p) => Vector3.Transform(p, Quaternion.Inverse(RifleToGun));
 
     static readonly Color Shoe = new(0.12f, 0.1f, 0.09f), WhiteShirt = new(0.92f, 0.92f, 0.9f), Belt = new(0.1f, 0.09f, 0.08f);
     static readonly Color GunMetal = new(0.13f, 0.13f, 0.14f), GunStock = new(0.22f, 0.16f, 0.1f), Eye = new(0.08f, 0.07f, 0.07f);
@@ -269,7 +272,7 @@ public static class Figures
 
         /// <summary>A box given in the rifle's own space (forward +Z, up +Y), written in the Gun object's.</summary>
         public void RifleBox(Color color, Vector3 center, Vector3 size) =>
-            Box(color, new(center.X, -center.Z, center.Y), new(size.X, size.Z, size.Y));
+            Box(color, OnRifle(center), new(size.X, size.Z, size.Y));
 
         public void End()
         {

@@ -55,6 +55,7 @@ public static class DemoScene
             var go = new GameObject(target ? "Target" : "Person" + i);
             var fig = go.AddComponent<FigureModel>();
             fig.shirt = target ? new Color(0.85f, 0.1f, 0.1f) : Shirts[rng.Next(Shirts.Length)];
+            if (!target && i % 3 == 1) { fig.outfit = Outfit.Dress; fig.hairStyle = HairStyle.Long; }
             fig.pants = new Color(0.15f + (float)rng.NextDouble() * 0.2f, 0.15f + (float)rng.NextDouble() * 0.15f, 0.25f);
             fig.Build();
             go.AddComponent<Animation>();
@@ -73,7 +74,7 @@ public static class DemoScene
         {
             var guard = new GameObject("Guard" + i);
             var fig = guard.AddComponent<FigureModel>();
-            fig.shirt = new Color(0.2f, 0.25f, 0.15f); fig.armed = true;
+            fig.shirt = new Color(0.2f, 0.25f, 0.15f); fig.armed = true; fig.outfit = Outfit.Combat; fig.headwear = Headwear.Helmet;
             fig.Build();
             var anim = guard.AddComponent<Animation>();
             anim.clip = i == 0 ? "IdleAim" : "FireGun";
@@ -103,13 +104,14 @@ public static class DemoScene
         bw.points = Ring(BlockCentre(mid, 2), city.blockSize / 2 + city.streetWidth / 2 - 2.5f, 0f);
         bw.points.Reverse();
         bw.speed = 12f;
+        bike.AddComponent<BikeLean>();
         var rider = new GameObject("Rider");
-        rider.transform.SetParent(bike.transform, false);
-        rider.transform.localPosition = new Vector3(0, 0.25f, -0.15f);
+        rider.transform.SetParent(bike.transform.Find("Lean/Seat"), false);
         var riderModel = rider.AddComponent<FigureModel>();
         riderModel.shirt = new Color(0.1f, 0.1f, 0.1f);
+        riderModel.headwear = Headwear.Helmet;
         riderModel.Build();
-        rider.AddComponent<Animation>().clip = "IdleAim";
+        rider.AddComponent<Animation>().clip = "Ride";
         rider.AddComponent<FigureRig>();
 
         var heli = new GameObject("Helicopter");

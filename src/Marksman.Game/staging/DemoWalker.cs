@@ -21,7 +21,7 @@ public class DemoWalker : Behaviour
         anim = GetComponent<Animation>();
         anim?.Play(clipName);
         var list = new List<Transform>();
-        foreach (var n in new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR", "Tire1", "Tire2" })
+        foreach (var n in new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR", "Lean/Tire1", "Lean/Tire2" })
             if (transform.Find(n) is { } t) list.Add(t);
         wheels = list.ToArray();
         if (points.Count < 2) return;

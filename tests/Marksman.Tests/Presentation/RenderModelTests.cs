@@ -41,6 +41,23 @@ public class RenderModelTests : EngineFixture
     }
 
     [Fact]
+    public void ACityHandsTheRendererItsShapesAndANewVersionForEachGeneration()
+    {
+        var go = GameObject.CreateTemplate("City");          // never awake: the renderer's request makes it
+        var city = go.AddComponent<CityBuilder>();
+        IStaticShapeSource source = city;
+        Assert.Equal(0, source.ShapesVersion);
+        Assert.NotEmpty(source.StaticShapes);
+        int first = source.ShapesVersion;
+        Assert.True(first > 0);
+        Assert.Same(source.StaticShapes, source.StaticShapes);   // asked again, it does not regenerate
+        Assert.Equal(first, source.ShapesVersion);
+        city.seed = 9;
+        city.Generate();
+        Assert.NotEqual(first, source.ShapesVersion);
+    }
+
+    [Fact]
     public void VehiclesHaveSpinnableWheelsAndRotor()
     {
         var bike = new GameObject("Bike");
