@@ -51,6 +51,8 @@ public static class Headless
         }
         if (Environment.GetEnvironmentVariable("MARKSMAN_STORE_TRACE") == "1") Trace(store);
         Prefs.Current = store;
+        PlayerSettings.Load();
+        if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
         Application.persistentDataPath = store.Directory;
 
         string played;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Marksman.Game;
 
 namespace Marksman;
 
@@ -12,13 +13,18 @@ public sealed class Options
     public string DataDir;
     public int? Seed;
     public int Width = 1280, Height = 720;
+    /// <summary>--window was given: it wins over the stored window size for this run.</summary>
+    public bool WindowGiven;
     public string Screenshot;
     public float After = 3f;
+    /// <summary>This run's ballistics, over the stored choice (which stays as it is).</summary>
+    public BallisticsMode? Ballistics;
 
     public const string Usage =
         "usage: marksman [--scene N | --showcase] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
-        "                [--screenshot FILE --after SECONDS]\n" +
+        "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert]\n" +
         "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
+        "                [--ballistics arcade|marksman|expert]\n" +
         "       marksman --lint";
 
     public static Options Parse(string[] args)
@@ -43,12 +49,19 @@ public sealed class Options
                 case "--seed": o.Seed = Int(a, Next(), int.MinValue, int.MaxValue); break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
+                case "--ballistics":
+                    var b = Next();
+                    if (!BallisticsSettings.TryParse(b, out var mode))
+                        throw new ArgumentException($"--ballistics wants arcade, marksman or expert, got '{b}'");
+                    o.Ballistics = mode;
+                    break;
                 case "--window":
                     var v = Next();
                     var parts = v.Split('x');
                     if (parts.Length != 2) throw new ArgumentException($"--window wants WxH, got '{v}'");
                     o.Width = Int(a, parts[0], 320, 16384);
                     o.Height = Int(a, parts[1], 240, 16384);
+                    o.WindowGiven = true;
                     break;
                 case "-h": case "--help": throw new ArgumentException("");
                 default: throw new ArgumentException($"unknown option '{a}'");
