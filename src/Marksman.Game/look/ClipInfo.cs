@@ -18,9 +18,6 @@ public static class ClipInfo
         ("Sit", 4.0f, true), ("Ride", 2.0f, true),
     };
 
-    /// <summary>The names of the figure's clips.</summary>
-    public static readonly string[] FigureSet = Array.ConvertAll(figureClips, c => c.name);
-
 #pragma warning disable CA2255 // the game's own start-up: the clips must exist before any scene of it plays one
     [ModuleInitializer]
 #pragma warning restore CA2255

@@ -82,11 +82,14 @@ public static class Vehicles
     /// <summary>
     /// Motorbike: everything that leans sits under "Lean", whose pivot is the line where the tyres meet the
     /// road: "Lean/Frame", "Lean/Tire1" (front), "Lean/Tire2" (rear) and "Lean/Seat", where a rider's root goes
-    /// (a figure playing "Ride" sits on the saddle from there).
+    /// (a figure playing "Ride" sits on the saddle from there). Tyre objects a scene put straight under the
+    /// root are moved under "Lean", so references to them stay good.
     /// </summary>
     public static void BuildBike(GameObject root, Color paint)
     {
         var lean = Parts.Child(root.transform, "Lean", Vector3.Zero).transform;
+        foreach (var tyre in new[] { "Tire1", "Tire2" })
+            if (root.transform.Find(tyre) is { } loose) loose.SetParent(lean, false);
         var frame = Parts.Child(lean, "Frame", Vector3.Zero);
         if (Bare(frame))
         {

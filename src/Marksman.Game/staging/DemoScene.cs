@@ -74,7 +74,7 @@ public static class DemoScene
         {
             var guard = new GameObject("Guard" + i);
             var fig = guard.AddComponent<FigureModel>();
-            fig.shirt = new Color(0.2f, 0.25f, 0.15f); fig.armed = true; fig.outfit = Outfit.Combat; fig.headwear = Headwear.Helmet;
+            fig.shirt = new Color(0.2f, 0.25f, 0.15f); fig.accent = new Color(0.16f, 0.18f, 0.12f); fig.armed = true; fig.outfit = Outfit.Combat; fig.headwear = Headwear.Helmet;
             fig.Build();
             var anim = guard.AddComponent<Animation>();
             anim.clip = i == 0 ? "IdleAim" : "FireGun";

@@ -78,4 +78,14 @@ public class PrefabLookTests : EngineFixture
         Assert.True(MathF.Abs(Quaternion.Dot(t0, tail.localRotation)) < 0.999f);
         Assert.True(Vector3.Distance(Vector3.UnitY, rotor.TransformDirection(Vector3.UnitZ)) < 1e-4f);   // it turns about the vertical
     }
+
+    [Theory]
+    [InlineData("poses")] [InlineData("armed")] [InlineData("outfits")] [InlineData("vehicles")] [InlineData("clip:FireGun")]
+    public void TheLookbookScenesPlayWithoutFaults(string set)
+    {
+        Assert.True(LookBook.Build(World, ContentFolder.RepositoryContent(), set, night: false));
+        Host.Seconds(3);
+        Assert.NotNull(Camera.main);
+        Assert.False(LookBook.Build(World, ContentFolder.RepositoryContent(), "nothing", night: false));
+    }
 }

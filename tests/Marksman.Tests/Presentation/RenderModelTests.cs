@@ -70,6 +70,15 @@ public class RenderModelTests : EngineFixture
         Assert.True(Vector3.Distance(Vector3.UnitY, rotor.TransformDirection(Vector3.UnitZ)) < 1e-5f);
         var copy = EngineObject.Instantiate(bike);
         Assert.Equal(bike.transform.childCount, copy.transform.childCount);   // a copy is not built twice
+        // A tyre a scene wired straight under the root becomes the model's tyre, under the leaning part.
+        var wired = new GameObject("Wired");
+        wired.SetActive(false);
+        var loose = new GameObject("Tire2");
+        loose.transform.SetParent(wired.transform, false);
+        wired.AddComponent<BikeModel>();
+        wired.SetActive(true);
+        Assert.Same(loose.transform, wired.transform.Find("Lean/Tire2"));
+        Assert.NotNull(loose.GetComponent<MeshShape>());
     }
 
     [Fact]
