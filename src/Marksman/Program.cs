@@ -37,13 +37,6 @@ if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, SceneCatalo
 GameBoot.Prepare();
 return opts.Headless ? Headless.Run(opts, content) : RunWindow(opts, content);
 
-// The player's stored settings, then this run's ballistics over them.
-static void ApplySettings(Options opts)
-{
-    PlayerSettings.Load();
-    if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
-}
-
 static int RunWindow(Options opts, string content)
 {
     Store store;
@@ -67,7 +60,8 @@ static int RunWindow(Options opts, string content)
     if (store.Notice != null) Console.Error.WriteLine("marksman: " + store.Notice);
     if (store.SaveProblem != null) Console.Error.WriteLine("marksman: " + store.SaveProblem);
     Prefs.Current = store;
-    ApplySettings(opts);
+    PlayerSettings.Load();
+    if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
     if (store.Directory != null) Application.persistentDataPath = store.Directory;
     try
     {

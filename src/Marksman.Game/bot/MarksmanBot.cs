@@ -27,6 +27,7 @@ public class MarksmanBot : Behaviour
     readonly List<HitZone> zones = new();
     readonly List<HitZone> bystanderZones = new();
     readonly List<HitZone> scratchZones = new();
+    Func<Collider, bool> sightFilter;
     static readonly Predicate<DamageManager> notATarget = dm => dm is DamageManager2 || dm.hp <= 0;
     DamageManager current;
     HitZone zone;
@@ -92,7 +93,7 @@ public class MarksmanBot : Behaviour
         if (!rifle.zooming) rifle.ToggleZoom();
         rifle.SetZoomFraction(0.5f);
         rifle.holdBreath = len < 2f;
-        if (len <= tolerance && rifle.CanFire && ClearOfBystanders(rifle, predicted)) rifle.Fire();
+        if (len <= Tolerance(rifle, predicted) && rifle.CanFire && ClearOfBystanders(rifle, predicted) && InSight(rifle, aimPoint, current)) rifle.Fire();
         else if (rifle.bulletsLeft == 0) rifle.Reload();
     }
 
@@ -102,30 +103,29 @@ public class MarksmanBot : Behaviour
         World.Current.FindObjectsOfType(targets);
         FindBystanders();
         targets.RemoveAll(notATarget);
+        // A counter-sniper first (a miss near him or a delay is a lost mission), then a man who is shooting at
+        // the player, then the nearest target in sight; when none is in sight, the nearest one, to watch until
+        // it shows.
         DamageManager best = null;
-        float bestCost = float.MaxValue;
+        HitZone bestZone = null;
+        float bestDist = float.MaxValue;
+        bool bestSeen = false, bestThreat = false, bestFiring = false;
         foreach (var t in targets)
         {
-            float cost = Cost(t, rifle);
-            if (cost < bestCost) { best = t; bestCost = cost; }
+            float d = Vector3.Distance(t.transform.position, rifle.ViewPosition);
+            var z = BestZone(rifle, t, out bool seen);
+            bool threat = t.GetComponent<AttackersSniper>() != null;
+            bool firing = IsFiring(t);
+            bool better = seen != bestSeen ? seen : threat != bestThreat ? threat : firing != bestFiring ? firing : d < bestDist;
+            if (best == null || better)
+            {
+                best = t; bestZone = z; bestDist = d; bestSeen = seen; bestThreat = threat; bestFiring = firing;
+            }
         }
         if (best != current) tracking = false;
         current = best;
-        zone = null;
-        if (best == null) return;
-        best.gameObject.GetComponentsInChildren(zones);
-        zone = ChooseZone(best, zones);
+        zone = bestZone;
     }
-
-    /// <summary>Lower is sooner: a man who is shooting at the player comes first, then the nearest.</summary>
-    static float Cost(DamageManager t, Rifle rifle)
-    {
-        float d = Vector3.Distance(t.transform.position, rifle.ViewPosition);
-        return IsFiring(t) ? d - FiringPriority : d;
-    }
-
-    /// <summary>Distance that an attacker in range is moved up the list by: more than any scene is deep.</summary>
-    const float FiringPriority = 10000f;
 
     static bool IsFiring(DamageManager t)
     {
@@ -134,33 +134,56 @@ public class MarksmanBot : Behaviour
     }
 
     /// <summary>
-    /// The zone that hurts most, so one clean shot does it; but a man carried by a moving vehicle (a driver, a
-    /// passenger, a rider on a bike) is taken in the body, which forgives a lead that is a little off.
+    /// The zone to aim at, among those in sight when any is: where one hit kills, the biggest such zone (the
+    /// surest shot); where none does, the one that hurts most.
     /// </summary>
-    static HitZone ChooseZone(DamageManager t, List<HitZone> candidates)
+    HitZone BestZone(Rifle rifle, DamageManager t, out bool seen)
     {
-        bool riding = RidesMovingVehicle(t);
+        t.gameObject.GetComponentsInChildren(zones);
         HitZone pick = null;
-        foreach (var z in candidates)
+        seen = false;
+        foreach (var z in zones)
         {
-            if (pick == null) { pick = z; continue; }
-            bool better = riding ? z.damageMultiplier < pick.damageMultiplier : z.damageMultiplier > pick.damageMultiplier;
-            if (better) pick = z;
+            bool visible = InSight(rifle, ZoneCentre(z), t);
+            if (pick == null || (visible && !seen) || (visible == seen && Better(rifle, t, z, pick))) { pick = z; seen = visible; }
         }
-        // A body zone that cannot kill in one shot is no use: keep the deadliest then.
-        if (riding && pick != null && SniperKit.ActiveRifle != null && SniperKit.ActiveRifle.Stats.Damage * pick.damageMultiplier < t.hp)
-            foreach (var z in candidates)
-                if (z.damageMultiplier > pick.damageMultiplier) pick = z;
         return pick;
     }
 
-    static bool RidesMovingVehicle(DamageManager t)
+    static bool Better(Rifle rifle, DamageManager t, HitZone a, HitZone b)
     {
-        for (var p = t.transform.parent; p != null; p = p.parent)
-        {
-            var mover = p.GetComponent<BezierMover>();
-            if (mover != null && mover.isActiveAndEnabled && mover.speed > 0) return true;
-        }
+        bool killsA = (int)(rifle.Stats.Damage * a.damageMultiplier) >= t.hp, killsB = (int)(rifle.Stats.Damage * b.damageMultiplier) >= t.hp;
+        if (killsA != killsB) return killsA;
+        return killsA ? Radius(a) > Radius(b) : a.damageMultiplier > b.damageMultiplier;
+    }
+
+    static float Radius(HitZone z)
+    {
+        var col = z.GetComponent<Collider>();
+        if (col == null) return 0.1f;
+        var e = col.bounds.extents;
+        return MathF.Min(e.X, e.Z);
+    }
+
+    /// <summary>How far off, in degrees, the aim may be when it fires: half the zone's width at that distance, at most <see cref="tolerance"/>.</summary>
+    float Tolerance(Rifle rifle, Vector3 point)
+    {
+        if (zone == null) return tolerance;
+        float dist = MathF.Max(1f, Vector3.Distance(rifle.ViewPosition, point));
+        return MathF.Min(tolerance, MathF.Atan2(Radius(zone) * 0.5f, dist) * MathEx.Rad2Deg);
+    }
+
+    // Nothing solid between the muzzle and the point but the target itself (other people block too).
+    bool InSight(Rifle rifle, Vector3 point, DamageManager t)
+    {
+        var from = rifle.ViewPosition;
+        var d = point - from;
+        float len = d.Length();
+        if (len < 1e-3f) return true;
+        sightFilter ??= c => !c.isTrigger || c.GetComponent<HitZone>() != null;
+        if (!Physics.Raycast(from, d / len, out var hit, len + 0.3f, sightFilter)) return true;
+        for (var x = hit.collider.transform; x != null; x = x.parent)
+            if (x == t.transform) return true;
         return false;
     }
 

@@ -14,9 +14,9 @@ public class Enemies : Behaviour
     public static bool escape;
 
     public GameObject target;
-    public GameObject destination;
+    [OptionalReference] public GameObject destination;
     public float distance;
-    public Image EnemyHealth;
+    [OptionalReference] public Image EnemyHealth;
     public float temp;
     public float timerdelay;
     int textNumber;
