@@ -20,8 +20,11 @@ public class MarksmanBot : Behaviour
     /// <summary>Game seconds the bot looks over the scene before it starts to aim, as a person would.</summary>
     public float reactionTime = 1.5f;
 
-    /// <summary>How far, in metres, a bystander must stand from the line of fire (beyond the sway's reach).</summary>
-    public float bystanderClearance = 0.6f;
+    /// <summary>
+    /// Gap, in metres, left between the line of fire and a bystander's hit zone, on top of the zone's own size
+    /// and of how far the shot may stray at his distance.
+    /// </summary>
+    public float bystanderClearance = 0.15f;
 
     readonly List<DamageManager> targets = new();
     readonly List<HitZone> zones = new();
@@ -37,6 +40,7 @@ public class MarksmanBot : Behaviour
     float rescan;
     float panelTime;
     float watched;
+    bool breathingOut;
     int sceneSeen = -1;
 
     public static MarksmanBot Attach(bool pressThrough)
@@ -92,9 +96,21 @@ public class MarksmanBot : Behaviour
 
         if (!rifle.zooming) rifle.ToggleZoom();
         rifle.SetZoomFraction(0.5f);
-        rifle.holdBreath = len < 2f;
+        rifle.holdBreath = HoldsBreath(rifle, len);
         if (len <= Tolerance(rifle, predicted) && rifle.CanFire && ClearOfBystanders(rifle, predicted) && InSight(rifle, aimPoint, current)) rifle.Fire();
         else if (rifle.bulletsLeft == 0) rifle.Reload();
+    }
+
+    /// <summary>
+    /// Holds the breath while the aim closes on a shot the rifle is ready for. A breath held too long runs
+    /// out and leaves the sway wider until it is let go, so once it runs out the bot breathes out until its
+    /// breath is mostly back.
+    /// </summary>
+    bool HoldsBreath(Rifle rifle, float aimError)
+    {
+        if (rifle.holdBreath && rifle.zooming && !rifle.Steadying) breathingOut = true;
+        if (breathingOut && rifle.Breath >= 0.8f) breathingOut = false;
+        return !breathingOut && aimError < 2f && rifle.CanFire;
     }
 
     void Pick(Rifle rifle)
@@ -122,7 +138,8 @@ public class MarksmanBot : Behaviour
                 best = t; bestZone = z; bestDist = d; bestSeen = seen; bestThreat = threat; bestFiring = firing;
             }
         }
-        if (best != current) tracking = false;
+        // A new target or zone starts the speed estimate afresh: the jump between two zones is no movement.
+        if (best != current || bestZone != zone) tracking = false;
         current = best;
         zone = bestZone;
     }
@@ -201,7 +218,9 @@ public class MarksmanBot : Behaviour
 
     /// <summary>
     /// No bystander stands near the line from the muzzle to the aim point, nor just beyond it (a shot that
-    /// misses flies on). The margin grows with the sway's reach at that distance.
+    /// misses flies on). The margin is his zone's size, the clearance, and how far the shot may stray at his
+    /// distance: the aim's firing tolerance, and the sway unless the breath is held (the aim allows for the
+    /// sway of the moment, which a held breath keeps from changing much before the shot).
     /// </summary>
     bool ClearOfBystanders(Rifle rifle, Vector3 aimPoint)
     {
@@ -212,14 +231,14 @@ public class MarksmanBot : Behaviour
         if (length < 1e-3f) return true;
         var dir = along / length;
         float end = length + 4f;
-        float swayReach = rifle.Stats.Sway * MathEx.Deg2Rad;
+        float stray = (Tolerance(rifle, aimPoint) + (rifle.Steadying ? 0f : rifle.Stats.Sway)) * MathEx.Deg2Rad;
         foreach (var z in bystanderZones)
         {
             if (z == null || !z.isActiveAndEnabled) continue;
             var c = ZoneCentre(z) - from;
             float t = Math.Clamp(Vector3.Dot(c, dir), 0f, end);
             float off = Vector3.Distance(c, dir * t);
-            if (off < bystanderClearance + swayReach * t) return false;
+            if (off < Radius(z) + bystanderClearance + stray * t) return false;
         }
         return true;
     }
