@@ -118,6 +118,27 @@ public class CampaignSecondHalfTests : EngineFixture
     }
 
     [Fact]
+    public void The_thiefs_bike_topples_in_the_street_at_the_kill()
+    {
+        World.LoadScene(22);
+        Host.Seconds(2);
+        var bike = GameObject.Find("Motorbike");
+        var lean = bike.GetComponent<BikeLean>();
+        Assert.False(lean.Fallen);   // upright while he rides
+        GameObject.Find("Motorbike/Lean/Seat/Thief").GetComponent<DamageManager>()
+            .ApplyDamage(1000, System.Numerics.Vector3.Zero, 10f, 0);
+        var atKill = bike.transform.position;
+        Host.Seconds(2);
+        Assert.True(lean.Fallen);
+        Assert.False(bike.GetComponent<BezierMover>().enabled);
+        var lying = bike.transform.position;
+        Assert.InRange(lying.Y, -0.2f, 0.2f);                                      // on the road, not through it
+        Assert.InRange(System.Numerics.Vector3.Distance(atKill, lying), 0.5f, 8f);  // slid on a little
+        Host.Seconds(2);
+        Assert.True(System.Numerics.Vector3.Distance(lying, bike.transform.position) < 0.3f);   // and lies there
+    }
+
+    [Fact]
     public void Survival_runs_until_the_player_falls_and_its_record_never_goes_down()
     {
         var bot = MarksmanBot.Attach(pressThrough: false);
