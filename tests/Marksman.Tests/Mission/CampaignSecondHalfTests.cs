@@ -117,6 +117,34 @@ public class CampaignSecondHalfTests : EngineFixture
         Assert.True(body == null);   // gone half a second after the kill
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    [InlineData(11)]
+    [InlineData(14)]
+    [InlineData(16)]
+    [InlineData(18)]
+    public void An_armed_man_close_enough_to_fire_is_in_sight_from_the_post(int scene)
+    {
+        World.LoadScene(scene);
+        Host.Frames(2);
+        var player = GameObject.FindWithTag("Player").transform.position;
+        var foot = GameObject.FindWithTag("destination").transform.position;
+        var eye = SniperKit.ActiveRifle.ViewPosition;
+        var way = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(foot.X - player.X, 0, foot.Z - player.Z));
+        // Attackers halt once the player is within 28 to 32 of them; the nearest of those spots on the way in
+        // is the steepest shot.
+        foreach (float range in new[] { 28f, 32f })
+        {
+            float along = MathF.Sqrt(range * range - (player.Y - foot.Y) * (player.Y - foot.Y));
+            var body = new System.Numerics.Vector3(player.X, foot.Y, player.Z) + way * along + new System.Numerics.Vector3(0, 0.95f, 0);
+            var to = body - eye;
+            float length = to.Length();
+            bool blocked = Physics.Raycast(eye, to / length, out var hit, length - 0.3f);
+            Assert.False(blocked, $"scene {scene}: a man {range} away is hidden behind {(blocked ? hit.collider.gameObject.Path : "")}");
+        }
+    }
+
     [Fact]
     public void The_thiefs_bike_topples_in_the_street_at_the_kill()
     {
