@@ -76,7 +76,11 @@ public static class Headless
             error.WriteLine($"marksman: {store.UnsavedChanges} change(s) could not be saved to {store.Directory}; the line above is not all on disk");
             return 3;
         }
-        return 0;
+        // A run in which a script faulted (or its scene failed to load) is a failed run, whatever the outcome;
+        // a save that failed and then got through is counted above but lost nothing.
+        if (Debug.FaultCount == 0) return 0;
+        error.WriteLine($"marksman: {Debug.FaultCount} fault(s); the first: {Debug.Faults[0]}");
+        return 1;
     }
 
     /// <summary>Plays the run; the first fields of the line.</summary>

@@ -5,6 +5,7 @@ using Marksman.Game;
 
 // The content folder is found once, here, and handed to everything that reads it.
 string content = GameBoot.ContentRoot;
+
 // Scenes built in code for looking at the actors: shown by the window backend's demo mode.
 int look = Array.IndexOf(args, "--lookbook");
 if (look >= 0)

@@ -57,7 +57,8 @@ public sealed class Store : IDisposable
         database = StoreDatabase.Open(directory, values, out var notice);
         Notice = notice;
         // Reading is not enough: a read-only file or a full disk would otherwise lose every change in silence.
-        if (database.WriteProbe() is { } probeError)
+        // Such a store still opens, with what it could read, and keeps trying to write.
+        if (database.WriteProblem is { } probeError)
             saveProblem = $"Your progress cannot be saved: {database.FilePath} cannot be written ({probeError}). " +
                           "Check that the file and its folder are writable and that the disk has space.";
         else

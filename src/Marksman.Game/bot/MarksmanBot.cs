@@ -4,15 +4,17 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// The built-in marksman: finds the living targets a mission needs, turns the rifle towards a hit zone
-/// through the kit's own aiming (leading moving targets, allowing for drop and sway), scopes in, holds
-/// its breath and fires. It never touches a receiver directly. Optionally presses through the end panels.
+/// The built-in marksman: finds the living targets a mission needs (a counter-sniper first, then the nearest
+/// in sight), turns the rifle towards the surest hit zone through the kit's own aiming (leading moving
+/// targets, allowing for drop and sway), scopes in, holds its breath and fires; it holds fire while a
+/// bystander stands near the line of fire or something solid is in the way. It never touches a receiver
+/// directly. Optionally presses through the end panels.
 /// </summary>
 public class MarksmanBot : Behaviour
 {
     /// <summary>Turn rate of the aim, degrees per second of game time.</summary>
     public float turnRate = 120f;
-    /// <summary>How close the aim must be, in degrees, before it fires.</summary>
+    /// <summary>How close the aim must be, in degrees, before it fires; a small zone far away asks for less.</summary>
     public float tolerance = 0.08f;
     public bool pressThrough;
     /// <summary>Real seconds an end panel is left on screen before the bot presses on.</summary>

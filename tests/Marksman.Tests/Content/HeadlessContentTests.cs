@@ -31,7 +31,7 @@ public class HeadlessContentTests : IDisposable
 
         var code = Headless.Run(Options.Parse(new[] { "--headless", "--scene", "3", "--seconds", "1", "--data-dir", data.Path }), folder.Root, stdout, stderr);
 
-        Assert.Equal(0, code);
+        Assert.Equal(1, code);   // a run whose scene did not load failed
         Assert.Contains("content/scenes/03-Mission01.yaml:4: A: unknown component \"NoSuchScript\"", stderr.ToString());
         Assert.EndsWith("\"faults\":1}", stdout.ToString().Trim());
     }

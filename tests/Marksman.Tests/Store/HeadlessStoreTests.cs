@@ -1,5 +1,3 @@
-using Process = System.Diagnostics.Process;
-using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
 using Marksman.Engine;
 using Marksman.Game;
 using Microsoft.Data.Sqlite;
@@ -82,6 +80,8 @@ public class HeadlessStoreTests : IDisposable
         if (OperatingSystem.IsWindows()) return;
         // Root writes read-only files: the program then runs as an ordinary user.
         var asUser = Environment.IsPrivilegedProcess;
+        Assert.True(!asUser || Marksman.Proofs.Proof.CanRunAsOrdinaryUser,
+            "running as root, and user nobody cannot run the program from this folder: a read-only store cannot be made");
         if (asUser) File.SetUnixFileMode(dir.Path, (UnixFileMode)0x1FF);
         var data = Path.Combine(dir.Path, "data");
         var (code, _, _) = RunProgram(asUser, "--headless", "--scene", "3", "--seconds", "30", "--autoplay", "--data-dir", data);
@@ -94,7 +94,7 @@ public class HeadlessStoreTests : IDisposable
 
         Assert.Equal(3, refused);
         Assert.Equal("", stdout);
-        Assert.Contains($"Your progress cannot be saved: {db} cannot be written (attempt to write a readonly database)", stderr);
+        Assert.Contains($"Your progress cannot be saved: {db} cannot be written (the file is read-only)", stderr);
         Assert.Equal(before, File.ReadAllBytes(db));
         using var c = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
         c.Open();
@@ -117,22 +117,8 @@ public class HeadlessStoreTests : IDisposable
         cmd.ExecuteNonQuery();
     }
 
-    static (int code, string stdout, string stderr) RunProgram(bool asUser, params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "marksman.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var psi = new ProcessStartInfo(asUser ? "setpriv" : dotnet) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (asUser)
-            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", dotnet }) psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["HOME"] = Path.GetTempPath();
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the program did not end");
-        return (p.ExitCode, output.Result, error.Result);
-    }
+    static (int code, string stdout, string stderr) RunProgram(bool asUser, params string[] args) =>
+        Marksman.Proofs.Proof.Run(Marksman.Proofs.Proof.Start(Marksman.Proofs.Proof.Program, args, asUser ? Marksman.Proofs.Proof.OrdinaryUser : null), TimeSpan.FromSeconds(60));
 
     /// <summary>Keeps what is written and calls back on each line as it is written.</summary>
     sealed class Probe(Action<string> onLine) : StringWriter
