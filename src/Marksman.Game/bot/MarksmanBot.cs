@@ -4,9 +4,10 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// The built-in marksman: finds the living targets a mission needs (a counter-sniper first, then the nearest
-/// in sight), turns the rifle towards the surest hit zone through the kit's own aiming (leading moving
-/// targets, allowing for drop and sway), scopes in, holds its breath and fires; it holds fire while a
+/// The built-in marksman: finds the living targets a mission needs (a counter-sniper first, then a man who is
+/// shooting at the player, then the nearest in sight), turns the rifle towards the surest hit zone through the
+/// kit's own aiming (leading moving targets, allowing for drop and sway), scopes in, holds its breath for the
+/// shot (letting a spent one recover) and fires; it holds fire while a
 /// bystander stands near the line of fire or something solid is in the way. It never touches a receiver
 /// directly. Optionally presses through the end panels.
 /// </summary>
