@@ -230,7 +230,12 @@ public static class DamagedStores
         cmd.ExecuteNonQuery();
     }
 
-    static void Chmod(string path, string mode) => File.SetUnixFileMode(path, (UnixFileMode)Convert.ToInt32(mode, 8));
+    static void Chmod(string path, string mode)
+    {
+        // The cases need a Unix file system (modes, tmpfs, user nobody).
+        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("the damaged-store proof runs on Linux");
+        File.SetUnixFileMode(path, (UnixFileMode)Convert.ToInt32(mode, 8));
+    }
 
     static bool HasSetpriv() => Proof.Run(new ProcessStartInfo("setpriv", "--version") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true }, TimeSpan.FromSeconds(10)).code == 0;
 

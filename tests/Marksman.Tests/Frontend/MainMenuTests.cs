@@ -191,7 +191,7 @@ public class MainMenuTests : MenuFixture
         // The address is one argument of the opener, whatever it holds.
         var psi = SystemBrowser.StartInfo("https://example.org/a b;rm -rf ~ $(x)");
         Assert.False(psi.UseShellExecute);
-        Assert.Equal("https://example.org/a b;rm -rf ~ $(x)", Assert.Single(psi.ArgumentList.Where(a => a.StartsWith("https"))));
+        Assert.Equal("https://example.org/a b;rm -rf ~ $(x)", Assert.Single(psi.ArgumentList, a => a.StartsWith("https")));
         Assert.Equal("", psi.Arguments);
     }
 

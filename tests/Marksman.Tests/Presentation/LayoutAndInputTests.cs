@@ -175,7 +175,7 @@ public class LayoutAndInputTests : PresentationFixture
         Assert.Contains("NoSuchHandler", Debug.Faults[0]);
         Assert.Contains("handler failed", Debug.Faults[1]);
         Frame();
-        Assert.Equal(HandlerCache.Resolve(h.gameObject, "NoSuchHandler", out _, out _) != null, true);
+        Assert.NotNull(HandlerCache.Resolve(h.gameObject, "NoSuchHandler", out _, out _));
         Assert.Null(HandlerCache.Resolve(h.gameObject, nameof(Handlers.Press), out var comp, out _));
         Assert.Same(h, comp);
     }
