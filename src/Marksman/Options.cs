@@ -25,7 +25,8 @@ public sealed class Options
         "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert]\n" +
         "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "                [--ballistics arcade|marksman|expert]\n" +
-        "       marksman --lint";
+        "       marksman --lint\n" +
+        "       marksman --lookbook poses|armed|outfits|vehicles|clip:NAME [--screenshot FILE --after SECONDS]";
 
     public static Options Parse(string[] args)
     {
