@@ -22,6 +22,16 @@ public static class GameWindow
         if (storeNotice != null) NoticeBanner.Show(storeNotice);
         if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         Application.UrlOpener = SystemBrowser.Open;
+        // The frame measure plays a mission (mission 1 unless a scene is named), at the size asked, without ads.
+        if (opts.BenchFrame)
+        {
+            AdManager.Disabled = true;
+            world.LoadScene(opts.SceneGiven ? opts.Scene : 3);
+            return RaylibHost.BenchFrame(world, new WindowOptions
+            {
+                ContentRoot = content, Width = opts.Width, Height = opts.Height, Msaa = opts.Msaa, Title = "Marksman bench",
+            }, opts.Frames);
+        }
         world.LoadScene(opts.Scene);
         // The stored window settings, unless the command line asks otherwise for this run.
         var (w, h) = opts.WindowGiven ? (opts.Width, opts.Height) : PlayerSettings.WindowSizeValue;
@@ -30,6 +40,7 @@ public static class GameWindow
         {
             ContentRoot = content, Width = w, Height = h, Fullscreen = opts.Fullscreen || PlayerSettings.FullScreen,
             Msaa = opts.Msaa || PlayerSettings.AntiAliasing, Screenshot = opts.Screenshot, ScreenshotAfter = opts.After,
+            ExitAfterFirstFrame = opts.BenchStart,
         });
     }
 

@@ -7,6 +7,9 @@ namespace Marksman;
 public sealed class Options
 {
     public bool Headless, Lint, Autoplay, Fullscreen, Msaa, NoAds;
+    /// <summary>Measure the window frame of a scene against a bare loop (--bench-frame), or the start to the first frame (--bench-start).</summary>
+    public bool BenchFrame, BenchStart;
+    public int Frames = 600;
     public int Scene;
     public bool SceneGiven;
     public float Seconds = 10f;
@@ -25,7 +28,9 @@ public sealed class Options
         "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert]\n" +
         "       marksman --headless --scene N --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "                [--ballistics arcade|marksman|expert]\n" +
-        "       marksman --lint";
+        "       marksman --lint\n" +
+        "       marksman --bench-frame [--scene N] [--frames N] [--autoplay] [--msaa] [--window WxH] [--data-dir DIR]\n" +
+        "       marksman --bench-start [--data-dir DIR]";
 
     public static Options Parse(string[] args)
     {
@@ -42,6 +47,9 @@ public sealed class Options
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--msaa": o.Msaa = true; break;
                 case "--no-ads": o.NoAds = true; break;
+                case "--bench-frame": o.BenchFrame = true; break;
+                case "--bench-start": o.BenchStart = true; break;
+                case "--frames": o.Frames = Int(a, Next(), 100, 1_000_000); break;
                 case "--scene": o.Scene = Int(a, Next(), 0, 23); o.SceneGiven = true; break;
                 case "--seconds": o.Seconds = Float(a, Next()); break;
                 case "--after": o.After = Float(a, Next()); break;

@@ -7,10 +7,6 @@ using Marksman.Game;
 // The content folder is found once, here, and handed to everything that reads it.
 string content = GameBoot.ContentRoot;
 
-// The window backend's own modes: the demo scene and the frame benchmark over it.
-if (args.Contains("--demo") || args.Contains("--bench-frame"))
-    return Marksman.Raylib.RaylibHost.Main(args, content, (world, night, busy) => DemoScene.Build(world, night, people: busy ? 30 : 16));
-
 Options opts;
 try { opts = Options.Parse(args); }
 catch (ArgumentException e)
