@@ -22,6 +22,7 @@ public static class GameWindow
         if (storeNotice != null) NoticeBanner.Show(storeNotice);
         if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         Application.UrlOpener = SystemBrowser.Open;
+        world.SceneLoaded += s => Debug.Log($"scene {s.buildIndex} ({s.name}) loaded");
         // The frame measure plays a mission (mission 1 unless a scene is named), at the size asked, without ads.
         if (opts.BenchFrame)
         {

@@ -2,7 +2,7 @@ namespace Marksman.Engine;
 
 /// <summary>
 /// Runs a world without a window at a fixed step of 1/60 s: for tests, the bot and `--headless`.
-/// Creating one resets the clock, the quit flag, the cursor capture and the random generator, so runs are repeatable.
+/// Creating one resets the clock, the used back press, the quit flag, the cursor capture and the random generator, so runs are repeatable.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -13,6 +13,7 @@ public sealed class HeadlessHost
     public HeadlessHost(ISceneLoader loader = null, int seed = 1)
     {
         Time.Reset();
+        Input.ResetBack();
         Application.ResetQuit();
         Application.IsHeadless = true;
         Cursor.SetCaptured(false);

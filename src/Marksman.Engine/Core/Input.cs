@@ -47,6 +47,8 @@ public static class Input
 
     /// <summary>Takes this frame's back press (a panel went back), so scripts that run later in the frame do not see it.</summary>
     public static void UseBack() => backUsedFrame = Time.frameCount;
+    // A new clock counts frames from 0 again: a press used in an earlier run must not hide one of this run.
+    internal static void ResetBack() => backUsedFrame = -1;
     /// <summary>How many keys there are (for hosts sizing their tables).</summary>
     public static readonly int KeyCount = Enum.GetValues<Key>().Length;
 }

@@ -502,12 +502,15 @@ public class MainMenuScript : Behaviour
 
     // ---- mission list ----
 
+    // A locked mission keeps the scene of the last playable choice, as the list's own step does: it can be
+    // looked at, never entered.
     void Choose(int n)
     {
         PlayClick();
-        leveltoload = MissionCatalog.All[n - 1].Scene;
+        bool playable = Playable(n);
+        if (playable) leveltoload = MissionCatalog.All[n - 1].Scene;
         levelcounter = n;
-        Loadlevelbtn?.SetActive(Playable(n));
+        Loadlevelbtn?.SetActive(playable);
     }
 
     public void one() => Choose(1);

@@ -63,8 +63,12 @@ public class SettingsPanel : Behaviour
     public override void Update()
     {
         if (fullScreen != null && fullScreen.isOn != Screen.fullScreen) fullScreen.isOn = Screen.fullScreen;   // F11
+        if (listening >= 0 && Time.frameCount > listenFrom) Listen();
         ShowValues();
-        if (listening < 0 || Time.frameCount <= listenFrom) return;
+    }
+
+    void Listen()
+    {
         if (Input.GetKeyDown(Key.Escape))
         {
             Status("");
@@ -73,8 +77,7 @@ public class SettingsPanel : Behaviour
         }
         var pressed = Controls.PressedInput();
         if (pressed.IsNone) return;
-        var action = (PlayerAction)listening;
-        var why = PlayerSettings.Rebind(action, pressed);
+        var why = PlayerSettings.Rebind((PlayerAction)listening, pressed);
         Status(why ?? $"{Controls.ActionNames[listening]}: {pressed.DisplayName}");
         StopListening();
     }
@@ -187,12 +190,12 @@ public class SettingsPanel : Behaviour
         if (fullScreen != null) fullScreen.isOn = false;
     }
 
-    public void RebindFire() => Listen(PlayerAction.Fire);
-    public void RebindScope() => Listen(PlayerAction.Scope);
-    public void RebindZoom() => Listen(PlayerAction.Zoom);
-    public void RebindReload() => Listen(PlayerAction.Reload);
-    public void RebindHoldBreath() => Listen(PlayerAction.HoldBreath);
-    public void RebindPause() => Listen(PlayerAction.Pause);
+    public void RebindFire() => StartListening(PlayerAction.Fire);
+    public void RebindScope() => StartListening(PlayerAction.Scope);
+    public void RebindZoom() => StartListening(PlayerAction.Zoom);
+    public void RebindReload() => StartListening(PlayerAction.Reload);
+    public void RebindHoldBreath() => StartListening(PlayerAction.HoldBreath);
+    public void RebindPause() => StartListening(PlayerAction.Pause);
 
     public void ResetControls()
     {
@@ -201,7 +204,7 @@ public class SettingsPanel : Behaviour
         Status("Controls set back to their defaults");
     }
 
-    void Listen(PlayerAction a)
+    void StartListening(PlayerAction a)
     {
         listening = (int)a;
         listenFrom = Time.frameCount;

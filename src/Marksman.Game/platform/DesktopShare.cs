@@ -60,7 +60,7 @@ public class DesktopShare : Behaviour
     {
         if (string.IsNullOrEmpty(message)) return;
         style ??= new GUIStyle { fontSize = 20, wordWrap = true, alignment = TextAnchor.MiddleCenter };
-        var r = new Rect(60, Screen.height - 96, Screen.width - 120, 60);
+        var r = new Rect(60, Screen.height - 124, Screen.width - 120, 56);
         GUI.DrawRect(r, new Color(0.06f, 0.1f, 0.16f, 0.92f));
         GUI.Label(new Rect(r.x + 12, r.y + 6, r.width - 24, r.height - 12), message, style);
     }

@@ -30,6 +30,8 @@ public static class LocalAnalytics
     public static string Folder;
 
     static readonly object gate = new();
+    // Each line is a JSON text of its own: no byte-order mark at the start of the file.
+    static readonly Encoding NoMark = new UTF8Encoding(false);
     static bool collecting;
     static string instanceId;
 
@@ -68,7 +70,7 @@ public static class LocalAnalytics
             try
             {
                 string line = EventLine(name, InstanceIdLocked(), GameClock.Now, parameters);
-                File.AppendAllText(EventsPath, line + "\n", Encoding.UTF8);
+                File.AppendAllText(EventsPath, line + "\n", NoMark);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

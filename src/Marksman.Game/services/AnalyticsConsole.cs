@@ -7,8 +7,8 @@ namespace Marksman.Game;
 /// Joins the game to the analytics service and carries its small debug console. At scene start it has the
 /// service check its dependencies; once they are there it turns collection on and reports one event named
 /// after the scene. The console (drawn in the GUI pass) shows the status while the service is unavailable,
-/// else the log and, when enabled, the sample-event buttons; F12 opens and closes those buttons. Esc quits
-/// the game wherever this object is.
+/// else the log and, when enabled, the sample-event buttons; F9 opens and closes those buttons. Esc quits
+/// the game wherever this object is, unless the menu's back key has a panel to go back from.
 /// </summary>
 public class AnalyticsConsole : Behaviour
 {
@@ -32,12 +32,18 @@ public class AnalyticsConsole : Behaviour
     string statusText;
     DependencyStatus statusTextFor = (DependencyStatus)(-1);
     bool blockingUi;
+    MenuBackKey menuBack;
+    bool backTakenByMenu;
 
     public DependencyStatus DependencyStatus => dependencyStatus;
     public bool ServiceInitialized => serviceInitialized;
     public string SceneName => sceneName;
 
-    public override void Start() => dependencyCheck = LocalAnalytics.CheckAndFixDependenciesAsync();
+    public override void Start()
+    {
+        dependencyCheck = LocalAnalytics.CheckAndFixDependenciesAsync();
+        menuBack = FindObjectOfType<MenuBackKey>();
+    }
 
     public override void Update()
     {
@@ -53,14 +59,30 @@ public class AnalyticsConsole : Behaviour
             var request = instanceIdRequest;
             instanceIdRequest = null;
             if (request.IsCanceled) DebugLog("App instance ID fetch was canceled.");
+            // "Encounted" is the message as the game has always written it.
             else if (request.IsFaulted) DebugLog(string.Format("Encounted an error fetching app instance ID {0}", request.Exception));
             else DebugLog(string.Format("App instance ID: {0}", request.Result));
         }
 
-        if (Input.GetKeyDown(Key.F12)) { if (UIEnabled) DisableUI(); else EnableUI(); }
+        if (Input.GetKeyDown(Key.F9)) { if (UIEnabled) DisableUI(); else EnableUI(); }
         KeepUiBlocked();
 
-        if (Input.BackPressed) Application.Quit();
+        if (Input.BackPressed && !backTakenByMenu) Application.Quit();
+    }
+
+    // Where the menu's back key goes back from a panel, Esc belongs to it, as it does under an overlay and
+    // while a key binding waits; its first open panel without a handler (the quit question) leaves Esc to
+    // quit. The menu also takes the press it uses; judging on the state the frame started with keeps this
+    // true whichever of the two scripts reads the key first.
+    public override void LateUpdate() => backTakenByMenu = MenuTakesBack();
+
+    bool MenuTakesBack()
+    {
+        if (menuBack == null || !menuBack.isActiveAndEnabled) return false;
+        if (UiInput.Blocked || SettingsPanel.Listening) return true;
+        foreach (var p in menuBack.panels)
+            if (p?.panel != null && p.panel.activeInHierarchy) return !string.IsNullOrEmpty(p.method);
+        return false;
     }
 
     void DependenciesChecked(DependencyStatus status)
@@ -190,6 +212,7 @@ public class AnalyticsConsole : Behaviour
 
         Halves(Screen.width, Screen.height, out var controls, out var log);
         GUILayout.BeginArea(log);
+        if (logText.Length > 0) GUI.DrawRect(new Rect(0, 0, log.width, log.height), Backdrop);
         scrollViewVector = GUILayout.BeginScrollView(scrollViewVector);
         GUILayout.Label(logText);
         GUILayout.EndScrollView();
@@ -197,7 +220,7 @@ public class AnalyticsConsole : Behaviour
 
         if (!UIEnabled) return;
         GUILayout.BeginArea(controls);
-        GUI.DrawRect(new Rect(0, 0, controls.width, controls.height), ControlsBackdrop);
+        GUI.DrawRect(new Rect(0, 0, controls.width, controls.height), Backdrop);
         controlsScrollViewVector = GUILayout.BeginScrollView(controlsScrollViewVector);
         if (GUILayout.Button("Log Login")) AnalyticsLogin();
         if (GUILayout.Button("Log Progress")) AnalyticsProgress();
@@ -210,5 +233,5 @@ public class AnalyticsConsole : Behaviour
         GUILayout.EndArea();
     }
 
-    static readonly Color ControlsBackdrop = new(0.03f, 0.04f, 0.06f, 0.85f);
+    static readonly Color Backdrop = new(0.03f, 0.04f, 0.06f, 0.85f);
 }

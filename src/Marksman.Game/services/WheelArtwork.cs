@@ -106,8 +106,8 @@ public static class WheelArtwork
             lines = LabelOf(s);
             float face = FaceAngle(s.Middle) * MathEx.Deg2Rad;
             cos = MathF.Cos(face); sin = MathF.Sin(face);
-            scale = lines.Length == 1 ? 0.034f : 0.0205f;        // glyph cell, in radii
-            lineCentres = lines.Length == 1 ? new[] { 0.66f } : new[] { 0.77f, 0.6f };
+            scale = lines.Length == 1 ? 0.0165f : 0.0095f;       // one glyph pixel, in radii
+            lineCentres = lines.Length == 1 ? new[] { 0.7f } : new[] { 0.78f, 0.66f };
         }
 
         public bool Covers(float dx, float dy)

@@ -3,10 +3,29 @@ using System.IO.Compression;
 
 namespace Marksman.Tests.Window;
 
-/// <summary>Reads 8-bit RGB or RGBA PNG files (all five row filters), enough to look at a screenshot.</summary>
+/// <summary>Reads 8-bit RGB or RGBA PNG files (all five row filters), enough to look at a screenshot or a sprite.</summary>
 public static class PngReader
 {
     public static (int width, int height, byte[] rgb) Read(byte[] png)
+    {
+        var (width, height, channels, pixels) = Decode(png);
+        if (channels == 3) return (width, height, pixels);
+        var rgb = new byte[width * height * 3];
+        for (int i = 0; i < width * height; i++) { rgb[i * 3] = pixels[i * 4]; rgb[i * 3 + 1] = pixels[i * 4 + 1]; rgb[i * 3 + 2] = pixels[i * 4 + 2]; }
+        return (width, height, rgb);
+    }
+
+    /// <summary>Four bytes a pixel; an RGB file reads as opaque.</summary>
+    public static (int width, int height, byte[] rgba) ReadRgba(byte[] png)
+    {
+        var (width, height, channels, pixels) = Decode(png);
+        if (channels == 4) return (width, height, pixels);
+        var rgba = new byte[width * height * 4];
+        for (int i = 0; i < width * height; i++) { rgba[i * 4] = pixels[i * 3]; rgba[i * 4 + 1] = pixels[i * 3 + 1]; rgba[i * 4 + 2] = pixels[i * 3 + 2]; rgba[i * 4 + 3] = 255; }
+        return (width, height, rgba);
+    }
+
+    static (int width, int height, int channels, byte[] pixels) Decode(byte[] png)
     {
         if (png.Length < 8 || png[0] != 137 || png[1] != 80 || png[2] != 78 || png[3] != 71) throw new InvalidDataException("not a PNG file");
         int pos = 8, width = 0, height = 0, channels = 0;
@@ -46,10 +65,7 @@ public static class PngReader
                 pixels[y * stride + x] = (byte)v;
             }
         }
-        if (channels == 3) return (width, height, pixels);
-        var rgb = new byte[width * height * 3];
-        for (int i = 0; i < width * height; i++) { rgb[i * 3] = pixels[i * 4]; rgb[i * 3 + 1] = pixels[i * 4 + 1]; rgb[i * 3 + 2] = pixels[i * 4 + 2]; }
-        return (width, height, rgb);
+        return (width, height, channels, pixels);
     }
 
     static int Paeth(int a, int b, int c)

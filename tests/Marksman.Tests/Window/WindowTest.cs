@@ -111,9 +111,9 @@ public class WindowTest
     }
 
     static int Pixel(byte[] rgb, int w, int x, int y) { int i = (y * w + x) * 3; return (rgb[i] << 16) | (rgb[i + 1] << 8) | rgb[i + 2]; }
-    static int Brightness(byte[] rgb, int w, int x, int y) { int i = (y * w + x) * 3; return Math.Max(rgb[i], Math.Max(rgb[i + 1], rgb[i + 2])); }
+    internal static int Brightness(byte[] rgb, int w, int x, int y) { int i = (y * w + x) * 3; return Math.Max(rgb[i], Math.Max(rgb[i + 1], rgb[i + 2])); }
 
-    static bool WaitForWindow(string display, TimeSpan timeout)
+    internal static bool WaitForWindow(string display, TimeSpan timeout)
     {
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed < timeout)
@@ -125,7 +125,7 @@ public class WindowTest
         return false;
     }
 
-    static void X(string display, params string[] args)
+    internal static void X(string display, params string[] args)
     {
         var (code, _) = Run("xdotool", display, 5000, args);
         Assert.True(code == 0, "xdotool " + string.Join(' ', args) + " failed");
@@ -154,7 +154,7 @@ public class WindowTest
     }
 
     /// <summary>The program built in the same configuration as the tests, beside them or in the source tree.</summary>
-    static string FindProgram()
+    internal static string FindProgram()
     {
         var here = AppContext.BaseDirectory;
         if (File.Exists(Path.Combine(here, "marksman.dll")) && File.Exists(Path.Combine(here, "marksman.runtimeconfig.json")))

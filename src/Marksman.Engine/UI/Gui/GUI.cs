@@ -23,7 +23,8 @@ public static class GUI
     static Vector2 offset;
     static Rect clip = new(0, 0, 1e9f, 1e9f);
 
-    public static GUISkin skin { get => current ?? defaultSkin; set => current = value; }
+    // Setting the skin may be a frame's first GUI call: the frame's reset must come before it, not wipe it.
+    public static GUISkin skin { get => current ?? defaultSkin; set { Touch(); current = value; } }
     public static Color color = Color.white;
     public static Color backgroundColor = Color.white;
     public static Color contentColor = Color.white;

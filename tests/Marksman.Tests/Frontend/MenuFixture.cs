@@ -1,0 +1,82 @@
+using Marksman.Engine;
+using Marksman.Game;
+using Marksman.Tests.Presentation;
+
+namespace Marksman.Tests.Frontend;
+
+/// <summary>
+/// The real menu scene (and every other scene) from the content folder, headless, with keys and mouse that a
+/// test sets. <see cref="Press"/> clicks the visible, usable button bound to a handler, so a test goes
+/// through the scene's own wiring the way a player would.
+/// </summary>
+public abstract class MenuFixture : EngineFixture
+{
+    protected readonly Presentation.FakeInput Keys = new();
+    protected MainMenuScript Menu => World.FindObjectOfType<MainMenuScript>();
+
+    protected MenuFixture()
+    {
+        GameBoot.Prepare();
+        GameStatics.ResetAll();
+        AdManager.Disabled = true;
+        PlayerSettings.Load();
+        Host = new HeadlessHost(GameBoot.MakeLoader());
+        Input.Source = Keys;
+        Screen.SetSize(1280, 720);
+        Cursor.SetCaptured(false);
+        UiInput.Reset();
+        World.PollInput = () => UiInput.Step(World);
+    }
+
+    public override void Dispose()
+    {
+        Input.Source = null;
+        UiInput.Reset();
+        UiNavigation.suspended = false;
+        base.Dispose();
+    }
+
+    protected int Scene => SceneManager.GetActiveScene().buildIndex;
+
+    protected void LoadMenu()
+    {
+        World.LoadScene(SceneCatalog.Menu);
+        Frame();
+    }
+
+    protected void Frame()
+    {
+        Host.Frame();
+        Keys.EndFrame();
+    }
+
+    protected void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    protected void Tap(Key k)
+    {
+        Keys.KeysPressed.Add(k);
+        Frame();
+    }
+
+    /// <summary>The button a player could press for a handler now: in an open panel, enabled and interactable.</summary>
+    protected Button ButtonFor(string method)
+    {
+        foreach (var b in World.FindObjectsOfType<Button>())
+            if (b.method == method && b.isActiveAndEnabled && b.interactable) return b;
+        return null;
+    }
+
+    protected void Press(string method)
+    {
+        var b = ButtonFor(method);
+        Assert.True(b != null, $"no usable button for {method} is on screen");
+        b.Click();
+        Frame();
+    }
+
+    protected static GameObject Find(string path) => GameObject.Find(path) ?? throw new InvalidOperationException("no object " + path);
+    protected static bool Open(string path) => Find(path).activeInHierarchy;
+}

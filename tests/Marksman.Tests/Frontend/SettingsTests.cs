@@ -1,0 +1,141 @@
+using Marksman.Engine;
+using Marksman.Game;
+using Marksman.Tests.Persistence;
+
+namespace Marksman.Tests.Frontend;
+
+/// <summary>The desktop settings: stored with the progress, applied at once, bindings without conflicts.</summary>
+public class SettingsTests : MenuFixture
+{
+    [Fact]
+    public void SettingsAndABindingSurviveARestartOfTheGame()
+    {
+        using var dir = new TempDir();
+        var store = Store.Open(dir.Path);
+        Prefs.Current = store;
+        PlayerSettings.Load();
+        Assert.Null(PlayerSettings.Rebind(PlayerAction.Reload, Binding.Of(Key.T)));
+        PlayerSettings.Volume = 0.25f;
+        PlayerSettings.ScopedSensitivity = 0.5f;
+        PlayerSettings.InvertY = true;
+        PlayerSettings.WindowSize = 3;
+        PlayerSettings.Changed();
+        store.Close();
+
+        // A new run: defaults in memory until the store is read.
+        GameStatics.ResetAll();
+        Controls.ResetToDefaults();
+        PlayerSettings.Volume = 1;
+        Prefs.Current = Store.Open(dir.Path);
+        try
+        {
+            PlayerSettings.Load();
+            Assert.Equal(Binding.Of(Key.T), Controls.Get(PlayerAction.Reload));
+            Assert.Equal(Binding.MouseButton(0), Controls.Get(PlayerAction.Fire));
+            Assert.Equal(0.25f, AudioListener.volume);
+            Assert.Equal(0.5f, AimInput.ScopedSensitivity);
+            Assert.True(AimInput.InvertY);
+            Assert.Equal((1920, 1080), Screen.requestedSize);
+        }
+        finally { Prefs.Current.Close(); Prefs.Current = Store.InMemory(); PlayerSettings.Load(); Screen.requestedSize = null; }
+    }
+
+    public static TheoryData<PlayerAction, Binding, string> Refused => new()
+    {
+        { PlayerAction.Scope, Binding.MouseButton(0), "Left mouse is already used for Fire" },
+        { PlayerAction.Fire, Binding.Of(Key.LeftShift), "Left Shift is already used for Hold breath" },
+        { PlayerAction.Pause, Binding.Of(Key.Escape), "Escape is kept for going back" },
+        { PlayerAction.Zoom, Binding.Of(Key.F11), "F11 is kept for full screen" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void ABindingThatIsTakenIsRefusedAndNothingChanges(PlayerAction action, Binding input, string why)
+    {
+        var before = Controls.Get(action);
+        Assert.Equal(why, PlayerSettings.Rebind(action, input));
+        Assert.Equal(before, Controls.Get(action));
+        Assert.False(Prefs.HasKey(PlayerSettings.BindingKey(action)));
+    }
+
+    [Fact]
+    public void TheSettingsPanelRebindsWithTheNextKeyAndRefusesATakenOne()
+    {
+        MainMenuScript.splashcheck = false;
+        LoadMenu();
+        Press("Settings");
+        var panel = World.FindObjectOfType<SettingsPanel>();
+        Assert.Equal("R", panel.bindingLabels[(int)PlayerAction.Reload].text);
+
+        Press("RebindReload");
+        Assert.True(SettingsPanel.Listening);
+        Tap(Key.Down);      // arrows are keys like any other while the button listens
+        Assert.False(SettingsPanel.Listening);
+        Assert.Equal(Binding.Of(Key.Down), Controls.Get(PlayerAction.Reload));
+        Assert.Equal("Down", Prefs.GetString(PlayerSettings.BindingKey(PlayerAction.Reload), ""));
+        Assert.Equal("Down arrow", panel.bindingLabels[(int)PlayerAction.Reload].text);
+
+        Press("RebindFire");
+        Tap(Key.Z);
+        Assert.Equal("Z is already used for Zoom", panel.bindingStatus.text);
+        Assert.Equal(Binding.MouseButton(0), Controls.Get(PlayerAction.Fire));
+
+        // Esc cancels the wait and stays in the panel; the next Esc leaves it.
+        Press("RebindPause");
+        Tap(Key.Escape);
+        Assert.False(SettingsPanel.Listening);
+        Assert.True(Open("Canvas/settingsui"));
+        Assert.Equal(Binding.Of(Key.P), Controls.Get(PlayerAction.Pause));
+        Tap(Key.Escape);
+        Assert.False(Open("Canvas/settingsui"));
+
+        Press("Settings");
+        Press("ResetControls");
+        Assert.Equal(Binding.Of(Key.R), Controls.Get(PlayerAction.Reload));
+    }
+
+    [Fact]
+    public void TheRifleFiresReloadsAndScopesOnThePlayersBindings()
+    {
+        Assert.Null(PlayerSettings.Rebind(PlayerAction.Reload, Binding.Of(Key.T)));
+        Assert.Null(PlayerSettings.Rebind(PlayerAction.Scope, Binding.Of(Key.Q)));
+        var scenes = new CodeScenes().Add(3, _ => new GameObject("Gun").AddComponent<Rifle>());
+        World.SceneLoader = scenes;
+        World.LoadScene(3);
+        Cursor.SetCaptured(true);
+        try
+        {
+            Frame();
+            var rifle = World.FindObjectOfType<Rifle>();
+            Tap(Key.Q);
+            Assert.True(rifle.zooming);
+            Keys.Pressed = true; Keys.Down = true;
+            Frame();
+            Keys.Down = false;
+            Assert.Equal(rifle.clipSize - 1, rifle.bulletsLeft);
+            Tap(Key.R);
+            Assert.False(rifle.Reloading, "R is no longer the reload key");
+            Tap(Key.T);
+            Assert.True(rifle.Reloading);
+        }
+        finally { Cursor.SetCaptured(false); }
+    }
+
+    [Fact]
+    public void UnusableStoredSettingsAreNamedInTheLogAndReplacedByDefaultsWithoutLosingThem()
+    {
+        Prefs.SetString(PlayerSettings.BindingKey(PlayerAction.Fire), "Banana");
+        Prefs.SetString(PlayerSettings.BindingKey(PlayerAction.Zoom), "Mouse2");   // the scope's default
+        Prefs.SetFloat(PlayerSettings.SensitivityKey, float.NaN);
+        Prefs.SetString(PlayerSettings.WindowKey, "17x4");
+        PlayerSettings.Load();
+        Assert.Equal(Binding.MouseButton(0), Controls.Get(PlayerAction.Fire));
+        Assert.Equal(Binding.MouseButton(1), Controls.Get(PlayerAction.Zoom));
+        Assert.NotEqual(Controls.Get(PlayerAction.Zoom), Controls.Get(PlayerAction.Scope));
+        Assert.Equal(1f, PlayerSettings.Sensitivity);
+        Assert.Equal(0, PlayerSettings.WindowSize);
+        Assert.Contains(Debug.Tail(50), l => l.Contains("settings.bind.fire") && l.Contains("Banana"));
+        Assert.Contains(Debug.Tail(50), l => l.Contains("settings.window") && l.Contains("17x4"));
+        Assert.Equal("Banana", Prefs.GetString(PlayerSettings.BindingKey(PlayerAction.Fire), ""));
+    }
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Numerics;
+using Marksman.Engine;
+using Marksman.Game;
+using Xunit.Abstractions;
+
+namespace Marksman.Tests.Window;
+
+/// <summary>
+/// The real program from its menu into mission 1 under X, once by mouse alone and once by keyboard alone: the
+/// main panel, contracts in the mode panel, mission 1 on the map, the gun panel, the loading scene and the
+/// mission. The engine log must show the loading scene and then mission 1 loaded, without a fault, and the
+/// timed screenshot must be the mission (its HUD bar lit at the top, not a menu panel). Where the mouse
+/// clicks is read from the menu scene's own layout, so the test follows the scene file.
+/// </summary>
+public class MenuWindowTest
+{
+    readonly ITestOutputHelper log;
+    public MenuWindowTest(ITestOutputHelper log) { this.log = log; }
+
+    /// <summary>Screen centres at 1280x720 of the menu's objects, from the scene file laid out headless.</summary>
+    static Dictionary<string, Vector2> Layout(params string[] paths)
+    {
+        GameBoot.Prepare();
+        GameStatics.ResetAll();
+        var store = Prefs.Current;
+        Prefs.Current = Store.InMemory();
+        AdManager.Disabled = true;
+        try
+        {
+            var host = new HeadlessHost(GameBoot.MakeLoader());
+            host.World.LoadScene(SceneCatalog.Menu);
+            return paths.ToDictionary(p => p, p => (GameObject.Find(p) ?? throw new InvalidOperationException(p))
+                .GetComponent<RectLayout>().GetScreenRect(1280, 720).center);
+        }
+        finally
+        {
+            Prefs.Current = store;
+            GameStatics.ResetAll();
+        }
+    }
+
+    [Fact]
+    public void ByMouseFromTheMenuIntoMissionOne()
+    {
+        var at = Layout("Canvas/MainUI/Frame/Play", "Canvas/ModeUI/Frame/LevelsButton", "Canvas/ModeUI/Frame/ModeToNext",
+            "Canvas/LevelsUI/Frame/Scroll/Map/Mission1", "Canvas/LevelsUI/Frame/Briefing/Play", "Canvas/gunsui/Frame/Play");
+        Run(display =>
+        {
+            foreach (var p in at.Values)
+            {
+                WindowTest.X(display, "mousemove", ((int)p.X).ToString(), ((int)p.Y).ToString()); Thread.Sleep(200);
+                WindowTest.X(display, "mousedown", "1"); Thread.Sleep(150); WindowTest.X(display, "mouseup", "1"); Thread.Sleep(450);
+            }
+        });
+    }
+
+    [Fact]
+    public void ByKeyboardFromTheMenuIntoMissionOne()
+    {
+        Run(display =>
+        {
+            void K(string key, int times = 1)
+            {
+                for (int i = 0; i < times; i++)
+                {
+                    WindowTest.X(display, "keydown", key); Thread.Sleep(110); WindowTest.X(display, "keyup", key); Thread.Sleep(200);
+                }
+            }
+            void ShiftTab() { WindowTest.X(display, "keydown", "shift"); K("Tab"); WindowTest.X(display, "keyup", "shift"); }
+            K("Down"); K("Return");                 // the focus shows on PLAY; the mode panel opens on BACK
+            K("Tab", 4); K("Return");               // CONTRACTS
+            K("Tab", 2); K("Return");               // NEXT: the map opens on MODES
+            K("Tab", 2); K("Return");               // mission 1
+            ShiftTab(); ShiftTab(); ShiftTab();     // round to CHOOSE RIFLE, the last control
+            K("Return");                            // the gun panel opens on BACK
+            ShiftTab(); K("Return");                // PLAY, its last control
+        });
+    }
+
+    void Run(Action<string> drive)
+    {
+        var program = WindowTest.FindProgram();
+        if (program == null) { log.WriteLine("skipped: the built program (marksman.dll) was not found"); return; }
+        if (WindowTest.Which("xdotool") == null) { log.WriteLine("skipped: xdotool is not installed"); return; }
+        using var display = VirtualDisplay.Get(log);
+        if (display == null) { log.WriteLine("skipped: no DISPLAY and no Xvfb to start one"); return; }
+
+        var dir = Directory.CreateTempSubdirectory("marksman-menu-");
+        var shot = Path.Combine(dir.FullName, "shot.png");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { program, "--no-ads", "--data-dir", dir.FullName, "--screenshot", shot, "--after", "19" })
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Name;
+        using var game = Process.Start(psi)!;
+        var output = new System.Text.StringBuilder();
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        game.BeginOutputReadLine(); game.BeginErrorReadLine();
+        try
+        {
+            Assert.True(WindowTest.WaitForWindow(display.Name, TimeSpan.FromSeconds(20)), "the game window did not appear\n" + output);
+            Thread.Sleep(5500);                  // the splash shows for four seconds
+            drive(display.Name);
+            Assert.True(game.WaitForExit(40000), "the game did not exit after its screenshot\n" + output);
+            game.WaitForExit();
+            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{output}");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+        }
+        var engineLog = File.ReadAllText(Path.Combine(dir.FullName, "marksman.log"));
+        Assert.DoesNotContain("fault in", engineLog);
+        int loading = engineLog.IndexOf("scene 21 (Loading) loaded", StringComparison.Ordinal);
+        int mission = engineLog.IndexOf("scene 3 (Mission01) loaded", StringComparison.Ordinal);
+        Assert.True(loading >= 0, "the loading scene was never reached\n" + engineLog);
+        Assert.True(mission > loading, "mission 1 did not follow the loading scene\n" + engineLog);
+        var (w, h, rgb) = PngReader.Read(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 720), (w, h));
+        // Mission 1's HUD: the score and cash labels on the dark bar at the top left.
+        int barLight = Enumerable.Range(0, 400).Count(i => WindowTest.Brightness(rgb, w, 20 + i, 30) > 150);
+        Assert.True(barLight > 5, "the screenshot shows no mission HUD");
+        dir.Delete(true);
+    }
+}
