@@ -52,6 +52,7 @@ internal static class Budgets
             var shapes = HeadlessScenes();
             if (frameScene == null) busiest = shapes;
             StoreFigure();
+            SoakFigure();
         }
         if (window) WindowFigures(busiest);
 
@@ -264,6 +265,31 @@ internal static class Budgets
             figures.Add(new Figure("store set / dictionary set", $"{ratio:0.00}", "<= 3", ratio <= 3, $"{s:0.0} ns vs {d:0.0} ns"));
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    // ---- the soak ----
+
+    /// <summary>The hour's soak in a process of its own (its memory is its own), from a fixed seed.</summary>
+    static void SoakFigure()
+    {
+        string minutes = quick ? "10" : "60";
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Program, "--soak", minutes, "--seed", "1" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(600_000)) { p.Kill(true); figures.Add(new Figure($"soak, {minutes} simulated minutes", "-", "passes", null, "did not end")); return; }
+        string line = output.Result.Trim();
+        Console.WriteLine($"soak: {line}");
+        foreach (var l in error.Result.Split('\n')) if (l.StartsWith("soak:", StringComparison.Ordinal)) Console.WriteLine("  " + l);
+        using var json = System.Text.Json.JsonDocument.Parse(line.Length > 0 ? line : "{}");
+        var root = json.RootElement;
+        if (!root.TryGetProperty("passed", out var passed)) { figures.Add(new Figure($"soak, {minutes} simulated minutes", "-", "passes", null)); return; }
+        double managed = root.GetProperty("managed_growth").GetDouble(), process = root.GetProperty("process_growth").GetDouble();
+        int faults = root.GetProperty("faults").GetInt32(), broken = root.GetProperty("broken").GetInt32(), scenes = root.GetProperty("scenes").GetInt32();
+        figures.Add(new Figure($"soak {minutes} min: faults, broken invariants", $"{faults}, {broken}", "0, 0", faults == 0 && broken == 0, $"{scenes} of 24 scenes"));
+        figures.Add(new Figure($"soak {minutes} min: managed memory growth", $"{managed:P1}", "<= 5 %", managed <= 0.05));
+        figures.Add(new Figure($"soak {minutes} min: process memory growth", $"{process:P1}", "<= 5 %", process <= 0.05));
     }
 
     // ---- the window ----

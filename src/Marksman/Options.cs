@@ -10,6 +10,8 @@ public sealed class Options
     /// <summary>Measure the window frame of a scene against a bare loop (--bench-frame), or the start to the first frame (--bench-start).</summary>
     public bool BenchFrame, BenchStart;
     public int Frames = 600;
+    /// <summary>Simulated minutes of the headless soak (--soak); 0: no soak.</summary>
+    public float SoakMinutes;
     public int Scene;
     public bool SceneGiven;
     public float Seconds = 10f;
@@ -30,7 +32,8 @@ public sealed class Options
         "                [--ballistics arcade|marksman|expert]\n" +
         "       marksman --lint\n" +
         "       marksman --bench-frame [--scene N] [--frames N] [--autoplay] [--msaa] [--window WxH] [--data-dir DIR]\n" +
-        "       marksman --bench-start [--data-dir DIR]";
+        "       marksman --bench-start [--data-dir DIR]\n" +
+        "       marksman --soak MINUTES [--seed K] [--data-dir DIR]";
 
     public static Options Parse(string[] args)
     {
@@ -49,6 +52,7 @@ public sealed class Options
                 case "--no-ads": o.NoAds = true; break;
                 case "--bench-frame": o.BenchFrame = true; break;
                 case "--bench-start": o.BenchStart = true; break;
+                case "--soak": o.SoakMinutes = Float(a, Next()); if (o.SoakMinutes <= 0) throw new ArgumentException("--soak wants a number of minutes above 0"); break;
                 case "--frames": o.Frames = Int(a, Next(), 100, 1_000_000); break;
                 case "--scene": o.Scene = Int(a, Next(), 0, 23); o.SceneGiven = true; break;
                 case "--seconds": o.Seconds = Float(a, Next()); break;

@@ -19,6 +19,9 @@ catch (ArgumentException e)
 if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, Console.Out);
 
 GameBoot.Prepare();
+// A soak plays in a data folder of its own unless one is named: it must not touch the player's progress.
+string soakDir = null;
+if (opts.SoakMinutes > 0 && opts.DataDir == null) opts.DataDir = soakDir = Directory.CreateTempSubdirectory("marksman-soak-").FullName;
 Store store;
 try
 {
@@ -43,11 +46,30 @@ Application.persistentDataPath = store.Directory;
 
 try
 {
+    if (opts.SoakMinutes > 0) return RunSoak(opts, content);
     return opts.Headless ? RunHeadless(opts, content) : GameWindow.Run(opts, content, store.Notice);
 }
 finally
 {
     store.Close();
+    if (soakDir != null) Directory.Delete(soakDir, true);
+}
+
+static int RunSoak(Options opts, string content)
+{
+    AdManager.Disabled = true;
+    var r = new Soak(GameBoot.MakeLoader(content), opts.SoakMinutes, opts.Seed ?? 1).Run(judgeMemory: true);
+    var inv = CultureInfo.InvariantCulture;
+    Console.WriteLine(string.Create(inv, $"{{\"minutes\":{r.SimulatedMinutes:0.0},\"wall\":{r.WallSeconds:0.0},\"scenes\":{r.ScenesVisited.Count},\"loads\":{r.Loads},\"presses\":{r.Presses},") +
+                      string.Create(inv, $"\"faults\":{r.Faults},\"broken\":{r.Broken.Count},\"managed_growth\":{r.ManagedGrowth:0.0000},\"process_growth\":{r.ProcessGrowth:0.0000},") +
+                      string.Create(inv, $"\"managed_mb\":[{r.ManagedFirst / 1e6:0.0},{r.ManagedLast / 1e6:0.0}],\"process_mb\":[{r.ProcessFirst / 1e6:0.0},{r.ProcessLast / 1e6:0.0}],\"passed\":{(r.Passed ? "true" : "false")}}}"));
+    if (r.Passed) return 0;
+    foreach (var f in Debug.Faults.Take(5)) Console.Error.WriteLine("soak: " + f);
+    foreach (var b in r.Broken.Take(10)) Console.Error.WriteLine("soak: " + b);
+    if (r.ScenesVisited.Count < 24) Console.Error.WriteLine($"soak: only {r.ScenesVisited.Count} of 24 scenes visited");
+    if (r.ManagedGrowth > Soak.MemoryGrowthLimit) Console.Error.WriteLine($"soak: managed memory grew {r.ManagedGrowth:P1}");
+    if (r.ProcessGrowth > Soak.MemoryGrowthLimit) Console.Error.WriteLine($"soak: process memory grew {r.ProcessGrowth:P1}");
+    return 1;
 }
 
 static int RunHeadless(Options opts, string content)
