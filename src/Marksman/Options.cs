@@ -6,7 +6,7 @@ namespace Marksman;
 /// <summary>The command line. Unknown or malformed options are reported, never guessed.</summary>
 public sealed class Options
 {
-    public bool Headless, Lint, Autoplay, Fullscreen, Msaa, NoAds;
+    public bool Headless, Lint, Autoplay, Fullscreen, Msaa, NoAds, Showcase;
     /// <summary>Measure the window frame of a scene against a bare loop (--bench-frame), or the start to the first frame (--bench-start).</summary>
     public bool BenchFrame, BenchStart;
     public int Frames = 600;
@@ -26,12 +26,12 @@ public sealed class Options
     public BallisticsMode? Ballistics;
 
     public const string Usage =
-        "usage: marksman [--scene N] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
+        "usage: marksman [--scene N | --showcase] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
         "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert]\n" +
-        "       marksman --headless --scene N --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
+        "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "                [--ballistics arcade|marksman|expert]\n" +
         "       marksman --lint\n" +
-        "       marksman --bench-frame [--scene N] [--frames N] [--autoplay] [--msaa] [--window WxH] [--data-dir DIR]\n" +
+        "       marksman --bench-frame [--scene N] [--frames N] [--msaa] [--window WxH] [--data-dir DIR]\n" +
         "       marksman --bench-start [--data-dir DIR]\n" +
         "       marksman --soak MINUTES [--seed K] [--data-dir DIR]";
 
@@ -55,6 +55,7 @@ public sealed class Options
                 case "--soak": o.SoakMinutes = Float(a, Next()); if (o.SoakMinutes <= 0) throw new ArgumentException("--soak wants a number of minutes above 0"); break;
                 case "--frames": o.Frames = Int(a, Next(), 100, 1_000_000); break;
                 case "--scene": o.Scene = Int(a, Next(), 0, 23); o.SceneGiven = true; break;
+                case "--showcase": o.Showcase = true; break;
                 case "--seconds": o.Seconds = Float(a, Next()); break;
                 case "--after": o.After = Float(a, Next()); break;
                 case "--seed": o.Seed = Int(a, Next(), int.MinValue, int.MaxValue); break;
@@ -77,6 +78,12 @@ public sealed class Options
                 case "-h": case "--help": throw new ArgumentException("");
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
+        }
+        if (o.Showcase)
+        {
+            if (o.SceneGiven) throw new ArgumentException("--showcase and --scene each choose the scene: give one of them");
+            o.Scene = Marksman.Game.SceneCatalog.Showcase;
+            o.SceneGiven = true;
         }
         return o;
     }

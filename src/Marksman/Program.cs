@@ -83,5 +83,8 @@ static int RunHeadless(Options opts, string content)
     string secs = host.SimulatedSeconds.ToString("0.0##", inv);
     Console.WriteLine($"{{\"scene\":{SceneManager.GetActiveScene().buildIndex},\"seconds\":{secs},\"outcome\":\"{GameBoot.Outcome()}\"," +
                       $"\"score\":{General.score},\"cash\":{Prefs.GetInt("cash", 0)},\"faults\":{Debug.FaultCount}}}");
-    return 0;
+    // A run in which a script faulted is a failed run, whatever the outcome.
+    if (Debug.FaultCount == 0) return 0;
+    Console.Error.WriteLine($"marksman: {Debug.FaultCount} fault(s); the first: {Debug.Faults[0]}");
+    return 1;
 }

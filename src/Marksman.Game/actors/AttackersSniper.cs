@@ -1,12 +1,67 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>Counter-sniper. Shared statics only so far; they outlive scene loads.</summary>
+/// <summary>
+/// A counter-sniper: still until something enters its trigger volume, then one volley of 21 enemy bullets
+/// at the player, and the mission is lost 3 seconds later. It fires once per start of its scene.
+/// </summary>
+[Schedules(nameof(LevelFailed))]
 public class AttackersSniper : Behaviour
 {
     /// <summary>The counter-sniper fired his volley: the mission is lost.</summary>
     public static bool escape;
     /// <summary>Armed when a counter-sniper starts; the first trigger entry disarms it.</summary>
     public static bool hitplayer;
+
+    public const int Volley = 21;
+
+    public GameObject enemy;
+    public GameObject Target;
+    public Transform rayCastEmitter;
+    public GameObject bullet;
+    public float distance;
+    public float distanceToShoot;
+
+    public override void Start()
+    {
+        hitplayer = true;
+        // Cleared with the scene, like every other escape flag: a replay must not inherit an old volley.
+        escape = false;
+        Target = GameObject.FindWithTag("Player");
+        distanceToShoot = Rand.Range(28, 33);
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("NotHit")) Debug.Log("NOT HIT");
+        if (hitplayer)
+        {
+            hitplayer = false;
+            if (Target == null) Target = GameObject.FindWithTag("Player");
+            if (Target != null) distance = Vector3.Distance(transform.position, Target.transform.position);
+            var muzzle = rayCastEmitter != null ? rayCastEmitter : transform;
+            if (bullet != null)
+                for (int i = 0; i < Volley; i++) Instantiate(bullet, muzzle.position, muzzle.rotation);
+            var flash = muzzle.GetComponent<MuzzleFlash>();
+            if (flash != null) flash.Flash();
+            GetComponent<AudioSource>()?.Play();
+            escape = true;
+            Invoke(nameof(LevelFailed), 3f);
+        }
+        if (distance <= distanceToShoot && enemy != null && Target != null)
+        {
+            var target = Target.transform.position;
+            target.Y = enemy.transform.position.Y;
+            enemy.transform.LookAt(target);
+            enemy.GetComponent<Animation>()?.Play("FireGun");
+        }
+    }
+
+    public void LevelFailed()
+    {
+        GuiScript.failed = true;
+        GuiScript.Instance?.FailFuction();
+    }
 }

@@ -7,7 +7,7 @@ namespace Marksman.Game;
 /// Moves its object around a closed smooth path through waypoints at <see cref="speed"/> units per second
 /// of game time, facing along the path. Once the player has fired, every enabled follower runs at 4.
 /// </summary>
-public class BezierMover : Behaviour
+public class BezierMover : Behaviour, ICloneAware
 {
     public GameObject waypointscontainer;
     public float tangentLengths = 1f;
@@ -30,9 +30,21 @@ public class BezierMover : Behaviour
     }
 
     // Waypoint positions are read afresh for every step (a moving waypoint bends the path at once), once per
-    // step rather than once per evaluation: the search evaluates the path sixteen times.
+    // step rather than once per evaluation: the search evaluates the path sixteen times. The tangents at the
+    // waypoints follow from those positions alone, so each is worked out once per step as well.
     Vector3[] pts = new Vector3[8];
+    Vector3[] tangents = new Vector3[8];
+    int[] tangentStep = new int[8];
+    int step;
     int count;
+
+    // The buffers are this follower's own; a copy must not share them with its template.
+    void ICloneAware.OnCloned()
+    {
+        pts = new Vector3[pts.Length];
+        tangents = new Vector3[pts.Length];
+        tangentStep = new int[pts.Length];
+    }
 
     bool ReadPoints()
     {
@@ -41,7 +53,12 @@ public class BezierMover : Behaviour
         var set = waypointscontainer.GetComponent<AIWayPoints>();
         if (set == null || set.waypoints.Count == 0) return false;
         var list = set.waypoints;
-        if (pts.Length < list.Count) pts = new Vector3[list.Count];
+        if (pts.Length < list.Count)
+        {
+            pts = new Vector3[list.Count];
+            tangents = new Vector3[list.Count];
+            tangentStep = new int[list.Count];
+        }
         Vector3 last = Vector3.Zero;
         bool any = false;
         for (int i = 0; i < list.Count; i++)
@@ -53,6 +70,7 @@ public class BezierMover : Behaviour
         if (!any) return false;
         if (list[0] == null) for (int i = 0; i < list.Count && list[i] == null; i++) pts[i] = last;
         count = list.Count;
+        if (++step == 0) { step = 1; Array.Clear(tangentStep); }
         return true;
     }
 
@@ -64,10 +82,15 @@ public class BezierMover : Behaviour
         return len > 0.00001f ? v / len : Vector3.Zero;
     }
 
+    // k is already reduced modulo the waypoint count.
     Vector3 Tangent(int k)
     {
+        if (tangentStep[k] == step) return tangents[k];
         var pk = P(k);
-        return Unit(Unit(P(k + 1) - pk) - Unit(P(count + k - 1) - pk));
+        var t = Unit(Unit(P(k + 1) - pk) - Unit(P(count + k - 1) - pk));
+        tangents[k] = t;
+        tangentStep[k] = step;
+        return t;
     }
 
     public Vector3 Plot(float t) => ReadPoints() ? PlotRead(t) : transform.position;
@@ -86,14 +109,28 @@ public class BezierMover : Behaviour
     {
         if (!ReadPoints()) return;
         float d = speed * Time.deltaTime;
-        float lo = time, hi = time + 1, mid = (lo + hi) / 2;
         var here = transform.position;
+        float lo = time, hi = time + 1;
+        if (count == 2)
+        {
+            // There and back along one line: the plain search would see the way back as "within reach" and
+            // turn round well short of each end, so the step ends at the waypoint it is heading for at most.
+            float end = MathF.Floor(time) + 1;
+            if (Vector3.DistanceSquared(PlotRead(end), here) <= d * d) { Place(end); return; }
+            hi = end;
+        }
+        float mid = (lo + hi) / 2;
         while (hi - lo > 0.0001f)
         {
             if (Vector3.DistanceSquared(PlotRead(mid), here) > d * d) hi = mid; else lo = mid;
             mid = (lo + hi) / 2;
         }
-        time = mid;
+        Place(mid);
+    }
+
+    void Place(float at)
+    {
+        time = at;
         var p = PlotRead(time);
         transform.position = p;
         var ahead = PlotRead(time + 0.001f) - p;

@@ -35,7 +35,7 @@ public static class GameBoot
     }
 
     public static SceneFileLoader MakeLoader(string contentRoot = null) =>
-        new(contentRoot ?? ContentRoot, Assemblies, SceneCatalog.Entries);
+        new(contentRoot ?? ContentRoot, Assemblies, SceneCatalog.Loadable);
 
     /// <summary>"success", "failure" or "none", from the panels of the running mission.</summary>
     public static string Outcome()

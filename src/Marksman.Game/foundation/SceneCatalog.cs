@@ -24,6 +24,17 @@ public static class SceneCatalog
     public static readonly IReadOnlyList<SceneEntry> Entries =
         names.Select((n, i) => new SceneEntry(i, n, $"scenes/{i:00}-{n}.yaml")).ToArray();
 
+    /// <summary>
+    /// The showcase: every actor of the city at once, for looking at. It sits outside the 24 build indices, so
+    /// no per-mission rule applies to it and nothing in the game loads it; only the program's --showcase does.
+    /// </summary>
+    public const int Showcase = 99;
+
+    public static readonly SceneEntry ShowcaseEntry = new(Showcase, "Showcase", "scenes/99-Showcase.yaml");
+
+    /// <summary>Every scene file the program can load: the 24 build indices and the showcase.</summary>
+    public static readonly IReadOnlyList<SceneEntry> Loadable = Entries.Append(ShowcaseEntry).ToArray();
+
     public static bool IsValid(int buildIndex) => buildIndex >= 0 && buildIndex < Count;
 
     /// <summary>Scene name ("Mission01"); null for an index outside 0 to 23.</summary>

@@ -76,6 +76,77 @@ public class BezierMoverTests : EngineFixture
         Assert.Equal(new Vector3(7, 0, 7), none.transform.position);
     }
 
+    static readonly Dictionary<string, (float tangent, float speed, Vector3[] points)> Paths = new()
+    {
+        ["square"] = (1f, 3f, Square),
+        ["triangle"] = (4f, 9f, new[] { new Vector3(-10, 0, 0), new Vector3(30, 0, 5), new Vector3(5, 2, 40) }),
+        ["tight"] = (1f, 2f, new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(1, 0, 1), new Vector3(0, 0, 1) }),
+        ["line3"] = (1f, 2.5f, new[] { new Vector3(0, 0, 0), new Vector3(10, 0, 0), new Vector3(20, 0, 0) }),
+        ["pavement"] = (1f, 1.5f, new[] { new Vector3(-90, 0.16f, -7.5f), new Vector3(-20, 0.16f, -7.5f), new Vector3(-20, 0.16f, -8.2f), new Vector3(-90, 0.16f, -8.2f) }),
+    };
+
+    // Where followers on paths of three or more waypoints stand after so many frames: pinned from the plain
+    // bisection, so a change to the step (the two-waypoint guard, caching) cannot move them.
+    [Theory]
+    [InlineData("square", 1, 0.040360387f, 0f, -0.029424148f, 0.0140686035f)]
+    [InlineData("square", 30, 1.4640591f, 0f, -0.2760034f, 0.15374756f)]
+    [InlineData("square", 200, 9.962906f, 0f, -0.5303266f, 0.49871826f)]
+    [InlineData("square", 900, 15.207309f, 0f, 20.455217f, 2.3118286f)]
+    [InlineData("triangle", 1, -9.999773f, -1.6540953E-05f, -0.00028693516f, 3.0517578E-05f)]
+    [InlineData("triangle", 30, -5.840775f, -0.07973788f, -1.0001001f, 0.17907715f)]
+    [InlineData("triangle", 200, 19.482552f, -0.12070065f, 1.3844631f, 0.6669922f)]
+    [InlineData("triangle", 900, -3.9310422f, -0.09522667f, -1.0566385f, 3.2271118f)]
+    [InlineData("tight", 1, 0.02346478f, 0f, -0.023619156f, 0.011260986f)]
+    [InlineData("tight", 30, 0.6865994f, 0f, -0.34643042f, 0.7944336f)]
+    [InlineData("tight", 200, 0.5545434f, 0f, -0.5017117f, 4.61615f)]
+    [InlineData("tight", 900, 0.42923453f, 0f, -0.4854917f, 20.354614f)]
+    [InlineData("line3", 1, 0.041623723f, 0f, 0f, 0.039764404f)]
+    [InlineData("line3", 30, 1.2504816f, 0f, 0f, 0.23297119f)]
+    [InlineData("line3", 200, 8.330545f, 0f, 0f, 0.7774048f)]
+    [InlineData("line3", 900, 5.513858f, 0f, 0f, 3.5622559f)]
+    [InlineData("pavement", 1, -89.99993f, 0.16f, -7.499935f, 3.0517578E-05f)]
+    [InlineData("pavement", 30, -89.290085f, 0.16000001f, -7.3897586f, 0.054992676f)]
+    [InlineData("pavement", 200, -85.0432f, 0.15999998f, -7.215903f, 0.15930176f)]
+    [InlineData("pavement", 900, -67.48277f, 0.16f, -7.001502f, 0.37750244f)]
+    public void PathsOfThreeOrMoreWaypointsStepAsThePlainSearchDoes(string path, int frame, float x, float y, float z, float at)
+    {
+        var (tangent, speed, points) = Paths[path];
+        var m = Follower(false, points);
+        m.tangentLengths = tangent;
+        m.speed = speed;
+        Host.Frames(frame);
+        var p = m.transform.position;
+        Assert.Equal(at, m.PathPosition);
+        Assert.True(Vector3.Distance(new Vector3(x, y, z), p) < 1e-5f, $"at {p}");
+    }
+
+    [Theory]
+    [InlineData(5f, 0f)]
+    [InlineData(2f, 1f)]
+    [InlineData(12f, 3f)]
+    public void ATwoWaypointPathRunsToBothEndsAndTurnsThere(float speed, float tangent)
+    {
+        var m = Follower(false, new Vector3(0, 0, 0), new Vector3(10, 0, 0));
+        m.speed = speed;
+        m.tangentLengths = tangent;
+        float legSeconds = 10f / speed;
+        float maxX = float.MinValue, minXAfterTurn = float.MaxValue;
+        bool turned = false, facedBack = false;
+        for (int f = 0; f < (int)(2.4f * legSeconds * 60); f++)
+        {
+            Host.Frame();
+            var x = m.transform.position.X;
+            if (x > maxX) maxX = x;
+            if (maxX > 9.999f && m.transform.forward.X < -0.9f) facedBack = true;
+            if (maxX > 9.999f && x < maxX - 0.5f) turned = true;
+            if (turned) minXAfterTurn = MathF.Min(minXAfterTurn, x);
+        }
+        Assert.InRange(maxX, 9.999f, 10.0001f);
+        Assert.True(facedBack, "it should face back after reaching the far end");
+        Assert.InRange(minXAfterTurn, -0.0001f, 0.001f);
+        Assert.True(Vector3.DistanceSquared(m.transform.position, new Vector3(0, 0, 0)) < 100f);
+    }
+
     [Fact]
     public void CubicBezierClampsItsParameter()
     {

@@ -173,7 +173,7 @@ public class ContentLintTests
 
         var clean = new StringWriter();
         Assert.Equal(0, ContentLint.Main(ContentFolder.RepositoryContent(), GameBoot.Assemblies, clean));
-        Assert.StartsWith("Content is clean: 24 scenes and", clean.ToString());
+        Assert.StartsWith("Content is clean: 25 scenes and", clean.ToString());   // the 24 build indices and the showcase
         Assert.Equal(1, ContentLint.Main(Path.Combine(folder.Root, "missing"), ContentFolder.Assemblies, new StringWriter()));
     }
 }

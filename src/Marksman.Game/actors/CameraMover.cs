@@ -1,0 +1,61 @@
+using System.Numerics;
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// The opening camera flight: hides the player, the weapon and the control layers, flies the camera
+/// towards the player at 12 units per second looking at <see cref="target"/>, and hands over to the
+/// player's view on the first frame the camera is closer than 1 unit.
+/// </summary>
+public class CameraMover : Behaviour
+{
+    public GameObject player;
+    public GameObject cameraa;
+    public GameObject target;
+    public GameObject playergun;
+    public float speed;
+    public float distance;
+    public GameObject canvas1;
+    public GameObject canvas2;
+
+    public const float FlightSpeed = 12f;
+
+    public override void Start()
+    {
+        speed = FlightSpeed;
+        Active(player, false);
+        Active(playergun, false);
+        Active(canvas1, false);
+        Active(canvas2, false);
+    }
+
+    public override void Update()
+    {
+        if (cameraa == null || player == null) return;
+        var cam = cameraa.transform;
+        if (target != null) cam.LookAt(target.transform);
+        cam.position = MoveTowards(transform.position, player.transform.position, speed * Time.deltaTime);
+        distance = Vector3.Distance(cam.position, player.transform.position);
+        if (distance < 1)
+        {
+            Active(canvas1, true);
+            Active(canvas2, true);
+            Active(player, true);
+            Active(playergun, true);
+            cameraa.SetActive(false);
+        }
+    }
+
+    static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len <= maxStep || len == 0f ? to : from + d / len * maxStep;
+    }
+
+    static void Active(GameObject go, bool on)
+    {
+        if (go != null) go.SetActive(on);
+    }
+}

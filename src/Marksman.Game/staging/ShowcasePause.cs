@@ -1,0 +1,31 @@
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// For the showcase, which has no outcome controller and so no pause panel: Esc freezes and resumes game time
+/// (which also lets the mouse go) and says how to leave.
+/// </summary>
+public class ShowcasePause : Behaviour
+{
+    public const string Hint = "Paused. Esc resumes; close the window to leave.";
+
+    bool paused;
+
+    public bool Paused => paused;
+
+    public override void Update()
+    {
+        if (!Input.BackPressed) return;
+        paused = !paused;
+        Time.timeScale = paused ? 0f : 1f;
+    }
+
+    public override void OnGUI()
+    {
+        if (!paused) return;
+        var r = new Rect(Screen.width / 2f - 320, Screen.height / 2f - 40, 640, 80);
+        GUI.DrawRect(r, new Color(0.02f, 0.03f, 0.05f, 0.85f));
+        GUI.Label(new Rect(r.x + 20, r.y + 24, r.width - 40, r.height - 40), Hint);
+    }
+}
