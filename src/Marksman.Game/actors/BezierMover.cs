@@ -105,10 +105,28 @@ public class BezierMover : Behaviour, ICloneAware
         return CubicBezier(a, a + tangentLengths * Tangent(i), b - tangentLengths * Tangent((i + 1) % count), b, u);
     }
 
+    // The control points of one stretch between two waypoints, worked out as PlotRead does.
+    readonly struct Stretch
+    {
+        readonly Vector3 a, b, c, d;
+        public Stretch(Vector3 a, Vector3 b, Vector3 c, Vector3 d) { this.a = a; this.b = b; this.c = c; this.d = d; }
+        public Vector3 At(float u) => CubicBezier(a, b, c, d, u);
+    }
+
+    Stretch StretchAt(int i)
+    {
+        i %= count;
+        var a = P(i);
+        var b = P(i + 1);
+        return new Stretch(a, a + tangentLengths * Tangent(i), b - tangentLengths * Tangent((i + 1) % count), b);
+    }
+
     public void Move(float progress)
     {
         if (!ReadPoints()) return;
         float d = speed * Time.deltaTime;
+        // Nothing to cover (time stands still, or no speed): stay put rather than let the search creep on.
+        if (!(d > 0)) return;
         var here = transform.position;
         float lo = time, hi = time + 1;
         if (count == 2)
@@ -119,10 +137,17 @@ public class BezierMover : Behaviour, ICloneAware
             if (Vector3.DistanceSquared(PlotRead(end), here) <= d * d) { Place(end); return; }
             hi = end;
         }
+        // The search stays within this stretch and the next, so their control points are worked out once
+        // for all its steps (the search evaluates the path fourteen times a frame for every follower).
+        int first = (int)MathF.Floor(lo);
+        var near = StretchAt(first);
+        var next = StretchAt(first + 1);
         float mid = (lo + hi) / 2;
         while (hi - lo > 0.0001f)
         {
-            if (Vector3.DistanceSquared(PlotRead(mid), here) > d * d) hi = mid; else lo = mid;
+            int i = (int)MathF.Floor(mid);
+            var at = i == first ? near.At(mid - i) : next.At(mid - i);
+            if (Vector3.DistanceSquared(at, here) > d * d) hi = mid; else lo = mid;
             mid = (lo + hi) / 2;
         }
         Place(mid);
