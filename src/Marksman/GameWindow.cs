@@ -1,4 +1,5 @@
 using Marksman.Engine;
+using Marksman.Engine.Content;
 using Marksman.Game;
 using Marksman.Raylib;
 
@@ -7,7 +8,7 @@ namespace Marksman;
 /// <summary>Plays the game in a window.</summary>
 public static class GameWindow
 {
-    public static int Run(Options opts, string content, string storeNotice)
+    public static int Run(Options opts, string content, SceneFileLoader loader, string storeNotice)
     {
         if (!RaylibHost.HasDisplay)
         {
@@ -17,7 +18,7 @@ public static class GameWindow
         using var log = OpenLog();
         AdManager.Disabled = opts.NoAds;
         Rand.InitState(opts.Seed ?? Environment.TickCount);
-        var world = new World { SceneLoader = GameBoot.MakeLoader(content) };
+        var world = new World { SceneLoader = loader };
         DesktopBridge.Attach();
         if (storeNotice != null) NoticeBanner.Show(storeNotice);
         if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);

@@ -18,6 +18,22 @@ catch (ArgumentException e)
 
 if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, Console.Out);
 
+// The window's first scene is read on a worker while the store opens and the window comes up: the menu's
+// file is the largest, and reading it is most of the time to the first frame.
+Task<SceneFileLoader> windowLoader = null;
+if (!opts.Headless && opts.SoakMinutes <= 0)
+{
+    int first = opts.BenchFrame && !opts.SceneGiven ? 3 : opts.Scene;
+    windowLoader = Task.Run(() =>
+    {
+        var loader = GameBoot.MakeLoader(content);
+        // A file that cannot be read or parsed is read again, and its errors reported, by the load itself.
+        try { loader.Preload(first); }
+        catch (Exception) { }
+        return loader;
+    });
+}
+
 GameBoot.Prepare();
 // A soak plays in a data folder of its own unless one is named: it must not touch the player's progress.
 string soakDir = null;
@@ -47,7 +63,7 @@ Application.persistentDataPath = store.Directory;
 try
 {
     if (opts.SoakMinutes > 0) return RunSoak(opts, content);
-    return opts.Headless ? RunHeadless(opts, content) : GameWindow.Run(opts, content, store.Notice);
+    return opts.Headless ? RunHeadless(opts, content) : GameWindow.Run(opts, content, windowLoader.Result, store.Notice);
 }
 finally
 {
