@@ -24,6 +24,8 @@ public sealed class Options
     public float After = 3f;
     /// <summary>This run's ballistics, over the stored choice (which stays as it is).</summary>
     public BallisticsMode? Ballistics;
+    /// <summary>The lookbook set to show in a window (--lookbook), or null.</summary>
+    public string LookBook;
 
     public const string Usage =
         "usage: marksman [--scene N | --showcase] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
@@ -31,6 +33,7 @@ public sealed class Options
         "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "                [--ballistics arcade|marksman|expert]\n" +
         "       marksman --lint\n" +
+        "       marksman --lookbook poses|armed|outfits|vehicles|clip:NAME [--screenshot FILE --after SECONDS]\n" +
         "       marksman --bench-frame [--scene N] [--frames N] [--msaa] [--window WxH] [--data-dir DIR]\n" +
         "       marksman --bench-start [--data-dir DIR]\n" +
         "       marksman --soak MINUTES [--seed K] [--data-dir DIR]";
@@ -61,6 +64,12 @@ public sealed class Options
                 case "--seed": o.Seed = Int(a, Next(), int.MinValue, int.MaxValue); break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
+                case "--lookbook":
+                    var set = Next();
+                    if (!Marksman.Game.LookBook.IsSet(set))
+                        throw new ArgumentException($"--lookbook wants one of {string.Join(", ", Marksman.Game.LookBook.Sets)} or clip:NAME");
+                    o.LookBook = set;
+                    break;
                 case "--ballistics":
                     var b = Next();
                     if (!BallisticsSettings.TryParse(b, out var mode))

@@ -18,6 +18,18 @@ catch (ArgumentException e)
 
 if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, Console.Out);
 
+// Scenes built in code for looking at the actors, in a window of their own: no store, no menu.
+if (opts.LookBook != null)
+{
+    var look = new World();
+    LookBook.Build(look, content, opts.LookBook, night: false);
+    return Marksman.Raylib.RaylibHost.Run(look, new Marksman.Raylib.WindowOptions
+    {
+        ContentRoot = content, Width = opts.Width, Height = opts.Height, Fullscreen = opts.Fullscreen, Msaa = opts.Msaa,
+        Screenshot = opts.Screenshot, ScreenshotAfter = opts.After, Title = "Marksman lookbook",
+    });
+}
+
 // The window's first scene is read on a worker while the store opens and the window comes up: the menu's
 // file is the largest, and reading it is most of the time to the first frame.
 Task<SceneFileLoader> windowLoader = null;

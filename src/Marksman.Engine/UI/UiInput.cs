@@ -152,7 +152,9 @@ public static class UiInput
     {
         ClearPointer();
         UiNavigation.Reset();
+        UiNavigation.suspended = false;
         AnyModalOpen = false;
+        Blocked = false;
         tree.Build(null, Screen.width, Screen.height);
     }
 }

@@ -30,7 +30,7 @@ public class SettingsPanel : Behaviour
     public Text bindingStatus;
 
     static SettingsPanel listeningPanel;
-    readonly Binding[] shown = new Binding[6];
+    readonly Binding[] shown = Enumerable.Repeat(Binding.None, 6).ToArray();
     readonly bool[] shownWaiting = new bool[6];
     int listening = -1;
     long listenFrom;

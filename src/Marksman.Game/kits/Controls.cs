@@ -19,7 +19,7 @@ public static class Controls
     public static readonly string[] ActionNames = { "Fire", "Scope", "Zoom", "Reload", "Hold breath", "Pause" };
 
     public const string GamepadLayout =
-        "Sticks aim · RT fire · LT scope · Y zoom · X reload · LB hold breath · Start pause · B back";
+        "Sticks aim · RT fire · LT scope · Y zoom · X reload · LB breath · Start pause";
 
     // Replaced, never changed in place: the statics snapshot then restores the defaults.
     static Binding[] current = Defaults.ToArray();

@@ -14,10 +14,9 @@ public static class ClipInfo
         ("walk", 1.1f, true), ("run", 0.7f, true), ("Run", 0.7f, true), ("RunForward", 0.7f, true),
         ("idle", 2.4f, true), ("Idle", 2.4f, true), ("Idle1", 3.0f, true), ("Idle2", 3.6f, true),
         ("IdleAim", 2.0f, true), ("FireGun", 0.8f, true), ("fall", 0.6f, false),
+        // Not named by the actor scripts: for scenes that seat a figure in a car or on a motorbike.
+        ("Sit", 4.0f, true), ("Ride", 2.0f, true),
     };
-
-    /// <summary>The names of the figure's clips.</summary>
-    public static readonly string[] FigureSet = Array.ConvertAll(figureClips, c => c.name);
 
 #pragma warning disable CA2255 // the game's own start-up: the clips must exist before any scene of it plays one
     [ModuleInitializer]

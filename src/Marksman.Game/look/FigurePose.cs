@@ -3,11 +3,16 @@ using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>Local rotations of a figure's limbs (in <see cref="Figures.Limbs"/> order) and the hips' offset from rest.</summary>
+/// <summary>
+/// Local rotations of a figure's limbs (in <see cref="Figures.Limbs"/> order), the hips' offset from rest, and
+/// where the rifle sits in the spine's space (used when the figure is armed).
+/// </summary>
 public struct FigurePose
 {
     public Quaternion hips, spine, head, leftArm, leftForeArm, rightArm, rightForeArm, leftUpLeg, leftLeg, rightUpLeg, rightLeg;
     public Vector3 hipsOffset;
+    public Vector3 gunPosition;
+    public Quaternion gunRotation;
 
     /// <summary>The rotation of limb <paramref name="i"/> in <see cref="Figures.Limbs"/> order.</summary>
     public readonly Quaternion this[int i] => i switch
@@ -21,6 +26,7 @@ public struct FigurePose
         hips = Quaternion.Identity, spine = Quaternion.Identity, head = Quaternion.Identity,
         leftArm = Quaternion.Identity, leftForeArm = Quaternion.Identity, rightArm = Quaternion.Identity, rightForeArm = Quaternion.Identity,
         leftUpLeg = Quaternion.Identity, leftLeg = Quaternion.Identity, rightUpLeg = Quaternion.Identity, rightLeg = Quaternion.Identity,
+        gunPosition = new Vector3(-0.12f, 0.2f, 0.22f), gunRotation = Quaternion.Identity,
     };
 
     public static FigurePose Blend(in FigurePose a, in FigurePose b, float t) => new()
@@ -31,5 +37,6 @@ public struct FigurePose
         leftUpLeg = Quaternion.Slerp(a.leftUpLeg, b.leftUpLeg, t), leftLeg = Quaternion.Slerp(a.leftLeg, b.leftLeg, t),
         rightUpLeg = Quaternion.Slerp(a.rightUpLeg, b.rightUpLeg, t), rightLeg = Quaternion.Slerp(a.rightLeg, b.rightLeg, t),
         hipsOffset = Vector3.Lerp(a.hipsOffset, b.hipsOffset, t),
+        gunPosition = Vector3.Lerp(a.gunPosition, b.gunPosition, t), gunRotation = Quaternion.Slerp(a.gunRotation, b.gunRotation, t),
     };
 }

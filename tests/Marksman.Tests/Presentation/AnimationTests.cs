@@ -39,6 +39,19 @@ public class AnimationTests : EngineFixture
     }
 
     [Fact]
+    public void APlayerThatListsItsClipsPlaysOnlyThose()
+    {
+        var anim = Person().GetComponent<Animation>();
+        anim.clips = new List<string> { "walk", "Sway" };
+        Host.Frame();
+        Assert.False(anim.Play("run"));          // a figure clip, but not this player's
+        Assert.True(anim.Play("Sway"));          // its own, though no length is defined: it loops every second
+        Host.Seconds(1.5f);
+        Assert.True(anim.IsPlaying("Sway"));
+        Assert.Equal(0.5f, anim.NormalizedTime, 1);
+    }
+
+    [Fact]
     public void QueuedClipStartsWhenAOneShotEnds()
     {
         var anim = Person().GetComponent<Animation>();

@@ -41,18 +41,44 @@ public class RenderModelTests : EngineFixture
     }
 
     [Fact]
+    public void ACityHandsTheRendererItsShapesAndANewVersionForEachGeneration()
+    {
+        var go = GameObject.CreateTemplate("City");          // never awake: the renderer's request makes it
+        var city = go.AddComponent<CityBuilder>();
+        IStaticShapeSource source = city;
+        Assert.Equal(0, source.ShapesVersion);
+        Assert.NotEmpty(source.StaticShapes);
+        int first = source.ShapesVersion;
+        Assert.True(first > 0);
+        Assert.Same(source.StaticShapes, source.StaticShapes);   // asked again, it does not regenerate
+        Assert.Equal(first, source.ShapesVersion);
+        city.seed = 9;
+        city.Generate();
+        Assert.NotEqual(first, source.ShapesVersion);
+    }
+
+    [Fact]
     public void VehiclesHaveSpinnableWheelsAndRotor()
     {
         var bike = new GameObject("Bike");
         bike.AddComponent<BikeModel>();
         var heli = new GameObject("Heli");
         heli.AddComponent<HelicopterModel>();
-        var tire = bike.transform.Find("Tire1");
+        var tire = bike.transform.Find("Lean/Tire1");
         Assert.Equal(Quaternion.Identity, tire.localRotation);
         var rotor = heli.transform.Find("Rotor");
         Assert.True(Vector3.Distance(Vector3.UnitY, rotor.TransformDirection(Vector3.UnitZ)) < 1e-5f);
         var copy = EngineObject.Instantiate(bike);
         Assert.Equal(bike.transform.childCount, copy.transform.childCount);   // a copy is not built twice
+        // A tyre a scene wired straight under the root becomes the model's tyre, under the leaning part.
+        var wired = new GameObject("Wired");
+        wired.SetActive(false);
+        var loose = new GameObject("Tire2");
+        loose.transform.SetParent(wired.transform, false);
+        wired.AddComponent<BikeModel>();
+        wired.SetActive(true);
+        Assert.Same(loose.transform, wired.transform.Find("Lean/Tire2"));
+        Assert.NotNull(loose.GetComponent<MeshShape>());
     }
 
     [Fact]

@@ -1,0 +1,3 @@
+namespace Marksman.Game;
+
+public enum HairStyle { Short, Long, Bald }
