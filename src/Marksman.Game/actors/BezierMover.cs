@@ -38,12 +38,25 @@ public class BezierMover : Behaviour, ICloneAware
     int step;
     int count;
 
+    Transform[] seen = new Transform[8];
+    int[] seenVersion = new int[8];
+    Vector3[] seenPosition = new Vector3[8];
+
+    void Grow(int n)
+    {
+        pts = new Vector3[n];
+        tangents = new Vector3[n];
+        tangentStep = new int[n];
+        seen = new Transform[n];
+        seenVersion = new int[n];
+        seenPosition = new Vector3[n];
+    }
+
     // The buffers are this follower's own; a copy must not share them with its template.
     void ICloneAware.OnCloned()
     {
-        pts = new Vector3[pts.Length];
-        tangents = new Vector3[pts.Length];
-        tangentStep = new int[pts.Length];
+        Grow(pts.Length);
+        segments = new Controls[3];
     }
 
     bool ReadPoints()
@@ -53,24 +66,33 @@ public class BezierMover : Behaviour, ICloneAware
         var set = waypointscontainer.GetComponent<AIWayPoints>();
         if (set == null || set.waypoints.Count == 0) return false;
         var list = set.waypoints;
-        if (pts.Length < list.Count)
-        {
-            pts = new Vector3[list.Count];
-            tangents = new Vector3[list.Count];
-            tangentStep = new int[list.Count];
-        }
+        if (pts.Length < list.Count) Grow(list.Count);
         Vector3 last = Vector3.Zero;
         bool any = false;
         for (int i = 0; i < list.Count; i++)
         {
             // An entry that was never set or no longer exists stands where the previous one is.
-            if (list[i] != null) { last = list[i].transform.position; any = true; }
+            var go = list[i];
+            if (go != null)
+            {
+                // A transform's version moves with every change to it or above it, so an unchanged version
+                // means an unchanged position: no need to work it out through the parents again.
+                var t = go.transform;
+                if (!ReferenceEquals(seen[i], t) || seenVersion[i] != t.Version)
+                {
+                    seenPosition[i] = t.position;
+                    seen[i] = t;
+                    seenVersion[i] = t.Version;
+                }
+                last = seenPosition[i];
+                any = true;
+            }
             pts[i] = last;
         }
         if (!any) return false;
         if (list[0] == null) for (int i = 0; i < list.Count && list[i] == null; i++) pts[i] = last;
         count = list.Count;
-        if (++step == 0) { step = 1; Array.Clear(tangentStep); }
+        if (++step == 0) { step = 1; Array.Clear(tangentStep); Array.Clear(segments); }
         return true;
     }
 
@@ -100,33 +122,36 @@ public class BezierMover : Behaviour, ICloneAware
         int i = (int)MathF.Floor(t);
         float u = t - i;
         i %= count;
-        var a = P(i);
-        var b = P(i + 1);
-        return CubicBezier(a, a + tangentLengths * Tangent(i), b - tangentLengths * Tangent((i + 1) % count), b, u);
+        ref readonly var c = ref Segment(i);
+        return CubicBezier(c.p0, c.p1, c.p2, c.p3, u);
     }
 
-    // The control points of one stretch between two waypoints, worked out as PlotRead does.
-    readonly struct Stretch
-    {
-        readonly Vector3 a, b, c, d;
-        public Stretch(Vector3 a, Vector3 b, Vector3 c, Vector3 d) { this.a = a; this.b = b; this.c = c; this.d = d; }
-        public Vector3 At(float u) => CubicBezier(a, b, c, d, u);
-    }
+    // The control points of a segment, made once per step: a step's evaluations fall on two or three segments.
+    struct Controls { public int segment, step; public Vector3 p0, p1, p2, p3; }
+    Controls[] segments = new Controls[3];
+    int nextSlot;
 
-    Stretch StretchAt(int i)
+    ref readonly Controls Segment(int i)
     {
-        i %= count;
+        for (int k = 0; k < segments.Length; k++)
+            if (segments[k].step == step && segments[k].segment == i) return ref segments[k];
+        ref var c = ref segments[nextSlot];
+        nextSlot = (nextSlot + 1) % segments.Length;
         var a = P(i);
         var b = P(i + 1);
-        return new Stretch(a, a + tangentLengths * Tangent(i), b - tangentLengths * Tangent((i + 1) % count), b);
+        c.segment = i;
+        c.step = step;
+        c.p0 = a;
+        c.p1 = a + tangentLengths * Tangent(i);
+        c.p2 = b - tangentLengths * Tangent((i + 1) % count);
+        c.p3 = b;
+        return ref c;
     }
 
     public void Move(float progress)
     {
         if (!ReadPoints()) return;
         float d = speed * Time.deltaTime;
-        // Nothing to cover (time stands still, or no speed): stay put rather than let the search creep on.
-        if (!(d > 0)) return;
         var here = transform.position;
         float lo = time, hi = time + 1;
         if (count == 2)
@@ -137,24 +162,35 @@ public class BezierMover : Behaviour, ICloneAware
             if (Vector3.DistanceSquared(PlotRead(end), here) <= d * d) { Place(end); return; }
             hi = end;
         }
-        // The search stays within this stretch and the next, so their control points are worked out once
-        // for all its steps (the search evaluates the path fourteen times a frame for every follower).
-        int first = (int)MathF.Floor(lo);
-        var near = StretchAt(first);
-        var next = StretchAt(first + 1);
         float mid = (lo + hi) / 2;
-        while (hi - lo > 0.0001f)
+        // Every point the search tries lies on the segment it starts in or the next one.
+        int first = (int)MathF.Floor(lo);
+        var here0 = Segment(first % count);
+        var next = Segment((first + 1) % count);
+        // The search also stops when no float lies between its bounds: far along the loop the spacing of
+        // floats outgrows the 0.0001 it aims for, and the halving would go on for ever.
+        while (hi - lo > 0.0001f && mid > lo && mid < hi)
         {
             int i = (int)MathF.Floor(mid);
-            var at = i == first ? near.At(mid - i) : next.At(mid - i);
-            if (Vector3.DistanceSquared(at, here) > d * d) hi = mid; else lo = mid;
+            ref readonly var c = ref i == first ? ref here0 : ref next;
+            if (Vector3.DistanceSquared(CubicBezier(c.p0, c.p1, c.p2, c.p3, mid - i), here) > d * d) hi = mid; else lo = mid;
             mid = (lo + hi) / 2;
         }
         Place(mid);
     }
 
+    /// <summary>Path positions from here on are taken back by whole laps, so the search keeps its precision.</summary>
+    public const float WrapAt = 512f;
+
     void Place(float at)
     {
+        // Whole laps change nothing on the path (segments are taken modulo the count), and the subtraction is
+        // exact, so the follower stands where it stood; it only keeps the float fine enough to move on.
+        if (at >= WrapAt)
+        {
+            at -= count * MathF.Floor(at / count);
+            if (at < 0) at += count;
+        }
         time = at;
         var p = PlotRead(time);
         transform.position = p;

@@ -147,6 +147,41 @@ public class BezierMoverTests : EngineFixture
         Assert.True(Vector3.DistanceSquared(m.transform.position, new Vector3(0, 0, 0)) < 100f);
     }
 
+    // A small loop run fast passes path position 1024 within seconds, where floats lie farther apart than the
+    // search's 0.0001: the halving could never finish and the frame never ended.
+    [Fact]
+    public void AFollowerFarAlongItsLoopKeepsMovingAndTheFrameEnds()
+    {
+        var m = Follower(false, new Vector3(0, 0, 0), new Vector3(0.2f, 0, 0), new Vector3(0.2f, 0, 0.2f), new Vector3(0, 0, 0.2f));
+        m.speed = 30;
+        var seen = new HashSet<Vector3>();
+        bool ended = Task.Run(() =>
+        {
+            for (int f = 0; f < 60 * 25; f++)
+            {
+                Host.Frame();
+                if (f >= 60 * 24) seen.Add(m.transform.position);
+            }
+        }).Wait(TimeSpan.FromSeconds(60));
+        Assert.True(ended, "frames stopped ending");
+        Assert.True(seen.Count > 30, "it should still be moving");
+        Assert.InRange(m.PathPosition, 0f, BezierMover.WrapAt + 1);
+        Assert.All(seen, p => Assert.True(p.X > -0.2f && p.X < 0.4f && p.Z > -0.2f && p.Z < 0.4f, $"off its loop at {p}"));
+    }
+
+    [Fact]
+    public void MovingTheWaypointsBendsThePathAtOnce()
+    {
+        var m = Follower(false, Square);
+        foreach (var w in m.waypointscontainer.GetComponent<AIWayPoints>().waypoints) w.transform.SetParent(m.waypointscontainer.transform, true);
+        m.speed = 3;
+        Host.Seconds(1);
+        var before = m.transform.position;
+        m.waypointscontainer.transform.position = new Vector3(50, 0, 0);   // moves every waypoint through their parent
+        Host.Frame();
+        Assert.True(Vector3.Distance(before + new Vector3(50, 0, 0), m.transform.position) < 0.2f, $"at {m.transform.position}");
+    }
+
     [Fact]
     public void CubicBezierClampsItsParameter()
     {

@@ -89,4 +89,33 @@ public class ShowcaseTests : EngineFixture
         Assert.False(sniper.activeSelf);
         Assert.False(AttackersSniper.escape);
     }
+    [Fact]
+    public void EscPausesAndResumesAndTheHealthComesBackAfterItRanOut()
+    {
+        World.LoadScene(SceneCatalog.Showcase);
+        var keys = new Presentation.FakeInput();
+        Input.Source = keys;
+        try
+        {
+            Host.Seconds(1);
+            PlayerHealth.health = -30;
+            Host.Seconds(1.9f);
+            Assert.Equal(-30f, PlayerHealth.health);
+            Host.Seconds(0.2f);
+            Assert.Equal(100f, PlayerHealth.health);
+
+            keys.KeysPressed.Add(Key.Escape);
+            Host.Frame();
+            keys.EndFrame();
+            Assert.Equal(0f, Time.timeScale);
+            var rotor = Named("Helicopter/Rotor").transform.localRotation;
+            Host.Seconds(1);
+            Assert.Equal(rotor, Named("Helicopter/Rotor").transform.localRotation);
+            keys.KeysPressed.Add(Key.Escape);
+            Host.Frame();
+            keys.EndFrame();
+            Assert.Equal(1f, Time.timeScale);
+        }
+        finally { Input.Source = null; }
+    }
 }

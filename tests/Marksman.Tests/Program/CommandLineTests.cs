@@ -57,6 +57,31 @@ public class CommandLineTests : IDisposable
         Assert.Equal(expected, Options.Parse(args.Split(' ')).Ballistics);
 
     [Fact]
+    public void TheShowcaseRunsHeadlessWithTheSameLine()
+    {
+        var (code, stdout, stderr) = Run($"--headless --showcase --seconds 3 --data-dir \"{data}\"");
+        Assert.True(code == 0, stderr);
+        Assert.Equal("{\"scene\":99,\"seconds\":3.0,\"outcome\":\"none\",\"score\":0,\"cash\":0,\"faults\":0}", stdout.Trim());
+    }
+
+    [Fact]
+    public void AHeadlessRunWithAFaultFails()
+    {
+        var root = Directory.CreateTempSubdirectory("marksman-content-").FullName;
+        try
+        {
+            CopyDir(Path.Combine(AppContext.BaseDirectory, "content"), root);
+            File.WriteAllText(Path.Combine(root, "scenes", "04-Mission02.yaml"),
+                "objects:\n  - name: Broken\n    components:\n      - NoSuchScript: {x: 1}\n");
+            var (code, stdout, stderr) = Run($"--headless --scene 4 --seconds 1 --data-dir \"{data}\"", root);
+            Assert.Equal(1, code);
+            Assert.Contains("\"faults\":1", stdout);
+            Assert.Contains("NoSuchScript", stderr);
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
+    [Fact]
     public void LintFailsWithFileAndLineOnABrokenScene()
     {
         var root = Directory.CreateTempSubdirectory("marksman-content-").FullName;
@@ -77,6 +102,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--scene 99", "--scene wants a whole number from 0 to 23")]
     [InlineData("--window big", "--window wants WxH")]
     [InlineData("--frobnicate", "unknown option '--frobnicate'")]
+    [InlineData("--showcase --scene 3", "--showcase and --scene each choose the scene")]
     [InlineData("--ballistics hard", "--ballistics wants arcade, marksman or expert, got 'hard'")]
     public void BadOptionsAreNamed(string args, string message)
     {
