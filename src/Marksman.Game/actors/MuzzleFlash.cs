@@ -13,8 +13,8 @@ public class MuzzleFlash : Behaviour, ICloneAware
 {
     public float duration = 0.07f;
     public string mountOn;
-    /// <summary>Where the flash sits on the limb: the rifle's muzzle, at its far end.</summary>
-    public Vector3 mountOffset = new(0, -0.6f, 0.05f);
+    /// <summary>Where the flash sits on the limb: by default the end of an armed figure's barrel.</summary>
+    public Vector3 mountOffset = Figures.Muzzle;
 
     float left;
     List<MeshShape> shapes = new();

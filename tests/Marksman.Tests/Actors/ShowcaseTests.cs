@@ -118,4 +118,17 @@ public class ShowcaseTests : EngineFixture
         }
         finally { Input.Source = null; }
     }
+    [Fact]
+    public void ShootingTheRiderDropsTheBikeOffItsPath()
+    {
+        World.LoadScene(SceneCatalog.Showcase);
+        Host.Seconds(3);
+        var bike = Named("Motorbike");
+        var rider = Named("Motorbike/Lean/Seat/Rider").GetComponent<DamageManager>();
+        rider.ApplyDamage(200, Vector3.Zero, 40f, 0);
+        Host.Seconds(2);
+        Assert.Equal(10, General.score);
+        Assert.False(bike.GetComponent<BezierMover>().enabled);
+        Assert.True(bike.GetComponent<Rigidbody>().useGravity);
+    }
 }
