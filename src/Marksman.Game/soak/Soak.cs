@@ -9,8 +9,9 @@ namespace Marksman.Game;
 /// while a careless player taps keys, clicks, aims and presses buttons; every scene is visited in the first
 /// sixth of the run, then a random scene is loaded every few minutes (the menu's buttons change scenes too).
 /// Checks throughout that no fault is logged, that cash never goes below 0, and that unlock flags and
-/// records never go back; compares the median managed and process memory of the first and the last sixth (ten
-/// minutes of an hour), sampled after a full collection every ten simulated seconds.
+/// records never go back; compares the median managed and process memory of the end of the first sixth (ten
+/// minutes of an hour; from when every scene has been visited once) and of the last sixth, sampled after a
+/// full collection every ten simulated seconds.
 /// </summary>
 public sealed class Soak
 {
@@ -59,6 +60,7 @@ public sealed class Soak
             // The first pass visits every scene within the first sixth; later a random scene every few minutes.
             int firstDwell = Math.Max(60, sixth * 4 / 5 / Scenes);
             int sampleEvery = (int)Math.Round(10 / HeadlessHost.Step);
+            int firstPassEnd = firstDwell * Scenes;
             var managedFirst = new List<long>(); var managedLast = new List<long>();
             var processFirst = new List<long>(); var processLast = new List<long>();
             world.LoadScene(0);
@@ -74,7 +76,9 @@ public sealed class Soak
                 host.Frame();
                 if (Application.QuitRequested) { Application.ResetQuit(); SceneManager.LoadScene(0); }
                 economy.Check(f);
-                if (f % sampleEvery == 0 && (f <= sixth || f > total - sixth))
+                // The first window is read once every scene has had its first visit (the loader keeps each
+                // scene's definitions from then on), so what it holds is the game's working set, not its warm-up.
+                if (f % sampleEvery == 0 && ((f <= sixth && f >= firstPassEnd) || f > total - sixth))
                 {
                     GC.Collect();
                     GC.WaitForPendingFinalizers();
