@@ -21,6 +21,7 @@ public static class GameWindow
         var world = new World { SceneLoader = loader };
         DesktopBridge.Attach();
         if (storeNotice != null) NoticeBanner.Show(storeNotice);
+        SaveProblemNotice.Attach(Prefs.Current);
         if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         Application.UrlOpener = SystemBrowser.Open;
         world.SceneLoaded += s => Debug.Log($"scene {s.buildIndex} ({s.name}) loaded");

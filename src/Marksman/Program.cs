@@ -1,4 +1,3 @@
-using System.Globalization;
 using Marksman;
 using Marksman.Engine;
 using Marksman.Engine.Content;
@@ -16,7 +15,7 @@ catch (ArgumentException e)
     return 2;
 }
 
-if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, Console.Out);
+if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, SceneCatalog.Entries, Console.Out);
 
 // Scenes built in code for looking at the actors, in a window of their own: no store, no menu.
 if (opts.LookBook != null)
@@ -47,47 +46,70 @@ if (!opts.Headless && opts.SoakMinutes <= 0)
 }
 
 GameBoot.Prepare();
-// A soak plays in a data folder of its own unless one is named: it must not touch the player's progress.
-string soakDir = null;
-if (opts.SoakMinutes > 0 && opts.DataDir == null) opts.DataDir = soakDir = Directory.CreateTempSubdirectory("marksman-soak-").FullName;
-Store store;
-try
-{
-    var dir = DataFolder.Resolve(opts.DataDir);
-    store = Store.Open(dir, err => Debug.Log("store: " + err));
-}
-catch (StoreLockedException e)
-{
-    Console.Error.WriteLine("marksman: " + e.Message);
-    return 3;
-}
-catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-{
-    Console.Error.WriteLine($"marksman: cannot use the data folder: {e.Message}");
-    return 3;
-}
-if (store.Notice != null) Console.Error.WriteLine("marksman: " + store.Notice);
-Prefs.Current = store;
-PlayerSettings.Load();
-if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
-Application.persistentDataPath = store.Directory;
+if (opts.SoakMinutes > 0) return RunSoak(opts, content);
+return opts.Headless ? Headless.Run(opts, content) : RunWindow(opts, content, windowLoader);
 
-try
+static int RunWindow(Options opts, string content, Task<SceneFileLoader> loader)
 {
-    if (opts.SoakMinutes > 0) return RunSoak(opts, content);
-    return opts.Headless ? RunHeadless(opts, content) : GameWindow.Run(opts, content, windowLoader.Result, store.Notice);
-}
-finally
-{
-    store.Close();
-    if (soakDir != null) Directory.Delete(soakDir, true);
+    Store store;
+    string folderProblem = null;
+    try
+    {
+        store = Store.Open(DataFolder.Resolve(opts.DataDir), err => Debug.Log("store: " + err));
+    }
+    catch (StoreLockedException e)
+    {
+        Console.Error.WriteLine("marksman: " + e.Message);
+        return 3;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        // A player who started the game from a launcher never sees stderr: play on in memory and say so on screen.
+        folderProblem = $"Your progress cannot be saved: {e.Message}. The game runs without saving.";
+        Console.Error.WriteLine("marksman: cannot use the data folder: " + e.Message);
+        store = Store.InMemory();
+    }
+    if (store.Notice != null) Console.Error.WriteLine("marksman: " + store.Notice);
+    if (store.SaveProblem != null) Console.Error.WriteLine("marksman: " + store.SaveProblem);
+    Prefs.Current = store;
+    PlayerSettings.Load();
+    if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
+    if (store.Directory != null) Application.persistentDataPath = store.Directory;
+    try
+    {
+        return GameWindow.Run(opts, content, loader.Result, folderProblem ?? store.Notice);
+    }
+    finally
+    {
+        store.Close();
+    }
 }
 
+// The soak plays in a data folder of its own unless one is named: it must not touch the player's progress.
 static int RunSoak(Options opts, string content)
 {
-    AdManager.Disabled = true;
-    var r = new Soak(GameBoot.MakeLoader(content), opts.SoakMinutes, opts.Seed ?? 1).Run(judgeMemory: true);
-    var inv = CultureInfo.InvariantCulture;
+    string dir = opts.DataDir ?? Directory.CreateTempSubdirectory("marksman-soak-").FullName;
+    Soak.Report r;
+    try
+    {
+        using (var store = Store.Open(dir, err => Debug.Log("store: " + err)))
+        {
+            Prefs.Current = store;
+            Application.persistentDataPath = store.Directory;
+            AdManager.Disabled = true;
+            r = new Soak(GameBoot.MakeLoader(content), opts.SoakMinutes, opts.Seed ?? 1).Run(judgeMemory: true);
+        }
+    }
+    catch (Exception e) when (e is StoreLockedException or IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine("marksman: cannot use the data folder: " + e.Message);
+        return 3;
+    }
+    finally
+    {
+        if (opts.DataDir == null) Directory.Delete(dir, true);
+    }
+    var inv = System.Globalization.CultureInfo.InvariantCulture;
     Console.WriteLine(string.Create(inv, $"{{\"minutes\":{r.SimulatedMinutes:0.0},\"wall\":{r.WallSeconds:0.0},\"scenes\":{r.ScenesVisited.Count},\"loads\":{r.Loads},\"presses\":{r.Presses},") +
                       string.Create(inv, $"\"faults\":{r.Faults},\"broken\":{r.Broken.Count},\"managed_growth\":{r.ManagedGrowth:0.0000},\"process_growth\":{r.ProcessGrowth:0.0000},") +
                       string.Create(inv, $"\"managed_mb\":[{r.ManagedFirst / 1e6:0.0},{r.ManagedLast / 1e6:0.0}],\"process_mb\":[{r.ProcessFirst / 1e6:0.0},{r.ProcessLast / 1e6:0.0}],\"passed\":{(r.Passed ? "true" : "false")}}}"));
@@ -97,22 +119,5 @@ static int RunSoak(Options opts, string content)
     if (r.ScenesVisited.Count < 24) Console.Error.WriteLine($"soak: only {r.ScenesVisited.Count} of 24 scenes visited");
     if (r.ManagedGrowth > Soak.MemoryGrowthLimit) Console.Error.WriteLine($"soak: managed memory grew {r.ManagedGrowth:P1}");
     if (r.ProcessGrowth > Soak.MemoryGrowthLimit) Console.Error.WriteLine($"soak: process memory grew {r.ProcessGrowth:P1}");
-    return 1;
-}
-
-static int RunHeadless(Options opts, string content)
-{
-    AdManager.Disabled = true;
-    var host = new HeadlessHost(GameBoot.MakeLoader(content), opts.Seed ?? 1);
-    if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
-    host.World.LoadScene(opts.Scene);
-    host.Seconds(opts.Seconds);
-    var inv = CultureInfo.InvariantCulture;
-    string secs = host.SimulatedSeconds.ToString("0.0##", inv);
-    Console.WriteLine($"{{\"scene\":{SceneManager.GetActiveScene().buildIndex},\"seconds\":{secs},\"outcome\":\"{GameBoot.Outcome()}\"," +
-                      $"\"score\":{General.score},\"cash\":{Prefs.GetInt("cash", 0)},\"faults\":{Debug.FaultCount}}}");
-    // A run in which a script faulted is a failed run, whatever the outcome.
-    if (Debug.FaultCount == 0) return 0;
-    Console.Error.WriteLine($"marksman: {Debug.FaultCount} fault(s); the first: {Debug.Faults[0]}");
     return 1;
 }

@@ -5,6 +5,7 @@ namespace Marksman.Engine;
 /// its clicks. <see cref="isPlaying"/> follows the clip's length and pitch; one-shots overlap and do not count.
 /// Disabling the source stops it.
 /// </summary>
+[Repeatable]
 public class AudioSource : Behaviour
 {
     public string clip;

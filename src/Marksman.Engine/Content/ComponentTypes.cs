@@ -19,7 +19,7 @@ internal sealed class ComponentTypes
             }
     }
 
-    static IEnumerable<Type> LoadableTypes(Assembly asm)
+    internal static IEnumerable<Type> LoadableTypes(Assembly asm)
     {
         try { return asm.GetTypes(); }
         catch (ReflectionTypeLoadException ex) { return ex.Types.Where(t => t != null); }

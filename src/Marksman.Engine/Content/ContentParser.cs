@@ -8,6 +8,9 @@ namespace Marksman.Engine.Content;
 /// </summary>
 internal sealed class ContentParser
 {
+    /// <summary>Objects inside each other, prefab includes counted; far beyond any real scene, well within the stack.</summary>
+    public const int MaxObjectDepth = 100;
+
     static readonly string[] sceneKeys = { "objects" };
     static readonly string[] objectKeys = { "name", "tag", "active", "layer", "position", "rotation", "scale", "components", "children" };
     static readonly string[] includeKeys = { "prefab", "name", "tag", "active", "layer", "position", "rotation", "scale", "components", "children", "overrides" };
@@ -83,6 +86,11 @@ internal sealed class ContentParser
 
     ObjectDef ParseEntry(YamlNode node, ObjectDef parent)
     {
+        if (parent != null && parent.Depth + 1 > MaxObjectDepth)
+        {
+            Error(node, parent, null, $"objects are nested more than {MaxObjectDepth} deep here");
+            return null;
+        }
         if (node is not YamlMappingNode m)
         {
             Error(node, parent, null, $"an object is a mapping with a \"name:\" or a \"prefab:\", found {Yaml.Describe(node)}");
@@ -95,13 +103,13 @@ internal sealed class ContentParser
 
     ObjectDef ParseObject(YamlMappingNode m, ObjectDef parent)
     {
-        var def = new ObjectDef { Parent = parent, File = file, Line = Yaml.Line(m) };
+        var def = new ObjectDef { Parent = parent, File = file, Line = Yaml.Line(m), Depth = parent == null ? 0 : parent.Depth + 1 };
         if (scopePending) { scope = def; scopePending = false; }
         var nameNode = Value(m, "name");
         if (nameNode is YamlScalarNode { Value: { Length: > 0 } n } && !Yaml.IsNull(nameNode)) def.Name = n;
         else Error(nameNode ?? m, parent, null, "an object needs a \"name:\"");
         if (def.Name.Contains('/')) Error(nameNode, parent, null, $"object name \"{def.Name}\" contains \"/\", which separates path steps");
-        def.LocalPath = ReferenceEquals(def, scope) ? def.Name : def.PathFrom(scope);
+        if (ReferenceEquals(def, scope)) def.LocalPath = def.Name;
 
         foreach (var (k, v) in m.Children)
         {
@@ -139,13 +147,21 @@ internal sealed class ContentParser
             else
             {
                 errors.AddRange(parsed.Errors);
-                if (parsed.Root != null) instance = parsed.Root.DeepClone(parent);
+                if (parsed.Root != null)
+                {
+                    instance = parsed.Root.DeepClone(parent, out var deepest);
+                    if (deepest > MaxObjectDepth)
+                    {
+                        Error(prefabNode, parent, null, $"including prefab \"{prefabName}\" here nests objects more than {MaxObjectDepth} deep");
+                        instance = null;
+                    }
+                }
             }
         }
 
         bool broken = instance == null;
         // A broken include still stands in the tree under its name, so paths through it do not all fail too.
-        instance ??= new ObjectDef { Name = given ?? prefabName ?? "GameObject", Parent = parent, File = file, Line = Yaml.Line(m) };
+        instance ??= new ObjectDef { Name = given ?? prefabName ?? "GameObject", Parent = parent, File = file, Line = Yaml.Line(m), Depth = parent == null ? 0 : parent.Depth + 1 };
         if (given != null) instance.Name = given;
         if (given != null && given.Contains('/')) Error(nameNode, parent, null, $"object name \"{given}\" contains \"/\", which separates path steps");
         if (scopePending)
@@ -154,7 +170,6 @@ internal sealed class ContentParser
             scopePending = false;
             instance.LocalPath = instance.Name;
         }
-        if (broken) instance.LocalPath = instance.PathFrom(scope);
 
         foreach (var (k, v) in m.Children)
         {
@@ -259,6 +274,13 @@ internal sealed class ContentParser
             var typeName = Yaml.Text(nameNode);
             var type = types.Resolve(typeName, out var problem);
             if (type == null) { Error(nameNode, owner, null, problem); continue; }
+            var first = owner.Components.Find(c => c.Type == type);
+            if (first != null && !type.IsDefined(typeof(RepeatableAttribute), true))
+            {
+                var where = first.File == file ? $"line {first.Line}" : $"{first.File}:{first.Line}";
+                Error(nameNode, owner, null, $"{type.Name} is listed twice on this object (first at {where}); set its fields in one entry");
+                continue;
+            }
             var comp = new ComponentDef { Type = type, File = file, Line = Yaml.Line(nameNode), Scope = scope };
             ParseFields(body, comp, owner);
             owner.Components.Add(comp);

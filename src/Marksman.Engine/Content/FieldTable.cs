@@ -12,6 +12,7 @@ internal sealed class FieldTable
 
     readonly Dictionary<string, FieldInfo> fields = new(StringComparer.Ordinal);
     readonly HashSet<string> statics = new(StringComparer.Ordinal);
+    readonly Dictionary<FieldInfo, FieldBounds> bounds = new();
     public Type Type { get; }
     /// <summary>Behaviours also take "enabled", their enabled flag.</summary>
     public bool HasEnabled { get; }
@@ -25,7 +26,8 @@ internal sealed class FieldTable
             var d = f.DeclaringType;
             if (d == typeof(EngineObject) || d == typeof(Component) || d == typeof(Behaviour)) continue;
             if (f.IsInitOnly || f.IsLiteral) continue;
-            fields.TryAdd(f.Name, f);
+            if (!fields.TryAdd(f.Name, f)) continue;
+            if (FieldBounds.Of(f) is { } b) bounds[f] = b;
         }
         foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy))
             if (!f.IsLiteral) statics.Add(f.Name);
@@ -41,6 +43,11 @@ internal sealed class FieldTable
     }
 
     public IEnumerable<FieldInfo> Fields => fields.Values;
+
+    /// <summary>The fields with declared bounds, and the bounds.</summary>
+    public IReadOnlyDictionary<FieldInfo, FieldBounds> Bounded => bounds;
+
+    public FieldBounds BoundsOf(FieldInfo f) => bounds.TryGetValue(f, out var b) ? b : null;
 
     public FieldInfo Find(string name) => name != null && fields.TryGetValue(name, out var f) ? f : null;
 

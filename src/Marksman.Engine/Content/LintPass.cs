@@ -2,7 +2,9 @@ namespace Marksman.Engine.Content;
 
 /// <summary>
 /// A check the lint runs beyond what loading itself reports (unknown components and fields, values of the
-/// wrong type, references to nothing). Each pass is a small class in <see cref="ContentLint.DefaultPasses"/>.
+/// wrong type, references to nothing). Each pass is a small class with a public parameterless constructor in
+/// the engine or in an assembly the lint is given; the lint finds it there and makes a fresh one for each run.
+/// A pass that throws is reported as an error of the lint, and the run goes on.
 /// </summary>
 public abstract class LintPass
 {

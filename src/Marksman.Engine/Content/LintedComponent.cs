@@ -4,18 +4,22 @@ namespace Marksman.Engine.Content;
 public sealed class LintedComponent
 {
     readonly SceneBuilder builder;
+    readonly ObjectDef owner, scope;
+    string objectPath;
 
     public Component Component { get; }
     public string File { get; }
     public int Line { get; }
-    public string ObjectPath { get; }
+    /// <summary>The object's path as its file names it (built on first use: most components never need it).</summary>
+    public string ObjectPath => objectPath ??= owner.PathFrom(scope);
 
-    internal LintedComponent(Component component, string file, int line, string objectPath, SceneBuilder builder)
+    internal LintedComponent(Component component, string file, int line, ObjectDef owner, ObjectDef scope, SceneBuilder builder)
     {
         Component = component;
         File = file;
         Line = line;
-        ObjectPath = objectPath;
+        this.owner = owner;
+        this.scope = scope;
         this.builder = builder;
     }
 

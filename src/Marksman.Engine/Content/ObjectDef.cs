@@ -16,44 +16,57 @@ internal sealed class ObjectDef
     public readonly List<ObjectDef> Children = new();
     public ObjectDef Parent;
 
-    /// <summary>The file that wrote this object, the line, and its path within that file.</summary>
+    /// <summary>The file that wrote this object and the line.</summary>
     public string File;
     public int Line;
+    /// <summary>Set on the root of a prefab file: its name in that file, where its paths in messages start.</summary>
     public string LocalPath;
+    /// <summary>Objects above this one (0 for a root).</summary>
+    public int Depth;
 
     /// <summary>Path through the parent chain: in a built scene, the scene path.</summary>
-    public string ChainPath => Parent == null ? Name : Parent.ChainPath + "/" + Name;
+    public string ChainPath => PathFrom(null);
 
     /// <summary>
     /// Path for messages about something written in the file whose root is <paramref name="scope"/>
     /// (null: the scene file): from that file's own root, so a prefab's errors read the same everywhere it is used.
+    /// Built only for a message, in one walk up the chain.
     /// </summary>
     public string PathFrom(ObjectDef scope)
     {
-        if (scope == null) return ChainPath;
-        if (ReferenceEquals(this, scope)) return scope.LocalPath;
-        return Parent == null ? Name : Parent.PathFrom(scope) + "/" + Name;
+        var names = new List<string>();
+        var cur = this;
+        for (; cur != null && !ReferenceEquals(cur, scope); cur = cur.Parent) names.Add(cur.Name);
+        if (cur != null) names.Add(cur.LocalPath ?? cur.Name);
+        names.Reverse();
+        return string.Join("/", names);
     }
 
     /// <summary>Deep copy under <paramref name="parent"/>; field scopes inside the tree follow to the copies.</summary>
-    public ObjectDef DeepClone(ObjectDef parent)
+    /// <param name="deepest">The greatest <see cref="Depth"/> in the copy.</param>
+    public ObjectDef DeepClone(ObjectDef parent, out int deepest)
     {
         var map = new Dictionary<ObjectDef, ObjectDef>(ReferenceEqualityComparer.Instance);
-        var copy = Clone(parent, map);
+        deepest = 0;
+        var copy = Clone(parent, map, ref deepest);
         CloneComponentsInto(copy, map);
         return copy;
     }
 
-    ObjectDef Clone(ObjectDef parent, Dictionary<ObjectDef, ObjectDef> map)
+    public ObjectDef DeepClone(ObjectDef parent) => DeepClone(parent, out _);
+
+    ObjectDef Clone(ObjectDef parent, Dictionary<ObjectDef, ObjectDef> map, ref int deepest)
     {
         var c = new ObjectDef
         {
             Name = Name, Tag = Tag, Active = Active, Layer = Layer,
             Position = Position, Rotation = Rotation, Scale = Scale,
             Parent = parent, File = File, Line = Line, LocalPath = LocalPath,
+            Depth = parent == null ? 0 : parent.Depth + 1,
         };
+        deepest = Math.Max(deepest, c.Depth);
         map[this] = c;
-        foreach (var ch in Children) c.Children.Add(ch.Clone(c, map));
+        foreach (var ch in Children) c.Children.Add(ch.Clone(c, map, ref deepest));
         return c;
     }
 

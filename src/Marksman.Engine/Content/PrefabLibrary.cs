@@ -85,12 +85,7 @@ public sealed class PrefabLibrary
         var display = ContentPaths.Display(ContentRoot, path);
         var errors = new ErrorList();
         ObjectDef root = null;
-        string text = null;
-        try { text = File.ReadAllText(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            errors.Add(display, 0, null, null, "cannot be read: " + ex.Message);
-        }
+        var text = ContentFile.Read(path, display, errors);
         var node = text == null ? null : Yaml.ReadRoot(text, display, errors);
         if (node != null)
             root = new ContentParser(Types, this, errors, display, including.Append(name).ToList()).ParsePrefab(node);

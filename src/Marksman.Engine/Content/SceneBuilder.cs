@@ -84,7 +84,7 @@ internal sealed class SceneBuilder
         {
             var (def, owner, comp) = pending[i];
             Assign(def, owner, comp);
-            if (ForLint) Components.Add(new LintedComponent(comp, def.File, def.Line, owner.PathFrom(def.Scope), this));
+            if (ForLint) Components.Add(new LintedComponent(comp, def.File, def.Line, owner, def.Scope, this));
         }
         pending.Clear();
     }
@@ -94,9 +94,8 @@ internal sealed class SceneBuilder
         var table = FieldTable.Of(def.Type);
         foreach (var f in def.Fields)
         {
-            var path = owner.PathFrom(f.Scope);
             var label = f.Name == null ? def.Type.Name : $"{def.Type.Name}.{f.Name}";
-            var site = new ValueSite(f.File, path, label, f.Scope);
+            var site = new ValueSite(f.File, owner, label, f.Scope);
             var field = table.Find(f.Name);
             if (field == null && f.Name == "enabled" && table.HasEnabled)
             {
@@ -105,18 +104,25 @@ internal sealed class SceneBuilder
             }
             if (field == null)
             {
-                errors.Add(f.File, f.Line, path, label, table.Unknown(f.Name));
+                errors.Add(f.File, f.Line, site.ObjectPath, label, table.Unknown(f.Name));
                 continue;
             }
-            if (!reader.TryRead(field.FieldType, f.Value, site, out var value)) continue;
+            if (!reader.TryField(field, table.BoundsOf(field), f.Value, site, out var value)) continue;
             field.SetValue(comp, value);
-            NoteField(comp, f.Name, f.File, Yaml.Line(f.Value), path);
+            NoteField(comp, f.Name, f.File, Yaml.Line(f.Value), owner, f.Scope);
+        }
+        // A bounded field the file leaves alone keeps the class's default, which must fit too (an empty path).
+        foreach (var (field, bounds) in table.Bounded)
+        {
+            if (def.Fields.Exists(f => f.Name == field.Name)) continue;
+            if (bounds.Problem(field.GetValue(comp)) is { } problem)
+                errors.Add(def.File, def.Line, owner.PathFrom(def.Scope), $"{def.Type.Name}.{field.Name}", problem + " (the file does not set it)");
         }
     }
 
-    internal void NoteField(object owner, string field, string file, int line, string objectPath)
+    internal void NoteField(object owner, string field, string file, int line, ObjectDef obj, ObjectDef scope)
     {
-        if (ForLint) fieldSites[(owner, field)] = new FieldSite(file, line, objectPath);
+        if (ForLint) fieldSites[(owner, field)] = new FieldSite(file, line, obj, scope);
     }
 
     internal FieldSite SiteOf(object owner, string field) => fieldSites.TryGetValue((owner, field), out var s) ? s : null;

@@ -69,12 +69,7 @@ public sealed class SceneFileLoader : ISceneLoader
         if (parsed.TryGetValue(entry.buildIndex, out var p)) return p;
         var errors = new ErrorList();
         var roots = new List<ObjectDef>();
-        string text = null;
-        try { text = File.ReadAllText(Path.Combine(ContentRoot, entry.file)); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            errors.Add(display, 0, null, null, "cannot be read: " + ex.Message);
-        }
+        var text = ContentFile.Read(Path.Combine(ContentRoot, entry.file), display, errors);
         var node = text == null ? null : Yaml.ReadRoot(text, display, errors);
         if (node != null) roots = new ContentParser(Prefabs.Types, Prefabs, errors, display, Array.Empty<string>()).ParseScene(node);
         p = (roots, errors.Items.ToList());

@@ -1,11 +1,16 @@
 using System.Collections;
 using System.Numerics;
+using System.Reflection;
 using YamlDotNet.RepresentationModel;
 
 namespace Marksman.Engine.Content;
 
 /// <summary>Where a value was written, for its messages and for the "@paths" inside it.</summary>
-internal readonly record struct ValueSite(string File, string ObjectPath, string Label, ObjectDef Scope);
+internal readonly record struct ValueSite(string File, ObjectDef Owner, string Label, ObjectDef Scope)
+{
+    /// <summary>The owner's path for a message; built only when there is one to write.</summary>
+    public string ObjectPath => Owner?.PathFrom(Scope);
+}
 
 /// <summary>
 /// Converts a YAML value to the type of the field it is set on. Runs at load only; a value that does not fit
@@ -26,6 +31,23 @@ internal sealed class ValueReader
     {
         errors.Add(at.File, Yaml.Line(n), at.ObjectPath, at.Label, message);
         return false;
+    }
+
+    /// <summary>Reads a value for a field and holds it to the field's declared bounds.</summary>
+    public bool TryField(FieldInfo f, FieldBounds bounds, YamlNode n, in ValueSite at, out object value)
+    {
+        if (!TryRead(f.FieldType, n, at, out value)) return false;
+        if (bounds == null) return true;
+        // A number out of range is placed at its own line, inside a list too.
+        if (value is IList list && n is YamlSequenceNode seq && list.Count == seq.Children.Count)
+        {
+            for (int i = 0; i < list.Count; i++)
+                if (bounds.Expected(list[i]) is { } e)
+                    return Fail(seq.Children[i], at with { Label = $"{at.Label}[{i}]" }, $"{e}, found {Yaml.Describe(seq.Children[i])}");
+        }
+        else if (bounds.Expected(value) is { } e) return Fail(n, at, $"{e}, found {Yaml.Describe(n)}");
+        if (bounds.Problem(value) is { } q) return Fail(n, at, q);
+        return true;
     }
 
     public bool TryRead(Type t, YamlNode n, in ValueSite at, out object value)
@@ -186,9 +208,9 @@ internal sealed class ValueReader
             var f = table.Find(name);
             var site = at with { Label = $"{at.Label}.{name}" };
             if (f == null) { ok = Fail(k, site, table.Unknown(name)); continue; }
-            if (!TryRead(f.FieldType, v, site, out var fv)) { ok = false; continue; }
+            if (!TryField(f, table.BoundsOf(f), v, site, out var fv)) { ok = false; continue; }
             f.SetValue(obj, fv);
-            builder.NoteField(obj, name, at.File, Yaml.Line(v), at.ObjectPath);
+            builder.NoteField(obj, name, at.File, Yaml.Line(v), at.Owner, at.Scope);
         }
         value = obj;
         return ok;

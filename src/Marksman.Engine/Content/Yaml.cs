@@ -11,15 +11,25 @@ internal static class Yaml
     /// <summary>The single document of a file, or null with the syntax error added.</summary>
     public static YamlNode ReadRoot(string text, string file, ErrorList errors)
     {
-        var parser = new Parser(new StringReader(text));
+        var parser = new GuardedParser(new Parser(new StringReader(text)));
         var stream = new YamlStream();
         try
         {
             stream.Load(parser);
         }
+        catch (GuardedParser.Refused ex)
+        {
+            errors.Add(file, Math.Max(1, (int)ex.At.Line), null, null, ex.Message);
+            return null;
+        }
         catch (YamlException ex)
         {
-            errors.Add(file, (int)ex.Start.Line, null, null, "syntax error: " + Clean(ex.Message));
+            var message = Clean(ex.Message);
+            // YamlDotNet says "Duplicate key name"; the key is what the author needs to find.
+            message = message.StartsWith("Duplicate key ", StringComparison.Ordinal)
+                ? $"the key \"{message["Duplicate key ".Length..]}\" is given twice in one mapping"
+                : "syntax error: " + message;
+            errors.Add(file, Math.Max(1, (int)ex.Start.Line), null, null, message);
             return null;
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
@@ -29,7 +39,7 @@ internal static class Yaml
         }
         if (stream.Documents.Count == 0)
         {
-            errors.Add(file, 0, null, null, "the file is empty");
+            errors.Add(file, 1, null, null, "the file is empty");
             return null;
         }
         if (stream.Documents.Count > 1)

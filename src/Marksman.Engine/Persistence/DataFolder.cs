@@ -22,6 +22,8 @@ public static class DataFolder
                 : Path.Combine(home, ".local", "share", "marksman");
         }
 
+        if (File.Exists(dir))
+            throw new IOException($"Cannot use the save folder {dir}: it is a file, not a folder");
         try
         {
             Directory.CreateDirectory(dir);

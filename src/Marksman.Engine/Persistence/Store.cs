@@ -16,7 +16,8 @@ public sealed class Store : IDisposable
     public static readonly TimeSpan FlushInterval = TimeSpan.FromMilliseconds(20);
 
     const int MaxBackoffMs = 1000;
-    const int CloseAttempts = 3;
+    // At close the writer keeps trying this long before it gives up on what it could not save.
+    static readonly TimeSpan CloseRetryTime = TimeSpan.FromSeconds(2);
 
     // `gate` guards the values and is all a Get or Set takes; `signal` is where the writer, Flush and
     // Close wait, and guards the fields below it. Lock order: gate, then signal.
@@ -34,6 +35,8 @@ public sealed class Store : IDisposable
 
     long changes;            // count of changes meant for the disk (gate)
     volatile bool closing;   // written under gate, read anywhere
+    volatile string saveProblem;
+    volatile bool wrote;     // some write of this run reached the file
 
     bool hasDirty;           // signal: mirrors dirty.Count > 0
     long dueTimestamp;       // signal: when the oldest dirty key must be written
@@ -53,6 +56,13 @@ public sealed class Store : IDisposable
         this.lockFile = lockFile;
         database = StoreDatabase.Open(directory, values, out var notice);
         Notice = notice;
+        // Reading is not enough: a read-only file or a full disk would otherwise lose every change in silence.
+        // Such a store still opens, with what it could read, and keeps trying to write.
+        if (database.WriteProblem is { } probeError)
+            saveProblem = $"Your progress cannot be saved: {database.FilePath} cannot be written ({probeError}). " +
+                          "Check that the file and its folder are writable and that the disk has space.";
+        else
+            wrote = true;
 
         writer = new Thread(WriterLoop) { IsBackground = true, Name = "Store writer" };
         checkpointer = new StoreCheckpointer(database, Report);
@@ -66,6 +76,34 @@ public sealed class Store : IDisposable
 
     /// <summary>Null when all is well; otherwise a message for the player, e.g. that an unreadable save was kept aside and where.</summary>
     public string Notice { get; }
+
+    /// <summary>
+    /// Null while everything acknowledged can reach the disk; otherwise a message for the player saying what is
+    /// not saved and why. Set when the start-up write check or a later write fails, cleared by the next commit
+    /// that succeeds. Cheap to read every frame.
+    /// </summary>
+    public string SaveProblem => saveProblem;
+
+    /// <summary>Changes that were acknowledged but are not on disk yet; after <see cref="Close"/>, the ones that were lost.</summary>
+    public long UnsavedChanges
+    {
+        get
+        {
+            if (database == null)
+                return 0;
+            long target;
+            lock (gate)
+                target = changes;
+            lock (signal)
+                return target - saved;
+        }
+    }
+
+    /// <summary>Called with the key after each change has taken effect (on the thread that made it); for tracing runs.</summary>
+    public Action<string> Changed { get; set; }
+
+    /// <summary>Called on the writer thread after each commit; for tracing runs.</summary>
+    public Action Committed { get; set; }
 
     /// <summary>Receives errors of the background writer (called on the writer thread). Without it they go to standard error.</summary>
     public Action<string> OnError { get; set; }
@@ -149,6 +187,7 @@ public sealed class Store : IDisposable
             v.Text = null;
             MarkDirty(key, ref v);
         }
+        Changed?.Invoke(key);
     }
 
     /// <summary>Blocks until every change made so far is on disk. Throws <see cref="IOException"/> if the writer fails meanwhile.</summary>
@@ -202,7 +241,9 @@ public sealed class Store : IDisposable
             checkpointer.Stop();
             try
             {
-                database.TruncateCheckpoint();
+                // A file this run could never write cannot take a checkpoint either; its log stays as it was.
+                if (wrote)
+                    database.TruncateCheckpoint();
             }
             catch (Exception e)
             {
@@ -245,9 +286,11 @@ public sealed class Store : IDisposable
             v.Kind = kind;
             v.Bits = bits;
             v.Text = text;
-            if (database != null)
-                MarkDirty(key, ref v);
+            if (database == null)
+                return;
+            MarkDirty(key, ref v);
         }
+        Changed?.Invoke(key);
     }
 
     // Caller holds the gate.
@@ -291,7 +334,7 @@ public sealed class Store : IDisposable
     void WriteUntilClosed()
     {
         var backoffMs = 0;
-        var closeFailures = 0;
+        long giveUpAt = 0;
         while (true)
         {
             lock (signal)
@@ -332,6 +375,8 @@ public sealed class Store : IDisposable
                 }
                 checkpointer.Committed();
                 backoffMs = 0;
+                saveProblem = null;
+                wrote = true;
             }
             catch (Exception e)
             {
@@ -343,16 +388,34 @@ public sealed class Store : IDisposable
                     lastFailed = attempt;
                     Monitor.PulseAll(signal);
                 }
-                if (closing && ++closeFailures >= CloseAttempts)
+                if (closing)
                 {
-                    Report($"Could not save {batch.Count} change(s) to {database.FilePath} before closing; they are lost: {e.Message}");
-                    return;
+                    if (giveUpAt == 0)
+                        giveUpAt = Stopwatch.GetTimestamp() + (long)(CloseRetryTime.TotalSeconds * Stopwatch.Frequency);
+                    if (Stopwatch.GetTimestamp() >= giveUpAt)
+                    {
+                        Report($"Could not save {Describe(batch)} to {database.FilePath} before closing; they are lost: {e.Message}");
+                        return;
+                    }
                 }
-                Report($"Saving to {database.FilePath} failed, will retry: {e.Message}");
+                saveProblem = $"Your progress could not be saved to {database.FilePath} ({StoreDatabase.Reason(e)}). " +
+                              $"Not saved yet: {Describe(batch)}. The game keeps them and keeps trying.";
+                Report($"Saving {Describe(batch)} to {database.FilePath} failed, will retry: {e.Message}");
                 backoffMs = Math.Clamp(backoffMs * 2, 20, MaxBackoffMs);
                 Thread.Sleep(closing ? 50 : backoffMs);
+                continue;
             }
+            Committed?.Invoke();
         }
+    }
+
+    // The keys of a batch for a message: what the player would lose.
+    static string Describe(List<KeyValuePair<string, StoredValue>> batch)
+    {
+        const int Shown = 6;
+        var names = string.Join(", ", batch.Take(Shown).Select(kv => kv.Key.Length == 0 ? "\"\"" : kv.Key));
+        var more = batch.Count > Shown ? $" and {batch.Count - Shown} more" : "";
+        return $"{batch.Count} change{(batch.Count == 1 ? "" : "s")} ({names}{more})";
     }
 
     // Caller holds the gate. Copies the dirty values so the main thread can go on changing them.

@@ -11,31 +11,125 @@ internal sealed class StoreDatabase : IDisposable
 {
     public const string FileName = "marksman.db";
 
+    // Kept in the file header; rewritten at every start by the write check.
+    const int FormatVersion = 1;
+
     const string Schema = "CREATE TABLE IF NOT EXISTS kv(k TEXT PRIMARY KEY, t INTEGER NOT NULL, v ANY NOT NULL) STRICT, WITHOUT ROWID";
 
-    readonly SqliteConnection connection;
-    readonly SqliteCommand upsert;
-    readonly SqliteCommand delete;
+    // Null while the file cannot be written; every write first tries to open it again.
+    SqliteConnection connection;
+    SqliteCommand upsert;
+    SqliteCommand delete;
 
-    StoreDatabase(string path, SqliteConnection connection)
+    // Whether the log and its index were there before this run opened the file: the ones it made itself it may remove.
+    readonly bool hadWal, hadShm;
+
+    StoreDatabase(string path, bool hadWal, bool hadShm)
     {
         FilePath = path;
-        this.connection = connection;
+        this.hadWal = hadWal;
+        this.hadShm = hadShm;
+        WriteProblem = TryOpenForWriting();
+    }
 
-        upsert = connection.CreateCommand();
+    public string FilePath { get; }
+
+    /// <summary>
+    /// Null when the file took a real write at open; otherwise why it cannot be written (a read-only file or folder,
+    /// a full disk). SQLite opens a file it may not write read-only without a word, so this is how such a store
+    /// shows at start instead of at the first lost change.
+    /// </summary>
+    public string WriteProblem { get; }
+
+    string TryOpenForWriting()
+    {
+        var wal = FilePath + "-wal";
+        var shm = FilePath + "-shm";
+        var c = new SqliteConnection(ConnectionString(FilePath, SqliteOpenMode.ReadWriteCreate));
+        try
+        {
+            CheckWritable(FilePath);
+            c.Open();
+            Execute(c, "PRAGMA journal_mode=WAL");
+            Execute(c, "PRAGMA synchronous=NORMAL");
+            // Checkpoints run from a second connection, never inside a commit.
+            Execute(c, "PRAGMA wal_autocheckpoint=0");
+            Execute(c, Schema);
+            // One small real commit (the format number in the header), so a file that cannot take one is known now.
+            Execute(c, $"PRAGMA user_version = {FormatVersion}");
+            Prepare(c);
+            connection = c;
+            return null;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            upsert?.Dispose();
+            delete?.Dispose();
+            upsert = delete = null;
+            c.Dispose();
+            // SQLite may have made an empty log and index beside a file it then could not write; left there with
+            // the file's read-only mode, they would keep the store unwritable after the player fixed the file.
+            try
+            {
+                if (!hadWal && File.Exists(wal) && new FileInfo(wal).Length == 0) File.Delete(wal);
+                if (!hadShm && !File.Exists(wal)) File.Delete(shm);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            var reason = Reason(e);
+            // A full disk often shows as a plain I/O error while SQLite makes its files.
+            return DiskIsFull(FilePath) && !reason.Contains("full") ? $"the disk is full: {reason}" : reason;
+        }
+    }
+
+    static bool DiskIsFull(string path)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(path)).AvailableFreeSpace < 64 * 1024;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    // Asks the system first: a read-only file or folder is then refused without SQLite making files beside it.
+    static void CheckWritable(string path)
+    {
+        var dir = Path.GetDirectoryName(path);
+        try
+        {
+            using (new FileStream(Path.Combine(dir, "marksman.write-check"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw new IOException($"its folder {dir} does not let the game create files");
+        }
+        if (!File.Exists(path)) return;
+        try
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite)) { }
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw new IOException("the file is read-only");
+        }
+    }
+
+    void Prepare(SqliteConnection c)
+    {
+        upsert = c.CreateCommand();
         upsert.CommandText = "INSERT INTO kv(k, t, v) VALUES($k, $t, $v) ON CONFLICT(k) DO UPDATE SET t = excluded.t, v = excluded.v";
         upsert.Parameters.Add("$k", SqliteType.Text);
         upsert.Parameters.Add("$t", SqliteType.Integer);
         upsert.Parameters.Add(new SqliteParameter { ParameterName = "$v" });
         upsert.Prepare();
 
-        delete = connection.CreateCommand();
+        delete = c.CreateCommand();
         delete.CommandText = "DELETE FROM kv WHERE k = $k";
         delete.Parameters.Add("$k", SqliteType.Text);
         delete.Prepare();
     }
-
-    public string FilePath { get; }
 
     /// <summary>Opens or creates the file in <paramref name="directory"/> and loads every value into <paramref name="into"/>.</summary>
     /// <param name="notice">Null, or a message for the player saying that the old file was unreadable and where it now is.</param>
@@ -59,6 +153,8 @@ internal sealed class StoreDatabase : IDisposable
     /// <summary>Writes a batch in one transaction. On failure nothing of the batch is kept and the caller retries.</summary>
     public void Write(List<KeyValuePair<string, StoredValue>> batch)
     {
+        if (connection == null && TryOpenForWriting() is { } problem)
+            throw new IOException(problem);
         using var tx = connection.BeginTransaction();
         upsert.Transaction = tx;
         delete.Transaction = tx;
@@ -78,8 +174,23 @@ internal sealed class StoreDatabase : IDisposable
         tx.Commit();
     }
 
-    /// <summary>Moves the whole log into the main file and empties it; for a clean close.</summary>
-    public void TruncateCheckpoint() => Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+    /// <summary>An error as a player may read it: SQLite's own words without its code ("attempt to write a readonly database").</summary>
+    public static string Reason(Exception e)
+    {
+        var m = e.Message;
+        if (e is SqliteException && m.StartsWith("SQLite Error", StringComparison.Ordinal))
+        {
+            int open = m.IndexOf('\''), close = m.LastIndexOf('\'');
+            if (open >= 0 && close > open) return m[(open + 1)..close];
+        }
+        return m;
+    }
+
+    /// <summary>Moves the whole log into the main file and empties it; for a clean close of a file that could be written.</summary>
+    public void TruncateCheckpoint()
+    {
+        if (connection != null) Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+    }
 
     /// <summary>A second connection for checkpoints, so that they stay off the commit path.</summary>
     public SqliteConnection OpenCheckpointConnection()
@@ -93,37 +204,19 @@ internal sealed class StoreDatabase : IDisposable
 
     public void Dispose()
     {
-        upsert.Dispose();
-        delete.Dispose();
-        connection.Dispose();
+        upsert?.Dispose();
+        delete?.Dispose();
+        connection?.Dispose();
     }
 
     static StoreDatabase Load(string path, Dictionary<string, StoredValue> into)
     {
+        if (Directory.Exists(path))
+            throw new IOException($"Cannot open the save file {path}: it is a folder");
+        bool hadWal = File.Exists(path + "-wal"), hadShm = File.Exists(path + "-shm");
         if (File.Exists(path))
             Read(path, into);
-
-        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
-        try
-        {
-            connection.Open();
-            Execute(connection, "PRAGMA journal_mode=WAL");
-            Execute(connection, "PRAGMA synchronous=NORMAL");
-            // Checkpoints run from a second connection, never inside a commit.
-            Execute(connection, "PRAGMA wal_autocheckpoint=0");
-            Execute(connection, Schema);
-            return new StoreDatabase(path, connection);
-        }
-        catch (Exception e) when (IsPlainFailure(e))
-        {
-            connection.Dispose();
-            throw new IOException($"Cannot open the save file {path}: {e.Message}", e);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
+        return new StoreDatabase(path, hadWal, hadShm);
     }
 
     // Checks and loads an existing file without writing to it, so that a bad file (and its log) is moved aside
@@ -132,7 +225,30 @@ internal sealed class StoreDatabase : IDisposable
     static void Read(string path, Dictionary<string, StoredValue> into)
     {
         CheckHeader(path);
-        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+        try
+        {
+            try
+            {
+                Read(into, ConnectionString(path, SqliteOpenMode.ReadOnly));
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is 8 or 10 or 14)
+            {
+                // Reading a log-mode file needs an index file beside it; in a read-only folder or on a full disk none
+                // can be made. The file on its own can still be read (what a log left by a killed run holds is not
+                // seen then, but nothing is written either), so the player keeps what is there.
+                into.Clear();
+                Read(into, new SqliteConnectionStringBuilder { DataSource = new Uri(path).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            }
+        }
+        catch (Exception e) when (IsPlainFailure(e))
+        {
+            throw new IOException($"Cannot open the save file {path}: {e.Message}", e);
+        }
+    }
+
+    static void Read(Dictionary<string, StoredValue> into, string connectionString)
+    {
+        var connection = new SqliteConnection(connectionString);
         try
         {
             connection.Open();
@@ -144,10 +260,11 @@ internal sealed class StoreDatabase : IDisposable
                 CheckColumns(connection);
                 ReadRows(connection, into);
             }
-        }
-        catch (Exception e) when (IsPlainFailure(e))
-        {
-            throw new IOException($"Cannot open the save file {path}: {e.Message}", e);
+            else if (OtherTables(connection) is { Length: > 0 } others)
+            {
+                // Some other program's database under our name: adding our table to it would change a file that is not ours.
+                throw new InvalidDataException($"it is a database of something else (tables {others})");
+            }
         }
         finally
         {
@@ -174,6 +291,9 @@ internal sealed class StoreDatabase : IDisposable
 
     static bool HasTable(SqliteConnection connection) =>
         Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'kv'"), CultureInfo.InvariantCulture) > 0;
+
+    static string OtherTables(SqliteConnection connection) =>
+        Convert.ToString(Scalar(connection, "SELECT group_concat(name, ', ') FROM (SELECT name FROM sqlite_schema WHERE type = 'table' ORDER BY name)"), CultureInfo.InvariantCulture);
 
     static void CheckColumns(SqliteConnection connection)
     {

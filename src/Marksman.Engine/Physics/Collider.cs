@@ -8,6 +8,7 @@ namespace Marksman.Engine;
 /// A trigger collider is not hit by queries that ignore triggers and is never pushed against; it raises
 /// OnTriggerEnter on both objects when another collider starts to overlap it (see <see cref="PhysicsScene"/>).
 /// </summary>
+[Repeatable]
 public abstract class Collider : Behaviour, ICloneAware
 {
     public bool isTrigger;

@@ -7,6 +7,7 @@ namespace Marksman.Engine;
 /// <see cref="center"/> and turned by <see cref="rotation"/> (Euler degrees) in the object's space. An object
 /// may carry several. Flat-shaded in <see cref="color"/>; <see cref="emissive"/> ones are not shaded and glow at night.
 /// </summary>
+[Repeatable]
 public sealed class MeshShape : Component
 {
     public bool enabled = true;

@@ -23,6 +23,8 @@ public static class UiInput
     public static UiTree Tree => tree;
     /// <summary>The mouse is over a UI element that takes it (a click there is not a shot).</summary>
     public static bool PointerOverUi { get; private set; }
+    /// <summary>The control the left button went down on and is still held over for a click, or null.</summary>
+    public static Behaviour PressedControl => pressed;
     /// <summary>A layout marked modal is open: the window frees the cursor.</summary>
     public static bool AnyModalOpen { get; private set; }
     /// <summary>Set while a full-screen overlay of the immediate-mode GUI (an ad) covers the UI: the UI takes no input.</summary>

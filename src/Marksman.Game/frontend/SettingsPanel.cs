@@ -5,7 +5,8 @@ namespace Marksman.Game;
 /// <summary>
 /// The settings panel of the menu: every control shows the stored setting when the panel opens and stores and
 /// applies its change at once (<see cref="PlayerSettings"/>). A binding button waits for the next key or mouse
-/// button; Esc cancels the wait, and an input that is taken already is refused with a message.
+/// button; Esc cancels the wait, and an input that is taken already is refused with a message. A click on another
+/// control of the panel while a button waits is that control's click, not a binding.
 /// </summary>
 public class SettingsPanel : Behaviour
 {
@@ -32,14 +33,24 @@ public class SettingsPanel : Behaviour
     static SettingsPanel listeningPanel;
     readonly Binding[] shown = Enumerable.Repeat(Binding.None, 6).ToArray();
     readonly bool[] shownWaiting = new bool[6];
+    bool labelsStale = true;
     int listening = -1;
     long listenFrom;
+    Button waitingButton;
+    // The left press just taken went down on the waiting button: its release clicks that button, which must not
+    // ask for the input again.
+    bool pressTaken;
     bool refreshing;
 
     /// <summary>A binding button waits for a key: the back key cancels the wait instead of leaving the panel.</summary>
     public static bool Listening => listeningPanel != null && listeningPanel.listening >= 0 && !listeningPanel.IsDestroyed;
 
-    public override void OnEnable() => Refresh();
+    public override void OnEnable()
+    {
+        // A refusal from an earlier visit does not greet the player when the panel opens again.
+        Status("");
+        Refresh();
+    }
 
     public override void OnDisable() => StopListening();
 
@@ -56,6 +67,7 @@ public class SettingsPanel : Behaviour
         if (antiAliasing != null) antiAliasing.isOn = PlayerSettings.AntiAliasing;
         if (aimGuide != null) aimGuide.isOn = BallisticsSettings.AimGuide;
         if (gamepadLayout != null) gamepadLayout.text = Controls.GamepadLayout;
+        labelsStale = true;
         refreshing = false;
         ShowValues();
     }
@@ -63,6 +75,7 @@ public class SettingsPanel : Behaviour
     public override void Update()
     {
         if (fullScreen != null && fullScreen.isOn != Screen.fullScreen) fullScreen.isOn = Screen.fullScreen;   // F11
+        if (pressTaken && !Input.GetMouseButton(0) && !Input.GetMouseButtonUp(0)) pressTaken = false;   // released elsewhere
         if (listening >= 0 && Time.frameCount > listenFrom) Listen();
         ShowValues();
     }
@@ -75,8 +88,19 @@ public class SettingsPanel : Behaviour
             StopListening();
             return;
         }
+        // The press goes to another button, toggle or bar of the panel (BACK, another binding): the player is
+        // leaving the wait for that control, whose click follows on release. On the waiting button itself, or
+        // beside the controls, the left button is the input to bind.
+        var on = UiInput.PressedControl;
+        if (Input.GetMouseButtonDown(0) && on != null && !ReferenceEquals(on, waitingButton))
+        {
+            Status("");
+            StopListening();
+            return;
+        }
         var pressed = Controls.PressedInput();
         if (pressed.IsNone) return;
+        pressTaken = pressed == Binding.MouseButton(0) && on != null;
         var why = PlayerSettings.Rebind((PlayerAction)listening, pressed);
         Status(why ?? $"{Controls.ActionNames[listening]}: {pressed.DisplayName}");
         StopListening();
@@ -96,10 +120,11 @@ public class SettingsPanel : Behaviour
             if (bindingLabels[i] == null) continue;
             var b = Controls.Get((PlayerAction)i);
             bool wait = i == listening;
-            if (shown[i] == b && shownWaiting[i] == wait && bindingLabels[i].text.Length > 0) continue;
+            if (!labelsStale && shown[i] == b && shownWaiting[i] == wait) continue;
             shown[i] = b; shownWaiting[i] = wait;
             bindingLabels[i].text = wait ? "<color=#FFC844>press a key…</color>" : b.DisplayName;
         }
+        labelsStale = false;
     }
 
     static readonly string[] sizeTexts = PlayerSettings.WindowSizes.Select(s => $"{s.width} × {s.height}").ToArray();
@@ -206,8 +231,11 @@ public class SettingsPanel : Behaviour
 
     void StartListening(PlayerAction a)
     {
+        if (pressTaken) { pressTaken = false; return; }
         listening = (int)a;
         listenFrom = Time.frameCount;
+        var label = bindingLabels != null && (int)a < bindingLabels.Length ? bindingLabels[(int)a] : null;
+        waitingButton = label != null ? label.GetComponentInParent<Button>() : null;
         listeningPanel = this;
         UiNavigation.suspended = true;
         Status($"Press the key or mouse button for {Controls.ActionNames[(int)a]} (Esc cancels)");
@@ -216,6 +244,7 @@ public class SettingsPanel : Behaviour
     void StopListening()
     {
         listening = -1;
+        waitingButton = null;
         if (ReferenceEquals(listeningPanel, this)) { listeningPanel = null; UiNavigation.suspended = false; }
     }
 }

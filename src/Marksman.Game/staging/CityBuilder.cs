@@ -12,18 +12,19 @@ namespace Marksman.Game;
 /// </summary>
 public sealed class CityBuilder : Behaviour, IStaticShapeSource
 {
+    // The ranges keep every loop below short and every list below a few ten thousand shapes.
     public int seed = 1;
-    public int blocksX = 6;
-    public int blocksZ = 6;
-    public float blockSize = 40f;
-    public float streetWidth = 12f;
-    public float minHeight = 8f;
-    public float maxHeight = 60f;
-    public float pavementWidth = 3f;
+    [Range(1, 16)] public int blocksX = 6;
+    [Range(1, 16)] public int blocksZ = 6;
+    [Range(12, 200)] public float blockSize = 40f;
+    [Range(4, 60)] public float streetWidth = 12f;
+    [Range(1, 300)] public float minHeight = 8f;
+    [Range(1, 300)] public float maxHeight = 60f;
+    [Range(0, 5)] public float pavementWidth = 3f;
     /// <summary>Chance that a block is a park instead of buildings.</summary>
-    public float parkChance = 0.1f;
-    public float lampSpacing = 22f;
-    public float parkedCarChance = 0.35f;
+    [Range(0, 1)] public float parkChance = 0.1f;
+    [Range(4, 200)] public float lampSpacing = 22f;
+    [Range(0, 1)] public float parkedCarChance = 0.35f;
 
     readonly List<StaticShape> pieces = new();
     readonly List<CityBox> buildings = new();
@@ -83,12 +84,13 @@ public sealed class CityBuilder : Behaviour, IStaticShapeSource
         Add(ShapeKind.Box, new(o.X, o.Y, o.Z), new(w, 0.02f, d), Asphalt);
         for (int i = 0; i <= blocksX; i++) streetsX.Add(x0 + streetWidth / 2 + i * pitch);
         for (int j = 0; j <= blocksZ; j++) streetsZ.Add(z0 + streetWidth / 2 + j * pitch);
+        // Counted from the city's own centre: far from the world's origin a float step of 6 would stop moving.
         foreach (var sx in streetsX)
-            for (float z = z0 + streetWidth; z < z0 + d - streetWidth; z += 6f)
-                if (!NearCrossing(z, streetsZ)) Add(ShapeKind.Plane, new(sx, o.Y + 0.025f, z + 1.5f), new(0.25f, 1f, 3f), Mark);
+            for (float lz = -d / 2 + streetWidth; lz < d / 2 - streetWidth; lz += 6f)
+                if (!NearCrossing(o.Z + lz, streetsZ)) Add(ShapeKind.Plane, new(sx, o.Y + 0.025f, o.Z + lz + 1.5f), new(0.25f, 1f, 3f), Mark);
         foreach (var sz in streetsZ)
-            for (float x = x0 + streetWidth; x < x0 + w - streetWidth; x += 6f)
-                if (!NearCrossing(x, streetsX)) Add(ShapeKind.Plane, new(x + 1.5f, o.Y + 0.025f, sz), new(3f, 1f, 0.25f), Mark);
+            for (float lx = -w / 2 + streetWidth; lx < w / 2 - streetWidth; lx += 6f)
+                if (!NearCrossing(o.X + lx, streetsX)) Add(ShapeKind.Plane, new(o.X + lx + 1.5f, o.Y + 0.025f, sz), new(3f, 1f, 0.25f), Mark);
 
         float centre = MathF.Max(w, d) / 2;
         for (int bx = 0; bx < blocksX; bx++)

@@ -150,19 +150,20 @@ public class BezierMoverTests : EngineFixture
     // A small loop run fast passes path position 1024 within seconds, where floats lie farther apart than the
     // search's 0.0001: the halving could never finish and the frame never ended.
     [Fact]
-    public void AFollowerFarAlongItsLoopKeepsMovingAndTheFrameEnds()
+    public async Task AFollowerFarAlongItsLoopKeepsMovingAndTheFrameEnds()
     {
         var m = Follower(false, new Vector3(0, 0, 0), new Vector3(0.2f, 0, 0), new Vector3(0.2f, 0, 0.2f), new Vector3(0, 0, 0.2f));
         m.speed = 30;
         var seen = new HashSet<Vector3>();
-        bool ended = Task.Run(() =>
+        var run = Task.Run(() =>
         {
             for (int f = 0; f < 60 * 25; f++)
             {
                 Host.Frame();
                 if (f >= 60 * 24) seen.Add(m.transform.position);
             }
-        }).Wait(TimeSpan.FromSeconds(60));
+        });
+        bool ended = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) == run;
         Assert.True(ended, "frames stopped ending");
         Assert.True(seen.Count > 30, "it should still be moving");
         Assert.InRange(m.PathPosition, 0f, BezierMover.WrapAt + 1);

@@ -29,6 +29,13 @@ public sealed class ContentFolder : IDisposable
         File.WriteAllText(full, text);
     }
 
+    public void WriteBytes(string path, byte[] bytes)
+    {
+        var full = Path.Combine(Root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(top, true); } catch (IOException) { }

@@ -70,7 +70,7 @@ public class ContentLintTests
             new[] { S, "objects: []\n", "prefabs/a.yaml", "name: A\nchildren:\n  - prefab: b\n", "prefabs/b.yaml", "name: B\nchildren:\n  - prefab: a\n" } },
         { $"{F}:3: syntax error: While parsing a block collection, did not find expected '-' indicator.",
             new[] { S, "objects:\n  - name: A\n   tag: x\n" } },
-        { $"{F}: the file is empty",
+        { $"{F}:1: the file is empty",
             new[] { S, "# nothing yet\n" } },
         { $"{F}:1: unknown key \"object\" (did you mean \"objects\"?)",
             new[] { S, "object: []\n" } },
@@ -84,11 +84,52 @@ public class ContentLintTests
             new[] { S, "objects:\n  - name: A\n    components:\n      - FxButton:\n          method: OnPlay\n" } },
         { $"{F}:5: A: FxButton.extra[0].handler: no public parameterless method \"Pressed\" on any component of \"B\"",
             new[] { S, "objects:\n  - name: A\n    components:\n      - FxButton:\n          extra: [{handler: Pressed, handlerTarget: \"@B\"}]\n  - {name: B, components: [FxMenu]}\n" } },
+        // Numbers that size or loop are held to the range declared beside the field, at the value's own line.
+        { $"{F}:5: A: FxSpawner.count: expected a whole number from 0 to 100, found \"-1\"",
+            new[] { S, "objects:\n  - name: A\n    components:\n      - FxSpawner:\n          count: -1\n" } },
+        { $"{F}:5: A: FxSpawner.count: expected a whole number from 0 to 100, found \"2147483647\"",
+            new[] { S, "objects:\n  - name: A\n    components:\n      - FxSpawner:\n          count: 2147483647\n" } },
+        { $"{F}:5: A: FxSpawner.spacing: expected a number from 0.5 to 50, found \"0\"",
+            new[] { S, "objects:\n  - name: A\n    components:\n      - FxSpawner:\n          spacing: 0\n" } },
+        { $"{F}:5: A: FxSpawner.spacing: expected a number from 0.5 to 50, found \"1e30\"",
+            new[] { S, "objects:\n  - name: A\n    components:\n      - FxSpawner:\n          spacing: 1e30\n" } },
+        { $"{F}:7: A: FxSpawner.sizes[1]: expected a number from 0 to 100, found \"500\"",
+            new[] { S, "objects:\n  - name: A\n    components:\n      - FxSpawner:\n          sizes:\n            - 1\n            - 500\n" } },
+        { $"{F}:5: A: FxSpawner.wave.count: expected a whole number from 0 to 50, found \"-3\"",
+            new[] { S, "objects:\n  - name: A\n    components:\n      - FxSpawner:\n          wave: {count: -3}\n" } },
+        { $"{F}:5: A: FxPath.waypoints: needs at least one entry",
+            new[] { S, "objects:\n  - name: A\n    components:\n      - FxPath:\n          waypoints: []\n" } },
+        { $"{F}:4: A: FxPath.waypoints: needs at least one entry (the file does not set it)",
+            new[] { S, "objects:\n  - name: A\n    components:\n      - FxPath\n" } },
+        // A script listed twice would run twice; a repeatable component (FxPanel here) may be.
+        { $"{F}:6: A: FxSpawner is listed twice on this object (first at line 4); set its fields in one entry",
+            new[] { S, "objects:\n  - name: A\n    components:\n      - FxSpawner\n      - FxPanel\n      - FxSpawner: {count: 2}\n      - FxPanel\n" } },
+        { $"{F}:3: Q: FxMenu is listed twice on this object (first at content/prefabs/q.yaml:3); set its fields in one entry",
+            new[] { S, "objects:\n  - prefab: q\n    components: [FxMenu]\n", "prefabs/q.yaml", "name: Q\ncomponents:\n  - FxMenu\n" } },
+        // The reader's own limits.
+        { $"{F}:5: lists and mappings are nested more than 200 deep here",
+            new[] { S, "objects:\n  - name: A\n    components:\n      - FxProbe:\n          numbers: " + new string('[', 40_000) + new string(']', 40_000) + "\n" } },
+        { $"{F}:2: lists and mappings are nested more than 200 deep here",
+            new[] { S, "objects:\n  - " + Nested(5000) + "\n" } },
+        { $"{F}:3: aliases (\"*name\") are not used in content: write the value out",
+            new[] { S, "objects:\n  - &a {name: A}\n  - *a\n" } },
+        { $"{F}:3: the key \"name\" is given twice in one mapping",
+            new[] { S, "objects:\n  - name: A\n    name: B\n" } },
+        { "content/prefabs/a.yaml:2: A/" + string.Join("/", Enumerable.Range(0, 60).Reverse().Select(i => $"N{i}")) + ": including prefab \"b\" here nests objects more than 100 deep",
+            new[] { S, "objects: []\n", "prefabs/a.yaml", "name: A\nchildren: [" + Nested(60, "{prefab: b}") + "]\n", "prefabs/b.yaml", Nested(60) + "\n" } },
         { "content/scenes/Menu.yaml: scene files are named \"NN-Name.yaml\", NN being the build index (two digits)",
             new[] { "scenes/Menu.yaml", "objects: []\n" } },
         { "content/scenes/00-U.yaml: build index 00 is also taken by content/scenes/00-T.yaml",
             new[] { S, "objects: []\n", "scenes/00-U.yaml", "objects: []\n" } },
     };
+
+    /// <summary>Objects inside each other in flow style, <paramref name="depth"/> deep: {name: N59, children: [{name: N58, ...}]}.</summary>
+    static string Nested(int depth, string innermost = null)
+    {
+        var text = innermost ?? "{name: N0}";
+        for (int i = innermost == null ? 1 : 0; i < depth; i++) text = $"{{name: N{i}, children: [{text}]}}";
+        return text;
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
@@ -97,6 +138,65 @@ public class ContentLintTests
         using var folder = new ContentFolder(files.Prepend(Rig).Prepend("prefabs/rig.yaml").ToArray());
         var errors = ContentLint.Run(folder.Root, ContentFolder.Assemblies);
         Assert.Equal(expected, string.Join("\n", errors));
+    }
+
+    [Theory]
+    [InlineData("objects:\n  - name: A\\xFF\n", ":2: the file is not valid UTF-8: byte 0xFF at column 12 (save it as UTF-8)")]
+    [InlineData("objects:\n  - name: B\n    tag: caf\\xE9 noir\n", ":3: the file is not valid UTF-8: byte 0xE9 at column 13 (save it as UTF-8)")]
+    [InlineData("objects: []\n# ends in the middle of a character \\xE2\\x82", ":2: the file is not valid UTF-8: byte 0xE2 at column 37 (save it as UTF-8)")]
+    [InlineData("\\xEF\\xBB\\xBFobjects:\n  - name: \\xE7\\x8B\\x99\n", null)]
+    public void A_file_that_is_not_UTF8_is_an_error_at_its_first_bad_byte_for_the_lint_and_the_game(string text, string expected)
+    {
+        // "\\xNN" stands for one raw byte: the file is written byte for byte, not as text.
+        var bytes = System.Text.RegularExpressions.Regex.Split(text, @"(\\x[0-9A-F]{2})")
+            .SelectMany(part => part.StartsWith("\\x") ? new[] { Convert.ToByte(part[2..], 16) } : System.Text.Encoding.UTF8.GetBytes(part))
+            .ToArray();
+        using var folder = new ContentFolder();
+        folder.WriteBytes("scenes/00-T.yaml", bytes);
+
+        var lint = ContentLint.Run(folder.Root, ContentFolder.Assemblies).Select(e => e.ToString());
+        var loader = new SceneFileLoader(folder.Root, ContentFolder.Assemblies, new[] { new SceneEntry(0, "T", "scenes/00-T.yaml") });
+        var world = new Marksman.Engine.World { SceneLoader = loader };
+        world.LoadScene(0);
+        Marksman.Engine.Debug.Clear();
+
+        var want = expected == null ? Array.Empty<string>() : new[] { F + expected };
+        Assert.Equal(string.Join("\n", want), string.Join("\n", lint));
+        Assert.Equal(want, loader.LastErrors.Select(e => e.ToString()));
+    }
+
+    [Fact]
+    public void Passes_are_found_in_the_assemblies_given_and_a_crashing_pass_is_an_error_not_the_end_of_the_run()
+    {
+        Assert.Contains(typeof(Fixtures.FxFlaggedPass), ContentLint.PassTypes(ContentFolder.Assemblies));
+        Assert.DoesNotContain(typeof(Fixtures.FxFlaggedPass), ContentLint.PassTypes(GameBoot.Assemblies));
+        Assert.Contains(typeof(ScheduledMethodsPass), ContentLint.PassTypes(GameBoot.Assemblies));
+
+        using var folder = new ContentFolder(
+            "scenes/00-A.yaml", "objects:\n  - name: A\n    components:\n      - FxTripwire\n      - FxFlagged\n      - FxBadTimer\n",
+            "scenes/01-B.yaml", "objects:\n  - name: B\n    components:\n      - FxFlagged\n");
+        var errors = ContentLint.Run(folder.Root, ContentFolder.Assemblies).Select(e => e.ToString());
+
+        // The crash is reported once, for the file it happened on; every other pass and file was still checked.
+        Assert.Equal(new[]
+        {
+            "content/scenes/00-A.yaml: FxCrashingPass: lint pass failed: InvalidOperationException: tripped",
+            "content/scenes/00-A.yaml:5: A: FxFlagged: flagged by a pass of the test assembly",
+            "content/scenes/00-A.yaml:6: A: FxBadTimer: schedules \"FailActve\", which is not a parameterless method of FxBadTimer",
+            "content/scenes/01-B.yaml:4: B: FxFlagged: flagged by a pass of the test assembly",
+        }, errors);
+    }
+
+    [Fact]
+    public void Every_scene_of_the_catalogue_must_have_its_file()
+    {
+        using var folder = new ContentFolder("scenes/00-Menu.yaml", "objects: []\n", "scenes/03-Mission01.yaml", "objects: []\n");
+        var errors = ContentLint.Run(folder.Root, ContentFolder.Assemblies, SceneCatalog.Entries).Select(e => e.ToString()).ToList();
+
+        Assert.Equal(SceneCatalog.Count - 2, errors.Count);
+        Assert.Contains("content/scenes/04-Mission02.yaml: scene 4 \"Mission02\" of the catalogue has no file; loading it would fail", errors);
+        Assert.DoesNotContain(errors, e => e.Contains("03-Mission01"));
+        Assert.Empty(ContentLint.Run(ContentFolder.RepositoryContent(), GameBoot.Assemblies, SceneCatalog.Entries));
     }
 
     [Fact]
@@ -156,7 +256,7 @@ public class ContentLintTests
     [Fact]
     public void The_repository_content_lints_clean()
     {
-        var errors = ContentLint.Run(ContentFolder.RepositoryContent(), GameBoot.Assemblies);
+        var errors = ContentLint.Run(ContentFolder.RepositoryContent(), GameBoot.Assemblies, SceneCatalog.Entries);
         Assert.Empty(errors.Select(e => e.ToString()));
     }
 

@@ -77,6 +77,19 @@ public abstract class MenuFixture : EngineFixture
         Frame();
     }
 
+    /// <summary>A left click on an object's centre as the mouse makes it: moved there, pressed, held a frame, released.</summary>
+    protected void Click(string path)
+    {
+        Keys.Mouse = Find(path).GetComponent<RectLayout>().GetScreenRect(1280, 720).center;
+        Frame();
+        Keys.Pressed = Keys.Down = true;
+        Frame();
+        Frame();
+        Keys.Down = false;
+        Keys.Released = true;
+        Frame();
+    }
+
     protected static GameObject Find(string path) => GameObject.Find(path) ?? throw new InvalidOperationException("no object " + path);
     protected static bool Open(string path) => Find(path).activeInHierarchy;
 }

@@ -94,6 +94,78 @@ public class SettingsTests : MenuFixture
         Assert.Equal(Binding.Of(Key.R), Controls.Get(PlayerAction.Reload));
     }
 
+    const string Card = "Canvas/settingsui/Frame/Card/";
+
+    SettingsPanel OpenSettingsByClick()
+    {
+        Click("Canvas/MainUI/Frame/Settings");
+        Assert.True(Open("Canvas/settingsui"));
+        return World.FindObjectOfType<SettingsPanel>();
+    }
+
+    [Fact]
+    public void OpenedByAClickThePanelNamesEveryBoundInputAndWaitsForNothing()
+    {
+        MainMenuScript.splashcheck = false;
+        LoadMenu();
+        var panel = OpenSettingsByClick();
+        Assert.Equal(new[] { "Left mouse", "Right mouse", "Z", "R", "Left Shift", "P" }, panel.bindingLabels.Select(l => l.text));
+        Assert.False(SettingsPanel.Listening);
+        Assert.Equal("", panel.bindingStatus.text);
+    }
+
+    /// <summary>
+    /// BACK clicked while Scope waits for its input leaves the panel: the click is not a binding (with the left
+    /// button taken, no refusal is left behind for the next visit; with it free, Scope does not quietly take it).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BackClickedWhileABindingWaitsLeavesWithoutBindingAndThePanelReopensClean(bool leftButtonFree)
+    {
+        if (leftButtonFree) Assert.Null(PlayerSettings.Rebind(PlayerAction.Fire, Binding.Of(Key.F)));
+        MainMenuScript.splashcheck = false;
+        LoadMenu();
+        var panel = OpenSettingsByClick();
+        Click(Card + "BindScope");
+        Assert.True(SettingsPanel.Listening);
+        Click(Card + "Back");
+        Assert.False(Open("Canvas/settingsui"));
+        Assert.Equal(Binding.MouseButton(1), Controls.Get(PlayerAction.Scope));
+
+        OpenSettingsByClick();
+        Assert.False(SettingsPanel.Listening);
+        Assert.Equal("", panel.bindingStatus.text);
+        Assert.Equal("Right mouse", panel.bindingLabels[(int)PlayerAction.Scope].text);
+    }
+
+    [Fact]
+    public void WhileABindingWaitsAClickOnAnotherMovesTheWaitAndAClickOnItselfOffersTheLeftButton()
+    {
+        Assert.Null(PlayerSettings.Rebind(PlayerAction.Fire, Binding.Of(Key.F)));
+        MainMenuScript.splashcheck = false;
+        LoadMenu();
+        var panel = OpenSettingsByClick();
+        Click(Card + "BindScope");
+        Click(Card + "BindZoom");
+        Assert.True(SettingsPanel.Listening);
+        Assert.Equal(Binding.MouseButton(1), Controls.Get(PlayerAction.Scope));
+        Assert.Equal("Press the key or mouse button for Zoom (Esc cancels)", panel.bindingStatus.text);
+
+        // Its own button clicked: the left button is bound, and the release does not ask again.
+        Click(Card + "BindZoom");
+        Assert.Equal(Binding.MouseButton(0), Controls.Get(PlayerAction.Zoom));
+        Assert.False(SettingsPanel.Listening);
+        Assert.Equal("Zoom: Left mouse", panel.bindingStatus.text);
+        Assert.Equal("Left mouse", panel.bindingLabels[(int)PlayerAction.Zoom].text);
+
+        Click(Card + "BindScope");
+        Click(Card + "BindScope");
+        Assert.False(SettingsPanel.Listening);
+        Assert.Equal("Left mouse is already used for Zoom", panel.bindingStatus.text);
+        Assert.Equal(Binding.MouseButton(1), Controls.Get(PlayerAction.Scope));
+    }
+
     [Fact]
     public void TheRifleFiresReloadsAndScopesOnThePlayersBindings()
     {

@@ -6,7 +6,7 @@ namespace Marksman.Tests.Persistence;
 
 public class StoreRecoveryTests
 {
-    public static TheoryData<string> UnreadableFiles => new() { "garbage", "garbage with log", "plain text", "damaged pages", "foreign table", "unknown value type" };
+    public static TheoryData<string> UnreadableFiles => new() { "garbage", "garbage with log", "plain text", "damaged pages", "foreign table", "foreign database", "unknown value type" };
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
@@ -120,6 +120,9 @@ public class StoreRecoveryTests
                 break;
             case "foreign table":
                 Sql(db, "CREATE TABLE kv(key TEXT, value TEXT); INSERT INTO kv VALUES('cash', '500')");
+                break;
+            case "foreign database":
+                Sql(db, "CREATE TABLE scores(player TEXT, points INTEGER); INSERT INTO scores VALUES('ann', 12)");
                 break;
             case "unknown value type":
                 Sql(db, "CREATE TABLE kv(k TEXT PRIMARY KEY, t INTEGER NOT NULL, v ANY NOT NULL) STRICT, WITHOUT ROWID; INSERT INTO kv VALUES('cash', 9, 5)");

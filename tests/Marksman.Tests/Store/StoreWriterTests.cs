@@ -48,13 +48,18 @@ public class StoreWriterTests
             store.SetInt("cash", 600);
             store.SetInt("gun2", 1);
             Assert.True(failed.Wait(TimeSpan.FromSeconds(10)), "the writer never reported the failure");
-            // The game goes on reading its own values while the disk is failing.
+            // The game goes on reading its own values while the disk is failing, and can tell the player what is at stake.
             Assert.Equal(600, store.GetInt("cash"));
             var e = Assert.Throws<IOException>(() => FlushWithin(store));
             Assert.Contains("marksman.db", e.Message);
+            Assert.Contains(dir.File("marksman.db"), store.SaveProblem);
+            Assert.Contains("2 changes (cash, gun2)", store.SaveProblem);
+            Assert.Equal(2, store.UnsavedChanges);
 
             Sql(dir, "ALTER TABLE kv_away RENAME TO kv");
             FlushWithin(store);
+            Assert.Null(store.SaveProblem);
+            Assert.Equal(0, store.UnsavedChanges);
         }
         lock (errors)
             Assert.All(errors, m => Assert.Contains("will retry", m));
@@ -62,6 +67,46 @@ public class StoreWriterTests
         using var reopened = Store.Open(dir.Path);
         Assert.Equal(600, reopened.GetInt("cash"));
         Assert.Equal(1, reopened.GetInt("gun2"));
+    }
+
+    [Fact]
+    public async Task A_close_while_writes_fail_keeps_trying_and_saves_once_the_disk_takes_it()
+    {
+        using var dir = new TempDir();
+        var failed = new ManualResetEventSlim();
+        var store = Store.Open(dir.Path, _ => failed.Set());
+        store.SetInt("cash", 100);
+        store.Flush();
+        Sql(dir, "ALTER TABLE kv RENAME TO kv_away");
+        store.SetInt("cash", 700);
+        Assert.True(failed.Wait(TimeSpan.FromSeconds(10)), "the writer never reported the failure");
+
+        // The player quits while the disk is failing; it recovers a moment later, before the store gives up.
+        var closing = Task.Run(store.Close);
+        await Task.Delay(300);
+        Sql(dir, "ALTER TABLE kv_away RENAME TO kv");
+        await closing.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(0, store.UnsavedChanges);
+
+        using var reopened = Store.Open(dir.Path);
+        Assert.Equal(700, reopened.GetInt("cash"));
+    }
+
+    [Fact]
+    public void A_close_that_cannot_save_says_what_was_lost()
+    {
+        using var dir = new TempDir();
+        var errors = new List<string>();
+        var store = Store.Open(dir.Path, m => { lock (errors) errors.Add(m); });
+        store.Flush();
+        Sql(dir, "ALTER TABLE kv RENAME TO kv_away");
+        store.SetInt("cash", 700);
+        store.SetInt("Level2", 1);
+        store.Close();
+
+        Assert.Equal(2, store.UnsavedChanges);
+        lock (errors)
+            Assert.Contains(errors, m => m.Contains("they are lost") && m.Contains("2 changes (cash, Level2)"));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Marksman.Engine;
 
 namespace Marksman.Tests.Content.Fixtures;
 
+[Repeatable]
 public class FxPanel : Behaviour
 {
     public string title;

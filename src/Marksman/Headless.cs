@@ -1,0 +1,120 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using System.Globalization;
+using Marksman.Engine;
+using Marksman.Game;
+
+namespace Marksman;
+
+/// <summary>
+/// <c>--headless</c>: runs a scene at a fixed step and prints one JSON line. The line comes after the store has
+/// closed, so the cash it shows is on disk; whatever went wrong (faults, content errors, store failures) is on
+/// stderr and counted in "faults".
+/// </summary>
+public static class Headless
+{
+    // Enough to see what broke without flooding a terminal when a script faults every frame.
+    const int FaultsShown = 20;
+
+    static int storeFaults, faultsShown;
+    static TextWriter output, error;
+
+    public static int Run(Options opts, string content) => Run(opts, content, Console.Out, Console.Error);
+
+    /// <param name="stdout">Receives the JSON line.</param>
+    /// <param name="stderr">Receives faults and store messages as they happen (from the store's writer thread too).</param>
+    public static int Run(Options opts, string content, TextWriter stdout, TextWriter stderr)
+    {
+        output = stdout;
+        error = TextWriter.Synchronized(stderr);
+        storeFaults = faultsShown = 0;
+        Store store;
+        try
+        {
+            store = Store.Open(DataFolder.Resolve(opts.DataDir), StoreError);
+        }
+        catch (StoreLockedException e)
+        {
+            error.WriteLine("marksman: " + e.Message);
+            return 3;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"marksman: cannot use the data folder: {e.Message}");
+            return 3;
+        }
+        if (store.Notice != null) error.WriteLine("marksman: " + store.Notice);
+        if (store.SaveProblem != null)
+        {
+            error.WriteLine("marksman: " + store.SaveProblem);
+            store.Close();
+            return 3;
+        }
+        if (Environment.GetEnvironmentVariable("MARKSMAN_STORE_TRACE") == "1") Trace(store);
+        Prefs.Current = store;
+        PlayerSettings.Load();
+        if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
+        Application.persistentDataPath = store.Directory;
+
+        string played;
+        var sink = Debug.Sink;
+        try
+        {
+            Debug.Sink = ShowFault;
+            played = Play(opts, content);
+        }
+        finally
+        {
+            Debug.Sink = sink;
+            store.Close();
+        }
+
+        int faults = Debug.FaultCount + Volatile.Read(ref storeFaults);
+        if (faultsShown > FaultsShown) error.WriteLine($"marksman: {faultsShown - FaultsShown} more faults not shown");
+        output.WriteLine($"{{{played},\"cash\":{store.GetInt("cash", 0)},\"faults\":{faults}}}");
+        if (store.UnsavedChanges > 0)
+        {
+            error.WriteLine($"marksman: {store.UnsavedChanges} change(s) could not be saved to {store.Directory}; the line above is not all on disk");
+            return 3;
+        }
+        // A run in which a script faulted (or its scene failed to load) is a failed run, whatever the outcome;
+        // a save that failed and then got through is counted above but lost nothing.
+        if (Debug.FaultCount == 0) return 0;
+        error.WriteLine($"marksman: {Debug.FaultCount} fault(s); the first: {Debug.Faults[0]}");
+        return 1;
+    }
+
+    /// <summary>Plays the run; the first fields of the line.</summary>
+    static string Play(Options opts, string content)
+    {
+        AdManager.Disabled = true;
+        var host = new HeadlessHost(GameBoot.MakeLoader(content), opts.Seed ?? 1);
+        if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
+        host.World.LoadScene(opts.Scene);
+        host.Seconds(opts.Seconds);
+        var inv = CultureInfo.InvariantCulture;
+        string secs = host.SimulatedSeconds.ToString("0.0##", inv);
+        return $"\"scene\":{SceneManager.GetActiveScene().buildIndex},\"seconds\":{secs},\"outcome\":\"{GameBoot.Outcome()}\",\"score\":{General.score}";
+    }
+
+    // Faults (content errors with their file:line among them) go to stderr as they happen.
+    static void ShowFault(string line)
+    {
+        if (!line.StartsWith("fault in ", StringComparison.Ordinal)) return;
+        if (++faultsShown <= FaultsShown) error.WriteLine("marksman: " + line);
+    }
+
+    static void StoreError(string message)
+    {
+        Interlocked.Increment(ref storeFaults);
+        error.WriteLine("marksman: store: " + message);
+    }
+
+    // For the kill test: when each change was acknowledged and each commit made, on the monotonic clock.
+    static void Trace(Store store)
+    {
+        var err = error;
+        err.WriteLine($"trace open {Stopwatch.GetTimestamp()}");
+        store.Changed = key => err.WriteLine($"trace set {key} {store.GetInt(key, -1)} {Stopwatch.GetTimestamp()}");
+        store.Committed = () => err.WriteLine($"trace commit {Stopwatch.GetTimestamp()}");
+    }
+}

@@ -1,0 +1,133 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using System.Globalization;
+using Marksman.Engine;
+using Marksman.Engine.Content;
+using Marksman.Game;
+
+namespace Marksman.Proofs;
+
+/// <summary>
+/// The fuzzer's worker process: for each mutation number read from stdin, writes that mutation into its own copy
+/// of the content, runs the lint over the whole folder and a short headless run of a scene the file takes part
+/// in (what `marksman --lint` and `marksman --headless` do, in this process), puts the file back, and answers one
+/// line: "result N ok|bad LINT LOAD FAULTS MS [what went wrong]". The parent gives it a memory limit and a time
+/// limit per mutation; a crash or a hang ends the process, which the parent reports.
+/// </summary>
+public static class FuzzWorker
+{
+    // Long enough for the bot to take its shot in mission 1, so hits, deaths and the reward run too.
+    const float RunSeconds = 10f;
+
+    public static int Run(string contentRoot, int seed)
+    {
+        using var copy = new Proof.TempFolder();
+        var root = Path.Combine(copy.Path, "content");
+        CopyTree(contentRoot, root);
+        var mutator = new Mutator(root, seed);
+        var scenes = SceneCatalog.Entries.ToDictionary(e => e.file, e => e.buildIndex);
+        var texts = mutator.Files.ToDictionary(f => f, f => File.ReadAllText(Path.Combine(root, f)));
+        GameStatics.Capture();
+        AdManager.Disabled = true;
+        var output = Console.Out;
+        // Named so that the parent can remove it should this process have to be killed.
+        output.WriteLine("ready " + copy.Path);
+        output.Flush();
+
+        while (Console.In.ReadLine() is { } line)
+        {
+            if (!int.TryParse(line, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)) continue;
+            var m = mutator.Make(index);
+            var path = Path.Combine(root, m.File);
+            var watch = Stopwatch.StartNew();
+            string verdict;
+            int lintCount = 0, loadCount = 0, faults = 0;
+            try
+            {
+                File.WriteAllBytes(path, m.Bytes);
+                var lint = ContentLint.Run(root, GameBoot.Assemblies, SceneCatalog.Entries);
+                lintCount = lint.Count;
+                var scene = SceneOf(m.File, scenes, texts);
+                var load = Play(root, scene, out faults);
+                loadCount = load.Count;
+                verdict = Check(lint, "lint", wholeFile: true) ?? Check(load, "load", wholeFile: false) ?? "ok";
+            }
+            catch (Exception e)
+            {
+                verdict = $"bad crash: {e.GetType().Name}: {e.Message.Split('\n')[0]}";
+            }
+            finally
+            {
+                File.WriteAllBytes(path, mutator.Original(m.File));
+            }
+            output.WriteLine($"result {index} {(verdict == "ok" ? "ok" : "bad")} {lintCount} {loadCount} {faults} {watch.ElapsedMilliseconds} {(verdict == "ok" ? "" : verdict.StartsWith("bad ") ? verdict[4..] : verdict)}".TrimEnd());
+            output.Flush();
+        }
+        return 0;
+    }
+
+    /// <summary>The headless run: the scene loaded as the program loads it, the bot playing, a couple of seconds.</summary>
+    static IReadOnlyList<ContentError> Play(string root, int scene, out int faults)
+    {
+        GameStatics.ResetAll();
+        Debug.Clear();
+        Prefs.Current = Store.InMemory();
+        var loader = GameBoot.MakeLoader(root);
+        var host = new HeadlessHost(loader, 1);
+        if (SceneCatalog.IsMission(scene)) MarksmanBot.Attach(pressThrough: false);
+        host.World.LoadScene(scene);
+        var errors = loader.LastErrors;
+        host.Seconds(RunSeconds);
+        // The load's content errors are logged as one fault; the rest are scripts that faulted on what was built.
+        faults = Debug.FaultCount - (errors.Count > 0 ? 1 : 0);
+        Time.timeScale = 1f;
+        return errors;
+    }
+
+    /// <summary>Null when every error names its file and line; what is wrong otherwise.</summary>
+    /// <param name="wholeFile">
+    /// A lint pass may say something of a file as a whole (a play scene without its outcome controller has no
+    /// line to point at); such a finding names no object and no field. The load's errors, which include those of
+    /// every prefab the scene uses, must all have their line.
+    /// </param>
+    static string Check(IReadOnlyList<ContentError> errors, string where, bool wholeFile)
+    {
+        foreach (var e in errors)
+        {
+            if (e.Message.Contains("lint pass failed") || e.Message.Contains("a loader bug"))
+                return $"{where} broke: {e}";
+            if (string.IsNullOrEmpty(e.File))
+                return $"{where} error without a file: {e}";
+            if (e.Line < 1 && !(wholeFile && e.ObjectPath == null && e.Field == null))
+                return $"{where} error without a line: {e}";
+        }
+        return null;
+    }
+
+    // A prefab is played through the first scene that includes it, directly or through other prefabs (or names
+    // it as a template); the menu when none does.
+    static int SceneOf(string file, Dictionary<string, int> scenes, Dictionary<string, string> texts)
+    {
+        var seen = new HashSet<string>();
+        var queue = new Queue<string>();
+        queue.Enqueue(file);
+        while (queue.Count > 0)
+        {
+            var f = queue.Dequeue();
+            if (!seen.Add(f)) continue;
+            if (scenes.TryGetValue(f, out var index)) return index;
+            var name = f["prefabs/".Length..^".yaml".Length];
+            foreach (var (other, text) in texts.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+                if (text.Contains("prefab: " + name) || text.Contains("prefab:" + name)) queue.Enqueue(other);
+        }
+        return SceneCatalog.Menu;
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), true);
+    }
+}
