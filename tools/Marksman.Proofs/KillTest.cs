@@ -85,8 +85,10 @@ public sealed class KillTest
 
     Trial Once(int index, string mode, Random rng, string dir, bool game, ref long before, ref long highest)
     {
+        // The run outlives every kill moment (900 ms at most) however fast the frames go: headless, mission 1
+        // runs thousands of times faster than real time, and a short run would end before most kills.
         var psi = game
-            ? Proof.Start(Proof.Program, new[] { "--headless", "--scene", "3", "--seconds", "150", "--autoplay", "--data-dir", dir })
+            ? Proof.Start(Proof.Program, new[] { "--headless", "--scene", "3", "--seconds", "3600", "--autoplay", "--data-dir", dir })
             : Proof.Start(Proof.Self, new[] { "control-writer", dir });
         psi.Environment["MARKSMAN_STORE_TRACE"] = "1";
 
