@@ -14,7 +14,7 @@ public static class ControlWriter
     {
         Directory.CreateDirectory(dir);
         var target = Path.Combine(dir, "marksman.db");
-        var cash = Math.Max(0, StoreInspector.Read(dir).Cash);
+        var cash = Math.Max(0, StoreSnapshot.Read(dir).Cash);
         // The image is made inside the data folder's own temp tree: this process ends by SIGKILL and cleans nothing.
         var scratch = Path.Combine(dir, "scratch");
         Directory.CreateDirectory(scratch);

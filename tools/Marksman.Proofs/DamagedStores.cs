@@ -71,7 +71,7 @@ public static class DamagedStores
         if (!stderr.Contains("could not be read") || !stderr.Contains("kept as")) failures.Add("no message saying the file was kept aside");
         if (aside.Count != 1) failures.Add($"{aside.Count} files kept aside");
         else if (!File.ReadAllBytes(aside[0]).SequenceEqual(damaged)) failures.Add("the file kept aside is not the damaged file byte for byte");
-        var now = StoreInspector.Read(dir);
+        var now = StoreSnapshot.Read(dir);
         if (!now.Sound || now.Cash != 3000) failures.Add($"the fresh store does not hold the new win ({now.Line()})");
         return new Case(name, "started", code, FirstLine(stderr), failures);
     }
@@ -87,7 +87,7 @@ public static class DamagedStores
         if (code != 0) failures.Add($"did not start (exit {code})");
         // Nothing was in it, so nothing needs to be kept or said.
         if (stderr.Length > 0) failures.Add("unexpected message: " + FirstLine(stderr));
-        var now = StoreInspector.Read(dir);
+        var now = StoreSnapshot.Read(dir);
         if (!now.Sound || now.Cash != 3000) failures.Add($"the store does not hold the win ({now.Line()})");
         return new Case("empty file", "started", code, stderr.Length > 0 ? FirstLine(stderr) : "(no message: there was nothing to keep)", failures);
     }
@@ -116,7 +116,7 @@ public static class DamagedStores
         Chmod(dir, "755");
         Chmod(db, "644");
         var (again, _, againErr) = Play(dir, null, asUser: Root);
-        var now = StoreInspector.Read(dir);
+        var now = StoreSnapshot.Read(dir);
         if (again != 0) failures.Add($"once fixed it still does not start (exit {again}): {FirstLine(againErr)}");
         else if (now.Cash != 6000) failures.Add($"once fixed it lost progress: {now.Line()}");
         return new Case(name, "refused", code, FirstLine(stderr), failures);
@@ -156,7 +156,7 @@ public static class DamagedStores
 
         disk.Free();
         var (again, _, againErr) = Play(dir, null, asUser: false);
-        if (again != 0 || StoreInspector.Read(dir).Cash != 6000) failures.Add($"with room again it did not start with its progress (exit {again}): {FirstLine(againErr)}");
+        if (again != 0 || StoreSnapshot.Read(dir).Cash != 6000) failures.Add($"with room again it did not start with its progress (exit {again}): {FirstLine(againErr)}");
         return new Case("disk full", "refused", code, FirstLine(stderr), failures);
     }
 
@@ -187,7 +187,7 @@ public static class DamagedStores
         if (retry.Length == 0) failures.Add("no message that saving failed and is retried");
         if (p.ExitCode != 0) failures.Add($"exit {p.ExitCode}: {string.Join(" | ", messages)}");
         if (!stdout.Result.Contains("\"faults\":") || stdout.Result.Contains("\"faults\":0")) failures.Add("the failed write is not counted as a fault: " + stdout.Result.Trim());
-        var now = StoreInspector.Read(dir);
+        var now = StoreSnapshot.Read(dir);
         if (now.Cash != 3000 || now.Level2 != 1) failures.Add($"the win did not reach the disk once there was room: {now.Line()}");
         return new Case("disk fills during play", "started", p.ExitCode, retry, failures);
     }

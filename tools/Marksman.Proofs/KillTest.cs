@@ -131,7 +131,7 @@ public sealed class KillTest
         reader.Join();
         stdout.Wait();
 
-        var snap = StoreInspector.ReadFresh(dir);
+        var snap = StoreSnapshot.ReadFresh(dir);
         List<(string Key, long Value, long At)> acked;
         lock (acks) acked = acks.ToList();
         long deadline = killed ? killedAt - Proof.Ticks(Promise.TotalMilliseconds) : long.MaxValue;

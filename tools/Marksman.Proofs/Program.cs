@@ -45,7 +45,7 @@ try
             return r.Passed ? 0 : Fail($"content fuzzer: {r.Failures.Count} mutation(s) failed");
         }
         // Helpers the proofs start as processes of their own.
-        case "inspect": return StoreInspector.Run(args[1]);
+        case "inspect": return StoreSnapshot.Run(args[1]);
         case "control-writer": return ControlWriter.Run(args[1]);
         case "fuzz-worker": return FuzzWorker.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
         default: return Fail(Usage);

@@ -18,7 +18,8 @@ namespace Marksman.Engine;
  *  1. input is read
  *  2. pending Start calls
  *  3. for each 0.02 s of scaled time accumulated: FixedUpdate, then the physics step and OnTriggerEnter
- *  4. pending Start calls (for objects made active by the fixed steps), then Update
+ *  4. pending Start calls (for objects made active by the fixed steps), then Update, then the navigation
+ *     agents step along their paths (by the frame's scaled time)
  *  5. due scheduled calls (Invoke, InvokeRepeating), delayed destroys, resumed routines (null, WaitForSeconds)
  *  6. LateUpdate
  *  7. the world and the UI are drawn; then the immediate-mode GUI pass (OnGUI)

@@ -18,7 +18,7 @@ public class AttackersSniper : Behaviour
     public const int Volley = 21;
 
     public GameObject enemy;
-    public GameObject Target;
+    [OptionalReference] public GameObject Target;
     public Transform rayCastEmitter;
     public GameObject bullet;
     public float distance;

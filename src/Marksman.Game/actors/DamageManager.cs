@@ -44,9 +44,8 @@ public class DamageManager : Behaviour, IDamageReceiver
         if ((suffix < 0 || suffix >= deadbody.Count) && deadbody.Count > 0) suffix = Rand.Range(0, deadbody.Count);
         if (suffix >= 0 && suffix < deadbody.Count && deadbody[suffix] != null)
         {
-            int scene = SceneManager.GetActiveScene().buildIndex;
             var body = Instantiate(deadbody[suffix], transform.position, transform.rotation);
-            if (scene == 8 || scene == 12 || scene == 15 || scene == 19)
+            if (MissionRules.Current.BodiesRideInCar)
             {
                 ragdog = body;
                 if (car != null) body.transform.SetParent(car.transform, true);

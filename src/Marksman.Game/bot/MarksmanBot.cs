@@ -4,15 +4,17 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// The built-in marksman: finds the living targets a mission needs, turns the rifle towards a hit zone
-/// through the kit's own aiming (leading moving targets, allowing for drop and sway), scopes in, holds
-/// its breath and fires. It never touches a receiver directly. Optionally presses through the end panels.
+/// The built-in marksman: finds the living targets a mission needs (a counter-sniper first, then the nearest
+/// in sight), turns the rifle towards the surest hit zone through the kit's own aiming (leading moving
+/// targets, allowing for drop and sway), scopes in, holds its breath and fires; it holds fire while a
+/// bystander stands near the line of fire or something solid is in the way. It never touches a receiver
+/// directly. Optionally presses through the end panels.
 /// </summary>
 public class MarksmanBot : Behaviour
 {
     /// <summary>Turn rate of the aim, degrees per second of game time.</summary>
     public float turnRate = 120f;
-    /// <summary>How close the aim must be, in degrees, before it fires.</summary>
+    /// <summary>How close the aim must be, in degrees, before it fires; a small zone far away asks for less.</summary>
     public float tolerance = 0.08f;
     public bool pressThrough;
     /// <summary>Real seconds an end panel is left on screen before the bot presses on.</summary>
@@ -20,8 +22,14 @@ public class MarksmanBot : Behaviour
     /// <summary>Game seconds the bot looks over the scene before it starts to aim, as a person would.</summary>
     public float reactionTime = 1.5f;
 
+    /// <summary>How far, in metres, a bystander must stand from the line of fire (beyond the sway's reach).</summary>
+    public float bystanderClearance = 0.6f;
+
     readonly List<DamageManager> targets = new();
     readonly List<HitZone> zones = new();
+    readonly List<HitZone> bystanderZones = new();
+    readonly List<HitZone> scratchZones = new();
+    Func<Collider, bool> sightFilter;
     static readonly Predicate<DamageManager> notATarget = dm => dm is DamageManager2 || dm.hp <= 0;
     DamageManager current;
     HitZone zone;
@@ -87,7 +95,7 @@ public class MarksmanBot : Behaviour
         if (!rifle.zooming) rifle.ToggleZoom();
         rifle.SetZoomFraction(0.5f);
         rifle.holdBreath = len < 2f;
-        if (len <= tolerance && rifle.CanFire) rifle.Fire();
+        if (len <= Tolerance(rifle, predicted) && rifle.CanFire && ClearOfBystanders(rifle, predicted) && InSight(rifle, aimPoint, current)) rifle.Fire();
         else if (rifle.bulletsLeft == 0) rifle.Reload();
     }
 
@@ -95,22 +103,119 @@ public class MarksmanBot : Behaviour
     {
         rescan = 0.5f;
         World.Current.FindObjectsOfType(targets);
+        FindBystanders();
         targets.RemoveAll(notATarget);
+        // A counter-sniper first (a miss near him or a delay is a lost mission), then the nearest target in
+        // sight; when none is in sight, the nearest one, to watch until it shows.
         DamageManager best = null;
+        HitZone bestZone = null;
         float bestDist = float.MaxValue;
+        bool bestSeen = false, bestThreat = false;
         foreach (var t in targets)
         {
             float d = Vector3.Distance(t.transform.position, rifle.ViewPosition);
-            if (d < bestDist) { best = t; bestDist = d; }
+            var z = BestZone(rifle, t, out bool seen);
+            bool threat = t.GetComponent<AttackersSniper>() != null;
+            bool better = seen != bestSeen ? seen : threat != bestThreat ? threat : d < bestDist;
+            if (best == null || better)
+            {
+                best = t; bestZone = z; bestDist = d; bestSeen = seen; bestThreat = threat;
+            }
         }
         if (best != current) tracking = false;
         current = best;
-        zone = null;
-        if (best == null) return;
-        // The zone that hurts most: one clean shot is the goal.
-        best.gameObject.GetComponentsInChildren(zones);
+        zone = bestZone;
+    }
+
+    /// <summary>
+    /// The zone to aim at, among those in sight when any is: where one hit kills, the biggest such zone (the
+    /// surest shot); where none does, the one that hurts most.
+    /// </summary>
+    HitZone BestZone(Rifle rifle, DamageManager t, out bool seen)
+    {
+        t.gameObject.GetComponentsInChildren(zones);
+        HitZone pick = null;
+        seen = false;
         foreach (var z in zones)
-            if (zone == null || z.damageMultiplier > zone.damageMultiplier) zone = z;
+        {
+            bool visible = InSight(rifle, ZoneCentre(z), t);
+            if (pick == null || (visible && !seen) || (visible == seen && Better(rifle, t, z, pick))) { pick = z; seen = visible; }
+        }
+        return pick;
+    }
+
+    static bool Better(Rifle rifle, DamageManager t, HitZone a, HitZone b)
+    {
+        bool killsA = (int)(rifle.Stats.Damage * a.damageMultiplier) >= t.hp, killsB = (int)(rifle.Stats.Damage * b.damageMultiplier) >= t.hp;
+        if (killsA != killsB) return killsA;
+        return killsA ? Radius(a) > Radius(b) : a.damageMultiplier > b.damageMultiplier;
+    }
+
+    static float Radius(HitZone z)
+    {
+        var col = z.GetComponent<Collider>();
+        if (col == null) return 0.1f;
+        var e = col.bounds.extents;
+        return MathF.Min(e.X, e.Z);
+    }
+
+    /// <summary>How far off, in degrees, the aim may be when it fires: half the zone's width at that distance, at most <see cref="tolerance"/>.</summary>
+    float Tolerance(Rifle rifle, Vector3 point)
+    {
+        if (zone == null) return tolerance;
+        float dist = MathF.Max(1f, Vector3.Distance(rifle.ViewPosition, point));
+        return MathF.Min(tolerance, MathF.Atan2(Radius(zone) * 0.5f, dist) * MathEx.Rad2Deg);
+    }
+
+    // Nothing solid between the muzzle and the point but the target itself (other people block too).
+    bool InSight(Rifle rifle, Vector3 point, DamageManager t)
+    {
+        var from = rifle.ViewPosition;
+        var d = point - from;
+        float len = d.Length();
+        if (len < 1e-3f) return true;
+        sightFilter ??= c => !c.isTrigger || c.GetComponent<HitZone>() != null;
+        if (!Physics.Raycast(from, d / len, out var hit, len + 0.3f, sightFilter)) return true;
+        for (var x = hit.collider.transform; x != null; x = x.parent)
+            if (x == t.transform) return true;
+        return false;
+    }
+
+    // People whose death scores nothing are not to be shot: their hit zones, while they live.
+    void FindBystanders()
+    {
+        bystanderZones.Clear();
+        foreach (var t in targets)
+        {
+            if (t is not DamageManager2 || t.hp <= 0 || !t.isActiveAndEnabled) continue;
+            t.gameObject.GetComponentsInChildren(scratchZones);
+            bystanderZones.AddRange(scratchZones);
+        }
+    }
+
+    /// <summary>
+    /// No bystander stands near the line from the muzzle to the aim point, nor just beyond it (a shot that
+    /// misses flies on). The margin grows with the sway's reach at that distance.
+    /// </summary>
+    bool ClearOfBystanders(Rifle rifle, Vector3 aimPoint)
+    {
+        if (bystanderZones.Count == 0) return true;
+        var from = rifle.ViewPosition;
+        var along = aimPoint - from;
+        float length = along.Length();
+        if (length < 1e-3f) return true;
+        var dir = along / length;
+        float end = length + 4f;
+        float swayReach = rifle.Stats.Sway * MathEx.Deg2Rad;
+        foreach (var z in bystanderZones)
+        {
+            if (z == null || !z.isActiveAndEnabled) continue;
+            var c = ZoneCentre(z) - from;
+            float t = Math.Clamp(Vector3.Dot(c, dir), 0f, end);
+            float off = Vector3.Distance(c, dir * t);
+            if (off < bystanderClearance + swayReach * t) return false;
+        }
+        return true;
     }
 
     static Vector3 ZoneCentre(HitZone z)

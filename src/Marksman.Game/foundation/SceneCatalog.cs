@@ -3,7 +3,7 @@ using Marksman.Engine.Content;
 namespace Marksman.Game;
 
 /// <summary>
-/// The scenes by build index. Every per-mission rule in the game is keyed by these indices, so they never
+/// The scenes by build index, named in the mission rules. Every per-mission rule in the game is keyed by these indices, so they never
 /// change; missions 6 and 11 sit at 22 and 23, outside the run 3 to 20.
 /// </summary>
 public static class SceneCatalog
@@ -11,18 +11,9 @@ public static class SceneCatalog
     public const int Count = 24;
     public const int Menu = 0, Survival = 1, FreeMode = 2, Loading = 21;
 
-    static readonly string[] names =
-    {
-        "Menu", "Survival", "FreeMode",
-        "Mission01", "Mission02", "Mission03", "Mission04", "Mission05",
-        "Mission07", "Mission08", "Mission09", "Mission10",
-        "Mission12", "Mission13", "Mission14", "Mission15", "Mission16", "Mission17", "Mission18", "Mission19", "Mission20",
-        "Loading", "Mission06", "Mission11",
-    };
-
     /// <summary>Build index, scene name and file (relative to the content folder) of every scene.</summary>
     public static readonly IReadOnlyList<SceneEntry> Entries =
-        names.Select((n, i) => new SceneEntry(i, n, $"scenes/{i:00}-{n}.yaml")).ToArray();
+        MissionRules.All.Select(r => new SceneEntry(r.BuildIndex, r.SceneName, $"scenes/{r.BuildIndex:00}-{r.SceneName}.yaml")).ToArray();
 
     /// <summary>
     /// The showcase: every actor of the city at once, for looking at. It sits outside the 24 build indices, so
@@ -38,13 +29,13 @@ public static class SceneCatalog
     public static bool IsValid(int buildIndex) => buildIndex >= 0 && buildIndex < Count;
 
     /// <summary>Scene name ("Mission01"); null for an index outside 0 to 23.</summary>
-    public static string NameOf(int buildIndex) => IsValid(buildIndex) ? names[buildIndex] : null;
+    public static string NameOf(int buildIndex) => IsValid(buildIndex) ? MissionRules.All[buildIndex].SceneName : null;
 
     /// <summary>Scene file relative to the content folder; null for an index outside 0 to 23.</summary>
     public static string FileOf(int buildIndex) => IsValid(buildIndex) ? Entries[buildIndex].file : null;
 
     /// <summary>Mission number played in a build index, or 0 for the menu, the modes and the loading scene.</summary>
-    public static int MissionAt(int buildIndex) => MissionCatalog.ForScene(buildIndex)?.Number ?? 0;
+    public static int MissionAt(int buildIndex) => IsValid(buildIndex) ? MissionRules.All[buildIndex].Mission?.Number ?? 0 : 0;
 
     /// <summary>Build index of mission 1 to 20, or -1.</summary>
     public static int SceneOfMission(int mission) => MissionCatalog.Get(mission)?.Scene ?? -1;

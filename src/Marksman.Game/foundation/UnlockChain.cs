@@ -7,5 +7,5 @@ public static class UnlockChain
 {
     /// <summary>Store key set to 1 when the scene is won ("Level2" for scene 3 ...); null where nothing unlocks
     /// (menu, both modes, the last mission, the loading scene, any unknown index).</summary>
-    public static string KeyForScene(int buildIndex) => MissionCatalog.ForScene(buildIndex)?.UnlockKey;
+    public static string KeyForScene(int buildIndex) => MissionRules.For(buildIndex).UnlockKey;
 }

@@ -42,7 +42,7 @@ public class General : Behaviour
     public float DtoTarget;
     public GameObject Player;
 
-    int scene;
+    MissionRule rule;
 
     public override void Start()
     {
@@ -52,14 +52,14 @@ public class General : Behaviour
         cash = 0;
         score = 0;
         Player = GameObject.FindWithTag("Player");
-        scene = SceneManager.GetActiveScene().buildIndex;
-        if (scene == 1 || scene == 2)
+        rule = MissionRules.Current;
+        if (rule.OpenMode)
         {
             if (HealthBar != null) HealthBar.enabled = true;
             if (timerBox != null) timerBox.enabled = true;
             timer = 0;
         }
-        if (scene == 5 && counterbox != null) counterbox.enabled = true;
+        if (rule.CounterShownAtStart && counterbox != null) counterbox.enabled = true;
         int gun = Prefs.GetInt("selectedgun", 0);
         if (gun >= 1 && gun <= 4)
         {
@@ -73,24 +73,18 @@ public class General : Behaviour
 
     public override void Update()
     {
-        if (scene > 2 && scene != 9 && scene != 14)
+        if (rule.ShowsDistance)
         {
             if (Enemy != null && Player != null)
                 DtoTarget = Vector3.Distance(Player.transform.position, Enemy.transform.position);
             if (DistanceToTarget != null) DistanceToTarget.SetNumber(DtoTarget * 3f, "F0");
         }
 
-        switch (scene)
-        {
-            case 9: ShowCounter(Level5.counter); break;
-            case 14: ShowCounter(Level9.remaining); break;
-            case 16: ShowCounter(Level11.remaining); break;
-            case 18: ShowCounter(Level13.remaining); break;
-        }
+        if (rule.Counter != null && counterbox != null) counterbox.SetNumber(rule.Counter());
 
         if (cashtext != null) cashtext.SetNumber(cash);
 
-        var indicator = scene == 1 ? healthGiven : scene == 2 ? timegiven : null;
+        var indicator = rule.Bonus == HudBonus.Health ? healthGiven : rule.Bonus == HudBonus.Time ? timegiven : null;
         if (indicator != null && indicator.activeSelf)
         {
             globaltimer -= Time.deltaTime;
@@ -102,17 +96,17 @@ public class General : Behaviour
         }
 
         if (timerBox != null) timerBox.SetNumber(timer, "F0");
-        if (scene == 1 || scene == 2) timer += Time.deltaTime;
+        if (rule.OpenMode) timer += Time.deltaTime;
 
         if (score > initialScore)
         {
             cash += 100;
-            if (scene == 1 && PlayerHealth.health < 75)
+            if (rule.Bonus == HudBonus.Health && PlayerHealth.health < 75)
             {
                 PlayerHealth.health += 25;
                 healthGiven?.SetActive(true);
             }
-            if (scene == 2)
+            if (rule.Bonus == HudBonus.Time)
             {
                 timer += 60;
                 timegiven?.SetActive(true);
@@ -122,11 +116,6 @@ public class General : Behaviour
 
         if (HealthBar != null) HealthBar.fillAmount = PlayerHealth.health / 100f;
         if (Scoring != null) Scoring.SetNumber(score);
-    }
-
-    void ShowCounter(int value)
-    {
-        if (counterbox != null) counterbox.SetNumber(value);
     }
 
     public void ZoomPanel()

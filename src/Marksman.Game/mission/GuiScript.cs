@@ -60,25 +60,13 @@ public class GuiScript : Behaviour
         currentlevelno = SceneManager.GetActiveScene().buildIndex;
     }
 
-    /// <summary>Score needed for success in a scene, or -1 where the scene has no test.</summary>
-    public static int SuccessThreshold(int scene) => scene switch
-    {
-        2 => 20000000,
-        3 or 4 or 5 or 6 or 8 or 15 or 17 or 19 or 20 or 21 or 22 or 23 => 10,
-        7 or 12 => 20,
-        9 or 14 or 18 => 100,
-        10 or 11 or 13 or 30 => 30,
-        16 => 60,
-        _ => -1,
-    };
-
     public void ComlpleteFuction()
     {
-        int threshold = SuccessThreshold(currentlevelno);
-        if (currentlevelno >= 2 && currentlevelno <= 30 && threshold >= 0 && General.score >= threshold)
+        var rule = MissionRules.For(currentlevelno);
+        if (rule.SuccessAt != MissionRule.NoScoreTest && General.score >= rule.SuccessAt)
         {
             completed = true;
-            if (threshold == 10) Debug.Log("Completed");
+            if (rule.LogsCompleted) Debug.Log("Completed");
         }
         if (!completed) return;
         completed = false;
@@ -94,7 +82,7 @@ public class GuiScript : Behaviour
     public void Preferences()
     {
         if (levelonce) return;
-        var key = UnlockChain.KeyForScene(SceneManager.GetActiveScene().buildIndex);
+        var key = MissionRules.Current.UnlockKey;
         if (key != null) Prefs.SetInt(key, 1);
         levelonce = true;
     }
@@ -112,9 +100,11 @@ public class GuiScript : Behaviour
         bool panelScheduled = false;
         if (currentlevelno >= 1 && currentlevelno <= 23)
         {
-            switch (currentlevelno)
+            var rule = MissionRules.For(currentlevelno);
+            if (rule.FailureLog != null) Debug.Log(rule.FailureLog);
+            switch (rule.Failure)
             {
-                case 1: case 2: case 9: case 14: case 16: case 18:
+                case FailureCheck.HealthBar:
                     if (HealthFill() == 0f)
                     {
                         Invoke(nameof(FailActive), 0.1f);
@@ -123,22 +113,8 @@ public class GuiScript : Behaviour
                         panelScheduled = true;
                     }
                     break;
-                case 3: panelScheduled = CheckA(Level1.escape); break;
-                case 4: panelScheduled = CheckA(AttackersSniper.escape); break;
-                case 5: panelScheduled = CheckA(Level02Walk.escape); break;
-                case 6: panelScheduled = CheckA(Level3.escape); break;
-                case 8: panelScheduled = CheckA(Level9a.escape); break;
-                case 10: panelScheduled = CheckA(Level6.escape); break;
-                case 12: case 15: panelScheduled = CheckA(Level7.escape); break;
-                case 13: panelScheduled = CheckA(Level8.escape); break;
-                case 17: panelScheduled = CheckA(Level12.escape); break;
-                case 19: panelScheduled = CheckB(Level14First.escape); break;
-                case 20: panelScheduled = CheckB(Level15.escape); break;
-                case 22: panelScheduled = CheckB(Level9a.escape); break;
-                case 23:
-                    Debug.Log("over");
-                    panelScheduled = CheckB(Level20.escape);
-                    break;
+                case FailureCheck.EscapeA: panelScheduled = EscapeCheck(rule.Escaped(), clearZoomNow: true); break;
+                case FailureCheck.EscapeB: panelScheduled = EscapeCheck(rule.Escaped(), clearZoomNow: false); break;
             }
         }
 
@@ -160,9 +136,6 @@ public class GuiScript : Behaviour
     }
 
     // Row A clears the zooming flag at once; row B leaves it to the panel call 0.2 s later.
-    bool CheckA(bool escaped) => EscapeCheck(escaped, clearZoomNow: true);
-    bool CheckB(bool escaped) => EscapeCheck(escaped, clearZoomNow: false);
-
     bool EscapeCheck(bool escaped, bool clearZoomNow)
     {
         if (!escaped) return false;
@@ -299,9 +272,9 @@ public class GuiScript : Behaviour
     {
         MainMenuScript.splashcheck = false;
         CreditMissionCash();
-        int scene = SceneManager.GetActiveScene().buildIndex;
-        if (scene == 2 && Prefs.GetInt("FreeScore", 0) < General.score) Prefs.SetInt("FreeScore", General.score);
-        if (scene == 1)
+        var record = MissionRules.Current.Record;
+        if (record == ModeRecord.BestScore && Prefs.GetInt("FreeScore", 0) < General.score) Prefs.SetInt("FreeScore", General.score);
+        if (record == ModeRecord.LongestTime)
         {
             var hud = generalScript != null ? generalScript.GetComponent<General>() : null;
             if (hud != null && Prefs.GetFloat("Timer", 0f) < hud.timer) Prefs.SetFloat("Timer", hud.timer);

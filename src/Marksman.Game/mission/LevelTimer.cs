@@ -30,20 +30,10 @@ public class LevelTimer : Behaviour
     /// <summary>Fixed amount and count rate per second of the scenes that pay a reward.</summary>
     public static bool Reward(int scene, out int amount, out float rate)
     {
-        amount = 0; rate = 0;
-        if (scene >= 3 && scene <= 20) amount = 1000 * scene - 100;
-        else if (scene == 22) amount = 20900;
-        else if (scene == 23) amount = 21900;
-        else return false;
-        rate = scene switch
-        {
-            3 => 500, 4 => 600, 5 => 700, 6 => 800, 7 => 900,
-            8 or 9 or 10 => 1000,
-            20 => 1200,
-            23 => 1400,
-            _ => 1100,
-        };
-        return true;
+        var rule = MissionRules.For(scene);
+        amount = rule.PaysReward ? rule.Reward : 0;
+        rate = rule.CountRate;
+        return rule.PaysReward;
     }
 
     public static int BonusFor(float seconds) => seconds <= 15f ? 100 : seconds <= 30f ? 50 : 25;

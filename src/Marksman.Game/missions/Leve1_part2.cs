@@ -10,7 +10,7 @@ namespace Marksman.Game;
 public class Leve1_part2 : Behaviour
 {
     public GameObject target;
-    public GameObject Bullet;
+    [OptionalReference] public GameObject Bullet;
     public GameObject player;
     public float distance;
     public float distancetraveled;

@@ -1,10 +1,69 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>Escape watcher of mission 3. Shared statics only so far; they outlive scene loads.</summary>
+/// <summary>
+/// Mission 3: the woman walks from the crime scene to a meeting point where a car waits for her. The script
+/// rides on her; once she gets there (or walks into a "stopper") she is gone and the car drives off.
+/// After the first shot she breaks into a run, once <see cref="timerdelay"/> has run down (one frame's
+/// time per tick).
+/// </summary>
+[Schedules("_Update")]
 public class Level02Walk : Behaviour
 {
-    /// <summary>A target of this mission got away.</summary>
+    /// <summary>The woman got away.</summary>
     public static bool escape;
+
+    public GameObject Girl;
+    public float timerdelay;
+    [OptionalReference] public GameObject car;
+    public GameObject Target;
+    public float distance;
+
+    public override void Start()
+    {
+        timerdelay = 0.1f;
+        escape = false;
+        InvokeRepeating(nameof(_Update), 1f, 0.5f);
+    }
+
+    public void _Update()
+    {
+        if (escape) return;
+        if (Target != null)
+        {
+            distance = Vector3.Distance(Target.transform.position, transform.position);
+            if (distance <= 3)
+            {
+                Girl?.SetActive(false);
+                escape = true;
+                LevelFailed();
+            }
+        }
+        if (!SniperKit.ShotFired)
+        {
+            EscapeWatch.SetSpeed(Girl, 1);
+            EscapeWatch.Play(Girl, "walk");
+        }
+        if (SniperKit.ShotFired)
+        {
+            if (EscapeWatch.CountDown(ref timerdelay))
+            {
+                EscapeWatch.Play(Girl, "run");
+                EscapeWatch.SetSpeed(Girl, 2);
+            }
+        }
+        if (General.score > 9) GuiScript.completed = true;
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("stopper")) return;
+        escape = true;
+        Girl?.SetActive(false);
+        LevelFailed();
+    }
+
+    public void LevelFailed() => EscapeWatch.ReportFailure();
 }

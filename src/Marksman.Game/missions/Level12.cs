@@ -1,10 +1,62 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>Escape watcher of mission 17. Shared statics only so far; they outlive scene loads.</summary>
+/// <summary>
+/// Mission 17: the hitman rides in a bullet-proof car (his double, <see cref="Dummy"/>, is what shows
+/// through the windows). When the car reaches a "stop" it halts and he gets out and walks to his meeting.
+/// The distance is measured between <see cref="destination"/> and this script's object; the trigger is the
+/// script object's.
+/// </summary>
+[Schedules("_Update")]
 public class Level12 : Behaviour
 {
-    /// <summary>A target of this mission got away.</summary>
+    /// <summary>The hitman reached his meeting.</summary>
     public static bool escape;
+
+    public GameObject Dummy;
+    public GameObject Target;
+    public GameObject car;
+    public GameObject destination;
+    public float distance;
+    public float timerdelay;
+
+    public override void Start()
+    {
+        timerdelay = 0.5f;
+        escape = false;
+        InvokeRepeating(nameof(_Update), 1f, 0.5f);
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("stop")) return;
+        EscapeWatch.EnableFollower(car, false);
+        Dummy?.SetActive(false);
+        Target?.SetActive(true);
+        EscapeWatch.Play(Target, "walk");
+        EscapeWatch.SetSpeed(Target, 2);
+    }
+
+    public void _Update()
+    {
+        if (destination != null) distance = Vector3.Distance(destination.transform.position, transform.position);
+        bool targetActive = Target != null && Target.activeSelf;
+        if (targetActive && SniperKit.ShotFired)
+        {
+            EscapeWatch.Play(Target, "run");
+            EscapeWatch.SetSpeed(Target, 2);
+        }
+        if (!targetActive && SniperKit.ShotFired) Debug.Log("over");
+        if (destination != null && distance <= 1)
+        {
+            escape = true;
+            LevelFailed();
+            Target?.SetActive(false);
+        }
+        if (General.score > 9) GuiScript.completed = true;
+    }
+
+    public void LevelFailed() => EscapeWatch.ReportFailure();
 }

@@ -1,10 +1,52 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>Escape watcher of mission 9. Shared statics only so far; they outlive scene loads.</summary>
+/// <summary>
+/// Mission 9: three robbers walk away from the bank; each carries one of these watchers. Some time after the
+/// first shot (<see cref="delay"/>, one frame's time per tick) its robber breaks into a run. The mission
+/// is complete with all three down.
+/// </summary>
+[Schedules("_Update")]
 public class Level6 : Behaviour
 {
-    /// <summary>A target of this mission got away.</summary>
+    /// <summary>A robber got away.</summary>
     public static bool escape;
+
+    public GameObject person1;
+    public GameObject destination;
+    public float distance;
+    public float delay;
+    public float timerdelay;
+    [OptionalReference] public GameObject zoom;
+
+    public override void Start()
+    {
+        timerdelay = 0.5f;
+        escape = false;
+        InvokeRepeating(nameof(_Update), 1f, 0.5f);
+        EscapeWatch.Play(person1, "walk");
+    }
+
+    public void _Update()
+    {
+        if (destination != null) distance = Vector3.Distance(destination.transform.position, transform.position);
+        if (SniperKit.ShotFired)
+        {
+            if (EscapeWatch.CountDown(ref delay))
+            {
+                EscapeWatch.Play(person1, "run");
+                EscapeWatch.SetSpeed(person1, 3);
+            }
+        }
+        if (destination != null && distance < 3)
+        {
+            escape = true;
+            LevelFailed();
+        }
+        if (General.score >= 30) GuiScript.completed = true;
+    }
+
+    public void LevelFailed() => EscapeWatch.ReportFailure();
 }

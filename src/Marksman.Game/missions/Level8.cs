@@ -1,10 +1,48 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>Escape watcher of mission 13. Shared statics only so far; they outlive scene loads.</summary>
+/// <summary>
+/// Mission 13: three robbers run from the bank for their getaway car; each carries one of these watchers.
+/// Some time after the first shot (<see cref="delay"/>, one frame's time per tick) its robber is set to 2.
+/// The mission is complete with all three down.
+/// </summary>
+[Schedules("_Update")]
 public class Level8 : Behaviour
 {
-    /// <summary>A target of this mission got away.</summary>
+    /// <summary>A robber reached the getaway car.</summary>
     public static bool escape;
+
+    public GameObject person1;
+    public GameObject destination;
+    public float delay;
+    public float distance;
+    public float timerdelay;
+
+    public override void Start()
+    {
+        timerdelay = 0.5f;
+        escape = false;
+        InvokeRepeating(nameof(_Update), 1f, 0.5f);
+        EscapeWatch.Play(person1, "run");
+    }
+
+    public void _Update()
+    {
+        if (destination != null) distance = Vector3.Distance(destination.transform.position, transform.position);
+        if (SniperKit.ShotFired)
+        {
+            if (EscapeWatch.CountDown(ref delay)) EscapeWatch.SetSpeed(person1, 2);
+        }
+        if (destination != null && distance < 3)
+        {
+            Debug.Log("over");
+            escape = true;
+            LevelFailed();
+        }
+        if (General.score >= 30) GuiScript.completed = true;
+    }
+
+    public void LevelFailed() => EscapeWatch.ReportFailure();
 }

@@ -3,9 +3,33 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 #pragma warning disable CS8981 // the lower-case class name is what scenes name
-/// <summary>Pickup car of mission 3. Shared statics only so far; they outlive scene loads.</summary>
+/// <summary>
+/// The car of mission 3: it drives up and stops at a "stopper", letting its passenger out; once the woman
+/// has got away it drives off with her at speed 10.
+/// </summary>
 public class cars : Behaviour
 {
     /// <summary>The car has stopped and let its passenger out.</summary>
     public static bool walkBitch;
+
+    public GameObject vehicel;
+    public GameObject bitch;
+
+    public override void Start() => walkBitch = false;
+
+    public override void Update()
+    {
+        if (!Level02Walk.escape) return;
+        EscapeWatch.EnableFollower(vehicel, true);
+        EscapeWatch.SetSpeed(vehicel, 10);
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("stopper")) return;
+        EscapeWatch.SetSpeed(vehicel, 0);
+        EscapeWatch.EnableFollower(vehicel, false);
+        walkBitch = true;
+        bitch?.SetActive(true);
+    }
 }

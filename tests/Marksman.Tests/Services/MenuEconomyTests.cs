@@ -47,6 +47,10 @@ public class MenuEconomyTests : ServicesFixture
                      typeof(Review), typeof(RatingPrompt), typeof(ShareButtonScript), typeof(AnalyticsConsole) })
             Assert.True(World.Objects.SelectMany(o => o.Components).Any(type.IsInstanceOfType), type.Name + " is missing from the menu");
         Assert.Equal(WheelArtwork.SpriteName, All<SpinningWheel>()[0].GetComponent<Image>().sprite);
+        // The service's dependency check runs on a worker thread: give it real time, not only game time.
+        var console = All<AnalyticsConsole>()[0];
+        for (int i = 0; i < 2000 && !console.ServiceInitialized; i++) { Host.Frame(); Thread.Sleep(1); }
+        Assert.True(console.ServiceInitialized, "the analytics service never started");
         var events = File.ReadAllLines(Path.Combine(DataDir, LocalAnalytics.EventsFile));
         Assert.Contains("\"name\":\"Menu\"", Assert.Single(events));
     }

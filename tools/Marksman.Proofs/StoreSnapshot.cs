@@ -7,7 +7,7 @@ namespace Marksman.Proofs;
 /// Looks at a data folder without changing it: a read-only connection, so a log left by a killed run is
 /// still there for the next start to recover. Run in a fresh process, it sees only what reached the disk.
 /// </summary>
-public static class StoreInspector
+public static class StoreSnapshot
 {
     /// <summary>One look: whether SQLite calls the file sound, and the two values a win writes (-1: absent).</summary>
     public sealed record Snapshot(string Problem, long Cash, long Level2, string[] KeptAside)

@@ -1,0 +1,74 @@
+namespace Marksman.Game;
+
+/// <summary>What the outcome controller's failure evaluation checks in a scene.</summary>
+public enum FailureCheck
+{
+    /// <summary>Nothing: the failure panel comes only through the failure delay.</summary>
+    None,
+    /// <summary>The HUD's health bar shows exactly 0.</summary>
+    HealthBar,
+    /// <summary>An escape flag; the zooming flag is cleared at once.</summary>
+    EscapeA,
+    /// <summary>An escape flag; the zooming flag is left to the panel call.</summary>
+    EscapeB,
+}
+
+/// <summary>What the HUD's score bonus gives besides cash, with the indicator it shows.</summary>
+public enum HudBonus { None, Health, Time }
+
+/// <summary>The record a scene keeps when the player leaves it for the menu.</summary>
+public enum ModeRecord { None, BestScore, LongestTime }
+
+/// <summary>
+/// Everything that differs between scenes, for one build index. Scripts read their scene's row instead of
+/// testing the build index themselves; a new mission is a row, a scene file and its script.
+/// </summary>
+public sealed record MissionRule
+{
+    /// <summary><see cref="SuccessAt"/> of a scene whose kills never complete the mission by score.</summary>
+    public const int NoScoreTest = -1;
+
+    public int BuildIndex { get; init; }
+    public string SceneName { get; init; }
+    /// <summary>The campaign mission played here, with its menu texts and briefing; null for the menu, the modes and the loading scene.</summary>
+    public MissionInfo Mission { get; init; }
+    /// <summary>The scene holds a mission rig with an outcome controller (every scene but the menu and the loading scene).</summary>
+    public bool IsPlayScene { get; init; }
+
+    /// <summary>Mission score at which a kill completes the mission.</summary>
+    public int SuccessAt { get; init; } = NoScoreTest;
+    public FailureCheck Failure { get; init; }
+    /// <summary>The escape flag an escape check reads.</summary>
+    public Func<bool> Escaped { get; init; }
+    /// <summary>Written to the engine log before the check runs; null for none.</summary>
+    public string FailureLog { get; init; }
+
+    /// <summary>The value the HUD shows in its counter label every frame; null leaves the label alone.</summary>
+    public Func<int> Counter { get; init; }
+    /// <summary>The HUD enables its counter label when the scene starts.</summary>
+    public bool CounterShownAtStart { get; init; }
+    /// <summary>The HUD shows the distance to its target.</summary>
+    public bool ShowsDistance { get; init; }
+    /// <summary>An open mode: the HUD shows health and counts the elapsed time.</summary>
+    public bool OpenMode { get; init; }
+    public HudBonus Bonus { get; init; }
+    public ModeRecord Record { get; init; }
+
+    /// <summary>Fixed mission reward of the tally; only meaningful when <see cref="PaysReward"/>.</summary>
+    public int Reward { get; init; }
+    /// <summary>How fast the tally counts the reward up, per second of game time; 0 where no reward is paid.</summary>
+    public float CountRate { get; init; }
+    public bool PaysReward => CountRate > 0;
+
+    /// <summary>Dead bodies ride along in the target's car and vanish after half a second.</summary>
+    public bool BodiesRideInCar { get; init; }
+
+    /// <summary>Mission scripts the scene must hold (class names), each with its references set.</summary>
+    public IReadOnlyList<string> Scripts { get; init; } = Array.Empty<string>();
+
+    /// <summary>Store key set to 1 when the scene is won; null where nothing unlocks.</summary>
+    public string UnlockKey => Mission?.UnlockKey;
+    public string Briefing => Mission?.Briefing;
+    /// <summary>A success by the score test also writes "Completed" to the engine log.</summary>
+    public bool LogsCompleted => SuccessAt == 10;
+}

@@ -1,0 +1,49 @@
+using Marksman.Engine.Content;
+using Marksman.Game;
+
+namespace Marksman.Tests.Content;
+
+/// <summary>The lint's check of the play scenes: one controller, its panels, the row's scripts and their objects.</summary>
+public class PlayScenesPassTests
+{
+    const string Rig = """
+        name: Rig
+        components:
+          - GuiScript: {Pauseui: "@P", CompleteUI: "@P", FailUI: "@P", QuitUI: "@P", TouchSensitivityPanel: "@P",
+                        ActionCameraa: "@P", Gunn: "@P", generalScript: "@P", buttonsound: "@P", ZoomRect: "@P"}
+        children:
+          - name: P
+        """;
+
+    const string Readout = "  - name: Readout\n    components: [{Leve1_part2: {target: \"@T\", player: \"@T\", bulletdistance: \"@Label\"}}]\n";
+    const string Watcher = "  - name: W\n    components: [{Level1: {target: \"@T\", destination: \"@T\"}}]\n";
+    const string Target = "  - name: T\n  - name: Label\n    components: [Text]\n";
+
+    public static TheoryData<string, string, string> Scenes => new()
+    {
+        // file, scene text, the one error expected ("" for none)
+        { "03-Mission01", "objects:\n  - prefab: rig\n" + Watcher + Readout + Target, "" },
+        { "03-Mission01", "objects:\n" + Watcher + Readout + Target,
+            "content/scenes/03-Mission01.yaml: a play scene holds exactly one outcome controller (GuiScript); this one holds 0" },
+        { "03-Mission01", "objects:\n  - prefab: rig\n  - prefab: rig\n    name: Rig2\n" + Watcher + Readout + Target,
+            "content/scenes/03-Mission01.yaml:3: Rig: a play scene holds exactly one outcome controller (GuiScript); this one holds 2" },
+        { "03-Mission01", "objects:\n  - prefab: rig\n    overrides: {.: {GuiScript.FailUI: ~}}\n" + Watcher + Readout + Target,
+            "content/scenes/03-Mission01.yaml:3: Rig: GuiScript.FailUI: not set: the script reads this object" },
+        { "03-Mission01", "objects:\n  - prefab: rig\n  - name: W\n    components: [{Level1: {target: \"@T\"}}]\n" + Readout + Target,
+            "content/scenes/03-Mission01.yaml:4: W: Level1.destination: not set: the script reads this object" },
+        { "03-Mission01", "objects:\n  - prefab: rig\n" + Watcher + Target,
+            "content/scenes/03-Mission01.yaml: the mission rules of build index 3 name the script Leve1_part2, which the scene does not hold" },
+        // A stand-in that holds nothing yet, and a file that is not the catalogue's, are left alone.
+        { "03-Mission01", "objects:\n  - name: Ground\n", "" },
+        { "03-Elsewhere", "objects:\n  - name: W\n    components: [{Level1: {target: \"@W\"}}]\n", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_play_scene_needs_its_controller_and_its_scripts_objects(string name, string scene, string expected)
+    {
+        using var folder = new ContentFolder("prefabs/rig.yaml", Rig, $"scenes/{name}.yaml", scene);
+        var errors = ContentLint.Run(folder.Root, GameBoot.Assemblies);
+        Assert.Equal(expected, string.Join("\n", errors));
+    }
+}
