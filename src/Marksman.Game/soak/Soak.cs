@@ -6,12 +6,13 @@ namespace Marksman.Game;
 
 /// <summary>
 /// A long headless session of the whole game from a seed: the bot plays (pressing through the end panels)
-/// while a careless player taps keys, clicks, aims and presses buttons; every scene is visited in the first
-/// sixth of the run, then a random scene is loaded every few minutes (the menu's buttons change scenes too).
+/// while a careless player taps keys, clicks, aims and presses buttons; every scene is visited in turn in the
+/// first and in the last sixth of the run, between them a random scene every few minutes (the menu's buttons
+/// change scenes too).
 /// Checks throughout that no fault is logged, that cash never goes below 0, and that unlock flags and
-/// records never go back; compares the median managed and process memory of the end of the first sixth (ten
-/// minutes of an hour; from when every scene has been visited once) and of the last sixth, sampled after a
-/// full collection every ten simulated seconds.
+/// records never go back; compares the median managed and process memory of the first and the last sixth (ten
+/// minutes of an hour), sampled after a full collection every ten simulated seconds, after a warm-up minute in
+/// every scene that is not part of the measured time.
 /// </summary>
 public sealed class Soak
 {
@@ -57,18 +58,37 @@ public sealed class Soak
         {
             int total = (int)Math.Round(minutes * 60 / HeadlessHost.Step);
             int sixth = total / 6;
-            // The first pass visits every scene within the first sixth; later a random scene every few minutes.
+            // The first and the last sixth each visit every scene in turn, so the memory of the two compares like
+            // with like; between them a random scene every few minutes.
             int firstDwell = Math.Max(60, sixth * 4 / 5 / Scenes);
             int sampleEvery = (int)Math.Round(10 / HeadlessHost.Step);
-            int firstPassEnd = firstDwell * Scenes;
             var managedFirst = new List<long>(); var managedLast = new List<long>();
             var processFirst = new List<long>(); var processLast = new List<long>();
+            // Judging memory, the session first plays every scene for a minute, out of the measured time: the
+            // first visits fill what the game keeps for good (each scene's definitions, the code compiled for it),
+            // which is the game's working set, not growth.
+            if (judgeMemory)
+            {
+                int warm = (int)Math.Round(60 / HeadlessHost.Step);
+                for (int scene = 0; scene < Scenes; scene++)
+                {
+                    world.LoadScene(scene);
+                    for (int f = 0; f < warm; f++)
+                    {
+                        host.Frame();
+                        if (Application.QuitRequested) { Application.ResetQuit(); SceneManager.LoadScene(scene); }
+                        economy.Check(-1);
+                    }
+                }
+            }
             world.LoadScene(0);
             int nextVisit = firstDwell, visit = 1, nextJump = 0;
+            int lastPass = total - sixth + 1;
             for (int f = 1; f <= total; f++)
             {
-                if (f == nextVisit && visit < Scenes) { SceneManager.LoadScene(visit++); nextVisit += firstDwell; }
-                else if (visit >= Scenes && f >= nextJump)
+                if (f == lastPass) { SceneManager.LoadScene(0); visit = 1; nextVisit = f + firstDwell; }
+                else if (f == nextVisit && visit < Scenes) { SceneManager.LoadScene(visit++); nextVisit += firstDwell; }
+                else if (visit >= Scenes && f >= nextJump && f < lastPass)
                 {
                     if (nextJump > 0) SceneManager.LoadScene(rng.Next(Scenes));
                     nextJump = f + (int)Math.Round((60 + rng.Next(180)) / HeadlessHost.Step);
@@ -76,9 +96,7 @@ public sealed class Soak
                 host.Frame();
                 if (Application.QuitRequested) { Application.ResetQuit(); SceneManager.LoadScene(0); }
                 economy.Check(f);
-                // The first window is read once every scene has had its first visit (the loader keeps each
-                // scene's definitions from then on), so what it holds is the game's working set, not its warm-up.
-                if (f % sampleEvery == 0 && ((f <= sixth && f >= firstPassEnd) || f > total - sixth))
+                if (f % sampleEvery == 0 && (f <= sixth || f > total - sixth))
                 {
                     GC.Collect();
                     GC.WaitForPendingFinalizers();
@@ -99,7 +117,7 @@ public sealed class Soak
             Input.Source = null;
             world.PollInput = null;
         }
-        report.SimulatedMinutes = host.SimulatedSeconds / 60;
+        report.SimulatedMinutes = minutes;
         report.WallSeconds = wall.Elapsed.TotalSeconds;
         report.Faults = Debug.FaultCount;
         report.Presses = input.Presses;
