@@ -50,6 +50,8 @@ internal static class Cloner
             if (c is Transform || c.destroyed) continue;
             var cc = (Component)memberwise.Invoke(c, null)!;
             cc.gameObject = dst;
+            // Ids key the physics pairs and hash lookups; a copy must not share its original's.
+            cc.TakeNewInstanceId();
             cc.awoken = false;
             cc.destroyed = false;
             if (cc is Behaviour b) b.ResetEngineState();

@@ -9,7 +9,11 @@ public abstract class EngineObject
     static int nextId = 1;
     internal bool destroyed;
     public string name = "";
-    public int InstanceId { get; } = nextId++;
+    int instanceId = nextId++;
+    public int InstanceId => instanceId;
+
+    /// <summary>A copy made field by field is a new object: it takes an id of its own.</summary>
+    internal void TakeNewInstanceId() => instanceId = nextId++;
 
     public bool IsDestroyed => destroyed;
 

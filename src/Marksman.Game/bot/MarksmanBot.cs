@@ -4,9 +4,10 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// The built-in marksman: finds the living targets a mission needs (a counter-sniper first, then the nearest
-/// in sight), turns the rifle towards the surest hit zone through the kit's own aiming (leading moving
-/// targets, allowing for drop and sway), scopes in, holds its breath and fires; it holds fire while a
+/// The built-in marksman: finds the living targets a mission needs (a counter-sniper first, then a man who is
+/// shooting at the player, then the nearest in sight), turns the rifle towards the surest hit zone through the
+/// kit's own aiming (leading moving targets, allowing for drop and sway), scopes in, holds its breath for the
+/// shot (letting a spent one recover) and fires; it holds fire while a
 /// bystander stands near the line of fire or something solid is in the way. It never touches a receiver
 /// directly. Optionally presses through the end panels.
 /// </summary>
@@ -22,8 +23,11 @@ public class MarksmanBot : Behaviour
     /// <summary>Game seconds the bot looks over the scene before it starts to aim, as a person would.</summary>
     public float reactionTime = 1.5f;
 
-    /// <summary>How far, in metres, a bystander must stand from the line of fire (beyond the sway's reach).</summary>
-    public float bystanderClearance = 0.6f;
+    /// <summary>
+    /// Gap, in metres, left between the line of fire and a bystander's hit zone, on top of the zone's own size
+    /// and of how far the shot may stray at his distance.
+    /// </summary>
+    public float bystanderClearance = 0.15f;
 
     readonly List<DamageManager> targets = new();
     readonly List<HitZone> zones = new();
@@ -39,6 +43,7 @@ public class MarksmanBot : Behaviour
     float rescan;
     float panelTime;
     float watched;
+    bool breathingOut;
     int sceneSeen = -1;
 
     public static MarksmanBot Attach(bool pressThrough)
@@ -94,9 +99,21 @@ public class MarksmanBot : Behaviour
 
         if (!rifle.zooming) rifle.ToggleZoom();
         rifle.SetZoomFraction(0.5f);
-        rifle.holdBreath = len < 2f;
+        rifle.holdBreath = HoldsBreath(rifle, len);
         if (len <= Tolerance(rifle, predicted) && rifle.CanFire && ClearOfBystanders(rifle, predicted) && InSight(rifle, aimPoint, current)) rifle.Fire();
         else if (rifle.bulletsLeft == 0) rifle.Reload();
+    }
+
+    /// <summary>
+    /// Holds the breath while the aim closes on a shot the rifle is ready for. A breath held too long runs
+    /// out and leaves the sway wider until it is let go, so once it runs out the bot breathes out until its
+    /// breath is mostly back.
+    /// </summary>
+    bool HoldsBreath(Rifle rifle, float aimError)
+    {
+        if (rifle.holdBreath && rifle.zooming && !rifle.Steadying) breathingOut = true;
+        if (breathingOut && rifle.Breath >= 0.8f) breathingOut = false;
+        return !breathingOut && aimError < 2f && rifle.CanFire;
     }
 
     void Pick(Rifle rifle)
@@ -105,26 +122,35 @@ public class MarksmanBot : Behaviour
         World.Current.FindObjectsOfType(targets);
         FindBystanders();
         targets.RemoveAll(notATarget);
-        // A counter-sniper first (a miss near him or a delay is a lost mission), then the nearest target in
-        // sight; when none is in sight, the nearest one, to watch until it shows.
+        // A counter-sniper first (a miss near him or a delay is a lost mission), then a man who is shooting at
+        // the player, then the nearest target in sight; when none is in sight, the nearest one, to watch until
+        // it shows.
         DamageManager best = null;
         HitZone bestZone = null;
         float bestDist = float.MaxValue;
-        bool bestSeen = false, bestThreat = false;
+        bool bestSeen = false, bestThreat = false, bestFiring = false;
         foreach (var t in targets)
         {
             float d = Vector3.Distance(t.transform.position, rifle.ViewPosition);
             var z = BestZone(rifle, t, out bool seen);
             bool threat = t.GetComponent<AttackersSniper>() != null;
-            bool better = seen != bestSeen ? seen : threat != bestThreat ? threat : d < bestDist;
+            bool firing = IsFiring(t);
+            bool better = seen != bestSeen ? seen : threat != bestThreat ? threat : firing != bestFiring ? firing : d < bestDist;
             if (best == null || better)
             {
-                best = t; bestZone = z; bestDist = d; bestSeen = seen; bestThreat = threat;
+                best = t; bestZone = z; bestDist = d; bestSeen = seen; bestThreat = threat; bestFiring = firing;
             }
         }
-        if (best != current) tracking = false;
+        // A new target or zone starts the speed estimate afresh: the jump between two zones is no movement.
+        if (best != current || bestZone != zone) tracking = false;
         current = best;
         zone = bestZone;
+    }
+
+    static bool IsFiring(DamageManager t)
+    {
+        var shooter = t.GetComponent<Attackers>();
+        return shooter != null && shooter.isActiveAndEnabled && shooter.Firing;
     }
 
     /// <summary>
@@ -195,7 +221,9 @@ public class MarksmanBot : Behaviour
 
     /// <summary>
     /// No bystander stands near the line from the muzzle to the aim point, nor just beyond it (a shot that
-    /// misses flies on). The margin grows with the sway's reach at that distance.
+    /// misses flies on). The margin is his zone's size, the clearance, and how far the shot may stray at his
+    /// distance: the aim's firing tolerance, and the sway unless the breath is held (the aim allows for the
+    /// sway of the moment, which a held breath keeps from changing much before the shot).
     /// </summary>
     bool ClearOfBystanders(Rifle rifle, Vector3 aimPoint)
     {
@@ -206,14 +234,14 @@ public class MarksmanBot : Behaviour
         if (length < 1e-3f) return true;
         var dir = along / length;
         float end = length + 4f;
-        float swayReach = rifle.Stats.Sway * MathEx.Deg2Rad;
+        float stray = (Tolerance(rifle, aimPoint) + (rifle.Steadying ? 0f : rifle.Stats.Sway)) * MathEx.Deg2Rad;
         foreach (var z in bystanderZones)
         {
             if (z == null || !z.isActiveAndEnabled) continue;
             var c = ZoneCentre(z) - from;
             float t = Math.Clamp(Vector3.Dot(c, dir), 0f, end);
             float off = Vector3.Distance(c, dir * t);
-            if (off < bystanderClearance + swayReach * t) return false;
+            if (off < Radius(z) + bystanderClearance + stray * t) return false;
         }
         return true;
     }

@@ -97,7 +97,7 @@ public static class MissionRules
                 "A  car  has  been  stolen  with  it's  owner  in  it  as  a  hostage , <color=red>  carefully  kill  the  criminal  and  ensure  the  hostage's  security  </color>"),
             SuccessAt = 10, Failure = FailureCheck.EscapeA, Escaped = () => Level9a.escape,
             ShowsDistance = true, Reward = 7900, CountRate = 1000, BodiesRideInCar = true,
-            Scripts = ["Level9a"],
+            Scripts = ["Level9a", "Level4"],
         },
         new()
         {
@@ -207,7 +207,7 @@ public static class MissionRules
                 "Reinforcements  have  arrived  on  that  warehouse  that  you  cleared  before .  this  time  enemies  are  in  greater number ,  Make  sure  to  <color=red>  Eliminate  all  of  them   </color> "),
             SuccessAt = 100, Failure = FailureCheck.HealthBar,
             Counter = () => Level13.remaining, ShowsDistance = true, Reward = 17900, CountRate = 1100,
-            Scripts = ["Level13"],
+            Scripts = ["Level13", "LevelCharacters"],
         },
         new()
         {
@@ -218,7 +218,7 @@ public static class MissionRules
                 "our  intel  tell  us  that  the  <color=red>  warehouse  </color>  is  actually  a  meeting  place  for  terrorists ,  make  sure  to  <color=red>  kill  anyone  that  comes  out   </color>  of  there"),
             SuccessAt = 10, Failure = FailureCheck.EscapeB, Escaped = () => Level14First.escape,
             ShowsDistance = true, Reward = 18900, CountRate = 1100, BodiesRideInCar = true,
-            Scripts = ["Level14First"],
+            Scripts = ["Level14First", "Level14Second", "Level14Third"],
         },
         new()
         {
@@ -246,7 +246,7 @@ public static class MissionRules
                 "A  Thief  is  running  away  on  a  bike  that  he  stole  a  bit  earlier , <color=red>  Eliminate  the  Thief  </color>  so  the  bike  can  be  returned  to  its  owner"),
             SuccessAt = 10, Failure = FailureCheck.EscapeB, Escaped = () => Level9a.escape,
             ShowsDistance = true, Reward = 20900, CountRate = 1100,
-            Scripts = ["Level9a"],
+            Scripts = ["Level9a", "Bike"],
         },
         new()
         {

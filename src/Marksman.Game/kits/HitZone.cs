@@ -5,8 +5,9 @@ namespace Marksman.Game;
 
 /// <summary>
 /// A body or head zone on a target's collider. When a bullet strikes it, it first hands the damage to the
-/// target's receiver, then plays its hit effect. The receiver is the wired one, or else the damage receiver
-/// on the target's root object, looked up when the zone starts.
+/// target's receiver, then plays its hit effect. The receiver is the wired one, or else the nearest damage
+/// receiver on the zone's object or above it (a man riding in a car is his own target, not the car's), looked
+/// up when the zone starts.
 /// </summary>
 public class HitZone : Behaviour, ICloneAware
 {
@@ -37,9 +38,9 @@ public class HitZone : Behaviour, ICloneAware
         if (receiver != null && !warned)
         {
             warned = true;
-            Debug.LogError($"{gameObject.Path}: hit zone receiver '{receiver.gameObject.Path}' ({receiver.GetType().Name}) takes no damage; using the target's root instead");
+            Debug.LogError($"{gameObject.Path}: hit zone receiver '{receiver.gameObject.Path}' ({receiver.GetType().Name}) takes no damage; using the nearest receiver above it instead");
         }
-        target = transform.root.gameObject.GetComponent<IDamageReceiver>();
+        target = gameObject.GetComponentInParent<IDamageReceiver>();
     }
 
     /// <summary>A bullet struck this zone at <paramref name="hit"/>.</summary>

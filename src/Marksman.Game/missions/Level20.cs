@@ -1,10 +1,53 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>Pursuit watcher of mission 11. Shared statics only so far; they outlive scene loads.</summary>
+/// <summary>
+/// The pursuit of mission 11, watched every frame: three vehicles on the road, the first of them the one the
+/// player must stop before it comes within 5 of the destination; once the shot is heard all three run at 4.
+/// </summary>
 public class Level20 : Behaviour
 {
+    public GameObject car1;
+    public GameObject car2;
+    public GameObject car3;
+    public GameObject Destinaton;
+    public float Distance;
     /// <summary>A target of this mission got away.</summary>
     public static bool escape;
+    public bool failed;
+    public bool escaped;
+
+    public override void Start()
+    {
+        GuiScript.failed = false;
+        GuiScript.completed = false;
+        // Cleared like every other escape flag, so a replay does not inherit the last visit's escape.
+        escape = false;
+    }
+
+    public override void Update()
+    {
+        if (car1 != null && Destinaton != null)
+            Distance = Vector3.Distance(Destinaton.transform.position, car1.transform.position);
+        if (SniperKit.ShotFired)
+        {
+            Steering.SetSpeed(car1, 4);
+            Steering.SetSpeed(car2, 4);
+            Steering.SetSpeed(car3, 4);
+        }
+        if (car1 != null && Destinaton != null && Distance < 5)
+        {
+            escape = true;
+            car1.SetActive(false);
+            if (car2 != null) car2.SetActive(false);
+            if (car3 != null) car3.SetActive(false);
+            Debug.Log("over");
+            LevelFailed();
+        }
+        if (General.score > 9) GuiScript.completed = true;
+    }
+
+    public void LevelFailed() => Steering.ReportFailure();
 }

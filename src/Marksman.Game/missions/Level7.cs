@@ -1,10 +1,46 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>Car watcher of missions 12 and 15. Shared statics only so far; they outlive scene loads.</summary>
+/// <summary>
+/// A car watched on a half-second tick, on the car itself: the brothers' car of mission 12 (two kills, must
+/// not come within 2 of its destination) and the drug lord's car of mission 15 (one kill, must stay 15 away).
+/// </summary>
+[Schedules("_Update")]
 public class Level7 : Behaviour
 {
     /// <summary>A target of this mission got away.</summary>
     public static bool escape;
+
+    public GameObject car;
+    public float delay;
+    public GameObject destination;
+    public float distance;
+
+    public override void Start()
+    {
+        escape = false;
+        InvokeRepeating(nameof(_Update), 1f, 0.5f);
+        delay = 0.5f;
+    }
+
+    public void _Update()
+    {
+        if (destination != null) distance = Vector3.Distance(destination.transform.position, transform.position);
+        if (SniperKit.ShotFired)
+        {
+            // Once per tick, so the half second lasts thirty ticks.
+            if (delay > 0) delay -= Time.deltaTime;
+            if (delay <= 0) Steering.SetSpeed(car, 2.5f);
+        }
+        int scene = SceneManager.GetActiveScene().buildIndex;
+        bool measured = destination != null;
+        if (measured && scene == 15 && distance < 15) { escape = true; LevelFailed(); }
+        if (measured && distance < 2) { escape = true; LevelFailed(); }
+        if (scene == 12 && General.score >= 20) GuiScript.completed = true;
+        if (scene == 15 && General.score > 9) GuiScript.completed = true;
+    }
+
+    public void LevelFailed() => Steering.ReportFailure();
 }

@@ -2,11 +2,49 @@ using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>Attacker waves of mission 14. Shared statics only so far; they outlive scene loads.</summary>
+/// <summary>Attacker waves of mission 14: a group every five seconds at rotating spawn points; a hundred points win.</summary>
 public class Level9 : Behaviour
 {
+    /// <summary>The attacker group to copy.</summary>
+    public GameObject killers;
+    public float timer;
+    /// <summary>Index of the next spawn point: 0 once, then 1 to 6 round and round.</summary>
+    public int counter;
+    public GameObject[] points;
     /// <summary>Kills counted from the score.</summary>
     public static int kills;
     /// <summary>Enemies still to kill.</summary>
     public static int remaining;
+
+    public override void Start()
+    {
+        GuiScript.failed = false;
+        GuiScript.completed = false;
+        timer = 5;
+        counter = 0;
+        kills = 0;
+    }
+
+    public override void Update()
+    {
+        int k = General.score / 10;
+        kills = k;
+        remaining = 10 - k;
+        if (timer > 0) timer -= Time.deltaTime;
+        if (timer <= 0)
+        {
+            if (SceneManager.GetActiveScene().name != "Level5") Spawn();
+            counter = counter >= 6 ? 1 : counter + 1;
+            timer = 5;
+        }
+        if (General.score >= 100) GuiScript.completed = true;
+    }
+
+    // A spawn point the scene left out (fewer than seven, or an empty slot) brings no group that turn.
+    void Spawn()
+    {
+        if (killers == null || points == null || counter < 0 || counter >= points.Length || points[counter] == null) return;
+        var at = points[counter].transform;
+        Instantiate(killers, at.position, at.rotation);
+    }
 }

@@ -1,10 +1,46 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>Vehicle watcher of missions 6 and 7. Shared statics only so far; they outlive scene loads.</summary>
+/// <summary>
+/// A getaway vehicle with one wanted rider, watched on a half-second tick: the thief's motorbike of mission 6
+/// and the stolen car of mission 7. The mission is lost when the rider comes within 10 of the destination.
+/// </summary>
+[Schedules("_Update")]
 public class Level9a : Behaviour
 {
+    public GameObject bike;
+    public GameObject target;
+    public GameObject destination;
+    public float distance;
     /// <summary>A target of this mission got away.</summary>
     public static bool escape;
+    public float timerdelay;
+
+    public override void Start()
+    {
+        escape = false;
+        InvokeRepeating(nameof(_Update), 1f, 0.5f);
+        timerdelay = 0.5f;
+    }
+
+    public void _Update()
+    {
+        // Measuring stops once the mission is won: a dead rider still rides on towards the destination.
+        bool measured = target != null && destination != null;
+        if (!GuiScript.completed && measured)
+            distance = Vector3.Distance(target.transform.position, destination.transform.position);
+        if (measured && distance < 10)
+        {
+            escape = true;
+            LevelFailed();
+            target.SetActive(false);
+            var body = bike != null ? bike.GetComponent<Rigidbody>() : null;
+            if (body != null) body.mass = 100;
+        }
+        if (General.score > 9) GuiScript.completed = true;
+    }
+
+    public void LevelFailed() => Steering.ReportFailure();
 }

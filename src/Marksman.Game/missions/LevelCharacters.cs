@@ -2,9 +2,21 @@ using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>Group watcher of the wave missions. Shared statics only so far; they outlive scene loads.</summary>
+/// <summary>Puts game time back to normal at the start and notes when the watched group is gone.</summary>
 public class LevelCharacters : Behaviour
 {
-    /// <summary>The watched group is done.</summary>
+    public GameObject characters;
+    /// <summary>The watched group is no longer active.</summary>
     public static bool success;
+
+    public override void Start()
+    {
+        Time.timeScale = 1;
+        success = false;
+    }
+
+    public override void Update()
+    {
+        if (characters != null && !characters.activeInHierarchy) success = true;
+    }
 }

@@ -42,6 +42,25 @@ public class TriggerTests : WorldTest
     }
 
     [Fact]
+    public void Copies_of_one_template_entering_together_are_each_heard()
+    {
+        // Copies made field by field once shared their template's id, and with it the key of their pair
+        // with a trigger: a copy still inside kept every later copy from ever entering.
+        var zone = Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var log = zone.AddComponent<Recorder>();
+        var shot = GameObject.CreateTemplate("Shot");
+        shot.AddComponent<SphereCollider>().isTrigger = true;
+        var copies = new List<GameObject>();
+        for (int i = 0; i < 3; i++) copies.Add(EngineObject.Instantiate(shot, new Vector3(0, 0.2f * i, 0), Quaternion.Identity));
+        Frames(3);
+        Assert.Equal(3, log.entered.Distinct().Count());
+        var late = EngineObject.Instantiate(shot, new Vector3(0.3f, 0, 0), Quaternion.Identity);
+        Frames(3);
+        Assert.Contains(late.GetComponent<SphereCollider>(), log.entered);
+        Assert.Equal(4, copies.Append(late).Select(c => c.GetComponent<SphereCollider>().InstanceId).Distinct().Count());
+    }
+
+    [Fact]
     public void Touching_is_not_entering()
     {
         var zone = Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);

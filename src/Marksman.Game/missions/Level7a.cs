@@ -1,0 +1,40 @@
+using System.Numerics;
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// The dealer's car, on the car itself, watched every frame: it slows to 2.5 half a second after the first
+/// shot and fails the mission when it comes within 2 of the meeting point. The outcome controller's own
+/// score rule completes the mission.
+/// </summary>
+public class Level7a : Behaviour
+{
+    public GameObject car;
+    public float delay;
+    public GameObject destination;
+    public float distance;
+    bool arrived;
+
+    public override void Start()
+    {
+        GuiScript.failed = false;
+        GuiScript.completed = false;
+        delay = 0.5f;
+    }
+
+    public override void Update()
+    {
+        if (destination != null) distance = Vector3.Distance(destination.transform.position, transform.position);
+        if (SniperKit.ShotFired)
+        {
+            if (delay > 0) delay -= Time.deltaTime;
+            if (delay <= 0) Steering.SetSpeed(car, 2.5f);
+        }
+        if (destination != null && distance < 2) arrived = true;
+        // The arrival is reported to the outcome controller on every frame from then on: left to wait for
+        // some other reporter it would end nothing, and where the controller has no escape check its
+        // failure delay only runs out on reports.
+        if (arrived) Steering.ReportFailure();
+    }
+}
