@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Marksman.Engine;
 using Raylib_cs;
@@ -7,25 +8,28 @@ using RColor = Raylib_cs.Color;
 namespace Marksman.Raylib;
 
 /// <summary>
-/// Frame cost of a mission-like scene (the program's demo scene, busy: a city, people, cars, a motorbike, a helicopter, a HUD)
-/// through the whole engine and window host, against a bare Raylib loop in the same window that draws the
-/// same meshes (as last uploaded) with the same shader and the same HUD pieces. Prints medians, the ratio and the
-/// managed bytes allocated per frame, also with game time frozen (nothing changes, so nothing may allocate).
-/// Frames are not capped. Exit code 1 when the ratio is above 1.2 or the frozen frames allocate.
+/// Frame cost of a scene the program has loaded (a real mission) through the whole engine and window host,
+/// against a bare Raylib loop in the same window that draws the same meshes (as last uploaded) with the same
+/// shader and the same HUD pieces. Prints medians, the ratio and the managed bytes allocated per frame, also
+/// with game time frozen (nothing changes, so nothing may allocate), then a last line of figures for scripts,
+/// and returns: the window closes by itself. Frames are not capped. Exit code 1 when the ratio is above 1.1
+/// or the frozen frames allocate.
 /// </summary>
 internal static class FrameBench
 {
-    public static int Run(WindowOptions opts, int frames, RaylibHost.SceneBuilder build)
+    public const double Goal = 1.1;
+
+    public static int Run(World world, WindowOptions opts, int frames)
     {
         frames = Math.Max(100, frames);
-        Application.targetFrameRate = 0;
-        var world = new World();
-        build(world, opts.Night, true);
         int code = 0;
-        RaylibHost.Run(world, new WindowOptions { Width = opts.Width, Height = opts.Height, Msaa = opts.Msaa, Title = "Marksman bench", ContentRoot = opts.ContentRoot }, session =>
+        int status = RaylibHost.Run(world, opts, session =>
         {
             Action engine = () => session.Frame(Raylib_cs.Raylib.GetFrameTime());
             for (int i = 0; i < 120; i++) engine();
+            // A scene asks for its own frame cap when it starts; the measure wants none.
+            Application.targetFrameRate = 0;
+            for (int i = 0; i < 60; i++) engine();
             int vertices = session.Renderer.VerticesLastFrame, shapes = session.Renderer.ShapesLastFrame;
             var meshes = session.Renderer.DrawnMeshes();
             var hud = BareHud.From(world, session.Fonts);
@@ -34,7 +38,7 @@ internal static class FrameBench
             // Alternate the two in rounds, so that load from elsewhere on the machine hits both alike.
             var ours = new List<double>(frames); var theirs = new List<double>(frames);
             long oursBytes = 0, bareBytes = 0;
-            const int rounds = 6;
+            const int rounds = 10;
             for (int r = 0; r < rounds; r++)
             {
                 oursBytes += Measure(frames / rounds, engine, ours);
@@ -45,21 +49,24 @@ internal static class FrameBench
             int n = ours.Count;
             Console.WriteLine($"frames measured       {n} of each in {rounds} alternating rounds, after warming up; {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}{(opts.Msaa ? ", MSAA 4x" : "")}");
             Console.WriteLine($"per frame             {shapes} moving shapes, {vertices} vertices in {meshes.Count} draws, {hud.Count} HUD pieces");
-            Console.WriteLine($"engine frame          median {a.median:0.00} ms, mean {a.mean:0.00} ms, p95 {a.p95:0.00} ms");
-            Console.WriteLine($"bare Raylib frame     median {b.median:0.00} ms, mean {b.mean:0.00} ms, p95 {b.p95:0.00} ms");
-            Console.WriteLine($"ratio (median)        {ratio:0.000}  (goal <= 1.2)");
+            Console.WriteLine($"engine frame          median {a.median:0.00} ms ({1000 / a.median:0} fps), mean {a.mean:0.00} ms, p95 {a.p95:0.00} ms");
+            Console.WriteLine($"bare Raylib frame     median {b.median:0.00} ms ({1000 / b.median:0} fps), mean {b.mean:0.00} ms, p95 {b.p95:0.00} ms");
+            Console.WriteLine($"ratio (median)        {ratio:0.000}  (goal <= {Goal})");
             Console.WriteLine($"managed bytes/frame   engine {oursBytes / (double)n:0.0}, bare {bareBytes / (double)n:0.0}  (goal 0)");
             // The same with game time frozen: everything is drawn, no label changes.
+            float scale = Time.timeScale;
             Time.timeScale = 0;
             for (int i = 0; i < 30; i++) engine();
             var still = new List<double>(frames);
             long stillBytes = Measure(frames, engine, still);
-            Time.timeScale = 1;
-            if (ratio > 1.2 || stillBytes > 0) code = 1;
+            Time.timeScale = scale;
+            if (ratio > Goal || stillBytes > 0) code = 1;
             Console.WriteLine($"  with game time frozen (no label changes): median {Stats(still).median:0.00} ms, {stillBytes / (double)frames:0.0} bytes/frame");
             if (Environment.GetEnvironmentVariable("MARKSMAN_BENCH_PARTS") == "1") Parts(world, session, frames);
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Create(inv, $"figures ratio={ratio:0.0000} engine_ms={a.median:0.000} bare_ms={b.median:0.000} bytes={oursBytes / (double)n:0.0} frozen_bytes={stillBytes / (double)frames:0.0} shapes={shapes} vertices={vertices}"));
         });
-        return code;
+        return status != 0 ? status : code;
     }
 
     static void Parts(World world, WindowSession session, int frames)

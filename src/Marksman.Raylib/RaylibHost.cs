@@ -75,8 +75,9 @@ public static class RaylibHost
         int code = 0;
         try
         {
-            setup?.Invoke(session);
-            code = Loop(ref session, opts, world);
+            // A measuring setup runs its own frames and then the window closes.
+            if (setup != null) setup(session);
+            else code = Loop(ref session, opts, world);
         }
         finally
         {
@@ -168,6 +169,12 @@ public static class RaylibHost
                 if (!ScreenCapture.CaptureScreenshot(opts.Screenshot)) code = 1;
             } : null);
             if (shotTaken) break;
+            if (opts.ExitAfterFirstFrame)
+            {
+                Console.WriteLine("first frame shown");
+                Console.Out.Flush();
+                break;
+            }
             if (opts.QuitAfter > 0 && elapsed >= opts.QuitAfter) break;
         }
         if (shotTaken && (!ScreenCapture.WaitForWrites(10000) || !File.Exists(opts.Screenshot))) code = 1;
@@ -175,65 +182,9 @@ public static class RaylibHost
         return code;
     }
 
-    /// <summary>Builds a scene in code into a world: at night or by day, busy (for the frame benchmark) or not.</summary>
-    public delegate void SceneBuilder(World world, bool night, bool busy);
-
     /// <summary>
-    /// Command line of the window host on its own: --demo, --bench-frame, --window WxH, --fullscreen, --msaa,
-    /// --night, --screenshot FILE, --after SECONDS, --quit-after SECONDS. Both modes show the scene that
-    /// <paramref name="buildDemo"/> makes. Returns the exit code.
+    /// Measures the frame of the scene loaded in <paramref name="world"/> against a bare Raylib loop drawing the
+    /// same meshes and text, prints the figures and closes the window. Returns the exit code (1: a goal missed).
     /// </summary>
-    public static int Main(string[] args, string contentRoot, SceneBuilder buildDemo)
-    {
-        var o = new WindowOptions { ContentRoot = contentRoot };
-        bool demo = false, bench = false;
-        int benchFrames = 600;
-        try
-        {
-            for (int i = 0; i < args.Length; i++)
-            {
-                string a = args[i];
-                string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
-                switch (a)
-                {
-                    case "--demo": demo = true; break;
-                    case "--bench-frame": bench = true; break;
-                    case "--frames": benchFrames = (int)Number(a, Next()); break;
-                    case "--fullscreen": o.Fullscreen = true; break;
-                    case "--msaa": o.Msaa = true; break;
-                    case "--night": o.Night = true; break;
-                    case "--screenshot": o.Screenshot = Next(); break;
-                    case "--after": o.ScreenshotAfter = Number(a, Next()); break;
-                    case "--quit-after": o.QuitAfter = Number(a, Next()); break;
-                    case "--window":
-                        var v = Next().Split('x');
-                        if (v.Length != 2) throw new ArgumentException("--window wants WxH");
-                        o.Width = (int)Number(a, v[0]); o.Height = (int)Number(a, v[1]);
-                        break;
-                    default: throw new ArgumentException($"unknown option '{a}'");
-                }
-            }
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine("marksman: " + e.Message);
-            return 2;
-        }
-        if (bench) return FrameBench.Run(o, benchFrames, buildDemo);
-        if (demo)
-        {
-            var world = new World();
-            buildDemo(world, o.Night, false);
-            return Run(world, o);
-        }
-        Console.Error.WriteLine("marksman: the window host alone runs --demo or --bench-frame");
-        return 2;
-    }
-
-    static float Number(string opt, string v)
-    {
-        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f) || f < 0)
-            throw new ArgumentException($"{opt} wants a number, got '{v}'");
-        return f;
-    }
+    public static int BenchFrame(World world, WindowOptions opts, int frames) => FrameBench.Run(world, opts, frames);
 }

@@ -11,8 +11,8 @@ public sealed class WindowOptions
     /// <summary>Write a PNG of the screen to this file after <see cref="ScreenshotAfter"/> seconds, then exit with 0.</summary>
     public string Screenshot;
     public float ScreenshotAfter = 3f;
-    /// <summary>Night in the demo scene.</summary>
-    public bool Night;
+    /// <summary>Print "first frame shown" once the first frame is on screen and leave (to time the start).</summary>
+    public bool ExitAfterFirstFrame;
     /// <summary>Leave after this many seconds (0: run until closed).</summary>
     public float QuitAfter;
     public string Title = "Marksman";

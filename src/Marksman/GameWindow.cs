@@ -1,4 +1,5 @@
 using Marksman.Engine;
+using Marksman.Engine.Content;
 using Marksman.Game;
 using Marksman.Raylib;
 
@@ -7,7 +8,7 @@ namespace Marksman;
 /// <summary>Plays the game in a window.</summary>
 public static class GameWindow
 {
-    public static int Run(Options opts, string content, string storeNotice)
+    public static int Run(Options opts, string content, SceneFileLoader loader, string storeNotice)
     {
         if (!RaylibHost.HasDisplay)
         {
@@ -17,13 +18,23 @@ public static class GameWindow
         using var log = OpenLog();
         AdManager.Disabled = opts.NoAds;
         Rand.InitState(opts.Seed ?? Environment.TickCount);
-        var world = new World { SceneLoader = GameBoot.MakeLoader(content) };
+        var world = new World { SceneLoader = loader };
         DesktopBridge.Attach();
         if (storeNotice != null) NoticeBanner.Show(storeNotice);
         SaveProblemNotice.Attach(Prefs.Current);
         if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         Application.UrlOpener = SystemBrowser.Open;
         world.SceneLoaded += s => Debug.Log($"scene {s.buildIndex} ({s.name}) loaded");
+        // The frame measure plays a mission (mission 1 unless a scene is named), at the size asked, without ads.
+        if (opts.BenchFrame)
+        {
+            AdManager.Disabled = true;
+            world.LoadScene(opts.SceneGiven ? opts.Scene : 3);
+            return RaylibHost.BenchFrame(world, new WindowOptions
+            {
+                ContentRoot = content, Width = opts.Width, Height = opts.Height, Msaa = opts.Msaa, Title = "Marksman bench",
+            }, opts.Frames);
+        }
         world.LoadScene(opts.Scene);
         // The stored window settings, unless the command line asks otherwise for this run.
         var (w, h) = opts.WindowGiven ? (opts.Width, opts.Height) : PlayerSettings.WindowSizeValue;
@@ -32,6 +43,7 @@ public static class GameWindow
         {
             ContentRoot = content, Width = w, Height = h, Fullscreen = opts.Fullscreen || PlayerSettings.FullScreen,
             Msaa = opts.Msaa || PlayerSettings.AntiAliasing, Screenshot = opts.Screenshot, ScreenshotAfter = opts.After,
+            ExitAfterFirstFrame = opts.BenchStart,
         });
     }
 

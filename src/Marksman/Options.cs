@@ -7,6 +7,11 @@ namespace Marksman;
 public sealed class Options
 {
     public bool Headless, Lint, Autoplay, Fullscreen, Msaa, NoAds, Showcase;
+    /// <summary>Measure the window frame of a scene against a bare loop (--bench-frame), or the start to the first frame (--bench-start).</summary>
+    public bool BenchFrame, BenchStart;
+    public int Frames = 600;
+    /// <summary>Simulated minutes of the headless soak (--soak); 0: no soak.</summary>
+    public float SoakMinutes;
     public int Scene;
     public bool SceneGiven;
     public float Seconds = 10f;
@@ -19,6 +24,8 @@ public sealed class Options
     public float After = 3f;
     /// <summary>This run's ballistics, over the stored choice (which stays as it is).</summary>
     public BallisticsMode? Ballistics;
+    /// <summary>The lookbook set to show in a window (--lookbook), or null.</summary>
+    public string LookBook;
 
     public const string Usage =
         "usage: marksman [--scene N | --showcase] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
@@ -26,7 +33,10 @@ public sealed class Options
         "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "                [--ballistics arcade|marksman|expert]\n" +
         "       marksman --lint\n" +
-        "       marksman --lookbook poses|armed|outfits|vehicles|clip:NAME [--screenshot FILE --after SECONDS]";
+        "       marksman --lookbook poses|armed|outfits|vehicles|clip:NAME [--screenshot FILE --after SECONDS]\n" +
+        "       marksman --bench-frame [--scene N] [--frames N] [--msaa] [--window WxH] [--data-dir DIR]\n" +
+        "       marksman --bench-start [--data-dir DIR]\n" +
+        "       marksman --soak MINUTES [--seed K] [--data-dir DIR]";
 
     public static Options Parse(string[] args)
     {
@@ -43,6 +53,10 @@ public sealed class Options
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--msaa": o.Msaa = true; break;
                 case "--no-ads": o.NoAds = true; break;
+                case "--bench-frame": o.BenchFrame = true; break;
+                case "--bench-start": o.BenchStart = true; break;
+                case "--soak": o.SoakMinutes = Float(a, Next()); if (o.SoakMinutes <= 0) throw new ArgumentException("--soak wants a number of minutes above 0"); break;
+                case "--frames": o.Frames = Int(a, Next(), 100, 1_000_000); break;
                 case "--scene": o.Scene = Int(a, Next(), 0, 23); o.SceneGiven = true; break;
                 case "--showcase": o.Showcase = true; break;
                 case "--seconds": o.Seconds = Float(a, Next()); break;
@@ -50,6 +64,12 @@ public sealed class Options
                 case "--seed": o.Seed = Int(a, Next(), int.MinValue, int.MaxValue); break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
+                case "--lookbook":
+                    var set = Next();
+                    if (!Marksman.Game.LookBook.IsSet(set))
+                        throw new ArgumentException($"--lookbook wants one of {string.Join(", ", Marksman.Game.LookBook.Sets)} or clip:NAME");
+                    o.LookBook = set;
+                    break;
                 case "--ballistics":
                     var b = Next();
                     if (!BallisticsSettings.TryParse(b, out var mode))

@@ -6,24 +6,6 @@ using Marksman.Game;
 // The content folder is found once, here, and handed to everything that reads it.
 string content = GameBoot.ContentRoot;
 
-// Scenes built in code for looking at the actors: shown by the window backend's demo mode.
-int look = Array.IndexOf(args, "--lookbook");
-if (look >= 0)
-{
-    string set = look + 1 < args.Length ? args[look + 1] : "";
-    if (!LookBook.IsSet(set))
-    {
-        Console.Error.WriteLine($"marksman: --lookbook wants one of {string.Join(", ", LookBook.Sets)} or clip:NAME");
-        return 2;
-    }
-    var rest = args.Where((_, i) => i != look && i != look + 1).Prepend("--demo").ToArray();
-    return Marksman.Raylib.RaylibHost.Main(rest, content, (world, night, _) => LookBook.Build(world, content, set, night));
-}
-
-// The window backend's own modes: the demo scene and the frame benchmark over it.
-if (args.Contains("--demo") || args.Contains("--bench-frame"))
-    return Marksman.Raylib.RaylibHost.Main(args, content, (world, night, busy) => DemoScene.Build(world, night, people: busy ? 30 : 16));
-
 Options opts;
 try { opts = Options.Parse(args); }
 catch (ArgumentException e)
@@ -35,10 +17,39 @@ catch (ArgumentException e)
 
 if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, SceneCatalog.Entries, Console.Out);
 
-GameBoot.Prepare();
-return opts.Headless ? Headless.Run(opts, content) : RunWindow(opts, content);
+// Scenes built in code for looking at the actors, in a window of their own: no store, no menu.
+if (opts.LookBook != null)
+{
+    var look = new World();
+    LookBook.Build(look, content, opts.LookBook, night: false);
+    return Marksman.Raylib.RaylibHost.Run(look, new Marksman.Raylib.WindowOptions
+    {
+        ContentRoot = content, Width = opts.Width, Height = opts.Height, Fullscreen = opts.Fullscreen, Msaa = opts.Msaa,
+        Screenshot = opts.Screenshot, ScreenshotAfter = opts.After, Title = "Marksman lookbook",
+    });
+}
 
-static int RunWindow(Options opts, string content)
+// The window's first scene is read on a worker while the store opens and the window comes up: the menu's
+// file is the largest, and reading it is most of the time to the first frame.
+Task<SceneFileLoader> windowLoader = null;
+if (!opts.Headless && opts.SoakMinutes <= 0)
+{
+    int first = opts.BenchFrame && !opts.SceneGiven ? 3 : opts.Scene;
+    windowLoader = Task.Run(() =>
+    {
+        var loader = GameBoot.MakeLoader(content);
+        // A file that cannot be read or parsed is read again, and its errors reported, by the load itself.
+        try { loader.Preload(first); }
+        catch (Exception) { }
+        return loader;
+    });
+}
+
+GameBoot.Prepare();
+if (opts.SoakMinutes > 0) return RunSoak(opts, content);
+return opts.Headless ? Headless.Run(opts, content) : RunWindow(opts, content, windowLoader);
+
+static int RunWindow(Options opts, string content, Task<SceneFileLoader> loader)
 {
     Store store;
     string folderProblem = null;
@@ -66,10 +77,47 @@ static int RunWindow(Options opts, string content)
     if (store.Directory != null) Application.persistentDataPath = store.Directory;
     try
     {
-        return GameWindow.Run(opts, content, folderProblem ?? store.Notice);
+        return GameWindow.Run(opts, content, loader.Result, folderProblem ?? store.Notice);
     }
     finally
     {
         store.Close();
     }
+}
+
+// The soak plays in a data folder of its own unless one is named: it must not touch the player's progress.
+static int RunSoak(Options opts, string content)
+{
+    string dir = opts.DataDir ?? Directory.CreateTempSubdirectory("marksman-soak-").FullName;
+    Soak.Report r;
+    try
+    {
+        using (var store = Store.Open(dir, err => Debug.Log("store: " + err)))
+        {
+            Prefs.Current = store;
+            Application.persistentDataPath = store.Directory;
+            AdManager.Disabled = true;
+            r = new Soak(GameBoot.MakeLoader(content), opts.SoakMinutes, opts.Seed ?? 1).Run(judgeMemory: true);
+        }
+    }
+    catch (Exception e) when (e is StoreLockedException or IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine("marksman: cannot use the data folder: " + e.Message);
+        return 3;
+    }
+    finally
+    {
+        if (opts.DataDir == null) Directory.Delete(dir, true);
+    }
+    var inv = System.Globalization.CultureInfo.InvariantCulture;
+    Console.WriteLine(string.Create(inv, $"{{\"minutes\":{r.SimulatedMinutes:0.0},\"wall\":{r.WallSeconds:0.0},\"scenes\":{r.ScenesVisited.Count},\"loads\":{r.Loads},\"presses\":{r.Presses},") +
+                      string.Create(inv, $"\"faults\":{r.Faults},\"broken\":{r.Broken.Count},\"managed_growth\":{r.ManagedGrowth:0.0000},\"process_growth\":{r.ProcessGrowth:0.0000},") +
+                      string.Create(inv, $"\"managed_mb\":[{r.ManagedFirst / 1e6:0.0},{r.ManagedLast / 1e6:0.0}],\"process_mb\":[{r.ProcessFirst / 1e6:0.0},{r.ProcessLast / 1e6:0.0}],\"passed\":{(r.Passed ? "true" : "false")}}}"));
+    if (r.Passed) return 0;
+    foreach (var f in Debug.Faults.Take(5)) Console.Error.WriteLine("soak: " + f);
+    foreach (var b in r.Broken.Take(10)) Console.Error.WriteLine("soak: " + b);
+    if (r.ScenesVisited.Count < 24) Console.Error.WriteLine($"soak: only {r.ScenesVisited.Count} of 24 scenes visited");
+    if (r.ManagedGrowth > Soak.MemoryGrowthLimit) Console.Error.WriteLine($"soak: managed memory grew {r.ManagedGrowth:P1}");
+    if (r.ProcessGrowth > Soak.MemoryGrowthLimit) Console.Error.WriteLine($"soak: process memory grew {r.ProcessGrowth:P1}");
+    return 1;
 }

@@ -85,8 +85,10 @@ public sealed class KillTest
 
     Trial Once(int index, string mode, Random rng, string dir, bool game, ref long before, ref long highest)
     {
+        // The run outlives every kill moment (1.5 s at most) however fast the frames go: headless, mission 1
+        // runs thousands of times faster than real time, and a short run would end before most kills.
         var psi = game
-            ? Proof.Start(Proof.Program, new[] { "--headless", "--scene", "3", "--seconds", "150", "--autoplay", "--data-dir", dir })
+            ? Proof.Start(Proof.Program, new[] { "--headless", "--scene", "3", "--seconds", "3600", "--autoplay", "--data-dir", dir })
             : Proof.Start(Proof.Self, new[] { "control-writer", dir });
         psi.Environment["MARKSMAN_STORE_TRACE"] = "1";
 
@@ -115,7 +117,8 @@ public sealed class KillTest
         {
             "at start" => rng.Next(30, 140),
             "after commit" => rng.Next(0, 3),
-            _ => rng.Next(game ? 0 : 100, 900),
+            // The game's own start (a second or so on a busy machine) comes before its first win.
+            _ => game ? rng.Next(0, 1500) : rng.Next(100, 900),
         };
         if (mode == "after commit") committed.Wait(TimeSpan.FromSeconds(10));
         else SleepUntil(spawned + Proof.Ticks(delayMs));

@@ -52,6 +52,17 @@ public sealed class SceneFileLoader : ISceneLoader
         return new Scene(buildIndex, entry.name, display);
     }
 
+    /// <summary>
+    /// Reads and parses a scene's file now, so that its load only builds. A host may call it on a worker thread
+    /// before it hands the loader to the world (the window's first scene is read while the window opens);
+    /// errors are kept for the load to report.
+    /// </summary>
+    public void Preload(int buildIndex)
+    {
+        if (scenes.TryGetValue(buildIndex, out var entry))
+            Parse(entry, ContentPaths.Display(ContentRoot, Path.Combine(ContentRoot, entry.file)));
+    }
+
     // A scene file is read once; later loads (a restart) build from the kept definitions.
     (List<ObjectDef>, IReadOnlyList<ContentError>) Parse(SceneEntry entry, string display)
     {

@@ -29,5 +29,6 @@ public static class Application
         return true;
     }
 
-    internal static void ResetQuit() => QuitRequested = false;
+    /// <summary>Forgets a quit request: a new run in the same process, or a session that starts the game again after a quit.</summary>
+    public static void ResetQuit() => QuitRequested = false;
 }

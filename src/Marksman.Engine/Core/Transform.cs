@@ -43,14 +43,39 @@ public sealed class Transform : Component
 
     public Vector3 position
     {
-        get => parentT == null ? localPos : parentT.TransformPoint(localPos);
+        get { if (parentT == null) return localPos; Resolve(); return worldPos; }
         set => localPosition = parentT == null ? value : parentT.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get => parentT == null ? localRot : Quaternion.Normalize(parentT.rotation * localRot);
+        get { if (parentT == null) return localRot; Resolve(); return worldRot; }
         set => localRotation = parentT == null ? value : Quaternion.Inverse(parentT.rotation) * value;
+    }
+
+    // World values, worked out through the parents once per change rather than on every read (a figure's
+    // hand is six levels down, and its parts are read many times a frame). Every change here or above bumps
+    // Version, so the values stand while Version and the parent do.
+    Vector3 worldPos, worldScl;
+    Quaternion worldRot;
+    int worldVersion = -1;
+    Transform worldParent;
+
+    void Resolve()
+    {
+        if (worldVersion == Version && ReferenceEquals(worldParent, parentT)) return;
+        var p = parentT;
+        if (p == null) { worldPos = localPos; worldRot = localRot; worldScl = localScl; }
+        else
+        {
+            p.Resolve();
+            // The same sums as reading through the parent: the parent's point, rotation and scale.
+            worldScl = p.worldScl * localScl;
+            worldRot = Quaternion.Normalize(p.worldRot * localRot);
+            worldPos = p.worldPos + Vector3.Transform(localPos * p.worldScl, p.worldRot);
+        }
+        worldVersion = Version;
+        worldParent = p;
     }
 
     /// <summary>Euler angles in degrees, applied z, then x, then y.</summary>
@@ -61,7 +86,7 @@ public sealed class Transform : Component
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
     public Vector3 right => Vector3.Transform(-Vector3.UnitX, rotation);
 
-    public Vector3 lossyScale => parentT == null ? localScl : parentT.lossyScale * localScl;
+    public Vector3 lossyScale { get { if (parentT == null) return localScl; Resolve(); return worldScl; } }
 
     public Vector3 TransformPoint(Vector3 p) => position + Vector3.Transform(p * lossyScale, rotation);
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
@@ -134,7 +159,7 @@ public sealed class Transform : Component
         return t;
     }
 
-    void Touch()
+    internal void Touch()
     {
         Version++;
         foreach (var c in children) c.Touch();

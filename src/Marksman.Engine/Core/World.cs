@@ -220,6 +220,7 @@ public sealed partial class World
         MarkDestroyed(go);
         go.transform.parentT?.children.Remove(go.transform);
         go.transform.parentT = null;
+        go.transform.Touch();
         roots.Remove(go);
     }
 

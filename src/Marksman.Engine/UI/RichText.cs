@@ -29,11 +29,14 @@ public static class RichText
         return lookup.TryGetValue(value, out c);
     }
 
+    /// <summary>Whether <paramref name="text"/> is one plain run (no line break, no tag): most labels, numbers and names.</summary>
+    public static bool IsOneRun(string text, bool rich) => text.AsSpan().IndexOfAny('\n', '\r', rich ? '<' : '\n') < 0;
+
     public static TextRun[] Parse(string text, bool rich)
     {
         if (string.IsNullOrEmpty(text)) return Array.Empty<TextRun>();
         // Most labels are plain (numbers, names): one run, nothing else to make.
-        if (text.AsSpan().IndexOfAny('\n', '\r', rich ? '<' : '\n') < 0) return new[] { new TextRun(text, false, default, false) };
+        if (IsOneRun(text, rich)) return new[] { new TextRun(text, false, default, false) };
         var runs = new List<TextRun>();
         var colours = new Stack<Color>();
         var sb = new System.Text.StringBuilder();

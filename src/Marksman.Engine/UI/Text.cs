@@ -7,7 +7,7 @@ namespace Marksman.Engine;
 /// change of the text and the line layout is kept until text, size or width change, so an unchanged label costs
 /// nothing per frame. <see cref="fontSize"/> is in reference pixels.
 /// </summary>
-public class Text : Behaviour
+public class Text : Behaviour, ICloneAware
 {
     public string text = "";
     public int fontSize = 24;
@@ -49,8 +49,27 @@ public class Text : Behaviour
         if (parsedRich == richText && string.Equals(text, parsedFor, StringComparison.Ordinal)) { parsedFor = text; return; }
         parsedFor = text;
         parsedRich = richText;
-        runs = RichText.Parse(text ?? "", richText);
+        // A plain one-run text (a number) goes into the label's own one-run list: a counter changes every frame.
+        if (runs.Length == 1 && runsOwned && !string.IsNullOrEmpty(text) && RichText.IsOneRun(text, richText))
+            runs[0] = new TextRun(text, false, default, false);
+        else
+        {
+            runs = RichText.Parse(text ?? "", richText);
+            runsOwned = true;
+        }
         version++;
+    }
+
+    bool runsOwned;
+
+    // A copy starts with lists and a layout of its own: this label rewrites its own in place.
+    void ICloneAware.OnCloned()
+    {
+        runs = Array.Empty<TextRun>();
+        runsOwned = false;
+        parsedFor = null;
+        layout = null;
+        layoutVersion = -1;
     }
 
     /// <summary>The lines for drawing at <paramref name="pixelSize"/>, wrapped to <paramref name="width"/> when <see cref="wrap"/> is set.</summary>
@@ -61,7 +80,8 @@ public class Text : Behaviour
         if (layout != null && layoutVersion == version && layoutSize == pixelSize && layoutWidth == w
             && layoutSpacing == lineSpacing && ReferenceEquals(layoutMeasure, measure))
             return layout;
-        layout = TextLayout.Build(runs, pixelSize, w, lineSpacing, measure);
+        if (layout == null || !ReferenceEquals(layoutMeasure, measure) || !layout.TryRelayOneLine(runs, pixelSize, w, lineSpacing, measure))
+            layout = TextLayout.Build(runs, pixelSize, w, lineSpacing, measure);
         layoutVersion = version; layoutSize = pixelSize; layoutWidth = w; layoutSpacing = lineSpacing; layoutMeasure = measure;
         return layout;
     }

@@ -2,17 +2,17 @@ namespace Marksman.Engine;
 
 /// <summary>
 /// Runs of text broken into lines at spaces to fit a width (a word longer than the width stays whole), with
-/// explicit line breaks kept. Built once per change of text, size or width; immutable afterwards, so copies of a
-/// label may share it.
+/// explicit line breaks kept. Built once per change of text, size or width. A label rewrites its own one-line
+/// layout in place when its text changes (a counter changes every frame it counts); no one else changes one.
 /// </summary>
 public sealed class TextLayout
 {
     public TextSegment[] Segments { get; }
     public float[] LineWidths { get; }
     public int LineCount => LineWidths.Length;
-    public float LineHeight { get; }
+    public float LineHeight { get; private set; }
     public float Height => LineCount * LineHeight;
-    public float Width { get; }
+    public float Width { get; private set; }
 
     TextLayout(TextSegment[] segments, float[] widths, float lineHeight)
     {
@@ -21,6 +21,25 @@ public sealed class TextLayout
     }
 
     public static readonly TextLayout Empty = new(Array.Empty<TextSegment>(), Array.Empty<float>(), 0);
+
+    /// <summary>
+    /// Lays out a single run that fits on one line into this layout of one segment, as <see cref="Build"/>
+    /// would; false (and nothing changed) when the layout or the run is not of that kind.
+    /// </summary>
+    internal bool TryRelayOneLine(IReadOnlyList<TextRun> runs, float size, float maxWidth, float lineSpacing, ITextMeasure m)
+    {
+        if (ReferenceEquals(this, Empty) || Segments.Length != 1 || LineWidths.Length != 1 || runs.Count != 1 || runs[0].lineBreak) return false;
+        var only = runs[0];
+        bool wrap = maxWidth > 0 && !float.IsInfinity(maxWidth);
+        float w = m.Advance(only.text, size);
+        if (wrap && w > maxWidth + 0.01f) return false;
+        float inked = m.Advance(only.text.AsSpan().TrimEnd(' '), size);
+        Segments[0] = new TextSegment(only.text, 0, 0, only.hasColor, only.color);
+        LineWidths[0] = inked;
+        Width = inked;
+        LineHeight = m.LineHeight(size) * (lineSpacing > 0 ? lineSpacing : 1f);
+        return true;
+    }
 
     /// <param name="maxWidth">wrap width in pixels; infinity or 0 or less for no wrapping</param>
     public static TextLayout Build(IReadOnlyList<TextRun> runs, float size, float maxWidth, float lineSpacing, ITextMeasure m)

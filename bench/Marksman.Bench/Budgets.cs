@@ -1,0 +1,411 @@
+using System.Diagnostics;
+using System.Globalization;
+using Marksman.Engine;
+using Marksman.Engine.Content;
+using Marksman.Game;
+using Debug = Marksman.Engine.Debug;
+
+namespace Marksman.Bench;
+
+/// <summary>
+/// Every budget of the game measured in one run and printed beside its goal; the exit code is 1 when a
+/// figure misses (2 when one could not be taken). Headless figures are taken in this process on the real
+/// scene files; window figures run the program under a virtual X server of 1280x720 (started here) and
+/// alternate it with a bare Raylib-cs loop, since the machine may be busy with other work.
+/// </summary>
+internal static class Budgets
+{
+    const int SceneCount = 24, Menu = 0, Loading = 21;
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    sealed record Figure(string Name, string Value, string Goal, bool? Ok, string Detail = "");
+
+    static readonly List<Figure> figures = new();
+    static bool quick;
+
+    public static int Run(string[] args)
+    {
+        int? frameScene = null;
+        bool window = true, headless = true;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--quick": quick = true; break;
+                case "--headless-only": window = false; break;
+                case "--window-only": headless = false; break;
+                case "--frame-scene" when i + 1 < args.Length: frameScene = int.Parse(args[++i], Inv); break;
+                default:
+                    Console.Error.WriteLine($"budgets: unknown option '{args[i]}'");
+                    Console.Error.WriteLine("usage: Marksman.Bench budgets [--quick] [--headless-only | --window-only] [--frame-scene N]");
+                    return 2;
+            }
+        }
+        var clock = Stopwatch.StartNew();
+        Console.WriteLine($"machine: {MachineLine()}");
+        Console.WriteLine();
+        int busiest = frameScene ?? 3;
+        if (headless)
+        {
+            GameBoot.Prepare();
+            Debug.Sink = null;
+            var shapes = HeadlessScenes();
+            if (frameScene == null) busiest = shapes;
+            StoreFigure();
+            SoakFigure();
+        }
+        if (window) WindowFigures(busiest);
+
+        Console.WriteLine();
+        int width = figures.Max(f => f.Name.Length);
+        Console.WriteLine($"{"figure".PadRight(width)}  {"measured",-14} {"goal",-10} result");
+        foreach (var f in figures)
+            Console.WriteLine($"{f.Name.PadRight(width)}  {f.Value,-14} {f.Goal,-10} {(f.Ok is null ? "NOT MEASURED" : f.Ok.Value ? "ok" : "MISSED")}{(f.Detail.Length > 0 ? "  " + f.Detail : "")}");
+        Console.WriteLine($"({clock.Elapsed.TotalSeconds:0} s)");
+        if (figures.Any(f => f.Ok == false))
+        {
+            Console.Error.WriteLine("budgets: missed: " + string.Join(", ", figures.Where(f => f.Ok == false).Select(f => f.Name)));
+            return 1;
+        }
+        if (figures.Any(f => f.Ok is null))
+        {
+            Console.Error.WriteLine("budgets: not measured: " + string.Join(", ", figures.Where(f => f.Ok is null).Select(f => f.Name)));
+            return 2;
+        }
+        return 0;
+    }
+
+    static string MachineLine()
+    {
+        string cpu = "unknown CPU";
+        try
+        {
+            var line = File.ReadLines("/proc/cpuinfo").FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal));
+            if (line != null) cpu = line[(line.IndexOf(':') + 1)..].Trim();
+        }
+        catch (IOException) { }
+        string load = "";
+        try { load = ", load " + File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { }
+        return $"{cpu}, {Environment.ProcessorCount} threads{load}, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}";
+    }
+
+    // ---- headless: speed, allocation and load of every scene ----
+
+    /// <summary>One bot-played visit of a scene: its speed, its steady-state allocation and how much it draws.</summary>
+    sealed class Visit
+    {
+        public double Wall;             // seconds of wall time for the frames
+        public int Frames, SteadyFrames, AllocatingFrames, Faults, Shapes;
+        public long SteadyBytes, WorstFrameBytes;
+        public string Outcome;
+        public double Multiple => Frames * HeadlessHost.Step / Wall;
+    }
+
+    const int WarmFrames = 60;
+
+    /// <summary>
+    /// Plays a scene from its load for the given frames with the bot. A steady frame is one in which (and
+    /// in the frame before which) no object came or went and no scene loaded, after the first second.
+    /// </summary>
+    static Visit Play(SceneFileLoader loader, int scene, int frames)
+    {
+        GameStatics.ResetAll();
+        Prefs.Current = Store.InMemory();
+        AdManager.Disabled = true;
+        Debug.Clear();
+        var host = new HeadlessHost(loader, 1);
+        MarksmanBot.Attach(pressThrough: false);
+        var world = host.World;
+        world.LoadScene(scene);
+        var v = new Visit { Frames = frames };
+        int loadsSeen = 0;
+        world.SceneLoaded += _ => loadsSeen++;
+        int lastCount = world.Objects.Count, lastLoads = 0;
+        bool lastChanged = true;
+        long wallTicks = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame();
+            wallTicks += Stopwatch.GetTimestamp() - t0;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            bool changed = world.Objects.Count != lastCount || loadsSeen != lastLoads;
+            if (i >= WarmFrames && !changed && !lastChanged)
+            {
+                v.SteadyFrames++;
+                v.SteadyBytes += bytes;
+                if (bytes > 0) v.AllocatingFrames++;
+                v.WorstFrameBytes = Math.Max(v.WorstFrameBytes, bytes);
+            }
+            if (i == WarmFrames) v.Shapes = CountShapes(world);
+            lastChanged = changed;
+            lastCount = world.Objects.Count;
+            lastLoads = loadsSeen;
+        }
+        v.Wall = wallTicks / (double)Stopwatch.Frequency;
+        v.Faults = Debug.FaultCount;
+        v.Outcome = GameBoot.Outcome();
+        return v;
+    }
+
+    /// <summary>What the window would draw: enabled shapes of active objects and the static shapes of active sources.</summary>
+    static int CountShapes(World world)
+    {
+        int n = 0;
+        foreach (var go in world.Objects)
+        {
+            if (!go.activeInHierarchy) continue;
+            foreach (var c in go.Components)
+            {
+                if (c is MeshShape m && m.enabled) n++;
+                else if (c is IStaticShapeSource s) n += s.StaticShapes.Count;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Every scene's headless figures; returns the mission that draws the most (the busiest).</summary>
+    static int HeadlessScenes()
+    {
+        var loader = GameBoot.MakeLoader();
+        int frames = quick ? 900 : 1800;      // 15 or 30 s of play from the load: aim, shots, the end panel
+        int passes = quick ? 2 : 3;
+        Console.WriteLine($"headless, every scene played by the bot for {frames * HeadlessHost.Step:0} s from its load, fastest of {passes} passes after a warm-up pass");
+        Console.WriteLine($"{"scene",5} {"x real time",12} {"us/frame",9} {"B/steady frame",15} {"alloc frames",13} {"worst B",8} {"shapes",7} {"load ms",8} {"restart ms",11} {"outcome",8}");
+        var worstSpeed = (scene: -1, multiple: double.MaxValue);
+        var worstLoad = (scene: -1, ms: 0.0);
+        var worstRestart = (scene: -1, ms: 0.0);
+        double allocWorst = 0;
+        int allocScene = -1, faults = 0, busiest = 3, busiestShapes = -1;
+        var allocDetail = new List<string>();
+        for (int scene = 0; scene < SceneCount; scene++)
+        {
+            Play(loader, scene, frames);     // warm-up: compiles what this scene runs
+            Visit best = null;
+            for (int p = 0; p < passes; p++)
+            {
+                var v = Play(loader, scene, frames);
+                if (best == null || v.Wall < best.Wall) best = v;
+            }
+            var (loadMs, restartMs) = LoadTimes(scene);
+            faults += best.Faults;
+            double perFrame = best.SteadyFrames > 0 ? best.SteadyBytes / (double)best.SteadyFrames : 0;
+            Console.WriteLine($"{scene,5} {best.Multiple,12:0} {best.Wall / best.Frames * 1e6,9:0.0} {perFrame,15:0.0} {best.AllocatingFrames,6}/{best.SteadyFrames,-6} {best.WorstFrameBytes,8} {best.Shapes,7} {loadMs,8:0.00} {restartMs,11:0.00} {best.Outcome,8}{(best.Faults > 0 ? $"  {best.Faults} faults" : "")}");
+            if (best.Multiple < worstSpeed.multiple) worstSpeed = (scene, best.Multiple);
+            if (loadMs > worstLoad.ms) worstLoad = (scene, loadMs);
+            if (restartMs > worstRestart.ms) worstRestart = (scene, restartMs);
+            if (scene != Loading)
+            {
+                if (perFrame > allocWorst) { allocWorst = perFrame; allocScene = scene; }
+                if (best.SteadyBytes > 0) allocDetail.Add(scene.ToString(Inv));
+            }
+            if (scene is not (Menu or Loading) && best.Shapes > busiestShapes) { busiest = scene; busiestShapes = best.Shapes; }
+        }
+        Console.WriteLine();
+        figures.Add(new Figure("headless speed, slowest scene (x real time)", $"{worstSpeed.multiple:0}", ">= 1000", worstSpeed.multiple >= 1000, $"scene {worstSpeed.scene}"));
+        figures.Add(new Figure("managed bytes per steady frame, menu and missions (worst)", $"{allocWorst:0.0}", "0", allocWorst == 0,
+            allocDetail.Count == 0 ? "" : $"scene {allocScene}; allocating: {string.Join(" ", allocDetail)}"));
+        figures.Add(new Figure("headless scene load from its file, slowest (ms)", $"{worstLoad.ms:0.00}", "< 16", worstLoad.ms < 16, $"scene {worstLoad.scene}"));
+        figures.Add(new Figure("headless scene restart, slowest (ms)", $"{worstRestart.ms:0.00}", "< 16", worstRestart.ms < 16, $"scene {worstRestart.scene}"));
+        figures.Add(new Figure("faults logged in the headless visits", $"{faults}", "0", faults == 0));
+        Console.WriteLine($"busiest mission (most shapes drawn): scene {busiest}, {busiestShapes} shapes");
+        return busiest;
+    }
+
+    /// <summary>Median of a scene's first load in a loader (file read and parsed) and of its restart (definitions kept).</summary>
+    static (double fromFile, double restart) LoadTimes(int scene)
+    {
+        GameStatics.ResetAll();
+        Prefs.Current = Store.InMemory();
+        AdManager.Disabled = true;
+        var world = new HeadlessHost(GameBoot.MakeLoader(), 1).World;
+        var fromFile = new List<double>();
+        var restart = new List<double>();
+        for (int i = 0; i < 5; i++)
+        {
+            world.SceneLoader = GameBoot.MakeLoader();
+            long t0 = Stopwatch.GetTimestamp();
+            world.LoadScene(scene);
+            fromFile.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            t0 = Stopwatch.GetTimestamp();
+            world.LoadScene(scene);
+            restart.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        return (Median(fromFile), Median(restart));
+    }
+
+    // ---- the store ----
+
+    /// <summary>A store set of a changing value against a dictionary set, alternating rounds, ratio of medians.</summary>
+    static void StoreFigure()
+    {
+        var dir = Directory.CreateTempSubdirectory("marksman-budgets-store-").FullName;
+        try
+        {
+            using var store = Store.Open(dir);
+            var dict = new Dictionary<string, float> { ["statictimer"] = 0f };
+            store.SetFloat("statictimer", 0f);
+            const int n = 200_000;
+            int counter = 0;
+            var storeTimes = new List<double>();
+            var dictTimes = new List<double>();
+            for (int round = 0; round < (quick ? 7 : 15); round++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                for (int i = 0; i < n; i++) dict["statictimer"] = ++counter & 0xFFFF;
+                dictTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1e6 / n);
+                t0 = Stopwatch.GetTimestamp();
+                for (int i = 0; i < n; i++) store.SetFloat("statictimer", ++counter & 0xFFFF);
+                storeTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1e6 / n);
+            }
+            double s = Median(storeTimes), d = Median(dictTimes), ratio = s / d;
+            Console.WriteLine($"store set {s:0.0} ns, dictionary set {d:0.0} ns (medians of alternating rounds)");
+            figures.Add(new Figure("store set / dictionary set", $"{ratio:0.00}", "<= 3", ratio <= 3, $"{s:0.0} ns vs {d:0.0} ns"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    // ---- the soak ----
+
+    /// <summary>The hour's soak in a process of its own (its memory is its own), from a fixed seed.</summary>
+    static void SoakFigure()
+    {
+        string minutes = quick ? "10" : "60";
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Program, "--soak", minutes, "--seed", "1" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(600_000)) { p.Kill(true); figures.Add(new Figure($"soak, {minutes} simulated minutes", "-", "passes", null, "did not end")); return; }
+        string line = output.Result.Trim();
+        Console.WriteLine($"soak: {line}");
+        foreach (var l in error.Result.Split('\n')) if (l.StartsWith("soak:", StringComparison.Ordinal)) Console.WriteLine("  " + l);
+        using var json = System.Text.Json.JsonDocument.Parse(line.Length > 0 ? line : "{}");
+        var root = json.RootElement;
+        if (!root.TryGetProperty("passed", out var passed)) { figures.Add(new Figure($"soak, {minutes} simulated minutes", "-", "passes", null)); return; }
+        double managed = root.GetProperty("managed_growth").GetDouble(), process = root.GetProperty("process_growth").GetDouble();
+        int faults = root.GetProperty("faults").GetInt32(), broken = root.GetProperty("broken").GetInt32(), scenes = root.GetProperty("scenes").GetInt32();
+        figures.Add(new Figure($"soak {minutes} min: faults, broken invariants", $"{faults}, {broken}", "0, 0", faults == 0 && broken == 0, $"{scenes} of 24 scenes"));
+        figures.Add(new Figure($"soak {minutes} min: managed memory growth", $"{managed:P1}", "<= 5 %", managed <= 0.05));
+        figures.Add(new Figure($"soak {minutes} min: process memory growth", $"{process:P1}", "<= 5 %", process <= 0.05));
+    }
+
+    // ---- the window ----
+
+    static void WindowFigures(int scene)
+    {
+        using var display = XDisplay.Start();
+        if (display == null)
+        {
+            Console.WriteLine("window: no X server (Xvfb not found and DISPLAY not set)");
+            figures.Add(new Figure("window frame / bare Raylib loop", "-", "<= 1.1", null));
+            figures.Add(new Figure("window median fps at 1280x720", "-", ">= 60", null));
+            figures.Add(new Figure("start to first menu frame / bare window", "-", "<= 1.5", null));
+            return;
+        }
+        Console.WriteLine($"window: display {display.Name}");
+        FrameFigures(display.Name, scene);
+        StartFigure(display.Name);
+    }
+
+    static string Program => Path.Combine(AppContext.BaseDirectory, "marksman.dll");
+
+    static void FrameFigures(string display, int scene)
+    {
+        int frames = quick ? 300 : 600;
+        var data = Directory.CreateTempSubdirectory("marksman-budgets-frame-").FullName;
+        try
+        {
+            var (code, output) = Child(display, 300_000, Program, "--bench-frame", "--scene", scene.ToString(Inv), "--frames", frames.ToString(Inv), "--data-dir", data);
+            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("figures ", StringComparison.Ordinal));
+            foreach (var l in output.Split('\n')) if (l.Length > 0 && !l.StartsWith("figures ", StringComparison.Ordinal)) Console.WriteLine("  " + l);
+            if (line == null)
+            {
+                Console.WriteLine($"  the frame benchmark gave no figures (exit {code})");
+                figures.Add(new Figure("window frame / bare Raylib loop", "-", "<= 1.1", null, $"scene {scene}"));
+                figures.Add(new Figure("window median fps at 1280x720", "-", ">= 60", null, $"scene {scene}"));
+                return;
+            }
+            var f = line.Split(' ').Skip(1).Select(p => p.Split('=')).ToDictionary(p => p[0], p => double.Parse(p[1], Inv));
+            double ratio = f["ratio"], fps = 1000 / f["engine_ms"];
+            figures.Add(new Figure("window frame / bare Raylib loop", $"{ratio:0.000}", "<= 1.1", ratio <= 1.1, $"scene {scene}, {f["engine_ms"]:0.00} vs {f["bare_ms"]:0.00} ms"));
+            figures.Add(new Figure("window median fps at 1280x720", $"{fps:0}", ">= 60", fps >= 60, $"scene {scene}, bare loop {1000 / f["bare_ms"]:0}"));
+            figures.Add(new Figure("window managed bytes per frame", $"{f["bytes"]:0.0}", "0", f["bytes"] == 0, $"scene {scene}; frozen {f["frozen_bytes"]:0.0}"));
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
+    /// <summary>Time from starting each process to its first frame on screen, the game's menu against a bare window, alternating.</summary>
+    static void StartFigure(string display)
+    {
+        var data = Directory.CreateTempSubdirectory("marksman-budgets-start-").FullName;
+        try
+        {
+            var game = new List<double>();
+            var bare = new List<double>();
+            string benchDll = typeof(Budgets).Assembly.Location;
+            for (int r = 0; r < (quick ? 3 : 7); r++)
+            {
+                var g = FirstFrame(display, Program, "--bench-start", "--data-dir", data);
+                var b = FirstFrame(display, benchDll, "bare-start");
+                if (g > 0) game.Add(g);
+                if (b > 0) bare.Add(b);
+            }
+            if (game.Count == 0 || bare.Count == 0)
+            {
+                figures.Add(new Figure("start to first menu frame / bare window", "-", "<= 1.5", null, "a start did not show its frame"));
+                return;
+            }
+            double gm = Median(game), bm = Median(bare), ratio = gm / bm;
+            Console.WriteLine($"start to first frame: menu {gm:0} ms, bare window {bm:0} ms (medians of {game.Count})");
+            figures.Add(new Figure("start to first menu frame / bare window", $"{ratio:0.00}", "<= 1.5", ratio <= 1.5, $"{gm:0} vs {bm:0} ms"));
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
+    /// <summary>Milliseconds from process start to its "first frame shown" line; -1 when it never came.</summary>
+    static double FirstFrame(string display, string dll, params string[] args)
+    {
+        var psi = Psi(display, dll, args);
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        _ = p.StandardError.ReadToEndAsync();
+        double at = -1;
+        string line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+            if (line == "first frame shown" && at < 0) at = sw.Elapsed.TotalMilliseconds;
+        if (!p.WaitForExit(30_000)) p.Kill(true);
+        return at;
+    }
+
+    static ProcessStartInfo Psi(string display, string dll, string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        return psi;
+    }
+
+    static (int code, string output) Child(string display, int timeoutMs, string dll, params string[] args)
+    {
+        using var p = Process.Start(Psi(display, dll, args))!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(true);
+            return (-1, output.Result);
+        }
+        return (p.ExitCode, output.Result);
+    }
+
+    static double Median(List<double> values)
+    {
+        var a = values.ToArray();
+        Array.Sort(a);
+        return a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
+    }
+}
