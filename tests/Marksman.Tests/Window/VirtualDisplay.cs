@@ -41,18 +41,33 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>
     /// Whether display n can be started: no lock, or the lock of a server that is gone. A killed Xvfb leaves its
     /// lock and socket behind, and left there they would use up every number in a few hundred runs; the files
-    /// of a dead server are cleared here so that Xvfb does not see its own old socket as ready.
+    /// of a dead server are cleared here so that Xvfb does not see its old socket as ready. Gone means its
+    /// socket refuses a connection and is more than a minute old: the server may run where this process
+    /// cannot see its id, so the id in the lock says nothing.
     /// </summary>
     static bool Free(int n)
     {
         string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
-        if (File.Exists(lockFile))
+        if (!File.Exists(lockFile)) return !File.Exists(socket);
+        if (!File.Exists(socket) || File.GetLastWriteTimeUtc(socket) > DateTime.UtcNow.AddMinutes(-1) || Answers(socket))
+            return false;
+        return Clear(lockFile, socket) && !File.Exists(socket);
+    }
+
+    static bool Answers(string socket)
+    {
+        using var probe = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix,
+            System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        try
         {
-            int pid = LockHolder(n);
-            if (pid <= 0 || Directory.Exists($"/proc/{pid}")) return false;
-            if (!Clear(lockFile, socket)) return false;
+            probe.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socket));
+            return true;
         }
-        return !File.Exists(socket);
+        catch (System.Net.Sockets.SocketException e)
+        {
+            // Only a refusal shows the server gone; anything else is taken as in use.
+            return e.SocketErrorCode != System.Net.Sockets.SocketError.ConnectionRefused;
+        }
     }
 
     /// <summary>The process id in display n's lock; 0 when there is none or it cannot be read.</summary>
