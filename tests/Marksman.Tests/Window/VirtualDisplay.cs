@@ -19,7 +19,7 @@ public sealed class VirtualDisplay : IDisposable
         if (xvfb == null) return null;
         for (int n = 90 + Environment.ProcessId % 100; n < 400; n += 7)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
@@ -34,6 +34,23 @@ public sealed class VirtualDisplay : IDisposable
             p.Dispose();
         }
         return null;
+    }
+
+    // A lock left by a server that was killed names a process that is gone: Xvfb takes such a display over
+    // itself, so only a live owner makes the display busy.
+    static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            if (Directory.Exists($"/proc/{pid}")) return true;
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            return false;
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
     }
 
     public void Dispose()
