@@ -10,8 +10,9 @@ internal sealed class XDisplay : IDisposable
 {
     public string Name { get; }
     readonly Process server;
+    readonly int number;
 
-    XDisplay(string name, Process server) { Name = name; this.server = server; }
+    XDisplay(string name, Process server, int number = -1) { Name = name; this.server = server; this.number = number; }
 
     public static XDisplay Start()
     {
@@ -31,7 +32,7 @@ internal sealed class XDisplay : IDisposable
             var sw = Stopwatch.StartNew();
             while (sw.ElapsedMilliseconds < 5000 && !p.HasExited)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new XDisplay($":{n}", p);
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new XDisplay($":{n}", p, n);
                 Thread.Sleep(50);
             }
             if (!p.HasExited) p.Kill();
@@ -49,5 +50,10 @@ internal sealed class XDisplay : IDisposable
         try { if (!server.HasExited) { server.Kill(); server.WaitForExit(3000); } }
         catch (InvalidOperationException) { }
         server.Dispose();
+        // A killed server leaves its lock and socket behind; left there they use up the display numbers.
+        if (number < 0) return;
+        try { File.Delete($"/tmp/.X{number}-lock"); File.Delete($"/tmp/.X11-unix/X{number}"); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
