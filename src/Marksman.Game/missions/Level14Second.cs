@@ -4,7 +4,7 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// A following car of mission 19, on the car itself: it stops at the "stop" zone for its man, drives on
+/// A following car of mission 19 (the second; the third is the same), on the car itself: it stops at the "stop" zone for its man, drives on
 /// once he is back within 5 of the car, and leaves the scene at an "over" zone. It never ends the mission.
 /// </summary>
 public class Level14Second : Behaviour

@@ -30,21 +30,7 @@ public class Level9 : Behaviour
         int k = General.score / 10;
         kills = k;
         remaining = 10 - k;
-        if (timer > 0) timer -= Time.deltaTime;
-        if (timer <= 0)
-        {
-            if (SceneManager.GetActiveScene().name != "Level5") Spawn();
-            counter = counter >= 6 ? 1 : counter + 1;
-            timer = 5;
-        }
+        WaveClock.Step(ref timer, ref counter, killers, points, spawn: SceneManager.GetActiveScene().name != "Level5");
         if (General.score >= 100) GuiScript.completed = true;
-    }
-
-    // A spawn point the scene left out (fewer than seven, or an empty slot) brings no group that turn.
-    void Spawn()
-    {
-        if (killers == null || points == null || counter < 0 || counter >= points.Length || points[counter] == null) return;
-        var at = points[counter].transform;
-        Instantiate(killers, at.position, at.rotation);
     }
 }
