@@ -54,19 +54,7 @@ public class Level11 : Behaviour
             // stopping the others.
             var men = Men();
             for (int i = 0; i < men.Length; i++)
-                if (men[i] != null) Wake(men[i]);
+                if (men[i] != null) Steering.Wake(men[i]);
         }
-    }
-
-    // Sends one man in: his attacker, his navigation agent and his walk to the player's area, at a walk.
-    static void Wake(GameObject man)
-    {
-        var attacker = man.GetComponent<Attackers>();
-        if (attacker != null) attacker.enabled = true;
-        var agent = man.GetComponent<NavMeshAgent>();
-        if (agent != null) agent.enabled = true;
-        var mover = man.GetComponent<Mover>();
-        if (mover != null) mover.enabled = true;
-        if (agent != null) agent.speed = 1;
     }
 }

@@ -69,18 +69,6 @@ public class Level13 : Behaviour
     void SetEnemy(GameObject Enemy)
     {
         if (Enemy == null) return;
-        Wake(Enemy);
-    }
-
-    // Sends one man in: his attacker, his navigation agent and his walk to the player's area, at a walk.
-    static void Wake(GameObject man)
-    {
-        var attacker = man.GetComponent<Attackers>();
-        if (attacker != null) attacker.enabled = true;
-        var agent = man.GetComponent<NavMeshAgent>();
-        if (agent != null) agent.enabled = true;
-        var mover = man.GetComponent<Mover>();
-        if (mover != null) mover.enabled = true;
-        if (agent != null) agent.speed = 1;
+        Steering.Wake(Enemy);
     }
 }

@@ -2,7 +2,7 @@ using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>What the vehicle watchers do to the followers they steer and to the outcome controller.</summary>
+/// <summary>What the mission watchers do to the followers and men they steer and to the outcome controller.</summary>
 public static class Steering
 {
     /// <summary>Writes the speed of the path follower on <paramref name="vehicle"/>, when it has one.</summary>
@@ -31,5 +31,17 @@ public static class Steering
     {
         GuiScript.failed = true;
         GuiScript.Instance?.FailFuction();
+    }
+
+    /// <summary>Sends one man in: his attacker, his navigation agent and his walk to the player's area, at a walk.</summary>
+    public static void Wake(GameObject man)
+    {
+        var attacker = man.GetComponent<Attackers>();
+        if (attacker != null) attacker.enabled = true;
+        var agent = man.GetComponent<NavMeshAgent>();
+        if (agent != null) agent.enabled = true;
+        var mover = man.GetComponent<Mover>();
+        if (mover != null) mover.enabled = true;
+        if (agent != null) agent.speed = 1;
     }
 }
