@@ -51,12 +51,14 @@ public static class Headless
         }
         if (Environment.GetEnvironmentVariable("MARKSMAN_STORE_TRACE") == "1") Trace(store);
         Prefs.Current = store;
+        if (Wallet.CheckStored() is { } cashNote) error.WriteLine("marksman: " + cashNote);
         PlayerSettings.Load();
         if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
         Application.persistentDataPath = store.Directory;
 
         string played;
         var sink = Debug.Sink;
+        using var signals = ExitSignals.CloseStore(store);
         try
         {
             Debug.Sink = ShowFault;

@@ -131,7 +131,7 @@ public class MainMenuScript : Behaviour
         ModeUI?.SetActive(false);
         LevelsUI?.SetActive(false);
         QuitUI?.SetActive(false);
-        long cash = Prefs.GetInt("cash", 0);
+        long cash = Wallet.Balance;
         totalcash?.SetNumber(cash);
         modecash?.SetNumber(cash);
         levelcash?.SetNumber(cash);
@@ -155,7 +155,7 @@ public class MainMenuScript : Behaviour
         ModePanelStep();
 
         if (flare != null) flare.transform.Rotate(0, 0, 2.5f);
-        moneyy?.SetNumber(Prefs.GetInt("cash", 0), "F0");
+        moneyy?.SetNumber(Wallet.Balance, "F0");
         set1?.transform.Rotate(0, 0, 2f);
         set2?.transform.Rotate(0, 0, -2f);
 

@@ -172,7 +172,7 @@ public class GuiScript : Behaviour
     {
         if (missionCashCredited) return;
         missionCashCredited = true;
-        Prefs.SetInt("cash", Prefs.GetInt("cash", 0) + General.cash);
+        Wallet.Credit(General.cash);
     }
 
     void ClearZooming()

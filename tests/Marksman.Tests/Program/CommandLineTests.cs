@@ -90,6 +90,13 @@ public class CommandLineTests : IDisposable
     [InlineData("--frobnicate", "unknown option '--frobnicate'")]
     [InlineData("--showcase --scene 3", "--showcase and --scene each choose the scene")]
     [InlineData("--ballistics hard", "--ballistics wants arcade, marksman or expert, got 'hard'")]
+    [InlineData("--headless --scene 3 --data-dir \"\"", "--data-dir wants a folder, got an empty name")]
+    [InlineData("--data-dir \"  \"", "--data-dir wants a folder, got an empty name")]
+    [InlineData("--headless --scene 3 --seconds 700000", "--seconds wants at most 604800 (a simulated week)")]
+    [InlineData("--headless --scene 3 --scene 4 --seconds 1", "--scene is given twice")]
+    [InlineData("--headless --autoplay --scene 3 --autoplay", "--autoplay is given twice")]
+    [InlineData("--headless --lint", "--lint checks the content and plays nothing: it does not go with --headless")]
+    [InlineData("--soak 5 --headless", "--soak plays headless by itself: it does not go with --headless")]
     public void BadOptionsAreNamed(string args, string message)
     {
         var (code, _, stderr) = Run(args);
