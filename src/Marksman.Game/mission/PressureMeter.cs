@@ -82,10 +82,18 @@ public class PressureMeter : Behaviour
         if (ReferenceEquals(Current, this)) Current = null;
     }
 
-    public override void Update()
+    // After the frame's scheduled calls, so a watcher's tick or a panel shown this frame is on the meter at once.
+    public override void LateUpdate()
     {
         if (!gathered) Gather();
         reading = Read();
+        // However the mission was lost (the volley may land before the countdown ends), the meter ends full.
+        if (reading.kind != PressureKind.None && GameBoot.Outcome() == "failure")
+        {
+            reading.fill = 1f;
+            reading.secondsLeft = 0f;
+            reading.urgent = true;
+        }
         Show();
     }
 
