@@ -63,6 +63,9 @@ public sealed record MissionRule
     /// <summary>Dead bodies ride along in the target's car and vanish after half a second.</summary>
     public bool BodiesRideInCar { get; init; }
 
+    /// <summary>Killing someone whose death scores nothing loses the mission: they are marked not to be shot.</summary>
+    public bool BystandersProtected { get; init; }
+
     /// <summary>Mission scripts the scene must hold (class names), each with its references set.</summary>
     public IReadOnlyList<string> Scripts { get; init; } = Array.Empty<string>();
 

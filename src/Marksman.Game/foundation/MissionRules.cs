@@ -74,7 +74,7 @@ public static class MissionRules
                 "Kill the <color=white> Robber  </color>",
                 "A  report has been received about a man robbing people at the night, we have identified the criminal for you, Now all you need to do is <color=red> shoot him  </color>"),
             SuccessAt = 10, Failure = FailureCheck.EscapeA, Escaped = () => Level3.escape,
-            ShowsDistance = true, Reward = 5900, CountRate = 800,
+            ShowsDistance = true, Reward = 5900, CountRate = 800, BystandersProtected = true,
             Scripts = ["Level3"],
         },
         new()
