@@ -48,6 +48,8 @@ public class AttackersSniper : Behaviour
             if (flash != null) flash.Flash();
             GetComponent<AudioSource>()?.Play();
             escape = true;
+            // Noted at the volley, before its bullets reach the player and report a death.
+            MissionLoss.Note(LossCause.Alerted, enemy != null ? enemy : gameObject);
             Invoke(nameof(LevelFailed), 3f);
         }
         if (distance <= distanceToShoot && enemy != null && Target != null)

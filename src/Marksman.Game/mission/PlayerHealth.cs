@@ -29,6 +29,7 @@ public class PlayerHealth : Behaviour
 
     static void ReportDeath()
     {
+        MissionLoss.Note(LossCause.Killed);
         GuiScript.failed = true;
         GuiScript.Instance?.FailFuction();
     }

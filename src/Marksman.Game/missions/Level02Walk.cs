@@ -34,6 +34,7 @@ public class Level02Walk : Behaviour
         {
             Girl?.SetActive(false);
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, Girl);
             LevelFailed();
         }
         if (!SniperKit.ShotFired)
@@ -57,6 +58,7 @@ public class Level02Walk : Behaviour
         if (!other.CompareTag("stopper")) return;
         escape = true;
         Girl?.SetActive(false);
+        MissionLoss.Note(LossCause.Escaped, Girl);
         LevelFailed();
     }
 

@@ -26,6 +26,7 @@ public class Level1 : Behaviour
         if (target != null && EscapeWatch.MeasureTo(destination, target.transform.position, ref distance) && distance < 2)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, target);
             LevelFailed();
             target.SetActive(false);
         }

@@ -50,6 +50,7 @@ public class Level12 : Behaviour
         if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance <= 1)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, Target);
             LevelFailed();
             Target?.SetActive(false);
         }

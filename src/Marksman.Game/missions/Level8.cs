@@ -37,6 +37,7 @@ public class Level8 : Behaviour
         {
             Debug.Log("over");
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, person1);
             LevelFailed();
         }
         if (General.score >= 30) GuiScript.completed = true;
