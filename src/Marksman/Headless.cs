@@ -95,7 +95,10 @@ public static class Headless
         host.Seconds(opts.Seconds);
         var inv = CultureInfo.InvariantCulture;
         string secs = host.SimulatedSeconds.ToString("0.0##", inv);
-        return $"\"scene\":{SceneManager.GetActiveScene().buildIndex},\"seconds\":{secs},\"outcome\":\"{GameBoot.Outcome()}\",\"score\":{General.score}";
+        string outcome = GameBoot.Outcome();
+        // Why it was lost; empty unless the run ended on the failure panel.
+        string cause = outcome == "failure" ? MissionLoss.Code(MissionLoss.Cause) : "";
+        return $"\"scene\":{SceneManager.GetActiveScene().buildIndex},\"seconds\":{secs},\"outcome\":\"{outcome}\",\"cause\":\"{cause}\",\"score\":{General.score}";
     }
 
     // Faults (content errors with their file:line among them) go to stderr as they happen.

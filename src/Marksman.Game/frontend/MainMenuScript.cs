@@ -238,7 +238,7 @@ public class MainMenuScript : Behaviour
             Prefs.SetInt("freemode", 11);
             leveltoload = 2;
             if (modetitel != null) modetitel.text = "Free Mode";
-            if (modedetails != null) modedetails.text = "<color=red>No  health ,  Limited  time </color>,   earn  as  much  cash  as  you  can  in  the  given  time  !!!";
+            if (modedetails != null) modedetails.text = "<color=red>Nothing shoots back, no time limit</color>: earn as much cash as you can!";
             if (FreeScore != null) FreeScore.enabled = true;
             if (freeImage != null) freeImage.color = Highlight;
             if (highscoretitle != null) highscoretitle.enabled = true;

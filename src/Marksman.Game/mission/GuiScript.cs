@@ -48,6 +48,7 @@ public class GuiScript : Behaviour
         cashonce = false;
         missionCashCredited = false;
         Level02Walk.escape = false;
+        MissionLoss.Reset();
         levelonce = false;
         nextbool = false;
         failed = false;

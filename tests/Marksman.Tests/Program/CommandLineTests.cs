@@ -30,7 +30,15 @@ public class CommandLineTests : IDisposable
         var (code, stdout, stderr) = Run($"--headless --scene 3 --seconds 2 --data-dir \"{data}\"");
         Assert.True(code == 0, stderr);
         var line = stdout.Trim();
-        Assert.Equal("{\"scene\":3,\"seconds\":2.0,\"outcome\":\"none\",\"score\":0,\"cash\":0,\"faults\":0}", line);
+        Assert.Equal("{\"scene\":3,\"seconds\":2.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":0,\"cash\":0,\"faults\":0}", line);
+    }
+
+    [Fact]
+    public void ALostRunSaysWhyInItsLine()
+    {
+        var (code, stdout, stderr) = Run($"--headless --scene 3 --seconds 60 --data-dir \"{data}\"");
+        Assert.True(code == 0, stderr);
+        Assert.Contains("\"outcome\":\"failure\",\"cause\":\"escaped\"", stdout);
     }
 
     [Theory]
@@ -61,7 +69,7 @@ public class CommandLineTests : IDisposable
     {
         var (code, stdout, stderr) = Run($"--headless --showcase --seconds 3 --data-dir \"{data}\"");
         Assert.True(code == 0, stderr);
-        Assert.Equal("{\"scene\":99,\"seconds\":3.0,\"outcome\":\"none\",\"score\":0,\"cash\":0,\"faults\":0}", stdout.Trim());
+        Assert.Equal("{\"scene\":99,\"seconds\":3.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":0,\"cash\":0,\"faults\":0}", stdout.Trim());
     }
 
     [Fact]
