@@ -155,7 +155,13 @@ public class MainMenuScript : Behaviour
         ModePanelStep();
 
         if (flare != null) flare.transform.Rotate(0, 0, 2.5f);
-        moneyy?.SetNumber(Prefs.GetInt("cash", 0), "F0");
+        int wallet = Prefs.GetInt("cash", 0);
+        moneyy?.SetNumber(wallet, "F0");
+        // Every panel's wallet shows the stored cash as it is now, not as it was when the scene started
+        // (a claim or a purchase in this visit left the map and the armory behind).
+        totalcash?.SetNumber(wallet);
+        modecash?.SetNumber(wallet);
+        levelcash?.SetNumber(wallet);
         set1?.transform.Rotate(0, 0, 2f);
         set2?.transform.Rotate(0, 0, -2f);
 
