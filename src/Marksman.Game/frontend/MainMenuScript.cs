@@ -192,14 +192,19 @@ public class MainMenuScript : Behaviour
         return m != null && (m.UnlockCondition == null || Prefs.GetInt(m.UnlockCondition, 0) == 1);
     }
 
+    public const string NoMissionTitle = "1. Choose a mission";
+    public const string NoMissionDetails = "Click a mission on the map, or page with the arrows above. Then CHOOSE RIFLE, and PLAY in the armory. "
+        + "Each win opens the next mission.";
+
     void MissionListStep()
     {
         if (levelcounter == 0)
         {
             LevelPLaytButton?.SetActive(false);
+            // One heading and the path through the panels, instead of "Select level" three times over.
             if (levelname != null) levelname.text = "Select level";
-            if (leveldetails != null) leveldetails.text = "Select level";
-            if (leveltitle != null) leveltitle.text = "Select level";
+            if (leveltitle != null) leveltitle.text = NoMissionTitle;
+            if (leveldetails != null) leveldetails.text = NoMissionDetails;
         }
         for (int n = 1; n <= MissionCatalog.Count; n++)
         {
