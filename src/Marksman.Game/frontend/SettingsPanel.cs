@@ -111,7 +111,7 @@ public class SettingsPanel : Behaviour
         volumeValue?.SetNumber(PlayerSettings.Volume * 100, "0' %'");
         sensitivityValue?.SetNumber(PlayerSettings.Sensitivity, "0.00'×'");
         scopedSensitivityValue?.SetNumber(PlayerSettings.ScopedSensitivity, "0.00'×'");
-        if (windowSize != null) windowSize.text = SizeText(PlayerSettings.WindowSize);
+        if (windowSize != null) windowSize.text = SizeText(PlayerSettings.Fitted(PlayerSettings.WindowSize));
         var mode = BallisticsSettings.Mode;
         if (ballistics != null) ballistics.text = BallisticsSettings.Label(mode);
         if (ballisticsHint != null) ballisticsHint.text = BallisticsHints[(int)mode];
@@ -208,7 +208,8 @@ public class SettingsPanel : Behaviour
 
     void StepWindow(int d)
     {
-        PlayerSettings.WindowSize = Math.Clamp(PlayerSettings.WindowSize + d, 0, PlayerSettings.WindowSizes.Length - 1);
+        // Only sizes that fit the monitor are offered: a larger window is clipped and its buttons run off-screen.
+        PlayerSettings.WindowSize = PlayerSettings.Step(PlayerSettings.WindowSize, d);
         // A chosen size is a windowed size: leave full screen to show it.
         PlayerSettings.FullScreen = false;
         PlayerSettings.Changed();
