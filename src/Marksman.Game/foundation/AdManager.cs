@@ -90,6 +90,22 @@ public class AdManager : Behaviour
         if (holding) { Time.timeScale = heldScale; holding = false; }
     }
 
+    /// <summary>
+    /// The back key on an overlay: it closes what the player could close with the mouse now (an interstitial
+    /// after its countdown, a video, which then pays nothing, or its finished stage) and answers the consent
+    /// question with No. True when it was used.
+    /// </summary>
+    public bool Back()
+    {
+        switch (Showing)
+        {
+            case Overlay.Consent: Consent(false); return true;
+            case Overlay.Interstitial when overlayTime < interstitialCountdown: return true;   // not yet: the key is spent
+            case Overlay.None: return false;
+            default: Close(); return true;
+        }
+    }
+
     void Show(Overlay which)
     {
         Showing = which;
@@ -100,6 +116,7 @@ public class AdManager : Behaviour
     public override void Update()
     {
         if (Showing == Overlay.None) return;
+        if (Input.BackPressed && Back()) Input.UseBack();
         // Scripts see their own time scale during the frame; a scene start that set one wins over the held value.
         if (holding && Time.timeScale == 0) Time.timeScale = heldScale;
         overlayTime += Time.unscaledDeltaTime;

@@ -68,6 +68,7 @@ public class MainMenuScript : Behaviour
     // Looked up once when the scene starts, so a frame only reads and writes.
     GameObject[] selectedMarks, locks;
     Image[] buttonImages;
+    Button[] missionButtons;
     Image freeImage, levelsImage, survivalImage;
     Scrollbar volumeBar;
     ScrollRect scrollView;
@@ -87,8 +88,12 @@ public class MainMenuScript : Behaviour
             lock15, lock16, lock17, lock18, lock19, lock20,
         };
         buttonImages = new Image[MissionCatalog.Count];
+        missionButtons = new Button[MissionCatalog.Count];
         for (int i = 0; i < buttonImages.Length && buttons != null && i < buttons.Length; i++)
+        {
             buttonImages[i] = buttons[i] != null ? buttons[i].GetComponent<Image>() : null;
+            missionButtons[i] = buttons[i] != null ? buttons[i].GetComponent<Button>() : null;
+        }
         freeImage = freebutton != null ? freebutton.GetComponent<Image>() : null;
         levelsImage = levelsbutton != null ? levelsbutton.GetComponent<Image>() : null;
         survivalImage = survivalbutton != null ? survivalbutton.GetComponent<Image>() : null;
@@ -210,6 +215,8 @@ public class MainMenuScript : Behaviour
         {
             var image = buttonImages[n - 1];
             var mark = selectedMarks[n - 1];
+            // Tab goes from the selected mission to its briefing's buttons, not through all twenty circles.
+            if (missionButtons[n - 1] != null) missionButtons[n - 1].tabStop = levelcounter == n;
             if (levelcounter != n)
             {
                 if (image != null) image.color = Color.white;

@@ -102,7 +102,14 @@ public class SettingsPanel : Behaviour
         if (pressed.IsNone) return;
         pressTaken = pressed == Binding.MouseButton(0) && on != null;
         var why = PlayerSettings.Rebind((PlayerAction)listening, pressed);
-        Status(why ?? $"{Controls.ActionNames[listening]}: {pressed.DisplayName}");
+        if (why != null)
+        {
+            // A refused input keeps the button waiting, so Esc then cancels the rebind rather than leaving the panel.
+            Status(why + ". Press another, or Esc to cancel");
+            listenFrom = Time.frameCount;
+            return;
+        }
+        Status($"{Controls.ActionNames[listening]}: {pressed.DisplayName}");
         StopListening();
     }
 

@@ -77,7 +77,7 @@ public class SettingsTests : MenuFixture
 
         Press("RebindFire");
         Tap(Key.Z);
-        Assert.Equal("Z is already used for Zoom", panel.bindingStatus.text);
+        Assert.Equal("Z is already used for Zoom. Press another, or Esc to cancel", panel.bindingStatus.text);
         Assert.Equal(Binding.MouseButton(0), Controls.Get(PlayerAction.Fire));
 
         // Esc cancels the wait and stays in the panel; the next Esc leaves it.
@@ -159,11 +159,14 @@ public class SettingsTests : MenuFixture
         Assert.Equal("Zoom: Left mouse", panel.bindingStatus.text);
         Assert.Equal("Left mouse", panel.bindingLabels[(int)PlayerAction.Zoom].text);
 
+        // Refused, the button goes on waiting for another input; Esc ends the wait.
         Click(Card + "BindScope");
         Click(Card + "BindScope");
-        Assert.False(SettingsPanel.Listening);
-        Assert.Equal("Left mouse is already used for Zoom", panel.bindingStatus.text);
+        Assert.True(SettingsPanel.Listening);
+        Assert.Equal("Left mouse is already used for Zoom. Press another, or Esc to cancel", panel.bindingStatus.text);
         Assert.Equal(Binding.MouseButton(1), Controls.Get(PlayerAction.Scope));
+        Tap(Key.Escape);
+        Assert.False(SettingsPanel.Listening);
     }
 
     [Fact]
