@@ -226,6 +226,8 @@ public class Playtester : Behaviour
     void Choose()
     {
         if (current != null && (!MissionTargets.IsTarget(current) || !seen.TryGetValue(current, out var cs) || !cs.noticed)) current = null;
+        // A person keeps to the man he is aiming at for a moment before turning to another.
+        if (current != null && Time.time - NoticedAt < 1.5f) return;
         DamageManager best = current;
         int bestRank = current != null ? Rank(current) : -1;
         foreach (var t in targets)
@@ -259,6 +261,7 @@ public class Playtester : Behaviour
         leadError = skill.LeadSpread * Humans.Normal(rng);
         windError = skill.WindSpread * Humans.Normal(rng);
         NoticedAt = (float)Time.time;
+        if (Environment.GetEnvironmentVariable("PT_TRACE") == "1") Console.Error.WriteLine($"{Time.time:0.00} engage {t.name} at {Vector3.Distance(t.transform.position, SniperKit.ViewPosition):0}m");
         OnTargetAt = -1;
     }
 
@@ -306,10 +309,11 @@ public class Playtester : Behaviour
 
         bool on = s.visible && hand.OnTarget(error, width);
         onTargetFor = on ? onTargetFor + dt : 0;
-        if (on && OnTargetAt < 0) OnTargetAt = (float)Time.time;
+        if (on && OnTargetAt < 0) { OnTargetAt = (float)Time.time; if (Environment.GetEnvironmentVariable("PT_TRACE") == "1") Console.Error.WriteLine($"{Time.time:0.00} on target, subs {hand.Submovements}"); }
         if (on && onTargetFor >= skill.ClickDelay && rifle.zooming && rifle.CanFire && !hand.Moving && ClearOfBystanders(view, trueRange))
         {
             input.Click(0);
+            if (Environment.GetEnvironmentVariable("PT_TRACE") == "1") Console.Error.WriteLine($"{Time.time:0.00} fire err {error} width {width:0.000} fov {rifle.CurrentFieldOfView:0} subs {hand.Submovements} breath {heldFor:0.0}");
             Shots++;
             ShotAt.Add(current);
             onTargetFor = 0;
@@ -426,10 +430,12 @@ public class Playtester : Behaviour
 
     // ---- looking around ----
 
-    // Where the eye goes while nothing is known: with open sights across the street, then through the scope.
+    // Where the eye goes while nothing is known: with open sights across the street and down at the foot of
+    // the building, then through the scope (positive pitch looks down).
     static readonly (float yaw, float pitch, bool scope)[] Sweep =
     {
-        (0, 0, false), (40, 0, false), (-40, 0, false), (80, 0, false), (-80, 0, false),
+        (0, 0, false), (40, 0, false), (-40, 0, false), (0, 30, false), (40, 30, false), (-40, 30, false),
+        (0, 55, false), (80, 0, false), (-80, 0, false),
         (0, 2, true), (25, 2, true), (-25, 2, true), (50, 2, true), (-50, 2, true),
         (0, -6, true), (25, -6, true), (-25, -6, true), (0, 8, true),
     };
