@@ -6,7 +6,8 @@ namespace Marksman.Game;
 /// A person's hand on the mouse, in the angles of the view: told each frame where the aim point lies from the
 /// cross-hair and how wide it is, it answers how far the aim moves this frame. An aimed movement starts after
 /// a reaction, runs a first submovement of a Fitts's-law duration on a smooth (minimum-jerk) profile that
-/// lands off by a share of its length, then waits for the eye before each correction; between movements it
+/// lands with the spread of the zone's effective width and a little past its centre, then waits for the eye
+/// before each correction; between movements it
 /// follows a moving aim point with a pursuit gain below one. All draws come from the generator it is given.
 /// x grows towards the view's right, y downwards.
 /// </summary>
@@ -73,10 +74,12 @@ public sealed class Hand
         float a = error.Length();
         var along = error / MathF.Max(a, 1e-6f);
         var across = new Vector2(-along.Y, along.X);
-        // The first submovement of a movement carries most of its time; corrections are short ones of their own.
-        duration = MathF.Max(0.05f, 0.75f * skill.PointingTime(a, width));
-        float gain = 1f + (Submovements == 0 ? skill.Overshoot : 0f) + skill.AlongSpread * Humans.Normal(rng);
-        planned = along * (a * gain) + across * (a * skill.AcrossSpread * Humans.Normal(rng));
+        // A movement of Fitts's-law duration lands with the spread its effective width implies (W = 4.133 sd),
+        // so most land inside the zone and a few need a correction; the first one tends to overshoot.
+        duration = MathF.Max(0.05f, 0.85f * skill.PointingTime(a, width));
+        float sd = width / 4.133f;
+        float past = Submovements == 0 ? skill.Overshoot * width * 0.5f : 0f;
+        planned = along * (a + past + sd * skill.AlongSpread * Humans.Normal(rng)) + across * (sd * skill.AcrossSpread * Humans.Normal(rng));
         elapsed = 0;
         moving = true;
         Submovements++;

@@ -5,10 +5,11 @@ namespace Marksman.Game;
 /// Sources of the figures:
 ///  - Pointing: Fitts's law in Shannon's form, MT = a + b log2(D/W + 1) (MacKenzie 1992, "Fitts' law as a
 ///    research and design tool in human-computer interaction"); mouse throughput 3.7 to 4.9 bits/s across
-///    studies (Soukoreff and MacKenzie 2004), so b = 1/throughput; a of 0.1 to 0.2 s. An aimed movement is a
-///    fast first submovement that lands with an error proportional to its length, then corrections after the
-///    eye has seen where it landed (Meyer et al. 1988, optimized submovement model; Woodworth 1899), about
-///    0.15 to 0.25 s of visual feedback each (Carlton 1981; Keele and Posner 1968).
+///    studies (Soukoreff and MacKenzie 2004), so b = 1/throughput; a of 0.1 to 0.2 s. The landing points of
+///    movements of that duration spread so that W is their effective width, 4.133 standard deviations (same
+///    sources); an aimed movement is a fast first submovement, then corrections after the eye has seen where
+///    it landed (Meyer et al. 1988, optimized submovement model; Woodworth 1899), about 0.15 to 0.25 s of
+///    visual feedback each (Carlton 1981; Keele and Posner 1968).
 ///  - Reaction: simple visual reaction times of about 0.2 to 0.25 s for young adults, 0.3 s and more for the
 ///    untrained (Welford 1980, "Reaction times"; Jain et al. 2015); choosing among stimuli adds to it.
 ///  - Noticing and search: a target that differs by one feature (a marker) pops out in a fixed time whatever
@@ -33,7 +34,8 @@ public sealed record HumanSkill(
     float FixationTime,
     // Fitts's law constants of the mouse.
     float FittsA, float FittsB,
-    // The first submovement: mean overshoot (share of the distance) and spread of its end, along and across.
+    // The first submovement's mean overshoot, as a share of the zone's half-width; the spread of where a
+    // submovement lands, along and across, in units of the spread Fitts's effective width implies (W / 4.133).
     float Overshoot, float AlongSpread, float AcrossSpread,
     // Seconds of visual feedback before each correction.
     float CorrectionDelay,
@@ -56,7 +58,7 @@ public sealed record HumanSkill(
         NoticePixels: 12f, MarkedNoticePixels: 5f,
         FixationTime: 0.35f,
         FittsA: 0.2f, FittsB: 0.27f,
-        Overshoot: 0.08f, AlongSpread: 0.12f, AcrossSpread: 0.06f,
+        Overshoot: 0.5f, AlongSpread: 1.3f, AcrossSpread: 0.8f,
         CorrectionDelay: 0.25f,
         MouseSpeedLimit: 6000f,
         PursuitGain: 0.7f,
@@ -71,7 +73,7 @@ public sealed record HumanSkill(
         NoticePixels: 10f, MarkedNoticePixels: 4f,
         FixationTime: 0.3f,
         FittsA: 0.15f, FittsB: 0.23f,
-        Overshoot: 0.05f, AlongSpread: 0.09f, AcrossSpread: 0.045f,
+        Overshoot: 0.35f, AlongSpread: 1.1f, AcrossSpread: 0.6f,
         CorrectionDelay: 0.2f,
         MouseSpeedLimit: 9000f,
         PursuitGain: 0.8f,
@@ -86,7 +88,7 @@ public sealed record HumanSkill(
         NoticePixels: 8f, MarkedNoticePixels: 3f,
         FixationTime: 0.25f,
         FittsA: 0.1f, FittsB: 0.2f,
-        Overshoot: 0.03f, AlongSpread: 0.06f, AcrossSpread: 0.03f,
+        Overshoot: 0.2f, AlongSpread: 0.95f, AcrossSpread: 0.5f,
         CorrectionDelay: 0.16f,
         MouseSpeedLimit: 15000f,
         PursuitGain: 0.9f,

@@ -56,7 +56,7 @@ public class Playtester : Behaviour
     bool fixationReached;
 
     // The breath.
-    float heldFor;
+    float heldFor, breathLimit;
     bool breathingOut;
 
     /// <summary>Longest time the breath was held in one go, seconds.</summary>
@@ -68,6 +68,8 @@ public class Playtester : Behaviour
     public float NoticedAt { get; private set; } = -1;
     public float OnTargetAt { get; private set; } = -1;
     public DamageManager CurrentTarget => current;
+    /// <summary>Receives a line for each thing the playtester notices and does (MARKSMAN_PLAYTEST_TRACE=1 sends it to stderr headless).</summary>
+    public static Action<string> Trace;
 
     public static Playtester Attach(HumanSkill skill, int seed)
     {
@@ -261,7 +263,7 @@ public class Playtester : Behaviour
         leadError = skill.LeadSpread * Humans.Normal(rng);
         windError = skill.WindSpread * Humans.Normal(rng);
         NoticedAt = (float)Time.time;
-        if (Environment.GetEnvironmentVariable("PT_TRACE") == "1") Console.Error.WriteLine($"{Time.time:0.00} engage {t.name} at {Vector3.Distance(t.transform.position, SniperKit.ViewPosition):0}m");
+        Trace?.Invoke($"{Time.time:0.00} noticed {t.gameObject.Path}, {Vector3.Distance(t.transform.position, SniperKit.ViewPosition):0} m away");
         OnTargetAt = -1;
     }
 
@@ -309,11 +311,15 @@ public class Playtester : Behaviour
 
         bool on = s.visible && hand.OnTarget(error, width);
         onTargetFor = on ? onTargetFor + dt : 0;
-        if (on && OnTargetAt < 0) { OnTargetAt = (float)Time.time; if (Environment.GetEnvironmentVariable("PT_TRACE") == "1") Console.Error.WriteLine($"{Time.time:0.00} on target, subs {hand.Submovements}"); }
+        if (on && OnTargetAt < 0)
+        {
+            OnTargetAt = (float)Time.time;
+            Trace?.Invoke($"{Time.time:0.00} on him after {hand.Submovements} submovement(s)");
+        }
         if (on && onTargetFor >= skill.ClickDelay && rifle.zooming && rifle.CanFire && !hand.Moving && ClearOfBystanders(view, trueRange))
         {
             input.Click(0);
-            if (Environment.GetEnvironmentVariable("PT_TRACE") == "1") Console.Error.WriteLine($"{Time.time:0.00} fire err {error} width {width:0.000} fov {rifle.CurrentFieldOfView:0} subs {hand.Submovements} breath {heldFor:0.0}");
+            Trace?.Invoke($"{Time.time:0.00} fires {error.Length():0.000} deg off a zone {width:0.000} deg wide, scope {rifle.CurrentFieldOfView:0} deg, breath held {heldFor:0.0} s");
             Shots++;
             ShotAt.Add(current);
             onTargetFor = 0;
@@ -369,12 +375,12 @@ public class Playtester : Behaviour
     {
         bool holding = input.Holding(Key.LeftShift);
         if (holding) heldFor += dt;
-        float limit = skill.BreathShare * rifle.holdBreathTime;
-        if (holding && heldFor + dt >= limit) { EndBreath(); breathingOut = true; input.Hold(Key.LeftShift, false); return; }
+        if (holding && heldFor + dt >= breathLimit) { EndBreath(); breathingOut = true; input.Hold(Key.LeftShift, false); return; }
         if (breathingOut && rifle.Breath >= 0.9f) breathingOut = false;
         bool hold = wants && !breathingOut;
         if (!hold && holding) EndBreath();
-        if (hold && !holding) heldFor = 0;
+        // A breath taken before the last one is back lasts only as long as what is back of it.
+        if (hold && !holding) { heldFor = 0; breathLimit = skill.BreathShare * rifle.holdBreathTime * rifle.Breath; }
         input.Hold(Key.LeftShift, hold);
     }
 
