@@ -21,7 +21,8 @@ public static class GameWindow
         DesktopBridge.Attach();
         if (storeNotice != null) NoticeBanner.Show(storeNotice);
         SaveProblemNotice.Attach(Prefs.Current);
-        if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
+        if (opts.Autoplay && opts.Human) Playtester.Attach(opts.Skill, opts.Seed ?? Environment.TickCount);
+        else if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         Application.UrlOpener = SystemBrowser.Open;
         world.SceneLoaded += s => Debug.Log($"scene {s.buildIndex} ({s.name}) loaded");
         // The frame measure plays a mission (mission 1 unless a scene is named), at the size asked, without ads.

@@ -90,7 +90,9 @@ public static class Headless
     {
         AdManager.Disabled = true;
         var host = new HeadlessHost(GameBoot.MakeLoader(content), opts.Seed ?? 1);
-        if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
+        if (opts.Autoplay && opts.Human) Playtester.Attach(opts.Skill, opts.Seed ?? 1);
+        else if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
+        if (Environment.GetEnvironmentVariable("MARKSMAN_PLAYTEST_TRACE") == "1") Playtester.Trace = error.WriteLine;
         host.World.LoadScene(opts.Scene);
         host.Seconds(opts.Seconds);
         var inv = CultureInfo.InvariantCulture;
