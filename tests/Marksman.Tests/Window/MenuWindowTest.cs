@@ -67,11 +67,11 @@ public class MenuWindowTest
                 }
             }
             void ShiftTab() { WindowTest.X(display, "keydown", "shift"); K("Tab"); WindowTest.X(display, "keyup", "shift"); }
-            K("Down"); K("Return");                 // the focus shows on PLAY; the mode panel opens on BACK
-            K("Tab", 4); K("Return");               // CONTRACTS
-            K("Tab", 2); K("Return");               // NEXT: the map opens on MODES
-            K("Tab", 2); K("Return");               // mission 1
-            ShiftTab(); ShiftTab(); ShiftTab();     // round to CHOOSE RIFLE, the last control
+            K("Down"); K("Return");                 // the focus shows on PLAY; the mode panel opens on FREE MODE
+            K("Tab"); K("Return");                  // CONTRACTS
+            K("Tab", 2); K("Return");               // NEXT: the map opens on mission 1
+            K("Return");                            // mission 1
+            K("Tab", 3);                            // its briefing's arrows, then CHOOSE RIFLE
             K("Return");                            // the gun panel opens on BACK
             ShiftTab(); K("Return");                // PLAY, its last control
         });
