@@ -95,6 +95,7 @@ public sealed class KillTest
         var acks = new List<(string Key, long Value, long At)>();
         var notes = new List<string>();
         using var committed = new ManualResetEventSlim();
+        using var firstAck = new ManualResetEventSlim();
         long spawned = Proof.Now;
         using var p = Process.Start(psi)!;
         p.StandardInput.Close();
@@ -106,7 +107,10 @@ public sealed class KillTest
                 var f = line.Split(' ');
                 // The last line may be cut off by the kill.
                 if (f.Length == 5 && f[0] == "trace" && f[1] == "set" && long.TryParse(f[3], out var v) && long.TryParse(f[4], out var at))
+                {
                     lock (acks) acks.Add((f[2], v, at));
+                    firstAck.Set();
+                }
                 else if (f.Length == 3 && f[0] == "trace" && f[1] == "commit") committed.Set();
                 else if (f[0] != "trace") lock (notes) notes.Add(line);
             }
@@ -118,9 +122,17 @@ public sealed class KillTest
             "at start" => rng.Next(30, 140),
             "after commit" => rng.Next(0, 3),
             // The game's own start (a second or so on a busy machine) comes before its first win.
-            _ => game ? rng.Next(0, 1500) : rng.Next(100, 900),
+            _ => game ? rng.Next(0, 1500) : rng.Next(60, 400),
         };
         if (mode == "after commit") committed.Wait(TimeSpan.FromSeconds(10));
+        // The control is killed while it writes, counted from its first write and past the promise, so that a
+        // cut-off file always loses an acknowledged value: a kill while it still starts finds nothing to damage,
+        // and on a busy machine its start alone can outlast a few hundred ms.
+        else if (!game)
+        {
+            firstAck.Wait(TimeSpan.FromSeconds(10));
+            Thread.Sleep(delayMs);
+        }
         else SleepUntil(spawned + Proof.Ticks(delayMs));
         if (mode == "after commit") Thread.Sleep(delayMs);
 
