@@ -56,6 +56,8 @@ public class AttackersSniper : Behaviour, IEscapeRoute, IDelayedLoss
             GetComponent<AudioSource>()?.Play();
             escape = true;
             volleyAt = Time.time;
+            // Noted at the volley, before its bullets reach the player and report a death.
+            MissionLoss.Note(LossCause.Alerted, enemy != null ? enemy : gameObject);
             Invoke(nameof(LevelFailed), LossDelay);
         }
         if (distance <= distanceToShoot && enemy != null && Target != null)

@@ -105,7 +105,14 @@ public class SettingsPanel : Behaviour
         if (pressed.IsNone) return;
         pressTaken = pressed == Binding.MouseButton(0) && on != null;
         var why = PlayerSettings.Rebind((PlayerAction)listening, pressed);
-        Status(why ?? $"{Controls.ActionNames[listening]}: {pressed.DisplayName}");
+        if (why != null)
+        {
+            // A refused input keeps the button waiting, so Esc then cancels the rebind rather than leaving the panel.
+            Status(why + ". Press another, or Esc to cancel");
+            listenFrom = Time.frameCount;
+            return;
+        }
+        Status($"{Controls.ActionNames[listening]}: {pressed.DisplayName}");
         StopListening();
     }
 
@@ -114,7 +121,7 @@ public class SettingsPanel : Behaviour
         volumeValue?.SetNumber(PlayerSettings.Volume * 100, "0' %'");
         sensitivityValue?.SetNumber(PlayerSettings.Sensitivity, "0.00'×'");
         scopedSensitivityValue?.SetNumber(PlayerSettings.ScopedSensitivity, "0.00'×'");
-        if (windowSize != null) windowSize.text = SizeText(PlayerSettings.WindowSize);
+        if (windowSize != null) windowSize.text = SizeText(PlayerSettings.Fitted(PlayerSettings.WindowSize));
         var mode = BallisticsSettings.Mode;
         if (ballistics != null) ballistics.text = BallisticsSettings.Label(mode);
         if (ballisticsHint != null) ballisticsHint.text = BallisticsHints[(int)mode];
@@ -213,7 +220,8 @@ public class SettingsPanel : Behaviour
 
     void StepWindow(int d)
     {
-        PlayerSettings.WindowSize = Math.Clamp(PlayerSettings.WindowSize + d, 0, PlayerSettings.WindowSizes.Length - 1);
+        // Only sizes that fit the monitor are offered: a larger window is clipped and its buttons run off-screen.
+        PlayerSettings.WindowSize = PlayerSettings.Step(PlayerSettings.WindowSize, d);
         // A chosen size is a windowed size: leave full screen to show it.
         PlayerSettings.FullScreen = false;
         PlayerSettings.Changed();

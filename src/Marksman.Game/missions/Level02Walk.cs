@@ -35,6 +35,7 @@ public class Level02Walk : Behaviour, IEscapeRoute
         {
             Girl?.SetActive(false);
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, Girl);
             LevelFailed();
         }
         if (!SniperKit.ShotFired)
@@ -58,6 +59,7 @@ public class Level02Walk : Behaviour, IEscapeRoute
         if (!other.CompareTag("stopper")) return;
         escape = true;
         Girl?.SetActive(false);
+        MissionLoss.Note(LossCause.Escaped, Girl);
         LevelFailed();
     }
 

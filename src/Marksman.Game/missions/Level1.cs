@@ -27,6 +27,7 @@ public class Level1 : Behaviour, IEscapeRoute
         if (target != null && EscapeWatch.MeasureTo(destination, target.transform.position, ref distance) && distance < 2)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, target);
             LevelFailed();
             target.SetActive(false);
         }

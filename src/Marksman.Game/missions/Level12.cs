@@ -51,6 +51,7 @@ public class Level12 : Behaviour, IEscapeRoute
         if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance <= 1)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, Target);
             LevelFailed();
             Target?.SetActive(false);
         }

@@ -47,6 +47,7 @@ public class Level14First : Behaviour, IEscapeRoute
         {
             Debug.Log("over");
             if (car != null) car.SetActive(false);
+            MissionLoss.Note(LossCause.Escaped, target);
             LevelFailed();
         }
     }
@@ -60,6 +61,7 @@ public class Level14First : Behaviour, IEscapeRoute
         if (measured && distanceover < 4.5f)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, target);
             LevelFailed();
         }
         if (General.score > 9) GuiScript.completed = true;

@@ -33,6 +33,7 @@ public class Level15 : Behaviour, IEscapeRoute
         if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance < 2)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, target);
             LevelFailed();
         }
         if (General.score > 9) GuiScript.completed = true;

@@ -40,6 +40,7 @@ public class Level20 : Behaviour, IEscapeRoute
         if (car1 != null && Destinaton != null && Distance < 5)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, car1);
             car1.SetActive(false);
             if (car2 != null) car2.SetActive(false);
             if (car3 != null) car3.SetActive(false);

@@ -45,11 +45,13 @@ public class Level3 : Behaviour, IEscapeRoute
         if (EscapeWatch.MeasureTo(there, transform.position, ref distance) && distance <= 3)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, target);
             LevelFailed();
             target?.SetActive(false);
         }
         if (target != null && target.activeSelf && (General.score > 0 || BystanderDown()))
         {
+            MissionLoss.Note(LossCause.WrongTarget);
             GuiScript.failed = true;
             // Arming the flag alone would wait for the robber's escape; a dead bystander loses the mission now.
             if (!escape)

@@ -42,6 +42,7 @@ public class Level6 : Behaviour, IEscapeRoute
         if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance < 3)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, person1);
             LevelFailed();
         }
         if (General.score >= 30) GuiScript.completed = true;

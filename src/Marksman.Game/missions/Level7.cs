@@ -36,8 +36,8 @@ public class Level7 : Behaviour, IEscapeRoute
         }
         int scene = SceneManager.GetActiveScene().buildIndex;
         bool measured = destination != null;
-        if (measured && scene == 15 && distance < 15) { escape = true; LevelFailed(); }
-        if (measured && distance < 2) { escape = true; LevelFailed(); }
+        if (measured && scene == 15 && distance < 15) { escape = true; MissionLoss.Note(LossCause.Escaped, car); LevelFailed(); }
+        if (measured && distance < 2) { escape = true; MissionLoss.Note(LossCause.Escaped, car); LevelFailed(); }
         if (scene == 12 && General.score >= 20) GuiScript.completed = true;
         if (scene == 15 && General.score > 9) GuiScript.completed = true;
     }

@@ -31,7 +31,12 @@ public class Level7a : Behaviour, IEscapeRoute
             if (delay > 0) delay -= Time.deltaTime;
             if (delay <= 0) Steering.SetSpeed(car, 2.5f);
         }
-        if (destination != null && distance < 2) arrived = true;
+        if (destination != null && distance < 2 && !arrived)
+        {
+            arrived = true;
+            // The targets are still there: what was lost is the time to stop the deal.
+            MissionLoss.Note(LossCause.Time, car);
+        }
         // The arrival is reported to the outcome controller on every frame from then on: left to wait for
         // some other reporter it would end nothing, and where the controller has no escape check its
         // failure delay only runs out on reports.

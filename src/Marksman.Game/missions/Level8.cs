@@ -38,6 +38,7 @@ public class Level8 : Behaviour, IEscapeRoute
         {
             Debug.Log("over");
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, person1);
             LevelFailed();
         }
         if (General.score >= 30) GuiScript.completed = true;

@@ -34,6 +34,7 @@ public class Level9a : Behaviour, IEscapeRoute
         if (measured && distance < 10)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, target);
             LevelFailed();
             target.SetActive(false);
             var body = bike != null ? bike.GetComponent<Rigidbody>() : null;
