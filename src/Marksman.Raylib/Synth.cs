@@ -43,6 +43,10 @@ internal static class Synth
                 case "coin":
                     v = (MathF.Sin(t * MathF.Tau * (t < 0.08f ? 988 : 1319))) * MathF.Exp(-t * 12f) * 0.45f;
                     break;
+                case "alert":
+                    // Two quick high beeps: heard over the street, gone before the next shot.
+                    v = (t < 0.12f || (t > 0.18f && t < 0.3f) ? MathF.Sin(t * MathF.Tau * 1760) * 0.35f + MathF.Sin(t * MathF.Tau * 880) * 0.15f : 0f);
+                    break;
                 default:
                     v = MathF.Sin(t * MathF.Tau * 440) * MathF.Exp(-t * 10f) * 0.4f;
                     break;

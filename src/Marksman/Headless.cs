@@ -51,12 +51,14 @@ public static class Headless
         }
         if (Environment.GetEnvironmentVariable("MARKSMAN_STORE_TRACE") == "1") Trace(store);
         Prefs.Current = store;
+        if (Wallet.CheckStored() is { } cashNote) error.WriteLine("marksman: " + cashNote);
         PlayerSettings.Load();
         if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
         Application.persistentDataPath = store.Directory;
 
         string played;
         var sink = Debug.Sink;
+        using var signals = ExitSignals.CloseStore(store);
         try
         {
             Debug.Sink = ShowFault;
@@ -88,7 +90,9 @@ public static class Headless
     {
         AdManager.Disabled = true;
         var host = new HeadlessHost(GameBoot.MakeLoader(content), opts.Seed ?? 1);
-        if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
+        if (opts.Autoplay && opts.Human) Playtester.Attach(opts.Skill, opts.Seed ?? 1);
+        else if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
+        if (Environment.GetEnvironmentVariable("MARKSMAN_PLAYTEST_TRACE") == "1") Playtester.Trace = error.WriteLine;
         host.World.LoadScene(opts.Scene);
         host.Seconds(opts.Seconds);
         var inv = CultureInfo.InvariantCulture;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -9,7 +10,7 @@ namespace Marksman.Game;
 /// time per tick).
 /// </summary>
 [Schedules("_Update")]
-public class Level02Walk : Behaviour
+public class Level02Walk : Behaviour, IEscapeRoute
 {
     /// <summary>The woman got away.</summary>
     public static bool escape;
@@ -63,4 +64,15 @@ public class Level02Walk : Behaviour
     }
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = Girl != null && Girl.activeInHierarchy && Target != null;
+        runner = on ? transform.position : default;
+        goal = on ? Target.transform.position : default;
+        lostWithin = 3f;
+        return on;
+    }
+
+    public bool Escaped => escape;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -7,7 +8,7 @@ namespace Marksman.Game;
 /// shot starts a stampede: the crowd and the robber run. Killing anyone but the robber loses the mission.
 /// </summary>
 [Schedules("_Update")]
-public class Level3 : Behaviour
+public class Level3 : Behaviour, IEscapeRoute
 {
     /// <summary>The robber got away, or someone else was killed while he lived.</summary>
     public static bool escape;
@@ -70,4 +71,15 @@ public class Level3 : Behaviour
     }
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = target != null && target.activeInHierarchy && there != null;
+        runner = on ? transform.position : default;
+        goal = on ? there.transform.position : default;
+        lostWithin = 3f;
+        return on;
+    }
+
+    public bool Escaped => escape;
 }

@@ -8,7 +8,7 @@ namespace Marksman.Game;
 /// not come within 2 of its destination) and the drug lord's car of mission 15 (one kill, must stay 15 away).
 /// </summary>
 [Schedules("_Update")]
-public class Level7 : Behaviour
+public class Level7 : Behaviour, IEscapeRoute
 {
     /// <summary>A target of this mission got away.</summary>
     public static bool escape;
@@ -43,4 +43,15 @@ public class Level7 : Behaviour
     }
 
     public void LevelFailed() => Steering.ReportFailure();
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = isActiveAndEnabled && destination != null;
+        runner = on ? transform.position : default;
+        goal = on ? destination.transform.position : default;
+        lostWithin = SceneManager.GetActiveScene().buildIndex == 15 ? 15f : 2f;
+        return on;
+    }
+
+    public bool Escaped => escape;
 }

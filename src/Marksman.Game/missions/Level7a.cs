@@ -8,7 +8,7 @@ namespace Marksman.Game;
 /// shot and fails the mission when it comes within 2 of the meeting point. The outcome controller's own
 /// score rule completes the mission.
 /// </summary>
-public class Level7a : Behaviour
+public class Level7a : Behaviour, IEscapeRoute
 {
     public GameObject car;
     public float delay;
@@ -42,4 +42,15 @@ public class Level7a : Behaviour
         // failure delay only runs out on reports.
         if (arrived) Steering.ReportFailure();
     }
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = isActiveAndEnabled && destination != null;
+        runner = on ? transform.position : default;
+        goal = on ? destination.transform.position : default;
+        lostWithin = 2f;
+        return on;
+    }
+
+    public bool Escaped => arrived;
 }

@@ -196,7 +196,7 @@ public class MainMenuTests : MenuFixture
     }
 
     [Fact]
-    public void EscapeGoesBackOnePanelAndTwiceOnTheMainPanelQuits()
+    public void EscapeGoesBackOnePanelAndOnTheMainPanelAsksWhetherToQuit()
     {
         MainMenuScript.splashcheck = false;
         LoadMenu();
@@ -221,7 +221,12 @@ public class MainMenuTests : MenuFixture
         Tap(Key.Escape);
         Assert.True(Open("Canvas/QuitUI"));
         Assert.False(Application.QuitRequested);
+        // Esc closes the question like any dialog; YES quits.
         Tap(Key.Escape);
+        Assert.False(Open("Canvas/QuitUI"));
+        Assert.False(Application.QuitRequested);
+        Tap(Key.Escape);
+        Press("QuitMenuYesButton");
         Assert.True(Application.QuitRequested);
     }
 }

@@ -110,10 +110,10 @@ public class HudReadoutTests : GameFixture
         foreach (var e in expected) Assert.Contains(e, shown);
         Assert.Contains("Score/Caption:SCORE", shown);
 
-        // No number without a caption: every visible label that shows digits is a caption's value.
+        // No bare number without a caption (a label that says what it counts, "10 KILLS LEFT", is its own).
         foreach (var label in hud.GetComponentsInChildren<Text>())
         {
-            if (!label.enabled || !label.gameObject.activeInHierarchy || !label.PlainText.Any(char.IsDigit)) continue;
+            if (!label.enabled || !label.gameObject.activeInHierarchy || !BareNumber.IsMatch(label.PlainText)) continue;
             if (label.gameObject.name == "Caption" || label.transform.parent.gameObject.name == "Magazine") continue;
             bool captioned = label.transform.Find("Caption") is { } c && c.GetComponent<Text>().enabled
                 || label.transform.parent.Find("Caption") is { } s && s.GetComponent<Text>().enabled
@@ -135,6 +135,8 @@ public class HudReadoutTests : GameFixture
         Assert.Equal("BULLET TRAVEL", Label("BulletDistance/Caption").PlainText);
         Assert.NotEqual("0.00", Label("BulletDistance").PlainText);
     }
+
+    static readonly System.Text.RegularExpressions.Regex BareNumber = new(@"^[-+]?[0-9][0-9.,: /]*$");
 
     static string Path(GameObject root, Behaviour c)
     {
