@@ -89,6 +89,7 @@ public static class Headless
         AdManager.Disabled = true;
         var host = new HeadlessHost(GameBoot.MakeLoader(content), opts.Seed ?? 1);
         if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
+        if (opts.Briefing) BriefingCard.Shows = true;
         host.World.LoadScene(opts.Scene);
         host.Seconds(opts.Seconds);
         var inv = CultureInfo.InvariantCulture;
