@@ -38,7 +38,7 @@ public class CameraMover : Behaviour
     {
         if (cameraa == null || player == null) return;
         var cam = cameraa.transform;
-        bool flying = Time.timeScale > 0 && !BriefingCard.TakesInput;
+        bool flying = Time.timeScale > 0 && !OpeningBriefing.TakesInput;
         if (flying && Input.GetKeyDown(Key.Space)) skipped = true;
         skipHint?.SetActive(flying);
         if (target != null) cam.LookAt(target.transform);

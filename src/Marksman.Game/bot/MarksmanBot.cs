@@ -266,13 +266,13 @@ public class MarksmanBot : Behaviour
 
     bool HandleBriefing()
     {
-        var card = BriefingCard.Showing;
+        var card = OpeningBriefing.Showing;
         if (card == null || card.IsDestroyed) { cardTime = 0; return false; }
         cardTime += Time.unscaledDeltaTime;
         if (cardTime < cardWait) return true;
         cardTime = 0;
         foreach (var b in card.GetComponentsInChildren<Button>())
-            if (b.method == nameof(BriefingCard.Close) && b.interactable) { b.Click(); return true; }
+            if (b.method == nameof(OpeningBriefing.Close) && b.interactable) { b.Click(); return true; }
         return true;
     }
 

@@ -22,13 +22,13 @@ public class MissionKeys : Behaviour
 
     public override void Update()
     {
-        if (!(Input.BackPressed || Controls.Pressed(PlayerAction.Pause)) || Ended || BriefingCard.TakesInput) return;
+        if (!(Input.BackPressed || Controls.Pressed(PlayerAction.Pause)) || Ended || OpeningBriefing.TakesInput) return;
         if (Paused) controller.ResumeButton();
         else if (!controller.IsInvoking(nameof(GuiScript.PauseActive))) controller.PauseButton();
     }
 
     void OnFocusLost()
     {
-        if (!Ended && !Paused && !Application.IsHeadless && !BriefingCard.TakesInput) controller.PauseButton();
+        if (!Ended && !Paused && !Application.IsHeadless && !OpeningBriefing.TakesInput) controller.PauseButton();
     }
 }

@@ -11,7 +11,7 @@ namespace Marksman.Game;
 /// Headless runs close it before the first frame, so their timing is what it was without a card; the window
 /// shows it. <see cref="Shows"/> overrides either (a headless run that keeps it, a frame measure without it).
 /// </summary>
-public class BriefingCard : Behaviour
+public class OpeningBriefing : Behaviour
 {
     public Text missionName;
     public Text title;
@@ -40,7 +40,7 @@ public class BriefingCard : Behaviour
     public static bool? Shows;
 
     /// <summary>The card of the running mission, while it is up; null once it has closed.</summary>
-    public static BriefingCard Showing { get; private set; }
+    public static OpeningBriefing Showing { get; private set; }
 
     static long closedOnFrame = -1;
 

@@ -9,12 +9,12 @@ namespace Marksman.Tests.Mission;
 /// The briefing card on the real scenes: it holds game time until a player's input closes it, headless runs
 /// skip it unless asked, the goal stays on the HUD as one line, and mission 17's opening flight can be skipped.
 /// </summary>
-public class BriefingCardTests : GameFixture
+public class OpeningBriefingTests : GameFixture
 {
     readonly Presentation.FakeInput input = new();
     bool padA;
 
-    public BriefingCardTests()
+    public OpeningBriefingTests()
     {
         UiRig.Attach(World, input);
         World.PollInput = () =>
@@ -55,7 +55,7 @@ public class BriefingCardTests : GameFixture
         Frame(i => { i.Mouse = at; i.Down = false; i.Released = true; });
     }
 
-    static GameObject Card => GameObject.Find("MissionRig/Canvas/BriefingCard");
+    static GameObject Card => GameObject.Find("MissionRig/Canvas/OpeningBriefing");
 
     static Vector2 CentreOf(string path) =>
         GameObject.Find(path).GetComponent<RectLayout>().GetScreenRect(1280, 720).center;
@@ -74,7 +74,7 @@ public class BriefingCardTests : GameFixture
             case "Space": Press(Key.Space); break;
             case "keypad Enter": Press(Key.KeypadEnter); break;
             case "click on the card": Click(new Vector2(300, 600)); break;
-            case "click on START": Click(CentreOf("MissionRig/Canvas/BriefingCard/Card/Start")); break;
+            case "click on START": Click(CentreOf("MissionRig/Canvas/OpeningBriefing/Card/Start")); break;
             case "gamepad A": padA = true; Frame(); padA = false; Frame(); break;
         }
     }
@@ -83,14 +83,14 @@ public class BriefingCardTests : GameFixture
     [MemberData(nameof(Closers))]
     public void TheCardHoldsGameTimeUntilThePlayerClosesIt(string how)
     {
-        BriefingCard.Shows = true;
+        OpeningBriefing.Shows = true;
         World.LoadScene(3);
         Host.Frame();       // the walker is put on its path as it starts
         var target = GameObject.Find("Target");
         var start = target.transform.position;
         Host.Seconds(5);
         Assert.True(Card.activeSelf);
-        Assert.Same(Card.GetComponent<BriefingCard>(), BriefingCard.Showing);
+        Assert.Same(Card.GetComponent<OpeningBriefing>(), OpeningBriefing.Showing);
         Assert.Equal(0f, Time.timeScale);
         // (The path follower's search creeps a few millimetres a second at a standstill, as under the pause.)
         Assert.InRange(Vector3.Distance(start, target.transform.position), 0f, 0.05f);
@@ -98,7 +98,7 @@ public class BriefingCardTests : GameFixture
 
         Close(how);
         Assert.False(Card.activeSelf);
-        Assert.Null(BriefingCard.Showing);
+        Assert.Null(OpeningBriefing.Showing);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(GameObject.Find("MissionRig/Canvas/HUD/Goal").activeSelf);
         Host.Seconds(2);
@@ -112,7 +112,7 @@ public class BriefingCardTests : GameFixture
     [InlineData(Key.R)]
     public void OtherKeysLeaveTheCardUpAndDoNotPause(Key k)
     {
-        BriefingCard.Shows = true;
+        OpeningBriefing.Shows = true;
         World.LoadScene(3);
         Host.Seconds(1);
         Press(k);
@@ -125,7 +125,7 @@ public class BriefingCardTests : GameFixture
     [Fact]
     public void APressInTheCardsFirstMomentIsNotTakenAsReadingIt()
     {
-        BriefingCard.Shows = true;
+        OpeningBriefing.Shows = true;
         World.LoadScene(3);
         Press(Key.Enter);      // left over from the panel that started the mission
         Assert.True(Card.activeSelf);
@@ -137,16 +137,16 @@ public class BriefingCardTests : GameFixture
     [Fact]
     public void TheCardShowsTheMissionAndTheTargetAsSeenFromThePost()
     {
-        BriefingCard.Shows = true;
+        OpeningBriefing.Shows = true;
         World.LoadScene(3);
         Host.Seconds(0.5f);
         var info = MissionCatalog.Get(1);
-        string Label(string path) => GameObject.Find("MissionRig/Canvas/BriefingCard/Card/" + path).GetComponent<Text>().text;
+        string Label(string path) => GameObject.Find("MissionRig/Canvas/OpeningBriefing/Card/" + path).GetComponent<Text>().text;
         Assert.Equal((info.MenuName, info.Title, info.Subtitle, info.Briefing), (Label("Mission"), Label("TitleBanner/Title"), Label("GoalBanner/Goal"), Label("Briefing")));
         Assert.Contains("<color=#FFC844>Left mouse</color> fire", Label("Controls"));
         Assert.Contains("Enter", Label("Prompt"));
 
-        var view = GameObject.Find("MissionRig/Canvas/BriefingCard/Card/Target/View").GetComponent<WorldView>().View;
+        var view = GameObject.Find("MissionRig/Canvas/OpeningBriefing/Card/Target/View").GetComponent<WorldView>().View;
         Assert.NotNull(view);
         var eye = GameObject.Find("MissionRig/Player/Shaker/View").transform.position;
         var toTarget = Vector3.Normalize(GameObject.Find("Target").transform.position + new Vector3(0, 1.1f, 0) - eye);
@@ -160,18 +160,18 @@ public class BriefingCardTests : GameFixture
     [InlineData(1)]
     public void WithoutASingleTargetTheCardShowsNoFrame(int scene)
     {
-        BriefingCard.Shows = true;
+        OpeningBriefing.Shows = true;
         World.LoadScene(scene);
         Host.Seconds(0.5f);
         Assert.True(Card.activeSelf);
-        Assert.False(GameObject.Find("MissionRig/Canvas/BriefingCard/Card/Target").activeSelf);
-        Assert.NotEqual("", GameObject.Find("MissionRig/Canvas/BriefingCard/Card/TitleBanner/Title").GetComponent<Text>().text);
+        Assert.False(GameObject.Find("MissionRig/Canvas/OpeningBriefing/Card/Target").activeSelf);
+        Assert.NotEqual("", GameObject.Find("MissionRig/Canvas/OpeningBriefing/Card/TitleBanner/Title").GetComponent<Text>().text);
     }
 
     [Fact]
     public void TheBotReadsTheCardClicksItAwayAndWins()
     {
-        BriefingCard.Shows = true;
+        OpeningBriefing.Shows = true;
         MarksmanBot.Attach(pressThrough: false);
         World.LoadScene(3);
         Host.Seconds(0.5f);
@@ -229,7 +229,7 @@ public class BriefingCardTests : GameFixture
     [Fact]
     public void SpaceSkipsMission17sOpeningFlightOnceTheCardIsClosed()
     {
-        BriefingCard.Shows = true;
+        OpeningBriefing.Shows = true;
         World.LoadScene(17);
         var flight = GameObject.Find("FlightCamera");
         var hint = GameObject.Find("FlightCamera/SkipHint");
