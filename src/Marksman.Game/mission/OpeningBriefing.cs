@@ -180,7 +180,8 @@ public class OpeningBriefing : Behaviour
         static string K(string key) => "<color=#FFC844>" + key + "</color>";
         string B(PlayerAction a) => K(Controls.Get(a).DisplayName);
         var keys = $"{K("Mouse")} aim    {B(PlayerAction.Fire)} fire    {B(PlayerAction.Scope)} scope    {K("Wheel")} or {B(PlayerAction.Zoom)} zoom\n"
-                 + $"Hold {B(PlayerAction.HoldBreath)} to steady the scope    {B(PlayerAction.Reload)} reload    {K("Esc")} or {B(PlayerAction.Pause)} pause";
+                 + $"Hold {B(PlayerAction.HoldBreath)} to steady the scope    {B(PlayerAction.Reload)} reload    {K("Esc")} or {B(PlayerAction.Pause)} pause\n"
+                 + $"Hold {K("Alt")} to free the pointer for the on-screen buttons (SENS sets the aim sensitivity)";
         return Gamepad.connected ? keys + "\n" + Controls.GamepadLayout : keys;
     }
 
@@ -202,6 +203,8 @@ public class OpeningBriefing : Behaviour
         float dist = d.Length();
         if (dist < 0.5f) { targetView.View = null; return; }
         float fov = Math.Clamp(2f * MathF.Atan(2.2f / dist) * MathEx.Rad2Deg, 1.5f, 40f);
-        targetView.View = new View(from, MathEx.LookRotation(d / dist, Vector3.UnitY), fov, 0.5f, 2000f, false);
+        // The near plane starts a few metres short of him: what stands between (a tree, a roof edge) is cut away,
+        // and with it the street just in front of him, where the frame shows the haze instead.
+        targetView.View = new View(from, MathEx.LookRotation(d / dist, Vector3.UnitY), fov, MathF.Max(0.5f, dist - 8f), 2000f, false);
     }
 }

@@ -55,16 +55,28 @@ public class DesktopHudTests : GameFixture
             Assert.True(controls.Contains(c) == shown, $"{c} is {(shown ? "missing" : "still on screen")}");
     }
 
-    [Fact]
-    public void WhileThePlayerTapsTheCursorIsLeftFreeForTheButtons()
+    [Theory]
+    [InlineData(false, Key.None, CursorLockMode.Locked)]
+    [InlineData(true, Key.None, CursorLockMode.None)]
+    [InlineData(false, Key.LeftAlt, CursorLockMode.None)]
+    [InlineData(false, Key.RightAlt, CursorLockMode.None)]
+    [InlineData(false, Key.LeftShift, CursorLockMode.Locked)]
+    public void TheCursorIsLeftFreeForTheButtonsWhileThePlayerTapsOrHoldsAlt(bool touchLike, Key held, CursorLockMode wanted)
     {
+        var input = new Presentation.FakeInput();
+        Input.Source = input;
         DesktopBridge.Attach();
         World.LoadScene(3);
         Host.Frames(2);
         Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
-        Input.touchLike = true;
+        Input.touchLike = touchLike;
+        if (held != Key.None) input.KeysPressed.Add(held);
         Host.Frame();
-        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+        Assert.Equal(wanted, Cursor.lockState);
+        input.KeysPressed.Clear();
+        Input.touchLike = false;
+        Host.Frame();
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
     }
 
     [Fact]
