@@ -26,6 +26,17 @@ public sealed class Options
     public BallisticsMode? Ballistics;
     /// <summary>The lookbook set to show in a window (--lookbook), or null.</summary>
     public string LookBook;
+    /// <summary>--autoplay human: the playtester with a person's limits plays instead of the marksman bot.</summary>
+    public bool Human;
+    public HumanSkill Skill = HumanSkill.Average;
+    public bool SkillGiven;
+    /// <summary>--playtest: the report over every play scene; --seeds: seeds per scene.</summary>
+    public bool Playtest;
+    public int Seeds = 20;
+    /// <summary>--scenes 3,4,5: the report over these build indices only.</summary>
+    public List<int> PlaytestScenes;
+    /// <summary>Internal: a worker process of the report, reading its runs from standard input.</summary>
+    public bool PlaytestWorker;
 
     public const string Usage =
         "usage: marksman [--scene N | --showcase] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
@@ -36,20 +47,53 @@ public sealed class Options
         "       marksman --lookbook poses|armed|outfits|vehicles|clip:NAME [--screenshot FILE --after SECONDS]\n" +
         "       marksman --bench-frame [--scene N] [--frames N] [--msaa] [--window WxH] [--data-dir DIR]\n" +
         "       marksman --bench-start [--data-dir DIR]\n" +
-        "       marksman --soak MINUTES [--seed K] [--data-dir DIR]";
+        "       marksman --soak MINUTES [--seed K] [--data-dir DIR]\n" +
+        "       marksman --playtest [--skill novice|average|expert] [--seeds N] [--scenes N,N,...] [--ballistics arcade|marksman|expert]\n" +
+        "       (--autoplay human [--skill novice|average|expert] lets the playtester play instead of the bot)";
+
+    /// <summary>The longest headless run: a simulated week.</summary>
+    public const float MaxSeconds = 7 * 24 * 3600;
 
     public static Options Parse(string[] args)
     {
         var o = new Options();
+        // A flag given twice is refused rather than letting one of the two silently win.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            if (a.StartsWith('-') && !seen.Add(a)) throw new ArgumentException($"{a} is given twice; give it once");
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
                 case "--lint": o.Lint = true; break;
-                case "--autoplay": o.Autoplay = true; break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        var who = args[++i];
+                        if (who != "human" && who != "bot") throw new ArgumentException($"--autoplay takes human or bot, or nothing for the bot; got '{who}'");
+                        o.Human = who == "human";
+                    }
+                    break;
+                case "--skill":
+                    var skill = Next();
+                    if (!HumanSkill.TryParse(skill, out o.Skill)) throw new ArgumentException($"--skill wants novice, average or expert, got '{skill}'");
+                    o.SkillGiven = true;
+                    break;
+                case "--playtest": o.Playtest = true; break;
+                case "--playtest-worker": o.PlaytestWorker = true; break;
+                case "--seeds": o.Seeds = Int(a, Next(), 1, 1000); break;
+                case "--scenes":
+                    o.PlaytestScenes = new List<int>();
+                    foreach (var n in Next().Split(','))
+                    {
+                        int scene = Int(a, n, 0, 23);
+                        if (!Marksman.Game.MissionRules.For(scene).IsPlayScene) throw new ArgumentException($"--scenes: scene {scene} is not a play scene");
+                        o.PlaytestScenes.Add(scene);
+                    }
+                    break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--msaa": o.Msaa = true; break;
                 case "--no-ads": o.NoAds = true; break;
@@ -59,10 +103,17 @@ public sealed class Options
                 case "--frames": o.Frames = Int(a, Next(), 100, 1_000_000); break;
                 case "--scene": o.Scene = Int(a, Next(), 0, 23); o.SceneGiven = true; break;
                 case "--showcase": o.Showcase = true; break;
-                case "--seconds": o.Seconds = Float(a, Next()); break;
+                case "--seconds":
+                    o.Seconds = Float(a, Next());
+                    if (o.Seconds > MaxSeconds) throw new ArgumentException($"--seconds wants at most {MaxSeconds:0} (a simulated week), got {o.Seconds:0.###}");
+                    break;
                 case "--after": o.After = Float(a, Next()); break;
                 case "--seed": o.Seed = Int(a, Next(), int.MinValue, int.MaxValue); break;
-                case "--data-dir": o.DataDir = Next(); break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    // An empty name would otherwise mean the player's own save folder.
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) throw new ArgumentException("--data-dir wants a folder, got an empty name");
+                    break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--lookbook":
                     var set = Next();
@@ -88,12 +139,16 @@ public sealed class Options
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        if (o.Headless && o.Lint) throw new ArgumentException("--lint checks the content and plays nothing: it does not go with --headless");
+        if (o.Headless && o.SoakMinutes > 0) throw new ArgumentException("--soak plays headless by itself: it does not go with --headless");
         if (o.Showcase)
         {
             if (o.SceneGiven) throw new ArgumentException("--showcase and --scene each choose the scene: give one of them");
             o.Scene = Marksman.Game.SceneCatalog.Showcase;
             o.SceneGiven = true;
         }
+        if (o.SkillGiven && !o.Human && !o.Playtest && !o.PlaytestWorker)
+            throw new ArgumentException("--skill is for the playtester: give --autoplay human or --playtest");
         return o;
     }
 

@@ -65,8 +65,14 @@ public sealed record MissionRule
     public float CountRate { get; init; }
     public bool PaysReward => CountRate > 0;
 
+    /// <summary>Who the failure panel says got away or arrived, where the watched object's name does not say it well; null takes the name.</summary>
+    public string Fugitive { get; init; }
+
     /// <summary>Dead bodies ride along in the target's car and vanish after half a second.</summary>
     public bool BodiesRideInCar { get; init; }
+
+    /// <summary>Killing someone whose death scores nothing loses the mission: they are marked not to be shot.</summary>
+    public bool BystandersProtected { get; init; }
 
     /// <summary>Mission scripts the scene must hold (class names), each with its references set.</summary>
     public IReadOnlyList<string> Scripts { get; init; } = Array.Empty<string>();

@@ -78,7 +78,7 @@ public static class MissionRules
                 "Kill the <color=white> Robber  </color>",
                 "A  report has been received about a man robbing people at the night, we have identified the criminal for you, Now all you need to do is <color=red> shoot him  </color>"),
             SuccessAt = 10, Failure = FailureCheck.EscapeA, Escaped = () => Level3.escape,
-            ShowsDistance = true, Reward = 5900, CountRate = 800,
+            ShowsDistance = true, Reward = 5900, CountRate = 800, BystandersProtected = true,
             Scripts = ["Level3"],
         },
         new()
@@ -90,7 +90,7 @@ public static class MissionRules
                 "Kill the<color=white> Cop</color> and <color=white>Drug Dealer</color>",
                 "A  dirty  cop  is  meeting  a  drug  dealer  in  order  to  sell  him  drugs  caught  in  a  police  raid ,  it's  time  to <color=red>  clean  up  the  police  department  </color>"),
             SuccessAt = 20,
-            ShowsDistance = true, Reward = 6900, CountRate = 900,
+            ShowsDistance = true, Reward = 6900, CountRate = 900, Fugitive = "The dealer's car",
             Scripts = ["Level7a", "Level4_Part2"],
         },
         new()
@@ -150,7 +150,7 @@ public static class MissionRules
                 "Kill both<color=white> Targets  </color>",
                 "The  2  brother  in  the  car  are  the  biggest  drug  trafficers  in  the  city .  They  are  on  their  way  to  a  meeting  now.<color=red>  Eliminate  both  of  them  </color> "),
             SuccessAt = 20, Failure = FailureCheck.EscapeA, Escaped = () => Level7.escape,
-            ShowsDistance = true, Reward = 11900, CountRate = 1100, BodiesRideInCar = true,
+            ShowsDistance = true, Reward = 11900, CountRate = 1100, BodiesRideInCar = true, Fugitive = "The brothers' car",
             Scripts = ["Level7"],
         },
         new()
@@ -186,7 +186,7 @@ public static class MissionRules
                 "Kill the<color=white> Drug Dealer</color>",
                 "There  is a drug lord  coming  from  out  of  town ,  he  is  in  the  middle  car  of  his  caravan , <color=red>  eliminate  him  </color>  and  free  your  city  from  his  drugs"),
             SuccessAt = 10, Failure = FailureCheck.EscapeA, Escaped = () => Level7.escape,
-            ShowsDistance = true, Reward = 14900, CountRate = 1100, BodiesRideInCar = true,
+            ShowsDistance = true, Reward = 14900, CountRate = 1100, BodiesRideInCar = true, Fugitive = "The drug lord's car",
             Scripts = ["Level7", "Level10"],
         },
         new()
@@ -276,7 +276,7 @@ public static class MissionRules
                 "Protect the<color=white> Woman </color>",
                 "A  women  has  left  the  bank  with  a  large  amount  of  money ,  she  is  being  followed  by  a  man  on  bike , <color=red>  protect  her  and  kill  the  man  </color>"),
             SuccessAt = 10, Failure = FailureCheck.EscapeB, Escaped = () => Level20.escape, FailureLog = "over",
-            ShowsDistance = true, Reward = 21900, CountRate = 1400,
+            ShowsDistance = true, Reward = 21900, CountRate = 1400, Fugitive = "The man on the motorbike",
             Scripts = ["Level20"],
         },
     });

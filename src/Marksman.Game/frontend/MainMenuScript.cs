@@ -141,7 +141,7 @@ public class MainMenuScript : Behaviour
         ModeUI?.SetActive(false);
         LevelsUI?.SetActive(false);
         QuitUI?.SetActive(false);
-        long cash = Prefs.GetInt("cash", 0);
+        long cash = Wallet.Balance;
         totalcash?.SetNumber(cash);
         modecash?.SetNumber(cash);
         levelcash?.SetNumber(cash);
@@ -165,7 +165,7 @@ public class MainMenuScript : Behaviour
         ModePanelStep();
 
         if (flare != null) flare.transform.Rotate(0, 0, 2.5f);
-        int wallet = Prefs.GetInt("cash", 0);
+        int wallet = Wallet.Balance;
         moneyy?.SetNumber(wallet, "F0");
         // Every panel's wallet shows the stored cash as it is now, not as it was when the scene started
         // (a claim or a purchase in this visit left the map and the armory behind).
@@ -262,7 +262,7 @@ public class MainMenuScript : Behaviour
             Prefs.SetInt("freemode", 11);
             leveltoload = 2;
             if (modetitel != null) modetitel.text = "Free Mode";
-            if (modedetails != null) modedetails.text = "<color=red>No  health ,  Limited  time </color>,   earn  as  much  cash  as  you  can  in  the  given  time  !!!";
+            if (modedetails != null) modedetails.text = "<color=red>Nothing shoots back, no time limit</color>: earn as much cash as you can!";
             if (FreeScore != null) FreeScore.enabled = true;
             if (freeImage != null) freeImage.color = Highlight;
             if (highscoretitle != null) highscoretitle.enabled = true;

@@ -16,6 +16,8 @@ public static class PlayerSettings
         ScopedSensitivityKey = Prefix + "scopedSensitivity", InvertKey = Prefix + "invertY", GamepadKey = Prefix + "gamepad",
         FullScreenKey = Prefix + "fullscreen", WindowKey = Prefix + "window", AntiAliasingKey = Prefix + "antialiasing",
         BindPrefix = Prefix + "bind.";
+    /// <summary>Markers over the mission's targets: 1 on, 0 off; absent means on in arcade and marksman, off in expert.</summary>
+    public const string TargetMarkersKey = Prefix + "targetMarkers";
 
     public const float MinSensitivity = 0.2f, MaxSensitivity = 3f;
 
@@ -60,6 +62,13 @@ public static class PlayerSettings
 
     /// <summary>Store key of an action's binding ("settings.bind.fire" ...).</summary>
     public static string BindingKey(PlayerAction a) => actionKeys[(int)a];
+
+    /// <summary>Whether the mission's targets are marked: the player's own switch, else on unless the ballistics are expert.</summary>
+    public static bool TargetMarkers
+    {
+        get => Prefs.GetInt(TargetMarkersKey, -1) switch { 1 => true, 0 => false, _ => BallisticsSettings.Mode != BallisticsMode.Expert };
+        set => Prefs.SetInt(TargetMarkersKey, value ? 1 : 0);
+    }
 
     /// <summary>The stored size, or the largest that fits the monitor when it does not.</summary>
     public static (int width, int height) WindowSizeValue => WindowSizes[Fitted(WindowSize)];

@@ -26,6 +26,8 @@ public class SettingsPanel : Behaviour
     public Text ballistics;
     public Text ballisticsHint;
     public Toggle aimGuide;
+    /// <summary>The "Target markers" switch (<see cref="PlayerSettings.TargetMarkers"/>).</summary>
+    [OptionalReference] public Toggle targetMarkers;
     /// <summary>One label per action, in the order of <see cref="PlayerAction"/>: the bound input's name.</summary>
     public Text[] bindingLabels = new Text[6];
     public Text bindingStatus;
@@ -66,6 +68,7 @@ public class SettingsPanel : Behaviour
         if (fullScreen != null) fullScreen.isOn = Screen.fullScreen;
         if (antiAliasing != null) antiAliasing.isOn = PlayerSettings.AntiAliasing;
         if (aimGuide != null) aimGuide.isOn = BallisticsSettings.AimGuide;
+        if (targetMarkers != null) targetMarkers.isOn = PlayerSettings.TargetMarkers;
         if (gamepadLayout != null) gamepadLayout.text = Controls.GamepadLayout;
         labelsStale = true;
         refreshing = false;
@@ -204,11 +207,13 @@ public class SettingsPanel : Behaviour
         // The guide's default follows the choice until the player sets it: show what now applies.
         refreshing = true;
         if (aimGuide != null) aimGuide.isOn = BallisticsSettings.AimGuide;
+        if (targetMarkers != null) targetMarkers.isOn = PlayerSettings.TargetMarkers;
         refreshing = false;
         ShowValues();
     }
 
     public void AimGuideChanged() => SetFlag(aimGuide, v => BallisticsSettings.AimGuide = v);
+    public void TargetMarkersChanged() => SetFlag(targetMarkers, v => PlayerSettings.TargetMarkers = v);
 
     public void WindowSmaller() => StepWindow(-1);
     public void WindowLarger() => StepWindow(1);

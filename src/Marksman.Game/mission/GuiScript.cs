@@ -48,6 +48,7 @@ public class GuiScript : Behaviour
         cashonce = false;
         missionCashCredited = false;
         Level02Walk.escape = false;
+        MissionLoss.Reset();
         levelonce = false;
         nextbool = false;
         failed = false;
@@ -174,7 +175,7 @@ public class GuiScript : Behaviour
     {
         if (missionCashCredited) return;
         missionCashCredited = true;
-        Prefs.SetInt("cash", Prefs.GetInt("cash", 0) + General.cash);
+        Wallet.Credit(General.cash);
     }
 
     void ClearZooming()

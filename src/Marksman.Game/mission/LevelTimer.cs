@@ -87,7 +87,7 @@ public class LevelTimer : Behaviour
             {
                 once = true;
                 totalcash = bonus + amount;
-                Prefs.SetInt("cash", Prefs.GetInt("cash", 0) + totalcash);
+                Wallet.Credit(totalcash);
             }
             if (temp <= totalcash)
             {
@@ -113,7 +113,7 @@ public class LevelTimer : Behaviour
     public void ScoreShow()
     {
         Debug.Log("ScoreActive");
-        Prefs.SetInt("cash", Prefs.GetInt("cash", 0) + totalcash);
+        Wallet.Credit(totalcash);
     }
 
     public void CountSoundOn() => countaudio?.GetComponent<AudioSource>()?.Play();

@@ -70,7 +70,7 @@ public class GunsUnlock : Behaviour
     {
         int selectedGun = Prefs.GetInt("selectedgun", 0);
         play?.SetActive(counter == 1 && selectedGun == 1);
-        cash?.SetNumber(Prefs.GetInt("cash", 0), "F0");
+        cash?.SetNumber(Wallet.Balance, "F0");
 
         var r = Shown;
         if (damage != null) damage.fillAmount = r.Damage;
@@ -139,13 +139,8 @@ public class GunsUnlock : Behaviour
         if (r.BuyLabel != null && Buytext != null && Buytext.text == r.BuyLabel)
         {
             SetText(price, r.PriceText);
-            int wallet = Prefs.GetInt("cash", 0);
-            if (wallet < r.Price) GetcashPanel?.SetActive(true);
-            else
-            {
-                Prefs.SetInt(r.Key, 1);
-                Prefs.SetInt("cash", wallet - r.Price);
-            }
+            if (!Wallet.TrySpend(r.Price)) GetcashPanel?.SetActive(true);
+            else Prefs.SetInt(r.Key, 1);
             buyGunPanel?.SetActive(false);
         }
         if (Owned(n))

@@ -98,6 +98,22 @@ public abstract class MissionFixture : EngineFixture
         return r;
     }
 
+    /// <summary>A standing person with a body and a head zone.</summary>
+    protected static T Shootable<T>(string name, Vector3 at, int hp = 100) where T : DamageManager, new()
+    {
+        var r = Person<T>(name, hp);
+        r.transform.position = at;
+        var body = Child(r.gameObject, "BodyZone");
+        var capsule = body.AddComponent<CapsuleCollider>();
+        (capsule.center, capsule.radius, capsule.height) = (new Vector3(0, 0.95f, 0), 0.28f, 1.5f);
+        body.AddComponent<HitZone>();
+        var head = Child(r.gameObject, "HeadZone");
+        var sphere = head.AddComponent<SphereCollider>();
+        (sphere.center, sphere.radius) = (new Vector3(0, 1.68f, 0), 0.15f);
+        head.AddComponent<HitZone>().damageMultiplier = 2.5f;
+        return r;
+    }
+
     protected void Kill(DamageManager r) => r.ApplyDamage(1000, Vector3.Zero, 10f, 0);
 
     protected int LogCount(string line) => Debug.Tail(4096).Count(l => l == line);

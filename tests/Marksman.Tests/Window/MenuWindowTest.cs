@@ -39,7 +39,7 @@ public class MenuWindowTest
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void ByMouseFromTheMenuIntoMissionOne()
     {
         var at = Layout("Canvas/MainUI/Frame/Play", "Canvas/ModeUI/Frame/LevelsButton", "Canvas/ModeUI/Frame/ModeToNext",
@@ -54,7 +54,7 @@ public class MenuWindowTest
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void ByKeyboardFromTheMenuIntoMissionOne()
     {
         Run(display =>
@@ -81,7 +81,6 @@ public class MenuWindowTest
     {
         // The splash shows for four seconds before the menu takes input.
         var run = WindowTest.RunProgram(log, "marksman-menu-", Array.Empty<string>(), after: 19, settleMs: 5500, exitMs: 40000, drive);
-        if (run == null) return;
         var ((w, _, rgb), engineLog) = run.Value;
         int loading = engineLog.IndexOf("scene 21 (Loading) loaded", StringComparison.Ordinal);
         int mission = engineLog.IndexOf("scene 3 (Mission01) loaded", StringComparison.Ordinal);
