@@ -17,6 +17,7 @@ internal sealed class WindowSession : IDisposable
     readonly FontSet fonts;
     readonly SpriteSet sprites;
     readonly UiRenderer ui;
+    readonly MarkerOverlay markers = new();
     readonly RaylibAudio audio;
     bool drawing, guiDrawn;
     int lastFps = int.MinValue;
@@ -64,6 +65,7 @@ internal sealed class WindowSession : IDisposable
         var view = ViewSource.Current;
         renderer.Draw(world, view, w, h);
         if (view.inScope) ui.DrawScope(w, h, view, ScopeReadout.Current);
+        markers.Draw(MarkerReadout.Current, view, w, h);
         ui.DrawCanvases(world, w, h);
     }
 

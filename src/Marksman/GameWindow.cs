@@ -15,7 +15,6 @@ public static class GameWindow
             Console.Error.WriteLine("marksman: no display (DISPLAY is not set); use --headless to run without a window");
             return 2;
         }
-        using var log = OpenLog();
         AdManager.Disabled = opts.NoAds;
         Rand.InitState(opts.Seed ?? Environment.TickCount);
         var world = new World { SceneLoader = loader };
@@ -48,16 +47,14 @@ public static class GameWindow
         });
     }
 
-    // The engine log goes to a file in the data folder, written in the background, never to the console.
-    static StreamWriter OpenLog()
+    /// <summary>Shows why the game cannot play in a window of its own (when there is a display), until the player closes it.</summary>
+    public static void Refuse(Options opts, string content, string message)
     {
-        try
+        if (!RaylibHost.HasDisplay) return;
+        RaylibHost.Run(RefusalScreen.Build(message), new WindowOptions
         {
-            var w = new StreamWriter(Path.Combine(Application.persistentDataPath, "marksman.log"), false) { AutoFlush = false };
-            var sync = TextWriter.Synchronized(w);
-            Debug.Sink = line => sync.WriteLine(line);
-            return w;
-        }
-        catch (IOException) { return null; }
+            ContentRoot = content, Width = opts.Width, Height = opts.Height, Title = "Marksman",
+            Screenshot = opts.Screenshot, ScreenshotAfter = opts.After, QuitAfter = 60,
+        });
     }
 }

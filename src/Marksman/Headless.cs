@@ -51,12 +51,14 @@ public static class Headless
         }
         if (Environment.GetEnvironmentVariable("MARKSMAN_STORE_TRACE") == "1") Trace(store);
         Prefs.Current = store;
+        if (Wallet.CheckStored() is { } cashNote) error.WriteLine("marksman: " + cashNote);
         PlayerSettings.Load();
         if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
         Application.persistentDataPath = store.Directory;
 
         string played;
         var sink = Debug.Sink;
+        using var signals = ExitSignals.CloseStore(store);
         try
         {
             Debug.Sink = ShowFault;
@@ -95,7 +97,10 @@ public static class Headless
         host.Seconds(opts.Seconds);
         var inv = CultureInfo.InvariantCulture;
         string secs = host.SimulatedSeconds.ToString("0.0##", inv);
-        return $"\"scene\":{SceneManager.GetActiveScene().buildIndex},\"seconds\":{secs},\"outcome\":\"{GameBoot.Outcome()}\",\"score\":{General.score}";
+        string outcome = GameBoot.Outcome();
+        // Why it was lost; empty unless the run ended on the failure panel.
+        string cause = outcome == "failure" ? MissionLoss.Code(MissionLoss.Cause) : "";
+        return $"\"scene\":{SceneManager.GetActiveScene().buildIndex},\"seconds\":{secs},\"outcome\":\"{outcome}\",\"cause\":\"{cause}\",\"score\":{General.score}";
     }
 
     // Faults (content errors with their file:line among them) go to stderr as they happen.

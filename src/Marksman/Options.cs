@@ -51,12 +51,18 @@ public sealed class Options
         "       marksman --playtest [--skill novice|average|expert] [--seeds N] [--scenes N,N,...] [--ballistics arcade|marksman|expert]\n" +
         "       (--autoplay human [--skill novice|average|expert] lets the playtester play instead of the bot)";
 
+    /// <summary>The longest headless run: a simulated week.</summary>
+    public const float MaxSeconds = 7 * 24 * 3600;
+
     public static Options Parse(string[] args)
     {
         var o = new Options();
+        // A flag given twice is refused rather than letting one of the two silently win.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            if (a.StartsWith('-') && !seen.Add(a)) throw new ArgumentException($"{a} is given twice; give it once");
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
             switch (a)
             {
@@ -97,10 +103,17 @@ public sealed class Options
                 case "--frames": o.Frames = Int(a, Next(), 100, 1_000_000); break;
                 case "--scene": o.Scene = Int(a, Next(), 0, 23); o.SceneGiven = true; break;
                 case "--showcase": o.Showcase = true; break;
-                case "--seconds": o.Seconds = Float(a, Next()); break;
+                case "--seconds":
+                    o.Seconds = Float(a, Next());
+                    if (o.Seconds > MaxSeconds) throw new ArgumentException($"--seconds wants at most {MaxSeconds:0} (a simulated week), got {o.Seconds:0.###}");
+                    break;
                 case "--after": o.After = Float(a, Next()); break;
                 case "--seed": o.Seed = Int(a, Next(), int.MinValue, int.MaxValue); break;
-                case "--data-dir": o.DataDir = Next(); break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    // An empty name would otherwise mean the player's own save folder.
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) throw new ArgumentException("--data-dir wants a folder, got an empty name");
+                    break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--lookbook":
                     var set = Next();
@@ -126,6 +139,8 @@ public sealed class Options
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }
+        if (o.Headless && o.Lint) throw new ArgumentException("--lint checks the content and plays nothing: it does not go with --headless");
+        if (o.Headless && o.SoakMinutes > 0) throw new ArgumentException("--soak plays headless by itself: it does not go with --headless");
         if (o.Showcase)
         {
             if (o.SceneGiven) throw new ArgumentException("--showcase and --scene each choose the scene: give one of them");

@@ -61,30 +61,49 @@ static int RunWindow(Options opts, string content, Task<SceneFileLoader> loader)
     }
     catch (StoreLockedException e)
     {
+        // Started from a launcher, the player never sees stderr: say it in a window too.
         Console.Error.WriteLine("marksman: " + e.Message);
+        GameWindow.Refuse(opts, content, e.Message);
         return 3;
     }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     {
         // A player who started the game from a launcher never sees stderr: play on in memory and say so on screen.
-        folderProblem = $"Your progress cannot be saved: {e.Message}. The game runs without saving.";
+        // With no folder, nothing else is written either (no log, analytics or screenshots), rather than elsewhere.
+        folderProblem = $"Your progress cannot be saved: {e.Message}. The game runs without saving; " +
+                        "the log, analytics and screenshots are not written either.";
         Console.Error.WriteLine("marksman: cannot use the data folder: " + e.Message);
         store = Store.InMemory();
     }
-    if (store.Notice != null) Console.Error.WriteLine("marksman: " + store.Notice);
-    if (store.SaveProblem != null) Console.Error.WriteLine("marksman: " + store.SaveProblem);
-    Prefs.Current = store;
-    PlayerSettings.Load();
-    if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
-    if (store.Directory != null) Application.persistentDataPath = store.Directory;
-    try
+    Application.persistentDataPath = store.Directory;
+    int code;
+    // The log outlives the store, so the store's closing messages still reach it (or stderr when it cannot take them).
+    using (LogFile.Open(store.Directory))
     {
-        return GameWindow.Run(opts, content, loader.Result, folderProblem ?? store.Notice);
+        if (store.Notice != null) Console.Error.WriteLine("marksman: " + store.Notice);
+        if (store.SaveProblem != null) Console.Error.WriteLine("marksman: " + store.SaveProblem);
+        Prefs.Current = store;
+        string cashNote = Wallet.CheckStored();
+        if (cashNote != null) Console.Error.WriteLine("marksman: " + cashNote);
+        PlayerSettings.Load();
+        if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
+        var notice = string.Join(" ", new[] { folderProblem ?? store.Notice, cashNote }.Where(n => n != null));
+        using var signals = ExitSignals.QuitWindow();
+        try
+        {
+            code = GameWindow.Run(opts, content, loader.Result, notice.Length > 0 ? notice : null);
+        }
+        finally
+        {
+            store.Close();
+        }
+        if (store.UnsavedChanges > 0)
+        {
+            Console.Error.WriteLine($"marksman: {store.UnsavedChanges} change(s) could not be saved to {store.Directory} and are lost");
+            if (code == 0) code = 3;
+        }
     }
-    finally
-    {
-        store.Close();
-    }
+    return code;
 }
 
 // The soak plays in a data folder of its own unless one is named: it must not touch the player's progress.

@@ -41,7 +41,7 @@ internal sealed class ComponentTypes
             return null;
         }
         var hint = Suggest.Closest(name, byName.Keys);
-        problem = $"unknown component \"{name}\"" + (hint != null ? $" (did you mean \"{hint}\"?)" : "");
+        problem = $"unknown component {Suggest.Quote(name)}" + (hint != null ? $" (did you mean \"{hint}\"?)" : "");
         return null;
     }
 }

@@ -14,6 +14,11 @@ internal static class ContentFile
     public static string Read(string path, string display, ErrorList errors)
     {
         byte[] bytes;
+        if (FileKind.NotRegular(path) is { } kind)
+        {
+            errors.Add(display, 1, null, null, $"is {kind}, not a regular file: content is read only from regular files");
+            return null;
+        }
         try
         {
             using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);

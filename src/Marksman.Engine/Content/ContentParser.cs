@@ -192,13 +192,13 @@ internal sealed class ContentParser
     string UnknownPrefab(string name)
     {
         var hint = Suggest.Closest(name, prefabs.Names);
-        return $"unknown prefab \"{name}\"" + (hint != null ? $" (did you mean \"{hint}\"?)" : "");
+        return $"unknown prefab {Suggest.Quote(name)}" + (hint != null ? $" (did you mean \"{hint}\"?)" : "");
     }
 
     static string UnknownKey(string key, string[] known)
     {
         var hint = Suggest.Closest(key ?? "", known);
-        return $"unknown key \"{key}\"" + (hint != null ? $" (did you mean \"{hint}\"?)" : $" (known: {string.Join(", ", known)})");
+        return $"unknown key {Suggest.Quote(key)}" + (hint != null ? $" (did you mean \"{hint}\"?)" : $" (known: {string.Join(", ", known)})");
     }
 
     static YamlNode Value(YamlMappingNode m, string key)

@@ -165,7 +165,7 @@ internal sealed class SceneBuilder
         if (parsed == null)
         {
             var hint = Suggest.Closest(name, prefabs.Names);
-            problem = $"unknown prefab \"{name}\"" + (hint != null ? $" (did you mean \"{hint}\"?)" : "");
+            problem = $"unknown prefab {Suggest.Quote(name)}" + (hint != null ? $" (did you mean \"{hint}\"?)" : "");
             return null;
         }
         errors.AddRange(parsed.Errors);

@@ -6,8 +6,11 @@ public static class Application
     public static int targetFrameRate = 60;
     public static bool IsHeadless { get; internal set; } = true;
     public static bool QuitRequested { get; private set; }
-    /// <summary>The app's persistent data folder.</summary>
-    public static string persistentDataPath { get; set; } = System.IO.Path.GetTempPath();
+    /// <summary>
+    /// The app's persistent data folder; null while the game has none it may write (then nothing that would go
+    /// there is written anywhere else).
+    /// </summary>
+    public static string persistentDataPath { get; set; }
     public static string ContentRoot { get; set; } = AppContext.BaseDirectory;
 
     /// <summary>Opens a web address with the system opener; set by the host (headless hosts only record it).</summary>

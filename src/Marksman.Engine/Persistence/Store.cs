@@ -27,7 +27,7 @@ public sealed class Store : IDisposable
 
     // Persistence; all null for an in-memory store.
     readonly StoreDatabase database;
-    readonly FileStream lockFile;
+    readonly FolderLock lockFile;
     readonly Thread writer;
     readonly StoreCheckpointer checkpointer;
     readonly List<string> dirty = new();
@@ -46,10 +46,11 @@ public sealed class Store : IDisposable
     string lastError;        // signal
     bool flushWanted;        // signal
     bool closed;             // signal
+    bool checkpointFailed;   // signal: the final checkpoint failed, so nothing of this run is known to be on disk
 
     Store() { }
 
-    Store(string directory, FileStream lockFile, Action<string> onError)
+    Store(string directory, FolderLock lockFile, Action<string> onError)
     {
         Directory = directory;
         OnError = onError;
@@ -95,7 +96,7 @@ public sealed class Store : IDisposable
             lock (gate)
                 target = changes;
             lock (signal)
-                return target - saved;
+                return checkpointFailed ? target : target - saved;
         }
     }
 
@@ -120,7 +121,7 @@ public sealed class Store : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(directory);
         directory = Path.GetFullPath(directory);
         System.IO.Directory.CreateDirectory(directory);
-        var lockFile = TakeLock(directory);
+        var lockFile = FolderLock.Take(directory);
         try
         {
             return new Store(directory, lockFile, onError);
@@ -247,7 +248,10 @@ public sealed class Store : IDisposable
             }
             catch (Exception e)
             {
-                Report($"Final checkpoint of {database.FilePath} failed (the data is safe in its log): {e.Message}");
+                // The log it could not fold in may be cut off or damaged: what this run wrote is not known to be on disk.
+                lock (signal)
+                    checkpointFailed = true;
+                Report($"The final checkpoint of {database.FilePath} failed, so this run's changes may not be on disk: {e.Message}");
             }
             database.Dispose();
         }
@@ -482,19 +486,5 @@ public sealed class Store : IDisposable
     {
         if (closing)
             throw new ObjectDisposedException(nameof(Store), $"The store in {Directory} is closed; the change was not kept.");
-    }
-
-    static FileStream TakeLock(string directory)
-    {
-        var path = Path.Combine(directory, "marksman.lock");
-        try
-        {
-            // FileShare.None is an exclusive flock on Unix and a share lock on Windows; both end with the process.
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException)
-        {
-            throw new StoreLockedException(directory, e);
-        }
     }
 }

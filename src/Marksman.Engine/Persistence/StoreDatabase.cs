@@ -14,7 +14,10 @@ internal sealed class StoreDatabase : IDisposable
     // Kept in the file header; rewritten at every start by the write check.
     const int FormatVersion = 1;
 
-    const string Schema = "CREATE TABLE IF NOT EXISTS kv(k TEXT PRIMARY KEY, t INTEGER NOT NULL, v ANY NOT NULL) STRICT, WITHOUT ROWID";
+    const string Table = "kv(k TEXT PRIMARY KEY, t INTEGER NOT NULL, v ANY NOT NULL) STRICT, WITHOUT ROWID";
+    const string Schema = "CREATE TABLE IF NOT EXISTS " + Table;
+    // As SQLite keeps it in the file.
+    const string TableSql = "CREATE TABLE " + Table;
 
     // Null while the file cannot be written; every write first tries to open it again.
     SqliteConnection connection;
@@ -229,7 +232,7 @@ internal sealed class StoreDatabase : IDisposable
         {
             try
             {
-                Read(into, ConnectionString(path, SqliteOpenMode.ReadOnly));
+                Read(into, ConnectionString(path, SqliteOpenMode.ReadOnly), path);
             }
             catch (SqliteException e) when (e.SqliteErrorCode is 8 or 10 or 14)
             {
@@ -237,7 +240,7 @@ internal sealed class StoreDatabase : IDisposable
                 // can be made. The file on its own can still be read (what a log left by a killed run holds is not
                 // seen then, but nothing is written either), so the player keeps what is there.
                 into.Clear();
-                Read(into, new SqliteConnectionStringBuilder { DataSource = new Uri(path).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+                Read(into, new SqliteConnectionStringBuilder { DataSource = new Uri(path).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString(), path);
             }
         }
         catch (Exception e) when (IsPlainFailure(e))
@@ -246,7 +249,7 @@ internal sealed class StoreDatabase : IDisposable
         }
     }
 
-    static void Read(Dictionary<string, StoredValue> into, string connectionString)
+    static void Read(Dictionary<string, StoredValue> into, string connectionString, string path)
     {
         var connection = new SqliteConnection(connectionString);
         try
@@ -255,9 +258,11 @@ internal sealed class StoreDatabase : IDisposable
             var check = Convert.ToString(Scalar(connection, "PRAGMA integrity_check"), CultureInfo.InvariantCulture);
             if (check != "ok")
                 throw new InvalidDataException($"the file is damaged: {check?.Split('\n').FirstOrDefault(line => !line.StartsWith("***"))}");
+            CheckVersion(connection, path);
             if (HasTable(connection))
             {
                 CheckColumns(connection);
+                CheckSchema(connection);
                 ReadRows(connection, into);
             }
             else if (OtherTables(connection) is { Length: > 0 } others)
@@ -302,6 +307,43 @@ internal sealed class StoreDatabase : IDisposable
         var columns = Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
         if (columns != "k,t,v")
             throw new InvalidDataException($"its table kv has the columns ({columns}) instead of (k,t,v)");
+    }
+
+    // A newer game's file is refused as it is (this game could not keep what that one stored); a number ours never
+    // wrote means the file is not ours.
+    static void CheckVersion(SqliteConnection connection, string path)
+    {
+        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+        if (version > FormatVersion)
+            throw new NewerStoreException(path, version, FormatVersion);
+        if (version < 0)
+            throw new InvalidDataException($"it carries a format number no version of the game writes ({version})");
+    }
+
+    // Exactly our table and nothing else: a trigger, index or view in the file would change what a write does or
+    // what a read finds, and a table without its key would make every write fail.
+    static void CheckSchema(SqliteConnection connection)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT type, name, sql FROM sqlite_schema ORDER BY type, name";
+        using var reader = cmd.ExecuteReader();
+        var extra = new List<string>();
+        while (reader.Read())
+        {
+            string type = reader.GetString(0), name = reader.GetString(1), sql = reader.IsDBNull(2) ? "" : reader.GetString(2);
+            if (type == "table" && name == "kv")
+            {
+                if (Normalise(sql) != Normalise(TableSql))
+                    throw new InvalidDataException($"its table kv is not the game's ({sql})");
+            }
+            else extra.Add($"{type} {name}");
+        }
+        if (extra.Count > 0)
+            throw new InvalidDataException($"it holds what the game's saves never do ({string.Join(", ", extra)})");
+
+        // SQLite rewrites the text on a rename ("kv" in quotes): compare without quotes, spacing or case.
+        static string Normalise(string sql) =>
+            string.Join(" ", sql.Replace("\"", "").Replace("`", "").Split((char[])null, StringSplitOptions.RemoveEmptyEntries)).ToLowerInvariant();
     }
 
     static void ReadRows(SqliteConnection connection, Dictionary<string, StoredValue> into)

@@ -32,7 +32,7 @@ public class Playtester : Behaviour
     System.Random rng;
     Hand hand;
     HandInput input;
-    readonly List<DamageManager> all = new(), targets = new(), bystanders = new();
+    readonly List<DamageManager> targets = new(), bystanders = new();
     readonly Dictionary<DamageManager, Sighting> seen = new();
     readonly List<HitZone> zones = new();
     Func<Collider, bool> sightFilter;
@@ -110,7 +110,7 @@ public class Playtester : Behaviour
         actionWait -= dt;
         var view = new View(rifle.ViewPosition, rifle.ViewRotation, rifle.CurrentFieldOfView, 0.2f, 2000f, rifle.zooming);
         rescan -= dt;
-        if (rescan <= 0) { rescan = 0.25f; MissionTargets.Find(all, targets, bystanders); }
+        if (rescan <= 0) { rescan = 0.25f; GatherPeople(); }
         Look(rifle, view, dt);
         Choose();
 
@@ -492,5 +492,15 @@ public class Playtester : Behaviour
         if (d > 180f) d -= 360f;
         if (d < -180f) d += 360f;
         return d;
+    }
+
+    // Who the mission wants dead and who it does not, as the briefing (and the markers) tell a player; where
+    // they are is still learnt only by seeing them.
+    void GatherPeople()
+    {
+        targets.Clear();
+        bystanders.Clear();
+        for (int i = 0; i < MissionTargets.Count; i++) targets.Add(MissionTargets.Target(i));
+        for (int i = 0; i < MissionTargets.SparedCount; i++) bystanders.Add(MissionTargets.Spared(i));
     }
 }

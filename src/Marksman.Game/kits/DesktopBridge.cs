@@ -13,6 +13,7 @@ public class DesktopBridge : Behaviour
         var go = new GameObject("DesktopBridge");
         DontDestroyOnLoad(go);
         KitView.Install();
+        MissionTargets.Install();
         SniperKit.PlaySound = Play;
         return go.AddComponent<DesktopBridge>();
     }

@@ -67,6 +67,8 @@ public static class LocalAnalytics
         lock (gate)
         {
             if (!collecting || string.IsNullOrEmpty(name)) return;
+            // Without a data folder events are not written at all, rather than somewhere else.
+            if (string.IsNullOrEmpty(Dir)) return;
             try
             {
                 string line = EventLine(name, InstanceIdLocked(), GameClock.Now, parameters);
@@ -85,6 +87,7 @@ public static class LocalAnalytics
         lock (gate)
         {
             instanceId = null;
+            if (string.IsNullOrEmpty(Dir)) return;
             try
             {
                 File.Delete(EventsPath);
@@ -102,6 +105,8 @@ public static class LocalAnalytics
     static string InstanceIdLocked()
     {
         if (instanceId != null) return instanceId;
+        // No folder: an identifier for this run only.
+        if (string.IsNullOrEmpty(Dir)) return instanceId = Guid.NewGuid().ToString("N");
         var path = Path.Combine(Dir, InstanceIdFile);
         if (File.Exists(path))
         {

@@ -28,7 +28,7 @@ public class FreePanelScript : Behaviour
     void Reward(int cash, string timerKey, float wait, string message)
     {
         Click();
-        Prefs.SetInt("cash", Prefs.GetInt("cash", 0) + cash);
+        Wallet.Credit(cash);
         Prefs.SetFloat(timerKey, wait);
         if (CashRewarded_Panel != null) CashRewarded_Panel.SetActive(true);
         if (RewardGiven != null) RewardGiven.text = message;

@@ -6,7 +6,7 @@ namespace Marksman.Game;
 /// The gun shop panel: pages through the four rifles, shows the shown rifle's model and bars, buys it with cash
 /// and selects it; its play button loads the loading scene. Every frame, in order: the play button, the cash,
 /// the bars and the model, the panels hiding the models, the select button, then the shop state of the shown
-/// rifle. Names are bound from the scene file (`FinallyPLay`, `ptani`): they stay as they are.
+/// rifle. The stored selection is kept between visits and opens the shop on that rifle. Names are bound from the scene file (`FinallyPLay`, `ptani`): they stay as they are.
 /// </summary>
 public class GunsUnlock : Behaviour
 {
@@ -48,8 +48,17 @@ public class GunsUnlock : Behaviour
 
     public override void Start()
     {
-        Prefs.SetInt("selectedgun", 1);
         Prefs.SetInt("gun1", 1);
+        // The rifle the player last chose stays chosen across missions and runs (resetting it to rifle 1 on every
+        // menu visit threw away a choice they paid for); only a selection that is not an owned rifle falls back
+        // to rifle 1. The shop opens on the chosen rifle, so its PLAY button is there.
+        int chosen = Prefs.GetInt("selectedgun", 0);
+        if (chosen < 1 || chosen > Rifles.Count || !Owned(chosen))
+        {
+            chosen = 1;
+            Prefs.SetInt("selectedgun", chosen);
+        }
+        counter = chosen;
         buyGunPanel?.SetActive(false);
     }
 
@@ -61,7 +70,7 @@ public class GunsUnlock : Behaviour
     {
         int selectedGun = Prefs.GetInt("selectedgun", 0);
         play?.SetActive(counter == 1 && selectedGun == 1);
-        cash?.SetNumber(Prefs.GetInt("cash", 0), "F0");
+        cash?.SetNumber(Wallet.Balance, "F0");
 
         var r = Shown;
         if (damage != null) damage.fillAmount = r.Damage;
@@ -130,13 +139,8 @@ public class GunsUnlock : Behaviour
         if (r.BuyLabel != null && Buytext != null && Buytext.text == r.BuyLabel)
         {
             SetText(price, r.PriceText);
-            int wallet = Prefs.GetInt("cash", 0);
-            if (wallet < r.Price) GetcashPanel?.SetActive(true);
-            else
-            {
-                Prefs.SetInt(r.Key, 1);
-                Prefs.SetInt("cash", wallet - r.Price);
-            }
+            if (!Wallet.TrySpend(r.Price)) GetcashPanel?.SetActive(true);
+            else Prefs.SetInt(r.Key, 1);
             buyGunPanel?.SetActive(false);
         }
         if (Owned(n))

@@ -27,7 +27,7 @@ public class RewardManager : Behaviour
 
     public void IsGiveReward()
     {
-        Prefs.SetInt("cash", Prefs.GetInt("cash", 0) + Reward);
+        Wallet.Credit(Reward);
         var menu = FindObjectOfType<MainMenuScript>();
         if (menu != null && menu.cashpanel != null) menu.cashpanel.SetActive(false);
     }

@@ -33,6 +33,13 @@ public class ShareButtonScript : Behaviour
         isProcessing = true;
         yield return new WaitForEndOfFrame();
 
+        if (string.IsNullOrEmpty(Application.persistentDataPath))
+        {
+            // The screenshot goes to the data folder or nowhere.
+            DesktopShare.Failed("there is no data folder to keep the screenshot in");
+            isProcessing = false;
+            yield break;
+        }
         string path = Path.GetFullPath(Path.Combine(Application.persistentDataPath, FileNameFor(GameClock.Now)));
         written = 0;
         if (!ScreenCapture.CaptureScreenshot(path, (_, ok) => written = ok ? 1 : 2))

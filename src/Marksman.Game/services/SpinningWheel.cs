@@ -64,7 +64,7 @@ public class SpinningWheel : Behaviour
         switch (sector?.outcome ?? WheelOutcome.None)
         {
             case WheelOutcome.Cash:
-                Prefs.SetInt("cash", Prefs.GetInt("cash", 0) + sector.cash);
+                Wallet.Credit(sector.cash);
                 if (reward != null) reward.text = sector.rewardText;
                 if (CashReward != null) CashReward.text = sector.panelText;
                 Finish("timeHr");

@@ -3,8 +3,9 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// The economy's invariants, checked after every frame: cash never below 0, an unlocked mission or rifle
-/// never locked again, the free-mode and survival records never lower. Each break is named once.
+/// The economy's invariants, checked after every frame: cash never below 0 and never changed past the
+/// <see cref="Wallet"/>, an unlocked mission or rifle never locked again, the free-mode and survival records
+/// never lower. Each break is named once.
 /// </summary>
 public sealed class EconomyWatch
 {
@@ -13,7 +14,7 @@ public sealed class EconomyWatch
     readonly Dictionary<string, int> flagSeen = new();
     int freeScore;
     float survival;
-    bool cashBroken;
+    bool cashBroken, bypassBroken, started;
 
     public EconomyWatch(List<string> broken)
     {
@@ -25,7 +26,14 @@ public sealed class EconomyWatch
     public void Check(int frame)
     {
         int cash = Prefs.GetInt("cash", 0);
-        if (cash < 0 && !cashBroken) { cashBroken = true; broken.Add($"frame {frame}: cash is {cash}"); }
+        // The wallet knows every balance it wrote: any other one came from a script that wrote cash itself.
+        if (cash < 0) { if (!cashBroken) { cashBroken = true; broken.Add($"frame {frame}: cash is {cash}"); } }
+        else if (!started) { started = true; _ = Wallet.Balance; }
+        else if (Wallet.LastKnown is int known && cash != known && !bypassBroken)
+        {
+            bypassBroken = true;
+            broken.Add($"frame {frame}: cash became {cash} past the wallet (its last balance was {known})");
+        }
         foreach (var key in flags)
         {
             int v = Prefs.GetInt(key, 0);

@@ -57,6 +57,55 @@ public class ContentLimitsTests : IDisposable
         }
     }
 
+    public static TheoryData<string, string> Kinds => new()
+    {
+        // what stands at the scene's path, what the error at its file says
+        { "named pipe", ":1: is a named pipe (FIFO), not a regular file" },         // hung the lint and the game
+        { "link to a named pipe", ":1: is a named pipe (FIFO), not a regular file" },
+        { "link to /dev/zero", ":1: is a character device, not a regular file" },   // was "the file is empty"
+        { "huge unknown component", "unknown component \"QQQQ" },                   // ran the hint out of memory
+        { "huge unknown prefab", "unknown prefab \"PPPP" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Content_that_is_no_regular_file_or_names_a_huge_unknown_is_an_error_at_its_file(string kind, string expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new ContentFolder();
+        var path = Path.Combine(folder.Root, "scenes", "00-T.yaml");
+        switch (kind)
+        {
+            case "named pipe": MakeFifo(path); break;
+            case "link to a named pipe": MakeFifo(path + ".pipe"); File.CreateSymbolicLink(path, path + ".pipe"); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            // A valid file just under the size cap, whose one unknown name is most of it.
+            case "huge unknown component":
+                folder.Write("scenes/00-T.yaml", "objects:\n  - name: Big\n    components:\n      - " + new string('Q', 4_000_000) + "\n");
+                break;
+            case "huge unknown prefab":
+                folder.Write("scenes/00-T.yaml", "objects:\n  - name: Big\n    prefab: " + new string('P', 4_000_000) + "\n");
+                break;
+        }
+
+        var lint = Bounded(() => ContentLint.Run(folder.Root, GameBoot.Assemblies)).Select(e => e.ToString()).ToList();
+        Assert.Contains(lint, e => e.StartsWith(F + ":") && e.Contains(expected));
+        // A message names a huge name, it does not repeat it.
+        Assert.All(lint, e => Assert.True(e.Length < 1000, "a message of " + e.Length + " characters"));
+
+        var loader = new SceneFileLoader(folder.Root, GameBoot.Assemblies, new[] { new SceneEntry(0, "T", "scenes/00-T.yaml") });
+        var world = new World { SceneLoader = loader };
+        Bounded(() => { world.LoadScene(0); return 0; });
+        Assert.Contains(loader.LastErrors.Select(e => e.ToString()), e => e.StartsWith(F + ":") && e.Contains(expected));
+    }
+
+    static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", new[] { path })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
     // A hang fails the row instead of stopping the run.
     static T Bounded<T>(Func<T> run)
     {

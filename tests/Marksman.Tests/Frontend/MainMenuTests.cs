@@ -66,7 +66,7 @@ public class MainMenuTests : MenuFixture
 
     public static TheoryData<string, int, int, int, string, string, string> Modes => new()
     {
-        { "Free", 1, 21, 2, "Free Mode", "<color=red>No  health ,  Limited  time </color>,   earn  as  much  cash  as  you  can  in  the  given  time  !!!", "high score" },
+        { "Free", 1, 21, 2, "Free Mode", "<color=red>Nothing shoots back, no time limit</color>: earn as much cash as you can!", "high score" },
         { "Levels", 2, 0, 0, "Contracts", "Start  your  career  as  a  professional  <color=red> Sniper  Hitman</color> !!!", null },
         { "Survival", 3, 22, 1, "Survival", "<color=red>No  time  limit</color>,  Survie  the  incoming  enemies  for  as  long  as  you  can !!!", "max  survived  time" },
     };
@@ -196,7 +196,7 @@ public class MainMenuTests : MenuFixture
     }
 
     [Fact]
-    public void EscapeGoesBackOnePanelAndTwiceOnTheMainPanelQuits()
+    public void EscapeGoesBackOnePanelAndOnTheMainPanelAsksWhetherToQuit()
     {
         MainMenuScript.splashcheck = false;
         LoadMenu();
@@ -221,7 +221,12 @@ public class MainMenuTests : MenuFixture
         Tap(Key.Escape);
         Assert.True(Open("Canvas/QuitUI"));
         Assert.False(Application.QuitRequested);
+        // Esc closes the question like any dialog; YES quits.
         Tap(Key.Escape);
+        Assert.False(Open("Canvas/QuitUI"));
+        Assert.False(Application.QuitRequested);
+        Tap(Key.Escape);
+        Press("QuitMenuYesButton");
         Assert.True(Application.QuitRequested);
     }
 }

@@ -24,7 +24,7 @@ public class TallyHealthReceiverTests : MissionFixture
     }
 
     [Fact]
-    public void TheRewardIsCreditedOncePerStartAndTheCountEndsOnAWholeNumberAndFreezes()
+    public void TheRewardIsCreditedOncePerStartAndTheCountEndsOnTheCreditedSumAndFreezes()
     {
         LoadMission(3);
         var tally = Tally(out var total);
@@ -36,10 +36,14 @@ public class TallyHealthReceiverTests : MissionFixture
         Assert.Equal(3000, LevelTimer.totalcash);
         Assert.Equal(3000, Prefs.GetInt("cash", 0));
         Assert.Contains(".", total.text);         // counting with one decimal
-        Host.Seconds(7f);
+        // The count never shows more than is paid, though its last step at 500 a second overshoots 3000.
+        for (int i = 0; i < 7 * 60; i++)
+        {
+            Host.Frame();
+            Assert.True(float.Parse(total.text, System.Globalization.CultureInfo.InvariantCulture) <= 3000, total.text);
+        }
         Assert.Equal(0f, Time.timeScale);
-        Assert.DoesNotContain(".", total.text);
-        Assert.InRange(int.Parse(total.text), 3000, 3009);
+        Assert.Equal("3000", total.text);
         Assert.Equal(3000, Prefs.GetInt("cash", 0));
 
         var again = Tally(out _);                 // a new start (a restart) credits again

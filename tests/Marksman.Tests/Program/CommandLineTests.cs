@@ -30,7 +30,15 @@ public class CommandLineTests : IDisposable
         var (code, stdout, stderr) = Run($"--headless --scene 3 --seconds 2 --data-dir \"{data}\"");
         Assert.True(code == 0, stderr);
         var line = stdout.Trim();
-        Assert.Equal("{\"scene\":3,\"seconds\":2.0,\"outcome\":\"none\",\"score\":0,\"cash\":0,\"faults\":0}", line);
+        Assert.Equal("{\"scene\":3,\"seconds\":2.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":0,\"cash\":0,\"faults\":0}", line);
+    }
+
+    [Fact]
+    public void ALostRunSaysWhyInItsLine()
+    {
+        var (code, stdout, stderr) = Run($"--headless --scene 3 --seconds 60 --data-dir \"{data}\"");
+        Assert.True(code == 0, stderr);
+        Assert.Contains("\"outcome\":\"failure\",\"cause\":\"escaped\"", stdout);
     }
 
     [Theory]
@@ -61,7 +69,7 @@ public class CommandLineTests : IDisposable
     {
         var (code, stdout, stderr) = Run($"--headless --showcase --seconds 3 --data-dir \"{data}\"");
         Assert.True(code == 0, stderr);
-        Assert.Equal("{\"scene\":99,\"seconds\":3.0,\"outcome\":\"none\",\"score\":0,\"cash\":0,\"faults\":0}", stdout.Trim());
+        Assert.Equal("{\"scene\":99,\"seconds\":3.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":0,\"cash\":0,\"faults\":0}", stdout.Trim());
     }
 
     [Fact]
@@ -113,6 +121,13 @@ public class CommandLineTests : IDisposable
     [InlineData("--frobnicate", "unknown option '--frobnicate'")]
     [InlineData("--showcase --scene 3", "--showcase and --scene each choose the scene")]
     [InlineData("--ballistics hard", "--ballistics wants arcade, marksman or expert, got 'hard'")]
+    [InlineData("--headless --scene 3 --data-dir \"\"", "--data-dir wants a folder, got an empty name")]
+    [InlineData("--data-dir \"  \"", "--data-dir wants a folder, got an empty name")]
+    [InlineData("--headless --scene 3 --seconds 700000", "--seconds wants at most 604800 (a simulated week)")]
+    [InlineData("--headless --scene 3 --scene 4 --seconds 1", "--scene is given twice")]
+    [InlineData("--headless --autoplay --scene 3 --autoplay", "--autoplay is given twice")]
+    [InlineData("--headless --lint", "--lint checks the content and plays nothing: it does not go with --headless")]
+    [InlineData("--soak 5 --headless", "--soak plays headless by itself: it does not go with --headless")]
     public void BadOptionsAreNamed(string args, string message)
     {
         var (code, _, stderr) = Run(args);

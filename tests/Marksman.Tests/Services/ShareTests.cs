@@ -113,22 +113,28 @@ public class ShareTests : ServicesFixture
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AShareThatCannotSaveItsPictureTellsThePlayerAndTheButtonWorksAgain(bool screenPresent)
+    [InlineData("no screen")]
+    [InlineData("folder is a file")]
+    [InlineData("no folder")]
+    public void AShareThatCannotSaveItsPictureTellsThePlayerAndTheButtonWorksAgain(string fixture)
     {
-        // No screen (headless), or a data folder that is a file.
+        // No screen (headless), a data folder that is a file, or no usable data folder at all.
+        bool screenPresent = fixture != "no screen";
         var blocker = Path.Combine(DataDir, "not-a-folder");
         File.WriteAllText(blocker, "");
-        if (screenPresent) Application.persistentDataPath = blocker;
+        if (fixture == "folder is a file") Application.persistentDataPath = blocker;
+        if (fixture == "no folder") Application.persistentDataPath = null;
+        var tempPngs = Directory.GetFiles(Path.GetTempPath(), "*.png").Length;
         Make(withScreen: screenPresent);
         share.ButtonShare();
         Assert.True(Finish());
         Assert.Equal(0, DesktopShare.Sent);
         Assert.Contains(Debug.Tail(), l => l.StartsWith("warning: share: no screenshot: "));
         Assert.Empty(Pngs());
+        // Nothing goes anywhere else instead.
+        Assert.Equal(tempPngs, Directory.GetFiles(Path.GetTempPath(), "*.png").Length);
         share.ButtonShare();
         Host.Frame();
-        Assert.Equal(screenPresent ? 2 : 0, screen.Reads);
+        Assert.Equal(fixture == "folder is a file" ? 2 : 0, screen.Reads);
     }
 }

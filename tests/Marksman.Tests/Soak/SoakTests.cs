@@ -36,6 +36,7 @@ public class SoakTests : EngineFixture
 
     [Theory]
     [InlineData("cash", 100, -1, "cash is -1")]
+    [InlineData("cash", 100, 250, "cash became 250 past the wallet (its last balance was 100)")]
     [InlineData("Level2", 1, 0, "Level2 went back from 1 to 0")]
     [InlineData("gun3", 1, 0, "gun3 went back from 1 to 0")]
     [InlineData("FreeScore", 900, 800, "the free-mode record went back from 900 to 800")]

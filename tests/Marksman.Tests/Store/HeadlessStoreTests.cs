@@ -36,19 +36,24 @@ public class HeadlessStoreTests : HeadlessRunFixture
     public void A_write_failure_during_play_is_shown_counted_retried_and_nothing_is_lost()
     {
         MakeStore();
-        // The store opens and passes its start-up check; the win's write then fails like a full disk.
-        Sql("CREATE TRIGGER full_insert BEFORE INSERT ON kv BEGIN SELECT RAISE(ABORT, 'database or disk is full'); END;" +
-            "CREATE TRIGGER full_update BEFORE UPDATE ON kv BEGIN SELECT RAISE(ABORT, 'database or disk is full'); END");
         var stderr = new Probe(line =>
         {
+            // The store opens and passes its start-up check (a file with triggers in it would be refused there);
+            // the win's write then fails like a full disk.
+            if (line.StartsWith("trace open"))
+                Sql("CREATE TRIGGER full_insert BEFORE INSERT ON kv BEGIN SELECT RAISE(ABORT, 'database or disk is full'); END;" +
+                    "CREATE TRIGGER full_update BEFORE UPDATE ON kv BEGIN SELECT RAISE(ABORT, 'database or disk is full'); END");
             // Room again after the first failure: the retry must bring everything in.
             if (line.Contains("will retry")) Sql("DROP TRIGGER IF EXISTS full_insert; DROP TRIGGER IF EXISTS full_update");
         });
         var stdout = new StringWriter();
 
-        Assert.Equal(0, Headless.Run(Opts(), GameBoot.ContentRoot, stdout, stderr));
+        Environment.SetEnvironmentVariable("MARKSMAN_STORE_TRACE", "1");
+        try { Assert.Equal(0, Headless.Run(Opts(), GameBoot.ContentRoot, stdout, stderr)); }
+        finally { Environment.SetEnvironmentVariable("MARKSMAN_STORE_TRACE", null); }
 
-        Assert.Contains("marksman: store: Saving 2 changes (Level2, cash) to " + dir.File("marksman.db") + " failed, will retry: ", stderr.Text);
+        // The win writes the unlock, the cash and the mission's records; all of them wait for the retry.
+        Assert.Matches(@"marksman: store: Saving \d changes \(Level2, .*cash\) to " + System.Text.RegularExpressions.Regex.Escape(dir.File("marksman.db")) + " failed, will retry: ", stderr.Text);
         Assert.Contains("database or disk is full", stderr.Text);
         Assert.Matches("\"cash\":3000,\"faults\":[1-9]", stdout.ToString());
         using var s = Store.Open(dir.Path);

@@ -6,7 +6,9 @@ namespace Marksman.Tests.Persistence;
 
 public class StoreRecoveryTests
 {
-    public static TheoryData<string> UnreadableFiles => new() { "garbage", "garbage with log", "plain text", "damaged pages", "foreign table", "foreign database", "unknown value type" };
+    public static TheoryData<string> UnreadableFiles => new() { "garbage", "garbage with log", "plain text", "damaged pages", "foreign table", "foreign database", "unknown value type",
+        // Our table beside something our saves never hold, or not quite our table: each once was obeyed or refused on every start.
+        "trigger that zeroes cash", "table without its key", "extra index", "view", "format number below zero" };
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
@@ -71,13 +73,18 @@ public class StoreRecoveryTests
         using var store = Store.Open(dir.Path);
     }
 
-    [Fact]
-    public void A_second_open_of_the_same_folder_is_refused_until_the_first_closes()
+    [Theory]
+    [InlineData("lock file kept")]
+    [InlineData("lock file deleted")]   // once let a second process in beside the first
+    [InlineData("lock file replaced")]
+    public void A_second_open_of_the_same_folder_is_refused_until_the_first_closes(string lockFile)
     {
         using var dir = new TempDir();
         using (var first = Store.Open(dir.Path))
         {
             first.SetInt("cash", 1);
+            if (lockFile != "lock file kept") File.Delete(dir.File("marksman.lock"));
+            if (lockFile == "lock file replaced") File.WriteAllText(dir.File("marksman.lock"), "");
             var e = Assert.Throws<StoreLockedException>(() => Store.Open(dir.Path));
             Assert.Contains(dir.Path, e.Message);
             Assert.Equal(dir.Path, e.Directory);
@@ -124,10 +131,45 @@ public class StoreRecoveryTests
             case "foreign database":
                 Sql(db, "CREATE TABLE scores(player TEXT, points INTEGER); INSERT INTO scores VALUES('ann', 12)");
                 break;
+            case "trigger that zeroes cash":
+                Sql(db, OurTable + "; CREATE TRIGGER zero_cash AFTER UPDATE ON kv BEGIN UPDATE kv SET v = 0 WHERE k = 'cash'; END");
+                break;
+            case "table without its key":
+                Sql(db, "CREATE TABLE kv(k TEXT, t INTEGER NOT NULL, v ANY NOT NULL) STRICT; INSERT INTO kv VALUES('cash', 1, 6000)");
+                break;
+            case "extra index":
+                Sql(db, OurTable + "; CREATE INDEX kv_by_value ON kv(v)");
+                break;
+            case "view":
+                Sql(db, OurTable + "; CREATE VIEW rich AS SELECT k FROM kv WHERE v > 1000");
+                break;
+            case "format number below zero":
+                Sql(db, OurTable + "; PRAGMA user_version = -1");
+                break;
             case "unknown value type":
                 Sql(db, "CREATE TABLE kv(k TEXT PRIMARY KEY, t INTEGER NOT NULL, v ANY NOT NULL) STRICT, WITHOUT ROWID; INSERT INTO kv VALUES('cash', 9, 5)");
                 break;
         }
+    }
+
+    const string OurTable = "CREATE TABLE kv(k TEXT PRIMARY KEY, t INTEGER NOT NULL, v ANY NOT NULL) STRICT, WITHOUT ROWID; INSERT INTO kv VALUES('cash', 1, 6000)";
+
+    [Fact]
+    public void A_file_of_a_newer_game_is_refused_and_left_exactly_as_it_was()
+    {
+        using var dir = new TempDir();
+        var db = dir.File("marksman.db");
+        Sql(db, OurTable + "; PRAGMA user_version = 99");
+        var before = File.ReadAllBytes(db);
+
+        var e = Assert.Throws<NewerStoreException>(() => Store.Open(dir.Path));
+        Assert.Contains(db, e.Message);
+        Assert.Contains("newer version", e.Message);
+        Assert.Equal(before, File.ReadAllBytes(db));
+        Assert.Empty(Directory.GetFiles(dir.Path, "marksman.db*").Where(f => f != db));
+        // Refused, it does not hold the folder either.
+        File.Delete(db);
+        using var store = Store.Open(dir.Path);
     }
 
     static byte[] Bytes(Random random, int count)

@@ -39,7 +39,7 @@ public class MenuWindowTest
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void ByMouseFromTheMenuIntoMissionOne()
     {
         var at = Layout("Canvas/MainUI/Frame/Play", "Canvas/ModeUI/Frame/LevelsButton", "Canvas/ModeUI/Frame/ModeToNext",
@@ -54,7 +54,7 @@ public class MenuWindowTest
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void ByKeyboardFromTheMenuIntoMissionOne()
     {
         Run(display =>
@@ -67,11 +67,11 @@ public class MenuWindowTest
                 }
             }
             void ShiftTab() { WindowTest.X(display, "keydown", "shift"); K("Tab"); WindowTest.X(display, "keyup", "shift"); }
-            K("Down"); K("Return");                 // the focus shows on PLAY; the mode panel opens on BACK
-            K("Tab", 4); K("Return");               // CONTRACTS
-            K("Tab", 2); K("Return");               // NEXT: the map opens on MODES
-            K("Tab", 2); K("Return");               // mission 1
-            ShiftTab(); ShiftTab(); ShiftTab();     // round to CHOOSE RIFLE, the last control
+            K("Down"); K("Return");                 // the focus shows on PLAY; the mode panel opens on FREE MODE
+            K("Tab"); K("Return");                  // CONTRACTS
+            K("Tab", 2); K("Return");               // NEXT: the map opens on mission 1
+            K("Return");                            // mission 1
+            K("Tab", 3);                            // its briefing's arrows, then CHOOSE RIFLE
             K("Return");                            // the gun panel opens on BACK
             ShiftTab(); K("Return");                // PLAY, its last control
         });
@@ -81,7 +81,6 @@ public class MenuWindowTest
     {
         // The splash shows for four seconds before the menu takes input.
         var run = WindowTest.RunProgram(log, "marksman-menu-", Array.Empty<string>(), after: 19, settleMs: 5500, exitMs: 40000, drive);
-        if (run == null) return;
         var ((w, _, rgb), engineLog) = run.Value;
         int loading = engineLog.IndexOf("scene 21 (Loading) loaded", StringComparison.Ordinal);
         int mission = engineLog.IndexOf("scene 3 (Mission01) loaded", StringComparison.Ordinal);

@@ -12,12 +12,16 @@ public sealed class VirtualDisplay : IDisposable
 
     VirtualDisplay(string name, Process server, int number = -1) { Name = name; this.server = server; this.number = number; }
 
-    public static VirtualDisplay Get(ITestOutputHelper log)
+    public static VirtualDisplay Get(ITestOutputHelper log) => Get(log, out _);
+
+    /// <summary>The display, or null with <paramref name="why"/> telling what is missing.</summary>
+    public static VirtualDisplay Get(ITestOutputHelper log, out string why)
     {
+        why = null;
         var env = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(env)) return new VirtualDisplay(env, null);
         var xvfb = WindowTest.Which("Xvfb");
-        if (xvfb == null) return null;
+        if (xvfb == null) { why = "no DISPLAY is set and Xvfb is not installed to start one"; return null; }
         for (int n = 90 + Environment.ProcessId % 100; n < 400; n += 7)
         {
             if (!Free(n)) continue;
@@ -34,7 +38,8 @@ public sealed class VirtualDisplay : IDisposable
             if (!p.HasExited) p.Kill();
             p.Dispose();
         }
-        log.WriteLine("no display from :90 to :399 is free");
+        why = "no X display from :90 to :399 could be started (every number taken, or Xvfb did not start)";
+        log.WriteLine(why);
         return null;
     }
 
