@@ -89,7 +89,7 @@ static int RunWindow(Options opts, string content, Task<SceneFileLoader> loader)
         using var signals = ExitSignals.QuitWindow();
         try
         {
-            code = GameWindow.Run(opts, content, loader.Result, notice.Length > 0 ? notice : null);
+            code = GameWindow.Run(opts, content, loader.Result, notice.Length > 0 ? notice : null, noticeStays: folderProblem != null);
         }
         finally
         {
