@@ -107,11 +107,22 @@ public static class RaylibHost
             return false;
         }
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        ReadMonitor();
+        // A window larger than the monitor is clipped, with its buttons off-screen: it is made to fit.
+        if (!Screen.Fits(width, height))
+            Raylib_cs.Raylib.SetWindowSize(Math.Min(width, Screen.monitor.width), Math.Min(height, Screen.monitor.height));
         SetIcon(opts.ContentRoot);
         HostHooks.EnterWindow(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
         Screen.fullScreen = fullscreen;
         if (fullscreen) Raylib_cs.Raylib.ToggleFullscreen();
         return true;
+    }
+
+    /// <summary>The size of the monitor the window is on, for the game's offer of window sizes.</summary>
+    static void ReadMonitor()
+    {
+        int m = Raylib_cs.Raylib.GetCurrentMonitor();
+        Screen.monitor = (Raylib_cs.Raylib.GetMonitorWidth(m), Raylib_cs.Raylib.GetMonitorHeight(m));
     }
 
     static void SetIcon(string contentRoot)
@@ -136,7 +147,9 @@ public static class RaylibHost
         if (Screen.requestedSize is { } size && !Raylib_cs.Raylib.IsWindowFullscreen())
         {
             Screen.requestedSize = null;
-            Raylib_cs.Raylib.SetWindowSize(size.width, size.height);
+            ReadMonitor();
+            int mw = Screen.monitor.width > 0 ? Screen.monitor.width : size.width, mh = Screen.monitor.height > 0 ? Screen.monitor.height : size.height;
+            Raylib_cs.Raylib.SetWindowSize(Math.Min(size.width, mw), Math.Min(size.height, mh));
         }
         if (QualitySettings.antiAliasing > 0 == msaaOpen) return;
         int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();

@@ -21,6 +21,11 @@ internal sealed unsafe class SpriteSet : IDisposable
         textures["Ring"] = Make(256, (x, y) => { float d = Dist(x, y); return MathF.Min(Edge(d, 0.5f, 0.49f), 1 - Edge(d, 0.4f, 0.39f)); });
         // Black everywhere except a round window; the window's rim darkens like a lens.
         textures["Scope"] = Make(512, (x, y) => { float d = Dist(x, y); return 1 - Edge(d, 0.47f, 0.44f) + Edge(d, 0.47f, 0.44f) * MathF.Max(0, (d - 0.38f) / 0.1f) * 0.6f; });
+        // Glows that fade from one side inwards: the hit flash on the screen's edges.
+        textures["EdgeLeft"] = Make(64, (x, _) => (1 - x) * (1 - x));
+        textures["EdgeRight"] = Make(64, (x, _) => x * x);
+        textures["EdgeTop"] = Make(64, (_, y) => (1 - y) * (1 - y));
+        textures["EdgeBottom"] = Make(64, (_, y) => y * y);
     }
 
     static float Dist(float x, float y) => MathF.Sqrt((x - 0.5f) * (x - 0.5f) + (y - 0.5f) * (y - 0.5f));

@@ -36,8 +36,16 @@ internal static class Synth
                 case "hit": case "footstep":
                     v = (MathF.Sin(t * MathF.Tau * 90) * 0.7f + Noise() * 0.3f) * MathF.Exp(-t * 25f);
                     break;
+                case "hurt":
+                    // The player is hit: a dull thump with a gritty tail.
+                    v = MathF.Sin(t * MathF.Tau * (70 + 60 * MathF.Exp(-t * 30))) * MathF.Exp(-t * 12f) * 0.9f + Noise() * MathF.Exp(-t * 18f) * 0.35f;
+                    break;
                 case "coin":
                     v = (MathF.Sin(t * MathF.Tau * (t < 0.08f ? 988 : 1319))) * MathF.Exp(-t * 12f) * 0.45f;
+                    break;
+                case "alert":
+                    // Two quick high beeps: heard over the street, gone before the next shot.
+                    v = (t < 0.12f || (t > 0.18f && t < 0.3f) ? MathF.Sin(t * MathF.Tau * 1760) * 0.35f + MathF.Sin(t * MathF.Tau * 880) * 0.15f : 0f);
                     break;
                 default:
                     v = MathF.Sin(t * MathF.Tau * 440) * MathF.Exp(-t * 10f) * 0.4f;

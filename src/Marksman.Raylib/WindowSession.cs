@@ -17,6 +17,7 @@ internal sealed class WindowSession : IDisposable
     readonly FontSet fonts;
     readonly SpriteSet sprites;
     readonly UiRenderer ui;
+    readonly MarkerOverlay markers = new();
     readonly RaylibAudio audio;
     bool drawing, guiDrawn;
     int lastFps = int.MinValue;
@@ -32,7 +33,7 @@ internal sealed class WindowSession : IDisposable
         shader = new SceneShader();
         if (!shader.valid) Marksman.Engine.Debug.LogError("the 3D shader did not compile; the scene is drawn unlit");
         renderer = new WorldRenderer(shader);
-        ui = new UiRenderer(fonts, sprites);
+        ui = new UiRenderer(fonts, sprites) { DrawWorld = (view, w, h) => renderer.Draw(world, view, w, h) };
         audio = RaylibAudio.Open();
         AudioSystem.Backend = audio;
         GuiDrawList.Measure = fonts;
@@ -64,6 +65,7 @@ internal sealed class WindowSession : IDisposable
         var view = ViewSource.Current;
         renderer.Draw(world, view, w, h);
         if (view.inScope) ui.DrawScope(w, h, view, ScopeReadout.Current);
+        markers.Draw(MarkerReadout.Current, view, w, h);
         ui.DrawCanvases(world, w, h);
     }
 
@@ -105,6 +107,7 @@ internal sealed class WindowSession : IDisposable
         ScreenCapture.Backend = null;
         AudioSystem.Backend = null;
         audio?.Dispose();
+        ui.Dispose();
         sprites.Dispose();
         fonts.Dispose();
         renderer.Dispose();

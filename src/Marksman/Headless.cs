@@ -93,12 +93,18 @@ public static class Headless
     {
         AdManager.Disabled = true;
         var host = new HeadlessHost(GameBoot.MakeLoader(content), opts.Seed ?? 1);
-        if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
+        if (opts.Autoplay && opts.Human) Playtester.Attach(opts.Skill, opts.Seed ?? 1);
+        else if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
+        if (Environment.GetEnvironmentVariable("MARKSMAN_PLAYTEST_TRACE") == "1") Playtester.Trace = error.WriteLine;
+        if (opts.Briefing) OpeningBriefing.Shows = true;
         host.World.LoadScene(opts.Scene);
         host.Seconds(opts.Seconds);
         var inv = CultureInfo.InvariantCulture;
         string secs = host.SimulatedSeconds.ToString("0.0##", inv);
-        return $"\"scene\":{SceneManager.GetActiveScene().buildIndex},\"seconds\":{secs},\"outcome\":\"{GameBoot.Outcome()}\",\"score\":{General.score}";
+        string outcome = GameBoot.Outcome();
+        // Why it was lost; empty unless the run ended on the failure panel.
+        string cause = outcome == "failure" ? MissionLoss.Code(MissionLoss.Cause) : "";
+        return $"\"scene\":{SceneManager.GetActiveScene().buildIndex},\"seconds\":{secs},\"outcome\":\"{outcome}\",\"cause\":\"{cause}\",\"score\":{General.score}";
     }
 
     // Faults (content errors with their file:line among them) go to stderr as they happen.

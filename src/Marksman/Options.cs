@@ -7,6 +7,8 @@ namespace Marksman;
 public sealed class Options
 {
     public bool Headless, Lint, Autoplay, Fullscreen, Msaa, NoAds, Showcase;
+    /// <summary>A headless mission opens on its briefing card, as in the window (--briefing).</summary>
+    public bool Briefing;
     /// <summary>Measure the window frame of a scene against a bare loop (--bench-frame), or the start to the first frame (--bench-start).</summary>
     public bool BenchFrame, BenchStart;
     public int Frames = 600;
@@ -26,17 +28,30 @@ public sealed class Options
     public BallisticsMode? Ballistics;
     /// <summary>The lookbook set to show in a window (--lookbook), or null.</summary>
     public string LookBook;
+    /// <summary>--autoplay human: the playtester with a person's limits plays instead of the marksman bot.</summary>
+    public bool Human;
+    public HumanSkill Skill = HumanSkill.Average;
+    public bool SkillGiven;
+    /// <summary>--playtest: the report over every play scene; --seeds: seeds per scene.</summary>
+    public bool Playtest;
+    public int Seeds = 20;
+    /// <summary>--scenes 3,4,5: the report over these build indices only.</summary>
+    public List<int> PlaytestScenes;
+    /// <summary>Internal: a worker process of the report, reading its runs from standard input.</summary>
+    public bool PlaytestWorker;
 
     public const string Usage =
         "usage: marksman [--scene N | --showcase] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
         "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert]\n" +
         "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
-        "                [--ballistics arcade|marksman|expert]\n" +
+        "                [--ballistics arcade|marksman|expert] [--briefing]\n" +
         "       marksman --lint\n" +
         "       marksman --lookbook poses|armed|outfits|vehicles|clip:NAME [--screenshot FILE --after SECONDS]\n" +
         "       marksman --bench-frame [--scene N] [--frames N] [--msaa] [--window WxH] [--data-dir DIR]\n" +
         "       marksman --bench-start [--data-dir DIR]\n" +
-        "       marksman --soak MINUTES [--seed K] [--data-dir DIR]";
+        "       marksman --soak MINUTES [--seed K] [--data-dir DIR]\n" +
+        "       marksman --playtest [--skill novice|average|expert] [--seeds N] [--scenes N,N,...] [--ballistics arcade|marksman|expert]\n" +
+        "       (--autoplay human [--skill novice|average|expert] lets the playtester play instead of the bot)";
 
     /// <summary>The longest headless run: a simulated week.</summary>
     public const float MaxSeconds = 7 * 24 * 3600;
@@ -55,7 +70,33 @@ public sealed class Options
             {
                 case "--headless": o.Headless = true; break;
                 case "--lint": o.Lint = true; break;
-                case "--autoplay": o.Autoplay = true; break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        var who = args[++i];
+                        if (who != "human" && who != "bot") throw new ArgumentException($"--autoplay takes human or bot, or nothing for the bot; got '{who}'");
+                        o.Human = who == "human";
+                    }
+                    break;
+                case "--skill":
+                    var skill = Next();
+                    if (!HumanSkill.TryParse(skill, out o.Skill)) throw new ArgumentException($"--skill wants novice, average or expert, got '{skill}'");
+                    o.SkillGiven = true;
+                    break;
+                case "--playtest": o.Playtest = true; break;
+                case "--playtest-worker": o.PlaytestWorker = true; break;
+                case "--seeds": o.Seeds = Int(a, Next(), 1, 1000); break;
+                case "--scenes":
+                    o.PlaytestScenes = new List<int>();
+                    foreach (var n in Next().Split(','))
+                    {
+                        int scene = Int(a, n, 0, 23);
+                        if (!Marksman.Game.MissionRules.For(scene).IsPlayScene) throw new ArgumentException($"--scenes: scene {scene} is not a play scene");
+                        o.PlaytestScenes.Add(scene);
+                    }
+                    break;
+                case "--briefing": o.Briefing = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--msaa": o.Msaa = true; break;
                 case "--no-ads": o.NoAds = true; break;
@@ -109,6 +150,8 @@ public sealed class Options
             o.Scene = Marksman.Game.SceneCatalog.Showcase;
             o.SceneGiven = true;
         }
+        if (o.SkillGiven && !o.Human && !o.Playtest && !o.PlaytestWorker)
+            throw new ArgumentException("--skill is for the playtester: give --autoplay human or --playtest");
         return o;
     }
 

@@ -32,7 +32,7 @@ if (opts.LookBook != null)
 // The window's first scene is read on a worker while the store opens and the window comes up: the menu's
 // file is the largest, and reading it is most of the time to the first frame.
 Task<SceneFileLoader> windowLoader = null;
-if (!opts.Headless && opts.SoakMinutes <= 0)
+if (!opts.Headless && opts.SoakMinutes <= 0 && !opts.Playtest && !opts.PlaytestWorker)
 {
     int first = opts.BenchFrame && !opts.SceneGiven ? 3 : opts.Scene;
     windowLoader = Task.Run(() =>
@@ -47,6 +47,8 @@ if (!opts.Headless && opts.SoakMinutes <= 0)
 
 GameBoot.Prepare();
 if (opts.SoakMinutes > 0) return RunSoak(opts, content);
+if (opts.PlaytestWorker) return Playtest.Work(opts, content);
+if (opts.Playtest) return Playtest.Run(opts, Console.Out);
 return opts.Headless ? Headless.Run(opts, content) : RunWindow(opts, content, windowLoader);
 
 static int RunWindow(Options opts, string content, Task<SceneFileLoader> loader)

@@ -10,6 +10,7 @@ public static class AudioClips
     {
         ["shot"] = 0.9f, ["click"] = 0.07f, ["reload"] = 0.6f, ["tick"] = 0.05f, ["typing"] = 0.04f,
         ["wheel"] = 0.03f, ["hit"] = 0.18f, ["empty"] = 0.1f, ["coin"] = 0.25f, ["footstep"] = 0.12f,
+        ["alert"] = 0.32f, ["hurt"] = 0.35f,
     };
 
     public static IEnumerable<string> Names => lengths.Keys;

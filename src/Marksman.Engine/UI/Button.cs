@@ -13,6 +13,10 @@ public class Button : Behaviour
     public Color highlightedColor = new(0.9f, 0.9f, 0.9f);
     public Color pressedColor = new(0.7f, 0.7f, 0.7f);
     public Color disabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
+    /// <summary>Tab and Shift+Tab stop here; the arrows reach every control either way.</summary>
+    public bool tabStop = true;
+    /// <summary>The control a panel's keyboard focus starts on (else its first control).</summary>
+    public bool defaultFocus;
 
     HandlerCache handler;
     List<Action> listeners;
@@ -22,7 +26,7 @@ public class Button : Behaviour
     /// <summary>Keyboard or gamepad focus is on it (Enter presses it).</summary>
     public bool IsFocused { get; internal set; }
 
-    public Color CurrentTint => !interactable ? disabledColor : IsPressed ? pressedColor : IsHovered || IsFocused ? highlightedColor : normalColor;
+    public Color CurrentTint => !interactable ? disabledColor : IsPressed ? pressedColor : IsHovered || IsFocused && UiNavigation.Active ? highlightedColor : normalColor;
 
     public void AddListener(Action a) => (listeners ??= new List<Action>()).Add(a);
     public void RemoveAllListeners() => listeners?.Clear();

@@ -3,7 +3,7 @@ namespace Marksman.Engine;
 /// <summary>
 /// A coloured rectangle, or a sprite, that can show part of itself (<see cref="fillAmount"/>, clamped to 0..1).
 /// Built-in sprites drawn by the renderer: "" (plain), "Circle", "Ring", "Rounded", "Scope" (black with a
-/// round window), "Crosshair"; any other name is looked up as content/sprites/NAME.png. The z rotation of the
+/// round window), "Crosshair", "EdgeLeft", "EdgeRight", "EdgeTop", "EdgeBottom" (white fading away from that side); any other name is looked up as content/sprites/NAME.png. The z rotation of the
 /// object turns the image about its pivot.
 /// </summary>
 public class Image : Behaviour

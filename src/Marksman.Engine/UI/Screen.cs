@@ -12,6 +12,12 @@ public static class Screen
     /// <summary>Keeping the screen awake; desktops never dim a game window, so it is only kept.</summary>
     public static int sleepTimeout = SleepTimeout.SystemSetting;
 
+    /// <summary>The size of the monitor the window is on; (0, 0) where none is known (headless).</summary>
+    public static (int width, int height) monitor;
+
+    /// <summary>Whether a window of this size fits on the monitor (always, where no monitor is known).</summary>
+    public static bool Fits(int w, int h) => monitor.width <= 0 || (w <= monitor.width && h <= monitor.height);
+
     /// <summary>A window size asked for by the game (the player's setting); the window host applies it and clears it.</summary>
     public static (int width, int height)? requestedSize;
 

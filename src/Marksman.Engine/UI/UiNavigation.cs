@@ -8,7 +8,8 @@ namespace Marksman.Engine;
 /// presses the focused one. Left and Right on a focused scroll bar move its value. Only controls the mouse could
 /// reach take focus: a control hidden under a panel (its centre does not hit it) is skipped, so an open panel
 /// keeps the focus to itself. The first navigation key focuses the first control; once keys are in use a focus
-/// that disappears (its panel closed) moves to the first control of what is now on top. Moving the mouse ends it.
+/// that disappears (its panel closed) moves to the first control of what is now on top (or to the one marked as
+/// its default focus). Tab passes over controls that are no tab stop. Moving the mouse ends it.
 /// </summary>
 public static class UiNavigation
 {
@@ -55,6 +56,8 @@ public static class UiNavigation
         int at = IndexOf(focused);
         if (at < 0 && focused != null) SetFocus(null);
 
+        // Esc (pad B) is a key too: the panel it opens or goes back to shows its focus at once.
+        if (Input.GetKeyDown(Key.Escape) || Gamepad.GetButtonDown(GamepadButton.B)) keyboardMode = true;
         bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         var dir = Direction();
         bool tab = Input.GetKeyDown(Key.Tab);
@@ -62,7 +65,7 @@ public static class UiNavigation
                      || Gamepad.GetButtonDown(GamepadButton.A);
         if (dir == Vector2.Zero && !tab && !press)
         {
-            if (keyboardMode && focused == null && candidates.Count > 0) SetFocus(candidates[0].control);
+            if (keyboardMode && focused == null && candidates.Count > 0) SetFocus(FirstFocus());
             return;
         }
         if (candidates.Count == 0) return;
@@ -71,7 +74,7 @@ public static class UiNavigation
         if (focused == null || !wasKeyboard && !press)
         {
             // The first key only shows where the focus is.
-            if (focused == null) SetFocus(candidates[0].control);
+            if (focused == null) SetFocus(FirstFocus());
             if (!press) return;
         }
         at = IndexOf(focused);
@@ -87,8 +90,14 @@ public static class UiNavigation
         }
         if (tab)
         {
-            int n = candidates.Count;
-            SetFocus(candidates[((at + (shift ? -1 : 1)) % n + n) % n].control);
+            int n = candidates.Count, step = shift ? -1 : 1;
+            for (int k = 1; k <= n; k++)
+            {
+                var c = candidates[((at + step * k) % n + n) % n].control;
+                if (c is Button { tabStop: false } && k < n) continue;
+                SetFocus(c);
+                break;
+            }
             return;
         }
         if (focused is Scrollbar bar && dir.Y == 0 && bar.interactable)
@@ -104,6 +113,14 @@ public static class UiNavigation
         }
         var next = Nearest(candidates[at].rect, dir);
         if (next != null) SetFocus(next);
+    }
+
+    /// <summary>Where a panel's focus starts: its default-focus button if it shows one, else its first control.</summary>
+    static Behaviour FirstFocus()
+    {
+        foreach (var (control, _) in candidates)
+            if (control is Button { defaultFocus: true }) return control;
+        return candidates[0].control;
     }
 
     static void SetFocus(Behaviour control)

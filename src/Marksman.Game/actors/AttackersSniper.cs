@@ -8,7 +8,7 @@ namespace Marksman.Game;
 /// at the player, and the mission is lost 3 seconds later. It fires once per start of its scene.
 /// </summary>
 [Schedules(nameof(LevelFailed))]
-public class AttackersSniper : Behaviour
+public class AttackersSniper : Behaviour, IEscapeRoute, IDelayedLoss
 {
     /// <summary>The counter-sniper fired his volley: the mission is lost.</summary>
     public static bool escape;
@@ -16,6 +16,8 @@ public class AttackersSniper : Behaviour
     public static bool hitplayer;
 
     public const int Volley = 21;
+    /// <summary>Game seconds from the volley to the lost mission.</summary>
+    public const float LossDelay = 3f;
 
     public GameObject enemy;
     [OptionalReference] public GameObject Target;
@@ -23,12 +25,17 @@ public class AttackersSniper : Behaviour
     public GameObject bullet;
     public float distance;
     public float distanceToShoot;
+    /// <summary>Someone on the way to him whose arrival gives the player away (scene data; shown on the pressure meter).</summary>
+    [OptionalReference] public GameObject approach;
+
+    float volleyAt = float.NaN;
 
     public override void Start()
     {
         hitplayer = true;
         // Cleared with the scene, like every other escape flag: a replay must not inherit an old volley.
         escape = false;
+        volleyAt = float.NaN;
         Target = GameObject.FindWithTag("Player");
         distanceToShoot = Rand.Range(28, 33);
     }
@@ -48,7 +55,10 @@ public class AttackersSniper : Behaviour
             if (flash != null) flash.Flash();
             GetComponent<AudioSource>()?.Play();
             escape = true;
-            Invoke(nameof(LevelFailed), 3f);
+            volleyAt = Time.time;
+            // Noted at the volley, before its bullets reach the player and report a death.
+            MissionLoss.Note(LossCause.Alerted, enemy != null ? enemy : gameObject);
+            Invoke(nameof(LevelFailed), LossDelay);
         }
         if (distance <= distanceToShoot && enemy != null && Target != null)
         {
@@ -63,5 +73,27 @@ public class AttackersSniper : Behaviour
     {
         GuiScript.failed = true;
         GuiScript.Instance?.FailFuction();
+    }
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = isActiveAndEnabled && approach != null && approach.activeInHierarchy;
+        runner = on ? approach.transform.position : default;
+        goal = transform.position;
+        // The one on the way trips the slab around him at its edge.
+        var slab = GetComponent<Collider>();
+        lostWithin = slab != null ? MathF.Min(slab.bounds.extents.X, slab.bounds.extents.Z) : 1f;
+        return on;
+    }
+
+    public bool Escaped => escape;
+
+    public string Caption => "SOMEONE IS NEARING THE SNIPER";
+
+    public bool Counting(out float secondsLeft, out float delay)
+    {
+        delay = LossDelay;
+        secondsLeft = float.IsNaN(volleyAt) ? delay : MathF.Max(0f, LossDelay - (Time.time - volleyAt));
+        return !float.IsNaN(volleyAt);
     }
 }

@@ -17,6 +17,8 @@ public class DamageManager : Behaviour, IDamageReceiver
 
     /// <summary>What one death adds to the mission score.</summary>
     protected virtual int ScoreStep => 10;
+    /// <summary>What this one's death adds to the mission score: more than 0 for a person the mission needs dead.</summary>
+    public int KillScore => ScoreStep;
     /// <summary>Whether the receiver's own object is destroyed a second after the death.</summary>
     protected virtual bool DestroysItself => false;
 

@@ -14,7 +14,12 @@ public class EnemyBullet : Behaviour
 
     public const int Damage = 10;
 
+    // Where it was fired from: the player's hit feedback shows that side.
+    Vector3 origin;
+
     public override void Awake() => player = GameObject.FindWithTag("Player");
+
+    public override void Start() => origin = transform.position;
 
     public override void Update()
     {
@@ -36,7 +41,7 @@ public class EnemyBullet : Behaviour
     public override void OnTriggerEnter(Collider other)
     {
         if (!other.gameObject.CompareTag("Player")) return;
-        other.gameObject.GetComponent<PlayerHealth>()?.ApplyDamage(Damage);
+        other.gameObject.GetComponent<PlayerHealth>()?.ApplyDamage(Damage, origin);
         Destroy(gameObject);
     }
 }

@@ -90,6 +90,22 @@ public class AdManager : Behaviour
         if (holding) { Time.timeScale = heldScale; holding = false; }
     }
 
+    /// <summary>
+    /// The back key on an overlay: it closes what the player could close with the mouse now (an interstitial
+    /// after its countdown, a video, which then pays nothing, or its finished stage) and answers the consent
+    /// question with No. True when it was used.
+    /// </summary>
+    public bool Back()
+    {
+        switch (Showing)
+        {
+            case Overlay.Consent: Consent(false); return true;
+            case Overlay.Interstitial when overlayTime < interstitialCountdown: return true;   // not yet: the key is spent
+            case Overlay.None: return false;
+            default: Close(); return true;
+        }
+    }
+
     void Show(Overlay which)
     {
         Showing = which;
@@ -100,6 +116,7 @@ public class AdManager : Behaviour
     public override void Update()
     {
         if (Showing == Overlay.None) return;
+        if (Input.BackPressed && Back()) Input.UseBack();
         // Scripts see their own time scale during the frame; a scene start that set one wins over the held value.
         if (holding && Time.timeScale == 0) Time.timeScale = heldScale;
         overlayTime += Time.unscaledDeltaTime;
@@ -124,12 +141,21 @@ public class AdManager : Behaviour
 
     static void MakeStyles()
     {
-        if (titleStyle != null) return;
-        titleStyle = new GUIStyle { fontSize = 34, richText = true, alignment = TextAnchor.MiddleCenter };
-        bodyStyle = new GUIStyle { fontSize = 22, wordWrap = true, richText = true, alignment = TextAnchor.UpperCenter };
-        buttonStyle = GUI.skin.button.Copy();
-        buttonStyle.fontSize = 24;
+        if (titleStyle == null)
+        {
+            titleStyle = new GUIStyle { richText = true, alignment = TextAnchor.MiddleCenter };
+            bodyStyle = new GUIStyle { wordWrap = true, richText = true, alignment = TextAnchor.UpperCenter };
+            buttonStyle = GUI.skin.button.Copy();
+        }
+        // Sized like the menu at every window size.
+        titleStyle.fontSize = PanelScale.Font(34);
+        bodyStyle.fontSize = PanelScale.Font(22);
+        buttonStyle.fontSize = PanelScale.Font(24);
     }
+
+    // The overlay's box and its parts in the menu's 1280x720 layout: the close button sits at the same place
+    // in every stage of every overlay.
+    static readonly Rect Box = new(320, 180, 640, 360);
 
     public override void OnGUI()
     {
@@ -137,12 +163,12 @@ public class AdManager : Behaviour
         MakeStyles();
         float w = Screen.width, h = Screen.height;
         GUI.DrawRect(new Rect(0, 0, w, h), new Color(0.02f, 0.03f, 0.05f, 0.92f));
-        var box = new Rect(w * 0.5f - 320, h * 0.5f - 180, 640, 360);
+        var box = PanelScale.Place(Box.x, Box.y, Box.width, Box.height);
         GUI.DrawRect(box, new Color(0.12f, 0.14f, 0.18f, 1f));
-        var title = new Rect(box.x + 24, box.y + 24, box.width - 48, 48);
-        var body = new Rect(box.x + 24, box.y + 84, box.width - 48, 160);
-        var left = new Rect(box.x + 24, box.yMax - 72, 280, 48);
-        var right = new Rect(box.xMax - 304, box.yMax - 72, 280, 48);
+        var title = PanelScale.Place(Box.x + 24, Box.y + 24, Box.width - 48, 48);
+        var body = PanelScale.Place(Box.x + 24, Box.y + 84, Box.width - 48, 160);
+        var left = PanelScale.Place(Box.x + 24, Box.yMax - 72, 280, 48);
+        var right = PanelScale.Place(Box.xMax - 304, Box.yMax - 72, 280, 48);
         switch (Showing)
         {
             case Overlay.Consent:
@@ -162,7 +188,7 @@ public class AdManager : Behaviour
             case Overlay.Rewarded:
                 GUI.Label(title, "<color=#FFC844>Reward video</color>", titleStyle);
                 float f = MathEx.Clamp01(overlayTime / videoLength);
-                var bar = new Rect(body.x, body.y + 60, body.width, 24);
+                var bar = PanelScale.Place(Box.x + 24, Box.y + 144, Box.width - 48, 24);
                 GUI.DrawRect(bar, new Color(0.25f, 0.25f, 0.3f, 1f));
                 GUI.DrawRect(new Rect(bar.x, bar.y, bar.width * f, bar.height), new Color(0.95f, 0.75f, 0.2f, 1f));
                 if (GUI.Button(right, "Skip (no reward)", buttonStyle)) Close();

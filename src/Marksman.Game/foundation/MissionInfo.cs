@@ -12,4 +12,10 @@ namespace Marksman.Game;
 /// <param name="BriefingKey">Store key of the briefing hand-over ("level1" ...).</param>
 public sealed record MissionInfo(
     int Number, string MenuName, int Scene, string UnlockCondition, string UnlockKey,
-    string Title, string Subtitle, string Briefing, string BriefingKey);
+    string Title, string Subtitle, string Briefing, string BriefingKey)
+{
+    /// <summary>Store key of the player's best time in seconds (float), written on a win: "besttime1" ...</summary>
+    public string BestTimeKey { get; } = $"besttime{Number}";
+    /// <summary>Store key of the fewest shots of a win (integer): "bestshots1" ...</summary>
+    public string BestShotsKey { get; } = $"bestshots{Number}";
+}

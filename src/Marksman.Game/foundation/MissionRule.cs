@@ -32,6 +32,11 @@ public sealed record MissionRule
     public string SceneName { get; init; }
     /// <summary>The campaign mission played here, with its menu texts and briefing; null for the menu, the modes and the loading scene.</summary>
     public MissionInfo Mission { get; init; }
+    /// <summary>
+    /// How hard the mission is for a person, 1 to 5 marks on its briefing card; 0 outside the campaign. A first
+    /// estimate, to be replaced by the playtest report's figures when it is rerun.
+    /// </summary>
+    public int Difficulty { get; init; }
     /// <summary>The scene holds a mission rig with an outcome controller (every scene but the menu and the loading scene).</summary>
     public bool IsPlayScene { get; init; }
 
@@ -60,8 +65,14 @@ public sealed record MissionRule
     public float CountRate { get; init; }
     public bool PaysReward => CountRate > 0;
 
+    /// <summary>Who the failure panel says got away or arrived, where the watched object's name does not say it well; null takes the name.</summary>
+    public string Fugitive { get; init; }
+
     /// <summary>Dead bodies ride along in the target's car and vanish after half a second.</summary>
     public bool BodiesRideInCar { get; init; }
+
+    /// <summary>Killing someone whose death scores nothing loses the mission: they are marked not to be shot.</summary>
+    public bool BystandersProtected { get; init; }
 
     /// <summary>Mission scripts the scene must hold (class names), each with its references set.</summary>
     public IReadOnlyList<string> Scripts { get; init; } = Array.Empty<string>();

@@ -36,6 +36,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 3, SceneName = "Mission01", IsPlayScene = true,
+            Difficulty = 1,
             Mission = Campaign(1, "Level2",
                 "<color=black>Terrorist</color> Attack",
                 "Kill the<color=white> Terrorist </color>",
@@ -47,6 +48,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 4, SceneName = "Mission02", IsPlayScene = true,
+            Difficulty = 2,
             Mission = Campaign(2, "Level3",
                 "<color=black>Sniper</color> Shooter",
                 "Kill the<color=white> Sniper  </color>",
@@ -58,6 +60,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 5, SceneName = "Mission03", IsPlayScene = true,
+            Difficulty = 2,
             Mission = Campaign(3, "Level4",
                 "An Accident",
                 "Shoot the <color=white> Woman  </color>",
@@ -69,28 +72,31 @@ public static class MissionRules
         new()
         {
             BuildIndex = 6, SceneName = "Mission04", IsPlayScene = true,
+            Difficulty = 3,
             Mission = Campaign(4, "Level5",
                 " <color=black>PickPocket</color>",
                 "Kill the <color=white> Robber  </color>",
                 "A  report has been received about a man robbing people at the night, we have identified the criminal for you, Now all you need to do is <color=red> shoot him  </color>"),
             SuccessAt = 10, Failure = FailureCheck.EscapeA, Escaped = () => Level3.escape,
-            ShowsDistance = true, Reward = 5900, CountRate = 800,
+            ShowsDistance = true, Reward = 5900, CountRate = 800, BystandersProtected = true,
             Scripts = ["Level3"],
         },
         new()
         {
             BuildIndex = 7, SceneName = "Mission05", IsPlayScene = true,
+            Difficulty = 3,
             Mission = Campaign(5, "Level6",
                 "<color=black>Cop</color> Killer",
                 "Kill the<color=white> Cop</color> and <color=white>Drug Dealer</color>",
                 "A  dirty  cop  is  meeting  a  drug  dealer  in  order  to  sell  him  drugs  caught  in  a  police  raid ,  it's  time  to <color=red>  clean  up  the  police  department  </color>"),
             SuccessAt = 20,
-            ShowsDistance = true, Reward = 6900, CountRate = 900,
+            ShowsDistance = true, Reward = 6900, CountRate = 900, Fugitive = "The dealer's car",
             Scripts = ["Level7a", "Level4_Part2"],
         },
         new()
         {
             BuildIndex = 8, SceneName = "Mission07", IsPlayScene = true,
+            Difficulty = 3,
             Mission = Campaign(7, "Level8",
                 "<color=black>  Hostage </color>Situation",
                 "Eliminate  the <color=white>  Threat  </color>",
@@ -102,6 +108,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 9, SceneName = "Mission08", IsPlayScene = true,
+            Difficulty = 3,
             Mission = Campaign(8, "Level9",
                 "Survive",
                 "<color=white>Survive</color> the enemy attack",
@@ -113,6 +120,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 10, SceneName = "Mission09", IsPlayScene = true,
+            Difficulty = 3,
             Mission = Campaign(9, "Level10",
                 "<color=black>Triple</color> Hunt",
                 "Kill<color=white> 3 Robbers</color>",
@@ -124,6 +132,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 11, SceneName = "Mission10", IsPlayScene = true,
+            Difficulty = 4,
             Mission = Campaign(10, "Level11",
                 "<color=black>Cop</color> Hunt",
                 "Kill the <color=white>Cop </color>and the <color=white>Criminal</color>",
@@ -135,17 +144,19 @@ public static class MissionRules
         new()
         {
             BuildIndex = 12, SceneName = "Mission12", IsPlayScene = true,
+            Difficulty = 4,
             Mission = Campaign(12, "Level13",
                 "Cleaning<color=black> The City</color>",
                 "Kill both<color=white> Targets  </color>",
                 "The  2  brother  in  the  car  are  the  biggest  drug  trafficers  in  the  city .  They  are  on  their  way  to  a  meeting  now.<color=red>  Eliminate  both  of  them  </color> "),
             SuccessAt = 20, Failure = FailureCheck.EscapeA, Escaped = () => Level7.escape,
-            ShowsDistance = true, Reward = 11900, CountRate = 1100, BodiesRideInCar = true,
+            ShowsDistance = true, Reward = 11900, CountRate = 1100, BodiesRideInCar = true, Fugitive = "The brothers' car",
             Scripts = ["Level7"],
         },
         new()
         {
             BuildIndex = 13, SceneName = "Mission13", IsPlayScene = true,
+            Difficulty = 4,
             Mission = Campaign(13, "Level14",
                 "<color=black>Bank</color> job",
                 "Kill all<color=white> 3 Robbers  </color>",
@@ -157,6 +168,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 14, SceneName = "Mission14", IsPlayScene = true,
+            Difficulty = 4,
             Mission = Campaign(14, "Level15",
                 "Survival",
                 "Kill the<color=white> Attackers  </color>",
@@ -168,17 +180,19 @@ public static class MissionRules
         new()
         {
             BuildIndex = 15, SceneName = "Mission15", IsPlayScene = true,
+            Difficulty = 4,
             Mission = Campaign(15, "Level16",
                 "Drugs",
                 "Kill the<color=white> Drug Dealer</color>",
                 "There  is a drug lord  coming  from  out  of  town ,  he  is  in  the  middle  car  of  his  caravan , <color=red>  eliminate  him  </color>  and  free  your  city  from  his  drugs"),
             SuccessAt = 10, Failure = FailureCheck.EscapeA, Escaped = () => Level7.escape,
-            ShowsDistance = true, Reward = 14900, CountRate = 1100, BodiesRideInCar = true,
+            ShowsDistance = true, Reward = 14900, CountRate = 1100, BodiesRideInCar = true, Fugitive = "The drug lord's car",
             Scripts = ["Level7", "Level10"],
         },
         new()
         {
             BuildIndex = 16, SceneName = "Mission16", IsPlayScene = true,
+            Difficulty = 4,
             Mission = Campaign(16, "Level17",
                 "<color=black>WareHouse</color>",
                 "Kill all <color=white>Guards  </color>",
@@ -190,6 +204,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 17, SceneName = "Mission17", IsPlayScene = true,
+            Difficulty = 4,
             Mission = Campaign(17, "Level18",
                 "HITMAN",
                 "Kill the<color=white> Hitman </color>",
@@ -201,6 +216,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 18, SceneName = "Mission18", IsPlayScene = true,
+            Difficulty = 5,
             Mission = Campaign(18, "Level19",
                 "Reinforcements",
                 "Kill the <color=white>Sniper  </color>",
@@ -212,6 +228,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 19, SceneName = "Mission19", IsPlayScene = true,
+            Difficulty = 5,
             Mission = Campaign(19, "Level20",
                 "<color=black> No Way </color>Out",
                 "Kill the <color=white>Terrorist  </color>",
@@ -223,6 +240,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 20, SceneName = "Mission20", IsPlayScene = true,
+            Difficulty = 5,
             Mission = Campaign(20, null,
                 "The Last <color=black>Strike</color>",
                 "Kill the last<color=white> Terrorist</color>",
@@ -240,6 +258,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 22, SceneName = "Mission06", IsPlayScene = true,
+            Difficulty = 3,
             Mission = Campaign(6, "Level7",
                 "<color=black>Thief</color>",
                 "Kill  the <color=white>  Thief  </color>",
@@ -251,12 +270,13 @@ public static class MissionRules
         new()
         {
             BuildIndex = 23, SceneName = "Mission11", IsPlayScene = true,
+            Difficulty = 3,
             Mission = Campaign(11, "Level12",
                 "PROTECTOR",
                 "Protect the<color=white> Woman </color>",
                 "A  women  has  left  the  bank  with  a  large  amount  of  money ,  she  is  being  followed  by  a  man  on  bike , <color=red>  protect  her  and  kill  the  man  </color>"),
             SuccessAt = 10, Failure = FailureCheck.EscapeB, Escaped = () => Level20.escape, FailureLog = "over",
-            ShowsDistance = true, Reward = 21900, CountRate = 1400,
+            ShowsDistance = true, Reward = 21900, CountRate = 1400, Fugitive = "The man on the motorbike",
             Scripts = ["Level20"],
         },
     });

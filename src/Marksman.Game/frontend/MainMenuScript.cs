@@ -47,8 +47,13 @@ public class MainMenuScript : Behaviour
     public GameObject flare, set1, set2;
     public GameObject buttonSound;
 
-    /// <summary>The privacy policy's address, a setting of the build; only http and https addresses are opened.</summary>
-    public string privacyPolicyUrl = "https://marksman-game.github.io/privacy";
+    /// <summary>The privacy policy's address: the build's setting (<see cref="GameInfo.PrivacyPolicyUrl"/>) unless the scene
+    /// gives one; only http and https addresses are opened.</summary>
+    public string privacyPolicyUrl = GameInfo.PrivacyPolicyUrl;
+    /// <summary>Tells the player what the privacy policy button did; hidden after a few seconds.</summary>
+    public Text privacyNote;
+    public float privacyNoteSeconds = 8f;
+    float privacyNoteLeft;
 
     // Mission list. levelcounter: the selected mission, 1 to 20; 0 none; -1 after the back arrow from 0.
     public int levelcounter;
@@ -68,6 +73,7 @@ public class MainMenuScript : Behaviour
     // Looked up once when the scene starts, so a frame only reads and writes.
     GameObject[] selectedMarks, locks;
     Image[] buttonImages;
+    Button[] missionButtons;
     Image freeImage, levelsImage, survivalImage;
     Scrollbar volumeBar;
     ScrollRect scrollView;
@@ -87,8 +93,12 @@ public class MainMenuScript : Behaviour
             lock15, lock16, lock17, lock18, lock19, lock20,
         };
         buttonImages = new Image[MissionCatalog.Count];
+        missionButtons = new Button[MissionCatalog.Count];
         for (int i = 0; i < buttonImages.Length && buttons != null && i < buttons.Length; i++)
+        {
             buttonImages[i] = buttons[i] != null ? buttons[i].GetComponent<Image>() : null;
+            missionButtons[i] = buttons[i] != null ? buttons[i].GetComponent<Button>() : null;
+        }
         freeImage = freebutton != null ? freebutton.GetComponent<Image>() : null;
         levelsImage = levelsbutton != null ? levelsbutton.GetComponent<Image>() : null;
         survivalImage = survivalbutton != null ? survivalbutton.GetComponent<Image>() : null;
@@ -155,7 +165,13 @@ public class MainMenuScript : Behaviour
         ModePanelStep();
 
         if (flare != null) flare.transform.Rotate(0, 0, 2.5f);
-        moneyy?.SetNumber(Wallet.Balance, "F0");
+        int wallet = Wallet.Balance;
+        moneyy?.SetNumber(wallet, "F0");
+        // Every panel's wallet shows the stored cash as it is now, not as it was when the scene started
+        // (a claim or a purchase in this visit left the map and the armory behind).
+        totalcash?.SetNumber(wallet);
+        modecash?.SetNumber(wallet);
+        levelcash?.SetNumber(wallet);
         set1?.transform.Rotate(0, 0, 2f);
         set2?.transform.Rotate(0, 0, -2f);
 
@@ -170,6 +186,7 @@ public class MainMenuScript : Behaviour
             once = true;
         }
         LocksAndPathsStep();
+        PrivacyNoteStep();
     }
 
     static void RewardButton(Button button, Text countdown, Text caption, bool ready)
@@ -186,19 +203,26 @@ public class MainMenuScript : Behaviour
         return m != null && (m.UnlockCondition == null || Prefs.GetInt(m.UnlockCondition, 0) == 1);
     }
 
+    public const string NoMissionTitle = "1. Choose a mission";
+    public const string NoMissionDetails = "Click a mission on the map, or page with the arrows above. Then CHOOSE RIFLE, and PLAY in the armory. "
+        + "Each win opens the next mission.";
+
     void MissionListStep()
     {
         if (levelcounter == 0)
         {
             LevelPLaytButton?.SetActive(false);
+            // One heading and the path through the panels, instead of "Select level" three times over.
             if (levelname != null) levelname.text = "Select level";
-            if (leveldetails != null) leveldetails.text = "Select level";
-            if (leveltitle != null) leveltitle.text = "Select level";
+            if (leveltitle != null) leveltitle.text = NoMissionTitle;
+            if (leveldetails != null) leveldetails.text = NoMissionDetails;
         }
         for (int n = 1; n <= MissionCatalog.Count; n++)
         {
             var image = buttonImages[n - 1];
             var mark = selectedMarks[n - 1];
+            // Tab goes from the selected mission to its briefing's buttons, not through all twenty circles.
+            if (missionButtons[n - 1] != null) missionButtons[n - 1].tabStop = levelcounter == n;
             if (levelcounter != n)
             {
                 if (image != null) image.color = Color.white;
@@ -238,7 +262,7 @@ public class MainMenuScript : Behaviour
             Prefs.SetInt("freemode", 11);
             leveltoload = 2;
             if (modetitel != null) modetitel.text = "Free Mode";
-            if (modedetails != null) modedetails.text = "<color=red>No  health ,  Limited  time </color>,   earn  as  much  cash  as  you  can  in  the  given  time  !!!";
+            if (modedetails != null) modedetails.text = "<color=red>Nothing shoots back, no time limit</color>: earn as much cash as you can!";
             if (FreeScore != null) FreeScore.enabled = true;
             if (freeImage != null) freeImage.color = Highlight;
             if (highscoretitle != null) highscoretitle.enabled = true;
@@ -492,7 +516,28 @@ public class MainMenuScript : Behaviour
     public void PrivacyPolicy()
     {
         PlayClick();
-        Application.OpenURL(privacyPolicyUrl);
+        string url = privacyPolicyUrl ?? "";
+        if (url.Length == 0) PrivacyNote("This build has no privacy policy address");
+        else if (Application.OpenURL(url)) PrivacyNote("Opened the privacy policy in your browser: " + url);
+        else PrivacyNote("The privacy policy address is not a web address: " + url);
+    }
+
+    void PrivacyNote(string text)
+    {
+        if (privacyNote == null) return;
+        privacyNote.text = text;
+        privacyNote.enabled = true;
+        privacyNoteLeft = privacyNoteSeconds;
+    }
+
+    // The browser's opener reports a failure after the button's frame; the note then says so.
+    void PrivacyNoteStep()
+    {
+        var failedUrl = SystemBrowser.TakeFailure();
+        if (failedUrl != null) PrivacyNote("Could not open a browser: the address is " + failedUrl);
+        if (privacyNote == null || !privacyNote.enabled) return;
+        privacyNoteLeft -= Time.unscaledDeltaTime;
+        if (privacyNoteLeft <= 0) privacyNote.enabled = false;
     }
 
     public void RateUS() => PlayClick();

@@ -7,7 +7,7 @@ namespace Marksman.Game;
 /// first in the list, has its own back handler called, so the key does exactly what that panel's back button
 /// does, and the press is used up. A row without a method stops the search and leaves the press to whoever
 /// reads it next (the analytics console quits the game on it): Esc twice on the main panel asks, then quits.
-/// Nothing happens while a binding button waits for a key or while an ad overlay is up. This component must
+/// Nothing happens while a binding button waits for a key; over an ad overlay the key goes to the overlay. This component must
 /// come before the analytics console in the scene, so it reads the press first.
 /// </summary>
 public class MenuBackKey : Behaviour
@@ -17,7 +17,8 @@ public class MenuBackKey : Behaviour
     public override void Update()
     {
         if (!Input.BackPressed) return;
-        if (SettingsPanel.Listening || UiInput.Blocked) { Input.UseBack(); return; }
+        if (UiInput.Blocked) { AdManager.instance?.Back(); Input.UseBack(); return; }
+        if (SettingsPanel.Listening) { Input.UseBack(); return; }
         if (GoBack()) Input.UseBack();
     }
 

@@ -16,12 +16,35 @@ public static class PlayerSettings
         ScopedSensitivityKey = Prefix + "scopedSensitivity", InvertKey = Prefix + "invertY", GamepadKey = Prefix + "gamepad",
         FullScreenKey = Prefix + "fullscreen", WindowKey = Prefix + "window", AntiAliasingKey = Prefix + "antialiasing",
         BindPrefix = Prefix + "bind.";
+    /// <summary>Markers over the mission's targets: 1 on, 0 off; absent means on in arcade and marksman, off in expert.</summary>
+    public const string TargetMarkersKey = Prefix + "targetMarkers";
 
     public const float MinSensitivity = 0.2f, MaxSensitivity = 3f;
 
-    /// <summary>The window sizes the settings panel offers, smallest first.</summary>
+    /// <summary>The window sizes the settings panel can offer, smallest first (4:3, 16:10 and 16:9); it offers those that fit the monitor.</summary>
     public static readonly (int width, int height)[] WindowSizes =
-        { (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440) };
+        { (800, 600), (1024, 768), (1280, 720), (1280, 800), (1366, 768), (1440, 900), (1600, 900), (1920, 1080), (1920, 1200), (2560, 1440) };
+    /// <summary>The size used when none is stored: 1280x720.</summary>
+    public static readonly int DefaultWindowSize = Array.IndexOf(WindowSizes, (1280, 720));
+
+    /// <summary>Whether size i fits the monitor, so the panel may offer it.</summary>
+    public static bool Offered(int i) => i >= 0 && i < WindowSizes.Length && Screen.Fits(WindowSizes[i].width, WindowSizes[i].height);
+
+    /// <summary>Size i, or the largest smaller one that fits the monitor (the smallest where none does).</summary>
+    public static int Fitted(int i)
+    {
+        i = Math.Clamp(i, 0, WindowSizes.Length - 1);
+        while (i > 0 && !Offered(i)) i--;
+        return i;
+    }
+
+    /// <summary>The next offered size from i in direction d (+1 larger, -1 smaller); i itself when there is none.</summary>
+    public static int Step(int i, int d)
+    {
+        for (int j = i + d; j >= 0 && j < WindowSizes.Length; j += d)
+            if (Offered(j)) return j;
+        return Fitted(i);
+    }
 
     public static float Volume = 1f;
     public static float Sensitivity = 1f;
@@ -40,7 +63,15 @@ public static class PlayerSettings
     /// <summary>Store key of an action's binding ("settings.bind.fire" ...).</summary>
     public static string BindingKey(PlayerAction a) => actionKeys[(int)a];
 
-    public static (int width, int height) WindowSizeValue => WindowSizes[Math.Clamp(WindowSize, 0, WindowSizes.Length - 1)];
+    /// <summary>Whether the mission's targets are marked: the player's own switch, else on unless the ballistics are expert.</summary>
+    public static bool TargetMarkers
+    {
+        get => Prefs.GetInt(TargetMarkersKey, -1) switch { 1 => true, 0 => false, _ => BallisticsSettings.Mode != BallisticsMode.Expert };
+        set => Prefs.SetInt(TargetMarkersKey, value ? 1 : 0);
+    }
+
+    /// <summary>The stored size, or the largest that fits the monitor when it does not.</summary>
+    public static (int width, int height) WindowSizeValue => WindowSizes[Fitted(WindowSize)];
 
     /// <summary>Reads every setting from the store (defaults where a key is absent or unusable) and applies them.</summary>
     public static void Load()
@@ -52,7 +83,7 @@ public static class PlayerSettings
         GamepadOn = ReadFlag(GamepadKey, true);
         FullScreen = ReadFlag(FullScreenKey, false);
         AntiAliasing = ReadFlag(AntiAliasingKey, false);
-        WindowSize = 0;
+        WindowSize = DefaultWindowSize;
         var w = Prefs.GetString(WindowKey, "");
         if (w.Length > 0)
         {

@@ -26,6 +26,8 @@ public class SettingsPanel : Behaviour
     public Text ballistics;
     public Text ballisticsHint;
     public Toggle aimGuide;
+    /// <summary>The "Target markers" switch (<see cref="PlayerSettings.TargetMarkers"/>).</summary>
+    [OptionalReference] public Toggle targetMarkers;
     /// <summary>One label per action, in the order of <see cref="PlayerAction"/>: the bound input's name.</summary>
     public Text[] bindingLabels = new Text[6];
     public Text bindingStatus;
@@ -66,6 +68,7 @@ public class SettingsPanel : Behaviour
         if (fullScreen != null) fullScreen.isOn = Screen.fullScreen;
         if (antiAliasing != null) antiAliasing.isOn = PlayerSettings.AntiAliasing;
         if (aimGuide != null) aimGuide.isOn = BallisticsSettings.AimGuide;
+        if (targetMarkers != null) targetMarkers.isOn = PlayerSettings.TargetMarkers;
         if (gamepadLayout != null) gamepadLayout.text = Controls.GamepadLayout;
         labelsStale = true;
         refreshing = false;
@@ -102,7 +105,14 @@ public class SettingsPanel : Behaviour
         if (pressed.IsNone) return;
         pressTaken = pressed == Binding.MouseButton(0) && on != null;
         var why = PlayerSettings.Rebind((PlayerAction)listening, pressed);
-        Status(why ?? $"{Controls.ActionNames[listening]}: {pressed.DisplayName}");
+        if (why != null)
+        {
+            // A refused input keeps the button waiting, so Esc then cancels the rebind rather than leaving the panel.
+            Status(why + ". Press another, or Esc to cancel");
+            listenFrom = Time.frameCount;
+            return;
+        }
+        Status($"{Controls.ActionNames[listening]}: {pressed.DisplayName}");
         StopListening();
     }
 
@@ -111,7 +121,7 @@ public class SettingsPanel : Behaviour
         volumeValue?.SetNumber(PlayerSettings.Volume * 100, "0' %'");
         sensitivityValue?.SetNumber(PlayerSettings.Sensitivity, "0.00'×'");
         scopedSensitivityValue?.SetNumber(PlayerSettings.ScopedSensitivity, "0.00'×'");
-        if (windowSize != null) windowSize.text = SizeText(PlayerSettings.WindowSize);
+        if (windowSize != null) windowSize.text = SizeText(PlayerSettings.Fitted(PlayerSettings.WindowSize));
         var mode = BallisticsSettings.Mode;
         if (ballistics != null) ballistics.text = BallisticsSettings.Label(mode);
         if (ballisticsHint != null) ballisticsHint.text = BallisticsHints[(int)mode];
@@ -197,18 +207,21 @@ public class SettingsPanel : Behaviour
         // The guide's default follows the choice until the player sets it: show what now applies.
         refreshing = true;
         if (aimGuide != null) aimGuide.isOn = BallisticsSettings.AimGuide;
+        if (targetMarkers != null) targetMarkers.isOn = PlayerSettings.TargetMarkers;
         refreshing = false;
         ShowValues();
     }
 
     public void AimGuideChanged() => SetFlag(aimGuide, v => BallisticsSettings.AimGuide = v);
+    public void TargetMarkersChanged() => SetFlag(targetMarkers, v => PlayerSettings.TargetMarkers = v);
 
     public void WindowSmaller() => StepWindow(-1);
     public void WindowLarger() => StepWindow(1);
 
     void StepWindow(int d)
     {
-        PlayerSettings.WindowSize = Math.Clamp(PlayerSettings.WindowSize + d, 0, PlayerSettings.WindowSizes.Length - 1);
+        // Only sizes that fit the monitor are offered: a larger window is clipped and its buttons run off-screen.
+        PlayerSettings.WindowSize = PlayerSettings.Step(PlayerSettings.WindowSize, d);
         // A chosen size is a windowed size: leave full screen to show it.
         PlayerSettings.FullScreen = false;
         PlayerSettings.Changed();

@@ -55,11 +55,16 @@ public class General : Behaviour
         rule = MissionRules.Current;
         if (rule.OpenMode)
         {
-            if (HealthBar != null) HealthBar.enabled = true;
             if (timerBox != null) timerBox.enabled = true;
             timer = 0;
         }
+        // The health bar shows wherever something can fire at the player, from the first frame, and nowhere
+        // else: the free mode's runners never shoot, so it has none.
+        if (HealthBar != null && Hostiles.InScene()) HealthBar.enabled = true;
         if (rule.CounterShownAtStart && counterbox != null) counterbox.enabled = true;
+        // No distance to show (a scene without one target to measure to) hides the readout, which would
+        // stand at 0 all mission; its caption follows it.
+        if (DistanceToTarget != null && (!rule.ShowsDistance || Enemy == null)) DistanceToTarget.enabled = false;
         int gun = Prefs.GetInt("selectedgun", 0);
         if (gun >= 1 && gun <= 4)
         {

@@ -48,12 +48,14 @@ public class GuiScript : Behaviour
         cashonce = false;
         missionCashCredited = false;
         Level02Walk.escape = false;
+        MissionLoss.Reset();
         levelonce = false;
         nextbool = false;
         failed = false;
         completed = false;
         delaytimer = 3;
         SniperKit.ShotFired = false;
+        MissionRecords.Begin();
         completeonce = false;
         failonce = false;
         Application.targetFrameRate = 300;
@@ -84,6 +86,7 @@ public class GuiScript : Behaviour
         if (levelonce) return;
         var key = MissionRules.Current.UnlockKey;
         if (key != null) Prefs.SetInt(key, 1);
+        MissionRecords.Won(MissionRules.Current.Mission);
         levelonce = true;
     }
 

@@ -5,7 +5,7 @@ namespace Marksman.Game;
 
 /// <summary>
 /// The reward tally on the success panel: fixes the time bonus, credits the mission reward once per
-/// start and counts it up on screen, then freezes game time.
+/// start and counts it up on screen, ending on the sum credited, then freezes game time.
 /// </summary>
 [Schedules("CountSoundOn", "CountSoundOff")]
 public class LevelTimer : Behaviour
@@ -97,11 +97,12 @@ public class LevelTimer : Behaviour
                     audioonce = true;
                     Invoke(nameof(CountSoundOn), 2.5f);
                 }
-                if (totalreward != null) totalreward.SetNumber(temp, "F1");
+                // The count never shows more than is paid: its last frame's step can overshoot the total.
+                if (totalreward != null) totalreward.SetNumber(MathF.Min(temp, totalcash), "F1");
             }
             if (temp >= totalcash)
             {
-                if (totalreward != null) totalreward.SetNumber(temp, "F0");
+                if (totalreward != null) totalreward.SetNumber(totalcash, "F0");
                 Time.timeScale = 0;
             }
         }

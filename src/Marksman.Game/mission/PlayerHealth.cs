@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -10,10 +11,25 @@ public class PlayerHealth : Behaviour
 
     public GameObject shaker;
 
+    /// <summary>Hits taken since the scene started; the hit feedback counts them.</summary>
+    public int Hits { get; private set; }
+    /// <summary>Where the last hit was fired from, when its shooter said (<see cref="HitFromKnown"/>).</summary>
+    public Vector3 LastHitFrom { get; private set; }
+    public bool HitFromKnown { get; private set; }
+
     public override void Start() => health = 100;
+
+    /// <summary>A hit fired from <paramref name="from"/>, so the feedback can show the side it came from.</summary>
+    public void ApplyDamage(int i, Vector3 from)
+    {
+        LastHitFrom = from;
+        HitFromKnown = true;
+        ApplyDamage(i);
+    }
 
     public void ApplyDamage(int i)
     {
+        Hits++;
         health -= i;
         var s = shaker != null ? shaker.GetComponent<CameraSHake>() : null;
         if (s != null) s.shake = 0.02f;
@@ -29,6 +45,7 @@ public class PlayerHealth : Behaviour
 
     static void ReportDeath()
     {
+        MissionLoss.Note(LossCause.Killed);
         GuiScript.failed = true;
         GuiScript.Instance?.FailFuction();
     }

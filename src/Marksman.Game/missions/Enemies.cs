@@ -34,6 +34,7 @@ public class Enemies : Behaviour
         if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance < 2)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, target);
             LevelFailed();
         }
         // A runner's kill never claims more than the scene's own test: in the free mode, whose score never

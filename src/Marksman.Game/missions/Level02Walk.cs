@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -9,7 +10,7 @@ namespace Marksman.Game;
 /// time per tick).
 /// </summary>
 [Schedules("_Update")]
-public class Level02Walk : Behaviour
+public class Level02Walk : Behaviour, IEscapeRoute
 {
     /// <summary>The woman got away.</summary>
     public static bool escape;
@@ -34,6 +35,7 @@ public class Level02Walk : Behaviour
         {
             Girl?.SetActive(false);
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, Girl);
             LevelFailed();
         }
         if (!SniperKit.ShotFired)
@@ -57,8 +59,20 @@ public class Level02Walk : Behaviour
         if (!other.CompareTag("stopper")) return;
         escape = true;
         Girl?.SetActive(false);
+        MissionLoss.Note(LossCause.Escaped, Girl);
         LevelFailed();
     }
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = Girl != null && Girl.activeInHierarchy && Target != null;
+        runner = on ? transform.position : default;
+        goal = on ? Target.transform.position : default;
+        lostWithin = 3f;
+        return on;
+    }
+
+    public bool Escaped => escape;
 }

@@ -1,10 +1,11 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
 
 /// <summary>Mission 1: one walker who must be stopped before reaching the destination.</summary>
 [Schedules("_Update")]
-public class Level1 : Behaviour
+public class Level1 : Behaviour, IEscapeRoute
 {
     /// <summary>The target got away.</summary>
     public static bool escape;
@@ -26,6 +27,7 @@ public class Level1 : Behaviour
         if (target != null && EscapeWatch.MeasureTo(destination, target.transform.position, ref distance) && distance < 2)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, target);
             LevelFailed();
             target.SetActive(false);
         }
@@ -33,4 +35,15 @@ public class Level1 : Behaviour
     }
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = target != null && target.activeInHierarchy && destination != null;
+        runner = on ? target.transform.position : default;
+        goal = on ? destination.transform.position : default;
+        lostWithin = 2f;
+        return on;
+    }
+
+    public bool Escaped => escape;
 }

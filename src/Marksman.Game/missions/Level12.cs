@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -9,7 +10,7 @@ namespace Marksman.Game;
 /// script object's.
 /// </summary>
 [Schedules("_Update")]
-public class Level12 : Behaviour
+public class Level12 : Behaviour, IEscapeRoute
 {
     /// <summary>The hitman reached his meeting.</summary>
     public static bool escape;
@@ -50,6 +51,7 @@ public class Level12 : Behaviour
         if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance <= 1)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, Target);
             LevelFailed();
             Target?.SetActive(false);
         }
@@ -57,4 +59,15 @@ public class Level12 : Behaviour
     }
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = Target != null && Target.activeInHierarchy && destination != null;
+        runner = on ? destination.transform.position : default;
+        goal = on ? transform.position : default;
+        lostWithin = 1f;
+        return on;
+    }
+
+    public bool Escaped => escape;
 }

@@ -9,7 +9,7 @@ namespace Marksman.Game;
 /// end point or meets an "over" zone.
 /// </summary>
 [Schedules("_Update")]
-public class Level14First : Behaviour
+public class Level14First : Behaviour, IEscapeRoute
 {
     public GameObject car;
     public GameObject target;
@@ -47,6 +47,7 @@ public class Level14First : Behaviour
         {
             Debug.Log("over");
             if (car != null) car.SetActive(false);
+            MissionLoss.Note(LossCause.Escaped, target);
             LevelFailed();
         }
     }
@@ -60,6 +61,7 @@ public class Level14First : Behaviour
         if (measured && distanceover < 4.5f)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, target);
             LevelFailed();
         }
         if (General.score > 9) GuiScript.completed = true;
@@ -82,4 +84,15 @@ public class Level14First : Behaviour
     }
 
     public void LevelFailed() => Steering.ReportFailure();
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = car != null && car.activeInHierarchy && endpoint != null;
+        runner = on ? car.transform.position : default;
+        goal = on ? endpoint.transform.position : default;
+        lostWithin = 4.5f;
+        return on;
+    }
+
+    public bool Escaped => escape;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -7,7 +8,7 @@ namespace Marksman.Game;
 /// slows as his health drops, and a health bar shows what is left.
 /// </summary>
 [Schedules("_Update")]
-public class Level15 : Behaviour
+public class Level15 : Behaviour, IEscapeRoute
 {
     /// <summary>The target got away.</summary>
     public static bool escape;
@@ -32,6 +33,7 @@ public class Level15 : Behaviour
         if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance < 2)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, target);
             LevelFailed();
         }
         if (General.score > 9) GuiScript.completed = true;
@@ -39,4 +41,15 @@ public class Level15 : Behaviour
     }
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = isActiveAndEnabled && target != null && target.activeInHierarchy && destination != null;
+        runner = on ? transform.position : default;
+        goal = on ? destination.transform.position : default;
+        lostWithin = 2f;
+        return on;
+    }
+
+    public bool Escaped => escape;
 }

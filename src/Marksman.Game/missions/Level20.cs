@@ -7,7 +7,7 @@ namespace Marksman.Game;
 /// The pursuit of mission 11, watched every frame: three vehicles on the road, the first of them the one the
 /// player must stop before it comes within 5 of the destination; once the shot is heard all three run at 4.
 /// </summary>
-public class Level20 : Behaviour
+public class Level20 : Behaviour, IEscapeRoute
 {
     public GameObject car1;
     public GameObject car2;
@@ -40,6 +40,7 @@ public class Level20 : Behaviour
         if (car1 != null && Destinaton != null && Distance < 5)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, car1);
             car1.SetActive(false);
             if (car2 != null) car2.SetActive(false);
             if (car3 != null) car3.SetActive(false);
@@ -50,4 +51,15 @@ public class Level20 : Behaviour
     }
 
     public void LevelFailed() => Steering.ReportFailure();
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = car1 != null && car1.activeInHierarchy && Destinaton != null;
+        runner = on ? car1.transform.position : default;
+        goal = on ? Destinaton.transform.position : default;
+        lostWithin = 5f;
+        return on;
+    }
+
+    public bool Escaped => escape;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -7,7 +8,7 @@ namespace Marksman.Game;
 /// shot starts a stampede: the crowd and the robber run. Killing anyone but the robber loses the mission.
 /// </summary>
 [Schedules("_Update")]
-public class Level3 : Behaviour
+public class Level3 : Behaviour, IEscapeRoute
 {
     /// <summary>The robber got away, or someone else was killed while he lived.</summary>
     public static bool escape;
@@ -44,11 +45,13 @@ public class Level3 : Behaviour
         if (EscapeWatch.MeasureTo(there, transform.position, ref distance) && distance <= 3)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, target);
             LevelFailed();
             target?.SetActive(false);
         }
         if (target != null && target.activeSelf && (General.score > 0 || BystanderDown()))
         {
+            MissionLoss.Note(LossCause.WrongTarget);
             GuiScript.failed = true;
             // Arming the flag alone would wait for the robber's escape; a dead bystander loses the mission now.
             if (!escape)
@@ -68,4 +71,15 @@ public class Level3 : Behaviour
     }
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = target != null && target.activeInHierarchy && there != null;
+        runner = on ? transform.position : default;
+        goal = on ? there.transform.position : default;
+        lostWithin = 3f;
+        return on;
+    }
+
+    public bool Escaped => escape;
 }

@@ -31,7 +31,11 @@ public class Level4 : Behaviour
             if (delay > 0) delay -= Time.deltaTime;
             if (delay <= 0) Steering.SetSpeed(car, 3f);
         }
-        if (destination != null && distance < 2) arrived = true;
+        if (destination != null && distance < 2 && !arrived)
+        {
+            arrived = true;
+            MissionLoss.Note(LossCause.Escaped, car);
+        }
         // The arrival is reported to the outcome controller on every frame from then on: left to wait for
         // some other reporter it would end nothing, and where the controller has no escape check its
         // failure delay only runs out on reports.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -8,7 +9,7 @@ namespace Marksman.Game;
 /// is complete with all three down.
 /// </summary>
 [Schedules("_Update")]
-public class Level6 : Behaviour
+public class Level6 : Behaviour, IEscapeRoute
 {
     /// <summary>A robber got away.</summary>
     public static bool escape;
@@ -41,10 +42,22 @@ public class Level6 : Behaviour
         if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance < 3)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, person1);
             LevelFailed();
         }
         if (General.score >= 30) GuiScript.completed = true;
     }
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = isActiveAndEnabled && person1 != null && person1.activeInHierarchy && destination != null;
+        runner = on ? transform.position : default;
+        goal = on ? destination.transform.position : default;
+        lostWithin = 3f;
+        return on;
+    }
+
+    public bool Escaped => escape;
 }

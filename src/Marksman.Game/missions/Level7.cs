@@ -8,7 +8,7 @@ namespace Marksman.Game;
 /// not come within 2 of its destination) and the drug lord's car of mission 15 (one kill, must stay 15 away).
 /// </summary>
 [Schedules("_Update")]
-public class Level7 : Behaviour
+public class Level7 : Behaviour, IEscapeRoute
 {
     /// <summary>A target of this mission got away.</summary>
     public static bool escape;
@@ -36,11 +36,22 @@ public class Level7 : Behaviour
         }
         int scene = SceneManager.GetActiveScene().buildIndex;
         bool measured = destination != null;
-        if (measured && scene == 15 && distance < 15) { escape = true; LevelFailed(); }
-        if (measured && distance < 2) { escape = true; LevelFailed(); }
+        if (measured && scene == 15 && distance < 15) { escape = true; MissionLoss.Note(LossCause.Escaped, car); LevelFailed(); }
+        if (measured && distance < 2) { escape = true; MissionLoss.Note(LossCause.Escaped, car); LevelFailed(); }
         if (scene == 12 && General.score >= 20) GuiScript.completed = true;
         if (scene == 15 && General.score > 9) GuiScript.completed = true;
     }
 
     public void LevelFailed() => Steering.ReportFailure();
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = isActiveAndEnabled && destination != null;
+        runner = on ? transform.position : default;
+        goal = on ? destination.transform.position : default;
+        lostWithin = SceneManager.GetActiveScene().buildIndex == 15 ? 15f : 2f;
+        return on;
+    }
+
+    public bool Escaped => escape;
 }

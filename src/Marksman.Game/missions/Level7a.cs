@@ -8,7 +8,7 @@ namespace Marksman.Game;
 /// shot and fails the mission when it comes within 2 of the meeting point. The outcome controller's own
 /// score rule completes the mission.
 /// </summary>
-public class Level7a : Behaviour
+public class Level7a : Behaviour, IEscapeRoute
 {
     public GameObject car;
     public float delay;
@@ -31,10 +31,31 @@ public class Level7a : Behaviour
             if (delay > 0) delay -= Time.deltaTime;
             if (delay <= 0) Steering.SetSpeed(car, 2.5f);
         }
-        if (destination != null && distance < 2) arrived = true;
+        if (destination != null && distance < 2 && !arrived)
+        {
+            arrived = true;
+            // The targets are still there: what was lost is the time to stop the deal.
+            MissionLoss.Note(LossCause.Time, car);
+            // The deal is done: nothing is left to watch, so the controller's failure delay is not run out
+            // (three seconds of a stopped car and a stopped readout looked like the game had hung).
+            if (GuiScript.Instance != null) GuiScript.Instance.delaytimer = 0;
+        }
         // The arrival is reported to the outcome controller on every frame from then on: left to wait for
         // some other reporter it would end nothing, and where the controller has no escape check its
         // failure delay only runs out on reports.
         if (arrived) Steering.ReportFailure();
     }
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = isActiveAndEnabled && destination != null;
+        runner = on ? transform.position : default;
+        goal = on ? destination.transform.position : default;
+        lostWithin = 2f;
+        return on;
+    }
+
+    public bool Escaped => arrived;
+
+    public string Caption => "THE DEALER IS ARRIVING";
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -8,7 +9,7 @@ namespace Marksman.Game;
 /// The mission is complete with all three down.
 /// </summary>
 [Schedules("_Update")]
-public class Level8 : Behaviour
+public class Level8 : Behaviour, IEscapeRoute
 {
     /// <summary>A robber reached the getaway car.</summary>
     public static bool escape;
@@ -37,10 +38,22 @@ public class Level8 : Behaviour
         {
             Debug.Log("over");
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, person1);
             LevelFailed();
         }
         if (General.score >= 30) GuiScript.completed = true;
     }
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = isActiveAndEnabled && person1 != null && person1.activeInHierarchy && destination != null;
+        runner = on ? transform.position : default;
+        goal = on ? destination.transform.position : default;
+        lostWithin = 3f;
+        return on;
+    }
+
+    public bool Escaped => escape;
 }

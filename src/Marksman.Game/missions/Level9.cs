@@ -3,7 +3,7 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>Attacker waves of mission 14: a group every five seconds at rotating spawn points; a hundred points win.</summary>
-public class Level9 : Behaviour
+public class Level9 : Behaviour, IWaveSource
 {
     /// <summary>The attacker group to copy.</summary>
     public GameObject killers;
@@ -16,6 +16,9 @@ public class Level9 : Behaviour
     /// <summary>Enemies still to kill.</summary>
     public static int remaining;
 
+    /// <summary>Groups sent in so far.</summary>
+    public int Wave { get; private set; }
+
     public override void Start()
     {
         GuiScript.failed = false;
@@ -23,6 +26,7 @@ public class Level9 : Behaviour
         timer = 5;
         counter = 0;
         kills = 0;
+        Wave = 0;
     }
 
     public override void Update()
@@ -30,7 +34,9 @@ public class Level9 : Behaviour
         int k = General.score / 10;
         kills = k;
         remaining = 10 - k;
+        float before = timer;
         WaveClock.Step(ref timer, ref counter, killers, points, spawn: SceneManager.GetActiveScene().name != "Level5");
+        if (timer > before) Wave++;   // the clock ran out and started again: a group was sent
         if (General.score >= 100) GuiScript.completed = true;
     }
 }

@@ -8,7 +8,7 @@ namespace Marksman.Game;
 /// and the stolen car of mission 7. The mission is lost when the rider comes within 10 of the destination.
 /// </summary>
 [Schedules("_Update")]
-public class Level9a : Behaviour
+public class Level9a : Behaviour, IEscapeRoute
 {
     public GameObject bike;
     public GameObject target;
@@ -34,6 +34,7 @@ public class Level9a : Behaviour
         if (measured && distance < 10)
         {
             escape = true;
+            MissionLoss.Note(LossCause.Escaped, target);
             LevelFailed();
             target.SetActive(false);
             var body = bike != null ? bike.GetComponent<Rigidbody>() : null;
@@ -43,4 +44,15 @@ public class Level9a : Behaviour
     }
 
     public void LevelFailed() => Steering.ReportFailure();
+
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        bool on = target != null && target.activeInHierarchy && destination != null;
+        runner = on ? target.transform.position : default;
+        goal = on ? destination.transform.position : default;
+        lostWithin = 10f;
+        return on;
+    }
+
+    public bool Escaped => escape;
 }

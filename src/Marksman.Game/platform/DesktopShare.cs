@@ -59,9 +59,11 @@ public class DesktopShare : Behaviour
     public override void OnGUI()
     {
         if (string.IsNullOrEmpty(message)) return;
-        style ??= new GUIStyle { fontSize = 20, wordWrap = true, alignment = TextAnchor.MiddleCenter };
-        var r = new Rect(60, Screen.height - 124, Screen.width - 120, 56);
+        style ??= new GUIStyle { wordWrap = true, alignment = TextAnchor.MiddleCenter };
+        style.fontSize = PanelScale.Font(20);
+        var r = PanelScale.Bottom(60, 124, 56);
+        float pad = 12 * PanelScale.Factor;
         GUI.DrawRect(r, new Color(0.06f, 0.1f, 0.16f, 0.92f));
-        GUI.Label(new Rect(r.x + 12, r.y + 6, r.width - 24, r.height - 12), message, style);
+        GUI.Label(new Rect(r.x + pad, r.y + pad * 0.5f, r.width - 2 * pad, r.height - pad), message, style);
     }
 }

@@ -6,7 +6,7 @@ namespace Marksman.Game;
 /// The gun shop panel: pages through the four rifles, shows the shown rifle's model and bars, buys it with cash
 /// and selects it; its play button loads the loading scene. Every frame, in order: the play button, the cash,
 /// the bars and the model, the panels hiding the models, the select button, then the shop state of the shown
-/// rifle. Names are bound from the scene file (`FinallyPLay`, `ptani`): they stay as they are.
+/// rifle. The stored selection is kept between visits and opens the shop on that rifle. Names are bound from the scene file (`FinallyPLay`, `ptani`): they stay as they are.
 /// </summary>
 public class GunsUnlock : Behaviour
 {
@@ -48,8 +48,17 @@ public class GunsUnlock : Behaviour
 
     public override void Start()
     {
-        Prefs.SetInt("selectedgun", 1);
         Prefs.SetInt("gun1", 1);
+        // The rifle the player last chose stays chosen across missions and runs (resetting it to rifle 1 on every
+        // menu visit threw away a choice they paid for); only a selection that is not an owned rifle falls back
+        // to rifle 1. The shop opens on the chosen rifle, so its PLAY button is there.
+        int chosen = Prefs.GetInt("selectedgun", 0);
+        if (chosen < 1 || chosen > Rifles.Count || !Owned(chosen))
+        {
+            chosen = 1;
+            Prefs.SetInt("selectedgun", chosen);
+        }
+        counter = chosen;
         buyGunPanel?.SetActive(false);
     }
 

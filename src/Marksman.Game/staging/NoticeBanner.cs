@@ -23,11 +23,16 @@ public class NoticeBanner : Behaviour
         if (seconds <= 0) Destroy(gameObject);
     }
 
+    static GUIStyle style;
+
     public override void OnGUI()
     {
         if (string.IsNullOrEmpty(message)) return;
-        var r = new Rect(40, Screen.height - 110, Screen.width - 80, 70);
+        style ??= new GUIStyle { wordWrap = true, alignment = TextAnchor.MiddleLeft };
+        style.fontSize = PanelScale.Font(20);
+        var r = PanelScale.Bottom(40, 110, 70);
+        float pad = 12 * PanelScale.Factor;
         GUI.DrawRect(r, new Color(0.3f, 0.08f, 0.06f, 0.9f));
-        GUI.Label(new Rect(r.x + 12, r.y + 8, r.width - 24, r.height - 16), message);
+        GUI.Label(new Rect(r.x + pad, r.y + pad * 0.6f, r.width - 2 * pad, r.height - 1.2f * pad), message, style);
     }
 }

@@ -1,9 +1,10 @@
 using Marksman.Engine;
 using Marksman.Game;
+using Marksman.Tests.Persistence;
 
 namespace Marksman.Tests.Frontend;
 
-/// <summary>The gun shop panel of the real menu scene: buying, selecting, paging, and the selection reset per visit.</summary>
+/// <summary>The gun shop panel of the real menu scene: buying, selecting, paging, and the selection kept between visits.</summary>
 public class GunShopTests : MenuFixture
 {
     GunsUnlock Shop => World.FindObjectOfType<GunsUnlock>();
@@ -113,22 +114,67 @@ public class GunShopTests : MenuFixture
         Assert.Equal("BUY35000$", shop.Buytext.text);
     }
 
-    [Fact]
-    public void RifleOneIsOwnedAndSelectedAgainOnEveryVisitOfTheMenu()
+    /// <summary>Buys and selects SR-7 with the shop's own buttons.</summary>
+    void BuyRifleTwo()
     {
-        Prefs.SetInt("gun3", 1);
-        Prefs.SetInt("selectedgun", 3);
-        OpenShop(0);
-        Assert.Equal(1, Prefs.GetInt("gun1", 0));
-        Assert.Equal(1, Prefs.GetInt("selectedgun", 0));
-        Show(3);
+        OpenShop(10000);
+        Show(2);
+        Press("openBuyGunPanel");
         Press("Buy");
-        Assert.Equal(3, Prefs.GetInt("selectedgun", 0));
-        // The counter of the shop is kept; the selection is not.
+        Assert.Equal(2, Prefs.GetInt("selectedgun", 0));
+    }
+
+    [Theory]
+    [InlineData("back from a mission")]
+    [InlineData("a restart of the program")]
+    public void TheChosenRifleStaysChosenAndIsTheOneTheShopOpensOn(string after)
+    {
+        using var dir = new TempDir();
+        Prefs.Current = Store.Open(dir.Path);
+        try
+        {
+            BuyRifleTwo();
+            if (after == "back from a mission")
+            {
+                Press("FinallyPLay");
+                Assert.True(Host.RunUntil(() => Scene == SceneCatalog.FreeMode, 5));
+                Frames(3);
+                Assert.Equal(2, World.FindObjectsOfType<Rifle>().Single(r => r.gameObject.activeInHierarchy).rifleNumber);
+                Press("PauseButton");
+                Press("MainMenuButton");
+                Assert.Equal(SceneCatalog.Menu, Scene);
+            }
+            else
+            {
+                Prefs.Current.Close();
+                GameStatics.ResetAll();
+                Prefs.Current = Store.Open(dir.Path);
+            }
+            OpenShop(Prefs.GetInt("cash", 0));
+            var shop = Shop;
+            Assert.Equal(2, GunsUnlock.counter);
+            Assert.Equal(2, Prefs.GetInt("selectedgun", 0));
+            Assert.Equal("Selected", shop.Buytext.text);
+            Assert.True(shop.play.activeInHierarchy, "PLAY is gone");
+        }
+        finally { Prefs.Current.Close(); Prefs.Current = Store.InMemory(); }
+    }
+
+    [Theory]
+    [InlineData(0, false)]      // never chosen
+    [InlineData(3, false)]      // a rifle that is not owned
+    [InlineData(3, true)]       // an owned one stays
+    [InlineData(9, false)]      // not a rifle at all
+    public void AStoredSelectionCountsOnlyWhenItIsAnOwnedRifle(int stored, bool owned)
+    {
+        Prefs.SetInt("selectedgun", stored);
+        if (owned) Prefs.SetInt("gun" + stored, 1);
         OpenShop(0);
-        Assert.Equal(3, GunsUnlock.counter);
-        Assert.Equal(1, Prefs.GetInt("selectedgun", 0));
-        Assert.Equal(1, Prefs.GetInt("gun3", 0));
+        int expected = owned ? stored : 1;
+        Assert.Equal(1, Prefs.GetInt("gun1", 0));
+        Assert.Equal(expected, Prefs.GetInt("selectedgun", 0));
+        Assert.Equal(expected, GunsUnlock.counter);
+        Assert.True(Shop.play.activeSelf);
     }
 
     [Fact]

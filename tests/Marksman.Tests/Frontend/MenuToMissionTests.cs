@@ -27,9 +27,17 @@ public class MenuToMissionTests : MenuFixture
         Assert.Equal(MissionCatalog.Get(1).Briefing, briefing.text);
         Assert.Equal(1, Prefs.GetInt("selectedgun", 0));
 
+        int shots = 0;
+        Action<Rifle> count = _ => shots++;
+        SniperKit.Fired += count;
+        double started = Time.timeAsDouble;
         MarksmanBot.Attach(pressThrough: false);
         Assert.True(Host.RunUntil(() => GameBoot.Outcome() != "none", 60));
+        SniperKit.Fired -= count;
         Assert.Equal("success", GameBoot.Outcome());
+        // The win keeps the mission's records: the shots fired and the time to the winning kill.
+        Assert.Equal(shots, Prefs.GetInt(MissionCatalog.Get(1).BestShotsKey, -1));
+        Assert.InRange(Prefs.GetFloat(MissionCatalog.Get(1).BestTimeKey, -1), 1f, (float)(Time.timeAsDouble - started) + 1f);
         Host.Seconds(4);
         Press("NextButton");
         Assert.Equal(SceneCatalog.Menu, Scene);
@@ -37,6 +45,8 @@ public class MenuToMissionTests : MenuFixture
         Assert.True(Open("Canvas/LevelsUI"));
         Assert.False(Open("Canvas/SplashScreen"));
         Assert.False(Menu.lock2.activeSelf);
+        Press("one");
+        Assert.StartsWith("Best ", Find("Canvas/LevelsUI/Frame/Briefing/Stats/Records").GetComponent<Text>().text);
         Press("two");
         Assert.True(Menu.LevelPLaytButton.activeSelf);
         Assert.Equal(4, MainMenuScript.leveltoload);

@@ -23,14 +23,10 @@ public class MissionListTests : MenuFixture
     }
 
     [Theory]
-    [InlineData(1, 3)]
-    [InlineData(5, 7)]
-    [InlineData(6, 22)]
-    [InlineData(7, 8)]
-    [InlineData(10, 11)]
-    [InlineData(11, 23)]
-    [InlineData(12, 12)]
-    [InlineData(20, 20)]
+    [InlineData(1, 3)] [InlineData(2, 4)] [InlineData(3, 5)] [InlineData(4, 6)] [InlineData(5, 7)]
+    [InlineData(6, 22)] [InlineData(7, 8)] [InlineData(8, 9)] [InlineData(9, 10)] [InlineData(10, 11)]
+    [InlineData(11, 23)] [InlineData(12, 12)] [InlineData(13, 13)] [InlineData(14, 14)] [InlineData(15, 15)]
+    [InlineData(16, 16)] [InlineData(17, 17)] [InlineData(18, 18)] [InlineData(19, 19)] [InlineData(20, 20)]
     public void AnUnlockedMissionShowsItsTextsAndPlayButtonAndChoosesItsScene(int mission, int scene)
     {
         for (int n = 2; n <= mission; n++) Prefs.SetInt("Level" + n, 1);
@@ -71,6 +67,57 @@ public class MissionListTests : MenuFixture
         Assert.True(m.paths[3].activeSelf);
         Assert.True(m.lock6.activeSelf);
         Assert.False(m.paths[4].activeSelf);
+    }
+
+    const string Card = "Canvas/LevelsUI/Frame/Briefing/";
+
+    [Theory]
+    [InlineData(2, 1, true, "Win mission 1 to unlock")]
+    [InlineData(6, 5, true, "Win mission 5 to unlock")]
+    [InlineData(12, 11, true, "Win mission 11 to unlock")]
+    [InlineData(6, 6, false, null)]
+    [InlineData(1, 1, false, null)]
+    public void ALockedMissionsCardShowsItsLockAndWhatOpensIt(int mission, int openUpTo, bool locked, string text)
+    {
+        for (int n = 2; n <= openUpTo; n++) Prefs.SetInt("Level" + n, 1);
+        OpenList();
+        Assert.False(Open(Card + "LockNote"));
+        Assert.False(Open(Card + "Stats"));      // nothing selected: no marks, no records
+        Click($"Canvas/LevelsUI/Frame/Scroll/Map/Mission{mission}");
+        Assert.Equal(locked, Open(Card + "LockNote"));
+        Assert.Equal(!locked, Open(Card + "Play"));
+        if (locked) Assert.Equal(text, Find(Card + "LockNote/Text").GetComponent<Text>().text);
+        Assert.Equal("CHOOSE RIFLE ▶", Find(Card + "Play/Label").GetComponent<Text>().text);
+    }
+
+    [Fact]
+    public void TheCardShowsTheMissionsDifficultyAndTheRecordsOnceWon()
+    {
+        Prefs.SetInt("Level2", 1);
+        Prefs.SetFloat(MissionCatalog.Get(1).BestTimeKey, 23.46f);
+        Prefs.SetInt(MissionCatalog.Get(1).BestShotsKey, 1);
+        OpenList();
+        Click("Canvas/LevelsUI/Frame/Scroll/Map/Mission1");
+        var records = Find(Card + "Stats/Records").GetComponent<Text>();
+        Assert.Equal("Best 23.5 s · 1 shot", records.text);
+        foreach (int mission in new[] { 1, 2, 20 })
+        {
+            Click($"Canvas/LevelsUI/Frame/Scroll/Map/Mission{mission}");
+            int lit = Enumerable.Range(1, 5).Count(i => Find(Card + "Stats/Mark" + i).GetComponent<Image>().color == World.FindObjectOfType<BriefingCard>().lit);
+            Assert.Equal(MissionRules.For(MissionCatalog.Get(mission).Scene).Difficulty, lit);
+        }
+        Assert.Equal("Not won yet", records.text);
+    }
+
+    [Fact]
+    public void WithNoMissionSelectedTheCardSaysHowToGoOnOnce()
+    {
+        OpenList();
+        var m = Menu;
+        var texts = new[] { m.levelname.text, m.leveltitle.text, m.subleveltext.text, m.leveldetails.text };
+        Assert.Single(texts, "Select level");
+        Assert.Contains("CHOOSE RIFLE", m.leveldetails.text);
+        Assert.Null(ButtonFor("MainPLayButton"));
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public class SettingsTests : MenuFixture
         PlayerSettings.Volume = 0.25f;
         PlayerSettings.ScopedSensitivity = 0.5f;
         PlayerSettings.InvertY = true;
-        PlayerSettings.WindowSize = 3;
+        PlayerSettings.WindowSize = Array.IndexOf(PlayerSettings.WindowSizes, (1920, 1080));
         PlayerSettings.Changed();
         store.Close();
 
@@ -77,7 +77,7 @@ public class SettingsTests : MenuFixture
 
         Press("RebindFire");
         Tap(Key.Z);
-        Assert.Equal("Z is already used for Zoom", panel.bindingStatus.text);
+        Assert.Equal("Z is already used for Zoom. Press another, or Esc to cancel", panel.bindingStatus.text);
         Assert.Equal(Binding.MouseButton(0), Controls.Get(PlayerAction.Fire));
 
         // Esc cancels the wait and stays in the panel; the next Esc leaves it.
@@ -159,11 +159,14 @@ public class SettingsTests : MenuFixture
         Assert.Equal("Zoom: Left mouse", panel.bindingStatus.text);
         Assert.Equal("Left mouse", panel.bindingLabels[(int)PlayerAction.Zoom].text);
 
+        // Refused, the button goes on waiting for another input; Esc ends the wait.
         Click(Card + "BindScope");
         Click(Card + "BindScope");
-        Assert.False(SettingsPanel.Listening);
-        Assert.Equal("Left mouse is already used for Zoom", panel.bindingStatus.text);
+        Assert.True(SettingsPanel.Listening);
+        Assert.Equal("Left mouse is already used for Zoom. Press another, or Esc to cancel", panel.bindingStatus.text);
         Assert.Equal(Binding.MouseButton(1), Controls.Get(PlayerAction.Scope));
+        Tap(Key.Escape);
+        Assert.False(SettingsPanel.Listening);
     }
 
     [Fact]
@@ -193,6 +196,37 @@ public class SettingsTests : MenuFixture
         finally { Cursor.SetCaptured(false); }
     }
 
+    [Theory]
+    [InlineData(1280, 720, "1280 × 720", "800 × 600")]
+    [InlineData(1366, 768, "1366 × 768", "800 × 600")]
+    [InlineData(1920, 1080, "1920 × 1080", "800 × 600")]
+    [InlineData(1920, 1200, "1920 × 1200", "800 × 600")]
+    [InlineData(800, 600, "800 × 600", "800 × 600")]
+    [InlineData(0, 0, "2560 × 1440", "800 × 600")]      // no monitor known: every size
+    public void TheSettingsOfferOnlyWindowSizesThatFitTheMonitor(int mw, int mh, string largest, string smallest)
+    {
+        Screen.monitor = (mw, mh);
+        try
+        {
+            MainMenuScript.splashcheck = false;
+            LoadMenu();
+            Press("Settings");
+            var shown = World.FindObjectOfType<SettingsPanel>().windowSize;
+            for (int i = 0; i < PlayerSettings.WindowSizes.Length; i++) Press("WindowLarger");
+            Assert.Equal(largest, shown.text);
+            Assert.True(Screen.Fits(Screen.requestedSize!.Value.width, Screen.requestedSize.Value.height), $"{Screen.requestedSize} is asked for");
+            for (int i = 0; i < PlayerSettings.WindowSizes.Length; i++) Press("WindowSmaller");
+            Assert.Equal(smallest, shown.text);
+            // A stored size too large for this monitor opens at the largest that fits.
+            Prefs.SetString(PlayerSettings.WindowKey, "2560x1440");
+            PlayerSettings.Load();
+            Assert.Equal(largest, shown.text.Length > 0 ? SizeOf(PlayerSettings.WindowSizeValue) : null);
+        }
+        finally { Screen.monitor = (0, 0); Screen.requestedSize = null; }
+    }
+
+    static string SizeOf((int w, int h) s) => $"{s.w} × {s.h}";
+
     [Fact]
     public void UnusableStoredSettingsAreNamedInTheLogAndReplacedByDefaultsWithoutLosingThem()
     {
@@ -205,7 +239,7 @@ public class SettingsTests : MenuFixture
         Assert.Equal(Binding.MouseButton(1), Controls.Get(PlayerAction.Zoom));
         Assert.NotEqual(Controls.Get(PlayerAction.Zoom), Controls.Get(PlayerAction.Scope));
         Assert.Equal(1f, PlayerSettings.Sensitivity);
-        Assert.Equal(0, PlayerSettings.WindowSize);
+        Assert.Equal((1280, 720), PlayerSettings.WindowSizeValue);
         Assert.Contains(Debug.Tail(50), l => l.Contains("settings.bind.fire") && l.Contains("Banana"));
         Assert.Contains(Debug.Tail(50), l => l.Contains("settings.window") && l.Contains("17x4"));
         Assert.Equal("Banana", Prefs.GetString(PlayerSettings.BindingKey(PlayerAction.Fire), ""));

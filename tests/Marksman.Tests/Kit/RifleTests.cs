@@ -167,6 +167,68 @@ public class RifleTests : KitTest
         Assert.Equal(SniperKit.DefaultFieldOfView, SniperKit.FieldOfView);
     }
 
+    /// <summary>
+    /// The rifle <paramref name="number"/> as a mission holds it (a clip of five), measured: the seconds from a
+    /// shot to the earliest frame a second shot goes off, and from pressing reload to the full clip.
+    /// </summary>
+    (double interval, double reload) MeasureTiming(int number)
+    {
+        var go = new GameObject("Rifle" + number);
+        go.transform.position = new Vector3(0, 1.6f, 0);
+        var rifle = go.AddComponent<Rifle>();
+        rifle.rifleNumber = number;
+        rifle.clipSize = 5;
+        Frames(1);
+
+        Assert.True(rifle.Fire());
+        double shot = Time.timeAsDouble;
+        Assert.True(RunUntil(rifle.Fire, 600), "no second shot within ten seconds");
+        double interval = Time.timeAsDouble - shot;
+
+        Assert.True(rifle.Reload());
+        double pressed = Time.timeAsDouble;
+        Assert.True(RunUntil(() => !rifle.Reloading, 600), "the reload did not end within ten seconds");
+        Assert.Equal(5, rifle.bulletsLeft);
+        double reload = Time.timeAsDouble - pressed;
+        EngineObject.Destroy(go);
+        Frames(1);
+        return (interval, reload);
+    }
+
+    [Theory]
+    // rifle, seconds between shots, seconds to reload: the shop's shot bars 0.5, 0.3, 0.6 and 0.5
+    [InlineData(1, 1.25, 2.5)]
+    [InlineData(2, 1.55, 2.9)]
+    [InlineData(3, 1.10, 2.3)]
+    [InlineData(4, 1.25, 2.5)]
+    public void Each_rifle_fires_again_at_its_interval_and_reloads_in_its_time(int number, double interval, double reload)
+    {
+        var measured = MeasureTiming(number);
+        // Not before the interval, and no more than the frame that crosses it after (float seconds: 1e-4).
+        Assert.InRange(measured.interval, interval - 1e-4, interval + Dt + 1e-4);
+        Assert.InRange(measured.reload, reload - 1e-4, reload + Dt + 1e-4);
+    }
+
+    [Fact]
+    public void A_fuller_shot_bar_in_the_shop_means_a_rifle_that_fires_and_reloads_sooner()
+    {
+        var timing = Enumerable.Range(1, 4).Select(MeasureTiming).ToArray();
+        for (int a = 0; a < 4; a++)
+            for (int b = 0; b < 4; b++)
+            {
+                float barA = GunsUnlock.Rifles[a].Shot, barB = GunsUnlock.Rifles[b].Shot;
+                string pair = $"rifle {a + 1} (shot bar {barA}) against rifle {b + 1} ({barB})";
+                if (barA == barB)   // equal, to the frame that measures them
+                    Assert.True(Math.Abs(timing[a].interval - timing[b].interval) < Dt + 1e-4 && Math.Abs(timing[a].reload - timing[b].reload) < Dt + 1e-4,
+                        $"{pair}: equal bars, yet timings {timing[a]} and {timing[b]}");
+                else if (barA > barB)
+                {
+                    Assert.True(timing[a].interval < timing[b].interval, $"{pair}: fires again after {timing[a].interval:F3} s against {timing[b].interval:F3} s");
+                    Assert.True(timing[a].reload < timing[b].reload, $"{pair}: reloads in {timing[a].reload:F3} s against {timing[b].reload:F3} s");
+                }
+            }
+    }
+
     [Fact]
     public void Rifle_rows_follow_the_shop_bars()
     {

@@ -7,22 +7,6 @@ namespace Marksman.Tests.Mission;
 /// <summary>The marksman bot in small scenes: whom it shoots, whom it spares, and how long it keeps at it.</summary>
 public class BotTests : MissionFixture
 {
-    /// <summary>A standing person with a body and a head zone.</summary>
-    static T Shootable<T>(string name, Vector3 at, int hp = 100) where T : DamageManager, new()
-    {
-        var r = Person<T>(name, hp);
-        r.transform.position = at;
-        var body = Child(r.gameObject, "BodyZone");
-        var capsule = body.AddComponent<CapsuleCollider>();
-        (capsule.center, capsule.radius, capsule.height) = (new Vector3(0, 0.95f, 0), 0.28f, 1.5f);
-        body.AddComponent<HitZone>();
-        var head = Child(r.gameObject, "HeadZone");
-        var sphere = head.AddComponent<SphereCollider>();
-        (sphere.center, sphere.radius) = (new Vector3(0, 1.68f, 0), 0.15f);
-        head.AddComponent<HitZone>().damageMultiplier = 2.5f;
-        return r;
-    }
-
     [Theory]
     // where the bystander stands relative to the target (metres); whether the bot may fire at once
     [InlineData(0.3f, 0f, 3f, false)]     // just behind: a miss would hit him

@@ -27,7 +27,8 @@ public abstract class MissionFixture : EngineFixture
     protected void LoadMission(int buildIndex, Action<World> extra = null)
     {
         var scenes = new CodeScenes();
-        for (int i = 0; i < 24; i++) scenes.Add(i, w => { Build(); extra?.Invoke(w); });
+        // Past the catalogue too: the outcome controller still has rules for some indices beyond it.
+        for (int i = 0; i <= 31; i++) scenes.Add(i, w => { Build(); extra?.Invoke(w); });
         World.SceneLoader = scenes;
         World.LoadScene(buildIndex);
         Host.Frame();
@@ -62,6 +63,8 @@ public abstract class MissionFixture : EngineFixture
         Hud.cashtext = Child(hudGo, "Cash").AddComponent<Text>();
         Hud.timerBox = Child(hudGo, "Timer").AddComponent<Text>();
         Hud.DistanceToTarget = Child(hudGo, "Distance").AddComponent<Text>();
+        Hud.counterbox = Child(hudGo, "Counter").AddComponent<Text>();
+        Hud.counterbox.enabled = false;     // hidden until a scene shows it
         Hud.healthGiven = Child(hudGo, "HealthGiven");
         Hud.healthGiven.SetActive(false);
         Hud.timegiven = Child(hudGo, "TimeGiven");
@@ -81,6 +84,17 @@ public abstract class MissionFixture : EngineFixture
         return c;
     }
 
+    /// <summary>The reward tally on an inactive success panel, with its two labels.</summary>
+    protected static LevelTimer Tally(out Text total)
+    {
+        var go = new GameObject("CompletePanel");
+        go.SetActive(false);
+        var t = go.AddComponent<LevelTimer>();
+        t.timerbonus = Child(go, "Bonus").AddComponent<Text>();
+        total = t.totalreward = Child(go, "Total").AddComponent<Text>();
+        return t;
+    }
+
     /// <summary>A person with a receiver, standing somewhere in the scene.</summary>
     protected static T Person<T>(string name, int hp = 100, int bodies = 1) where T : DamageManager, new()
     {
@@ -95,6 +109,22 @@ public abstract class MissionFixture : EngineFixture
             new GameObject("Hips", null).transform.SetParent(body.transform, false);
             r.deadbody.Add(body);
         }
+        return r;
+    }
+
+    /// <summary>A standing person with a body and a head zone.</summary>
+    protected static T Shootable<T>(string name, Vector3 at, int hp = 100) where T : DamageManager, new()
+    {
+        var r = Person<T>(name, hp);
+        r.transform.position = at;
+        var body = Child(r.gameObject, "BodyZone");
+        var capsule = body.AddComponent<CapsuleCollider>();
+        (capsule.center, capsule.radius, capsule.height) = (new Vector3(0, 0.95f, 0), 0.28f, 1.5f);
+        body.AddComponent<HitZone>();
+        var head = Child(r.gameObject, "HeadZone");
+        var sphere = head.AddComponent<SphereCollider>();
+        (sphere.center, sphere.radius) = (new Vector3(0, 1.68f, 0), 0.15f);
+        head.AddComponent<HitZone>().damageMultiplier = 2.5f;
         return r;
     }
 

@@ -13,18 +13,8 @@ public class TallyHealthReceiverTests : MissionFixture
     [InlineData(30.01f, 25)]
     public void TheTimeBonusFollowsTheTimeCounted(float seconds, int bonus) => Assert.Equal(bonus, LevelTimer.BonusFor(seconds));
 
-    LevelTimer Tally(out Text total)
-    {
-        var go = new GameObject("CompletePanel");
-        go.SetActive(false);
-        var t = go.AddComponent<LevelTimer>();
-        t.timerbonus = Child(go, "Bonus").AddComponent<Text>();
-        total = t.totalreward = Child(go, "Total").AddComponent<Text>();
-        return t;
-    }
-
     [Fact]
-    public void TheRewardIsCreditedOncePerStartAndTheCountEndsOnAWholeNumberAndFreezes()
+    public void TheRewardIsCreditedOncePerStartAndTheCountEndsOnTheCreditedSumAndFreezes()
     {
         LoadMission(3);
         var tally = Tally(out var total);
@@ -36,10 +26,14 @@ public class TallyHealthReceiverTests : MissionFixture
         Assert.Equal(3000, LevelTimer.totalcash);
         Assert.Equal(3000, Prefs.GetInt("cash", 0));
         Assert.Contains(".", total.text);         // counting with one decimal
-        Host.Seconds(7f);
+        // The count never shows more than is paid, though its last step at 500 a second overshoots 3000.
+        for (int i = 0; i < 7 * 60; i++)
+        {
+            Host.Frame();
+            Assert.True(float.Parse(total.text, System.Globalization.CultureInfo.InvariantCulture) <= 3000, total.text);
+        }
         Assert.Equal(0f, Time.timeScale);
-        Assert.DoesNotContain(".", total.text);
-        Assert.InRange(int.Parse(total.text), 3000, 3009);
+        Assert.Equal("3000", total.text);
         Assert.Equal(3000, Prefs.GetInt("cash", 0));
 
         var again = Tally(out _);                 // a new start (a restart) credits again
@@ -121,22 +115,6 @@ public class TallyHealthReceiverTests : MissionFixture
         Assert.True(body != null);
         Host.Seconds(0.2f);
         Assert.True(body == null);
-    }
-
-    [Fact]
-    public void InACarSceneTheBodyRidesInTheCarAndGoesAfterHalfASecond()
-    {
-        LoadMission(12);
-        var car = new GameObject("Car");
-        var r = Person<DamageManager>("A");
-        r.car = car;
-        Host.Frame();
-        Kill(r);
-        Assert.Same(car.transform, r.ragdog.transform.parent);
-        car.transform.position += new Vector3(5, 0, 0);
-        Assert.Equal(r.transform.position.X + 5, r.ragdog.transform.position.X, 3);
-        Host.Seconds(0.55f);
-        Assert.True(r.ragdog == null);
     }
 
     [Fact]

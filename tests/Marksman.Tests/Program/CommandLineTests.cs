@@ -30,7 +30,27 @@ public class CommandLineTests : IDisposable
         var (code, stdout, stderr) = Run($"--headless --scene 3 --seconds 2 --data-dir \"{data}\"");
         Assert.True(code == 0, stderr);
         var line = stdout.Trim();
-        Assert.Equal("{\"scene\":3,\"seconds\":2.0,\"outcome\":\"none\",\"score\":0,\"cash\":0,\"faults\":0}", line);
+        Assert.Equal("{\"scene\":3,\"seconds\":2.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":0,\"cash\":0,\"faults\":0}", line);
+    }
+
+    [Fact]
+    public void ALostRunSaysWhyInItsLine()
+    {
+        var (code, stdout, stderr) = Run($"--headless --scene 3 --seconds 60 --data-dir \"{data}\"");
+        Assert.True(code == 0, stderr);
+        Assert.Contains("\"outcome\":\"failure\",\"cause\":\"escaped\"", stdout);
+    }
+
+    // Left alone, mission 1's target gets away in about 20 s; under the card nothing moves until it is closed,
+    // which the bot does after a look.
+    [Theory]
+    [InlineData("--briefing", "none")]
+    [InlineData("--briefing --autoplay", "success")]
+    public void WithBriefingTheHeadlessRunWaitsOnTheCardUntilInputClosesIt(string options, string outcome)
+    {
+        var (code, stdout, stderr) = Run($"--headless --scene 3 --seconds 40 {options} --data-dir \"{data}\"");
+        Assert.True(code == 0, stderr);
+        Assert.Contains($"\"outcome\":\"{outcome}\"", stdout);
     }
 
     [Theory]
@@ -61,13 +81,13 @@ public class CommandLineTests : IDisposable
     {
         var (code, stdout, stderr) = Run($"--headless --showcase --seconds 3 --data-dir \"{data}\"");
         Assert.True(code == 0, stderr);
-        Assert.Equal("{\"scene\":99,\"seconds\":3.0,\"outcome\":\"none\",\"score\":0,\"cash\":0,\"faults\":0}", stdout.Trim());
+        Assert.Equal("{\"scene\":99,\"seconds\":3.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":0,\"cash\":0,\"faults\":0}", stdout.Trim());
     }
 
     [Fact]
     public void AHeadlessRunWithAFaultFails()
     {
-        using var content = new BrokenMission2();
+        using var content = BrokenMission2();
         var (code, stdout, stderr) = Run($"--headless --scene 4 --seconds 1 --data-dir \"{data}\"", content.Root);
         Assert.Equal(1, code);
         Assert.Contains("\"faults\":1", stdout);
@@ -77,14 +97,37 @@ public class CommandLineTests : IDisposable
     [Fact]
     public void LintFailsWithFileAndLineOnABrokenScene()
     {
-        using var content = new BrokenMission2();
+        using var content = BrokenMission2();
         var (code, stdout, _) = Run("--lint", content.Root);
         Assert.NotEqual(0, code);
         Assert.Contains("scenes/04-Mission02.yaml:4:", stdout);
         Assert.Contains("NoSuchScript", stdout);
     }
 
+    [Fact]
+    public void ThePlaytestReportsEveryAskedSceneAndFailsOneNobodyCanWin()
+    {
+        using var content = UnwinnableMission1();
+        var (code, stdout, stderr) = Run("--playtest --seeds 2 --scenes 3,4,5", content.Root);
+        Assert.True(code == 1, stdout + stderr);
+        var rows = stdout.Split('\n').Where(l => l.StartsWith("| ") && !l.StartsWith("| scene")).ToList();
+        Assert.Equal(new[] { "3", "4", "5" }, rows.Select(r => r.Split('|')[1].Trim()));
+        var mission1 = rows[0].Split('|').Select(c => c.Trim()).ToArray();
+        Assert.Equal("0 %", mission1[3]);        // the playtester won none
+        Assert.Equal("0 %", mission1[8]);        // nor did the bot
+        Assert.StartsWith("below goal", mission1[11]);
+        Assert.All(rows, r => Assert.Equal(13, r.Split('|').Length));
+        Assert.Equal("100 %", rows[2].Split('|')[8].Trim());   // the bot still wins mission 3
+        Assert.Contains("3 scenes x 2 seeds", stdout);
+        Assert.Matches(@"wall time \d+\.\d s", stdout);
+        Assert.Contains("below goal: scene 3 ", stdout);
+    }
+
     [Theory]
+    [InlineData("--autoplay robot", "--autoplay takes human or bot")]
+    [InlineData("--autoplay human --skill genius", "--skill wants novice, average or expert, got 'genius'")]
+    [InlineData("--skill expert", "--skill is for the playtester")]
+    [InlineData("--playtest --scenes 0", "--scenes: scene 0 is not a play scene")]
     [InlineData("--scene 99", "--scene wants a whole number from 0 to 23")]
     [InlineData("--window big", "--window wants WxH")]
     [InlineData("--frobnicate", "unknown option '--frobnicate'")]
@@ -104,22 +147,33 @@ public class CommandLineTests : IDisposable
         Assert.Contains(message, stderr);
     }
 
-    /// <summary>A copy of the built content folder whose mission 2 scene names a script there is none of.</summary>
-    sealed class BrokenMission2 : IDisposable
+    /// <summary>A copy of the built content folder with one scene file rewritten.</summary>
+    sealed class ContentCopy : IDisposable
     {
         public string Root { get; } = Directory.CreateTempSubdirectory("marksman-content-").FullName;
 
-        public BrokenMission2()
+        public ContentCopy(string scene, Func<string, string> edit)
         {
             var from = Path.Combine(AppContext.BaseDirectory, "content");
             foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
                 Directory.CreateDirectory(dir.Replace(from, Root));
             foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
                 File.Copy(file, file.Replace(from, Root), true);
-            File.WriteAllText(Path.Combine(Root, "scenes", "04-Mission02.yaml"),
-                "objects:\n  - name: Broken\n    components:\n      - NoSuchScript: {x: 1}\n");
+            var path = Path.Combine(Root, "scenes", scene);
+            File.WriteAllText(path, edit(File.ReadAllText(path)));
         }
 
         public void Dispose() => Directory.Delete(Root, true);
     }
+
+    /// <summary>Mission 2's scene names a script there is none of.</summary>
+    static ContentCopy BrokenMission2() => new("04-Mission02.yaml", _ => "objects:\n  - name: Broken\n    components:\n      - NoSuchScript: {x: 1}\n");
+
+    /// <summary>Mission 1's meeting point is where its target starts: he has arrived before anyone can shoot.</summary>
+    static ContentCopy UnwinnableMission1() => new("03-Mission01.yaml", text =>
+    {
+        const string meeting = "  - name: Destination\n    position: [8, 0.16, 7.5]";
+        Assert.Contains(meeting, text);
+        return text.Replace(meeting, "  - name: Destination\n    position: [-62, 0.16, 7.5]");
+    });
 }

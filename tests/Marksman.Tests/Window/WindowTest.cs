@@ -5,27 +5,28 @@ namespace Marksman.Tests.Window;
 
 /// <summary>
 /// Runs the real program in a window and drives it with real X input events (presses and releases on
-/// different frames): the mouse aims, the right button zooms into the scope, the left button fires; Escape
+/// different frames): Enter closes the briefing card, the mouse aims, the right button zooms into the scope, the left button fires; Escape
 /// pauses and a click on the panel's button resumes. The timed screenshot must show what the input did, and the
-/// program must exit with 0. It uses the display in DISPLAY, or starts its own Xvfb; without either (or without
-/// xdotool) it is skipped with a message.
+/// program must exit with 0. It uses the display in DISPLAY, or starts its own Xvfb. Without what it needs (the
+/// built program, xdotool, a display) it is reported as skipped with the reason, and under CI=true it fails:
+/// CI must never pass without having drawn a frame.
 /// </summary>
 public class WindowTest
 {
     readonly ITestOutputHelper log;
     public WindowTest(ITestOutputHelper log) { this.log = log; }
 
-    [Fact]
+    [SkippableFact]
     public void MissionOneDrawsAScopedCityWithItsHudAndExitsCleanly()
     {
         var shot = RunMission(display =>
         {
+            CloseBriefing(display);
             X(display, "mousemove", "600", "340"); Thread.Sleep(150);
             X(display, "mousemove", "640", "380"); Thread.Sleep(150);
             X(display, "mousedown", "3"); Thread.Sleep(150); X(display, "mouseup", "3"); Thread.Sleep(300);
             X(display, "mousedown", "1"); Thread.Sleep(150); X(display, "mouseup", "1");
         });
-        if (shot == null) return;
         var (w, h, rgb) = shot.Value;
         var counts = new Dictionary<int, int>();
         for (int i = 0; i < rgb.Length; i += 3)
@@ -44,14 +45,14 @@ public class WindowTest
         Assert.True(barLight > 5, "the HUD's top bar shows no labels");
     }
 
-    [Fact]
+    [SkippableFact]
     public void EscapeOpensThePausePanelAndAClickOnResumeClosesIt()
     {
         // Paused, the panel dims the view; a click on its button (the cursor is free over a modal panel) resumes.
-        var paused = RunMission(display => { X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); });
-        if (paused == null) return;
+        var paused = RunMission(display => { CloseBriefing(display); X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); });
         var resumed = RunMission(display =>
         {
+            CloseBriefing(display);
             X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); Thread.Sleep(500);
             X(display, "mousemove", "640", "290"); Thread.Sleep(200);
             X(display, "mousedown", "1"); Thread.Sleep(150); X(display, "mouseup", "1");
@@ -66,8 +67,14 @@ public class WindowTest
         Assert.True(lit > dim + 80, "the pause panel stayed after the click on Resume");
     }
 
+    /// <summary>The mission opens on its briefing card; Enter closes it as a player would.</summary>
+    internal static void CloseBriefing(string display)
+    {
+        X(display, "keydown", "Return"); Thread.Sleep(120); X(display, "keyup", "Return"); Thread.Sleep(300);
+    }
+
     /// <summary>
-    /// Runs mission 1 in a window, drives it once the window is up, and returns its screenshot (null when skipped).
+    /// Runs mission 1 in a window, drives it once the window is up, and returns its screenshot.
     /// The engine log of the run must hold no fault.
     /// </summary>
     (int w, int h, byte[] rgb)? RunMission(Action<string> drive) =>
@@ -76,21 +83,24 @@ public class WindowTest
     /// <summary>
     /// Runs the built program in a window on a display of its own data folder, with these arguments and a timed
     /// screenshot, drives it once its window is up and has settled, and checks that it exits with 0 and that its
-    /// engine log holds no fault. Gives back the 1280x720 screenshot and the engine log, or null when skipped.
+    /// engine log holds no fault. Gives back the 1280x720 screenshot and the engine log (never null: the nullable
+    /// result only keeps older callers compiling). A missing prerequisite skips the test, or fails it under CI
+    /// (<see cref="Unavailable"/>), so a test that calls this must be a [SkippableFact].
     /// </summary>
+    /// <param name="screen">"WxH": a display of its own of that size and a window filling it (default 1280x720).</param>
+    /// <param name="ads">Leaves the ad service on (consent step, interstitials).</param>
     internal static ((int w, int h, byte[] rgb) shot, string engineLog)? RunProgram(ITestOutputHelper log, string folder,
-        string[] args, int after, int settleMs, int exitMs, Action<string> drive)
+        string[] args, int after, int settleMs, int exitMs, Action<string> drive, string screen = null, bool ads = false)
     {
-        var program = FindProgram();
-        if (program == null) { log.WriteLine("skipped: the built program (marksman.dll) was not found"); return null; }
-        if (Which("xdotool") == null) { log.WriteLine("skipped: xdotool is not installed"); return null; }
-        using var display = VirtualDisplay.Get(log);
-        if (display == null) { log.WriteLine("skipped: no DISPLAY and no Xvfb to start one"); return null; }
+        var program = FindProgram() ?? throw Unavailable("the built program (marksman.dll) was not found beside the tests or in src/Marksman/bin");
+        if (Which("xdotool") == null) throw Unavailable("xdotool is not installed (it sends the test's input events)");
+        using var display = VirtualDisplay.Get(log, out string noDisplay, screen) ?? throw Unavailable(noDisplay);
+        if (screen != null) args = args.Concat(new[] { "--window", screen }).ToArray();
 
         var dir = Directory.CreateTempSubdirectory(folder);
         var shot = Path.Combine(dir.FullName, "shot.png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { program }.Concat(args).Concat(new[] { "--no-ads", "--data-dir", dir.FullName, "--screenshot", shot, "--after", after.ToString() }))
+        foreach (var a in new[] { program }.Concat(args).Concat((ads ? Array.Empty<string>() : new[] { "--no-ads" }).Concat(new[] { "--data-dir", dir.FullName, "--screenshot", shot, "--after", after.ToString() })))
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Name;
         using var game = Process.Start(psi)!;
@@ -113,12 +123,25 @@ public class WindowTest
         }
         Assert.True(File.Exists(shot), "no screenshot was written\n" + output);
         var png = PngReader.Read(File.ReadAllBytes(shot));
-        Assert.Equal((1280, 720), (png.width, png.height));
+        var size = (screen ?? "1280x720").Split('x');
+        Assert.Equal((int.Parse(size[0]), int.Parse(size[1])), (png.width, png.height));
         var engineLog = File.ReadAllText(Path.Combine(dir.FullName, "marksman.log"));
         Assert.DoesNotContain("fault in", engineLog);
         dir.Delete(true);
         return (png, engineLog);
     }
+
+    /// <summary>Whether this run is CI's: CI=true (or 1) in the environment.</summary>
+    internal static bool OnCi =>
+        Environment.GetEnvironmentVariable("CI")?.Trim().ToLowerInvariant() is "true" or "1";
+
+    /// <summary>
+    /// What a window test throws when it cannot run: a skip with the reason on a developer's machine, a failure
+    /// under CI, where .ci/run installs everything a window test needs.
+    /// </summary>
+    internal static Exception Unavailable(string why) => OnCi
+        ? new Xunit.Sdk.XunitException($"window test cannot run under CI: {why}")
+        : new SkipException($"window test skipped: {why}");
 
     static int Pixel(byte[] rgb, int w, int x, int y) { int i = (y * w + x) * 3; return (rgb[i] << 16) | (rgb[i + 1] << 8) | rgb[i + 2]; }
     internal static int Brightness(byte[] rgb, int w, int x, int y) { int i = (y * w + x) * 3; return Math.Max(rgb[i], Math.Max(rgb[i + 1], rgb[i + 2])); }

@@ -1,0 +1,65 @@
+using System.Globalization;
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// The parts of the contracts map's briefing card that the menu controller does not fill: the selected
+/// mission's difficulty as five marks, the player's best time and fewest shots once it has been won, and for
+/// a locked mission its lock with what opens it ("Win mission 1 to unlock"). Nothing is shown while no
+/// mission is selected.
+/// </summary>
+public class BriefingCard : Behaviour
+{
+    public MainMenuScript menu;
+    /// <summary>The row holding the difficulty marks and the records.</summary>
+    public GameObject stats;
+    /// <summary>Five marks; the first <c>Difficulty</c> of them are lit.</summary>
+    public Image[] marks = new Image[5];
+    public Text records;
+    /// <summary>Shown in place of the play button while the selected mission is locked.</summary>
+    public GameObject lockNote;
+    public Text lockText;
+
+    public Color lit = new(1f, 200 / 255f, 68 / 255f);
+    public Color unlit = new(0.23f, 0.27f, 0.35f);
+
+    static readonly string[] lockTexts = MissionCatalog.All.Select(UnlockText).ToArray();
+
+    int shown = -1;
+
+    /// <summary>What opens a mission, from the mission whose win sets its unlock key.</summary>
+    public static string UnlockText(MissionInfo m)
+    {
+        if (m.UnlockCondition == null) return "";
+        var opener = MissionCatalog.All.FirstOrDefault(o => o.UnlockKey == m.UnlockCondition);
+        return opener == null ? "Locked" : $"Win mission {opener.Number} to unlock";
+    }
+
+    /// <summary>The records line of a mission: its best time and fewest shots, or that it has not been won yet.</summary>
+    public static string RecordsText(MissionInfo m)
+    {
+        if (!MissionRecords.TryGet(m, out float seconds, out int shots)) return "Not won yet";
+        return string.Create(CultureInfo.InvariantCulture, $"Best {seconds:0.0} s · {shots} {(shots == 1 ? "shot" : "shots")}");
+    }
+
+    public override void OnEnable() => shown = -1;
+
+    public override void Update()
+    {
+        int n = menu != null ? menu.levelcounter : 0;
+        var m = MissionCatalog.Get(n);
+        bool locked = m != null && !MainMenuScript.Playable(n);
+        stats?.SetActive(m != null);
+        lockNote?.SetActive(locked);
+        if (m == null) return;
+        int difficulty = MissionRules.For(m.Scene).Difficulty;
+        for (int i = 0; i < marks.Length; i++)
+            if (marks[i] != null) marks[i].color = i < difficulty ? lit : unlit;
+        // Records change only in a mission scene, so the line is rebuilt only when another mission is selected.
+        if (n == shown) return;
+        shown = n;
+        if (records != null) records.text = RecordsText(m);
+        if (lockText != null) lockText.text = lockTexts[n - 1];
+    }
+}
