@@ -386,13 +386,14 @@ public static class DamagedStores
         var psi = Proof.Start(Proof.Program, new[] { "--data-dir", dir, "--screenshot", shot, "--after", seconds.ToString(CultureInfo.InvariantCulture) }, runAs);
         // xvfb-run goes in front of dotnet (after setpriv, so the display belongs to the same user).
         int at = runAs != null ? psi.ArgumentList.IndexOf("--clear-groups") + 1 : 0;
-        var program = runAs != null ? null : psi.FileName;
         if (runAs == null)
         {
-            psi.ArgumentList.Insert(0, program);
+            psi.ArgumentList.Insert(0, psi.FileName);
             psi.FileName = "xvfb-run";
         }
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24" }.Reverse()) psi.ArgumentList.Insert(at, a);
+        // A server number of its own to start from: beside other displays starting at once, -a alone can pick a taken one.
+        var server = Random.Shared.Next(200, 900).ToString(CultureInfo.InvariantCulture);
+        foreach (var a in new[] { "-a", "-n", server, "-s", "-screen 0 1280x720x24" }.Reverse()) psi.ArgumentList.Insert(at, a);
         if (runAs != null) psi.ArgumentList.Insert(at, "xvfb-run");
         psi.Environment["HOME"] = elsewhere;
         psi.Environment["TMPDIR"] = elsewhere;

@@ -49,6 +49,28 @@ public static class ScreenCapture
         return true;
     }
 
+    /// <summary>
+    /// Null when a picture can be written at <paramref name="path"/>; otherwise why not (a folder there, a folder
+    /// that cannot be made, a place that takes no files). Asked before a run, so that it fails at once, not after it.
+    /// </summary>
+    public static string CannotWrite(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"{full} is a folder";
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // The same temporary name the write uses, made and removed at once.
+            using (new FileStream(full + ".part", FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>The screen's pixels, or null without a screen.</summary>
     public static ScreenPixels ReadScreenPixels()
     {
