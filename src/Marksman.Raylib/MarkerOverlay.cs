@@ -28,6 +28,7 @@ internal sealed class MarkerOverlay
     {
         if (r == null || r.count == 0) return;
         arrows = 0;
+        away = 0;
         shownTargets = 0;
         shownSpared = 0;
         float size = MathF.Max(10f, h / 46f);
@@ -48,7 +49,20 @@ internal sealed class MarkerOverlay
                 continue;
             }
             var dir = Toward(view, r.points[i], onScreen, p, c);
-            if (dir == Vector2.Zero || Crowded(dir)) continue;
+            if (dir == Vector2.Zero) continue;
+            awayDir[away] = dir;
+            awayDistance[away++] = Vector3.DistanceSquared(r.points[i], view.position);
+        }
+        // Arrows for the nearest few out of view only: where many men are about, the edge would fill with them.
+        for (int n = 0; n < MaxArrows && away > 0; n++)
+        {
+            int best = -1;
+            for (int k = 0; k < away; k++)
+                if (awayDistance[k] >= 0 && (best < 0 || awayDistance[k] < awayDistance[best])) best = k;
+            if (best < 0) break;
+            var dir = awayDir[best];
+            awayDistance[best] = -1;
+            if (Crowded(dir)) { n--; continue; }
             arrowDirs[arrows++] = dir;
             Vector2 at = view.inScope ? c + dir * (scopeRadius - size * 1.4f) : EdgePoint(c, dir, w / 2f - margin, h / 2f - margin);
             Arrow(at, dir, size * 1.15f);
@@ -70,6 +84,10 @@ internal sealed class MarkerOverlay
     readonly Vector2[] targetsAt = new Vector2[MarkerReadout.MaxMarkers];
     readonly Vector2[] sparedAt = new Vector2[MarkerReadout.MaxMarkers];
     readonly bool[] targetWaits = new bool[MarkerReadout.MaxMarkers];
+    const int MaxArrows = 3;
+    readonly Vector2[] awayDir = new Vector2[MarkerReadout.MaxMarkers];
+    readonly float[] awayDistance = new float[MarkerReadout.MaxMarkers];
+    int away;
     int shownTargets, shownSpared;
 
     static bool Inside(Vector2 p, bool scope, Vector2 c, float scopeRadius, float size, float margin, int w, int h) => scope
