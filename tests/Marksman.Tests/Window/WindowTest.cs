@@ -87,17 +87,20 @@ public class WindowTest
     /// result only keeps older callers compiling). A missing prerequisite skips the test, or fails it under CI
     /// (<see cref="Unavailable"/>), so a test that calls this must be a [SkippableFact].
     /// </summary>
+    /// <param name="screen">"WxH": a display of its own of that size and a window filling it (default 1280x720).</param>
+    /// <param name="ads">Leaves the ad service on (consent step, interstitials).</param>
     internal static ((int w, int h, byte[] rgb) shot, string engineLog)? RunProgram(ITestOutputHelper log, string folder,
-        string[] args, int after, int settleMs, int exitMs, Action<string> drive)
+        string[] args, int after, int settleMs, int exitMs, Action<string> drive, string screen = null, bool ads = false)
     {
         var program = FindProgram() ?? throw Unavailable("the built program (marksman.dll) was not found beside the tests or in src/Marksman/bin");
         if (Which("xdotool") == null) throw Unavailable("xdotool is not installed (it sends the test's input events)");
-        using var display = VirtualDisplay.Get(log, out string noDisplay) ?? throw Unavailable(noDisplay);
+        using var display = VirtualDisplay.Get(log, out string noDisplay, screen) ?? throw Unavailable(noDisplay);
+        if (screen != null) args = args.Concat(new[] { "--window", screen }).ToArray();
 
         var dir = Directory.CreateTempSubdirectory(folder);
         var shot = Path.Combine(dir.FullName, "shot.png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { program }.Concat(args).Concat(new[] { "--no-ads", "--data-dir", dir.FullName, "--screenshot", shot, "--after", after.ToString() }))
+        foreach (var a in new[] { program }.Concat(args).Concat((ads ? Array.Empty<string>() : new[] { "--no-ads" }).Concat(new[] { "--data-dir", dir.FullName, "--screenshot", shot, "--after", after.ToString() })))
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Name;
         using var game = Process.Start(psi)!;
@@ -120,7 +123,8 @@ public class WindowTest
         }
         Assert.True(File.Exists(shot), "no screenshot was written\n" + output);
         var png = PngReader.Read(File.ReadAllBytes(shot));
-        Assert.Equal((1280, 720), (png.width, png.height));
+        var size = (screen ?? "1280x720").Split('x');
+        Assert.Equal((int.Parse(size[0]), int.Parse(size[1])), (png.width, png.height));
         var engineLog = File.ReadAllText(Path.Combine(dir.FullName, "marksman.log"));
         Assert.DoesNotContain("fault in", engineLog);
         dir.Delete(true);
