@@ -56,4 +56,6 @@ public class Level7a : Behaviour, IEscapeRoute
     }
 
     public bool Escaped => arrived;
+
+    public string Caption => "THE DEALER IS ARRIVING";
 }
