@@ -32,6 +32,7 @@ public static class ControlWriter
             Exec(c, $"INSERT INTO kv VALUES('cash', 1, {cash}), ('Level2', 1, 1) ON CONFLICT(k) DO UPDATE SET v = excluded.v");
             var bytes = File.ReadAllBytes(image);
             err.WriteLine($"trace set cash {cash} {Proof.Now}");
+            err.WriteLine($"trace rewrite begin {bytes.Length}");
             using (var f = new FileStream(target, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
             {
                 f.SetLength(0);
@@ -43,6 +44,7 @@ public static class ControlWriter
                 f.Write(bytes, bytes.Length / 2, bytes.Length - bytes.Length / 2);
                 f.Flush(true);
             }
+            err.WriteLine($"trace rewrite end {bytes.Length}");
             Thread.Sleep(1);
         }
     }
