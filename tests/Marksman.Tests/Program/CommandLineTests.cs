@@ -216,8 +216,8 @@ public class CommandLineTests : IDisposable
     /// <summary>Mission 1's meeting point is where its target starts: he has arrived before anyone can shoot.</summary>
     static ContentCopy UnwinnableMission1() => new("03-Mission01.yaml", text =>
     {
-        const string meeting = "  - name: Destination\n    position: [8, 0.16, 7.5]";
-        Assert.Contains(meeting, text);
-        return text.Replace(meeting, "  - name: Destination\n    position: [-62, 0.16, 7.5]");
+        var meeting = new System.Text.RegularExpressions.Regex(@"(  - name: Destination\n    position: )\[[^\]]*\]");
+        Assert.Matches(meeting, text);
+        return meeting.Replace(text, "$1[-62, 0.16, 7.5]");
     });
 }
