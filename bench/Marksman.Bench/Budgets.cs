@@ -53,6 +53,7 @@ internal static class Budgets
             if (frameScene == null) busiest = shapes;
             StoreFigure();
             SoakFigure();
+            PlaytestFigure();
         }
         if (window) WindowFigures(busiest);
 
@@ -290,6 +291,28 @@ internal static class Budgets
         figures.Add(new Figure($"soak {minutes} min: faults, broken invariants", $"{faults}, {broken}", "0, 0", faults == 0 && broken == 0, $"{scenes} of 24 scenes"));
         figures.Add(new Figure($"soak {minutes} min: managed memory growth", $"{managed:P1}", "<= 5 %", managed <= 0.05));
         figures.Add(new Figure($"soak {minutes} min: process memory growth", $"{process:P1}", "<= 5 %", process <= 0.05));
+    }
+
+    // ---- the playtest report ----
+
+    /// <summary>The playtest report over every play scene, in its own worker processes: its wall time and whether every scene met its goal.</summary>
+    static void PlaytestFigure()
+    {
+        string seeds = quick ? "5" : "20";
+        string name = $"playtest report, 22 scenes x {seeds} seeds (wall s)";
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Program, "--playtest", "--seeds", seeds }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(900_000)) { p.Kill(true); figures.Add(new Figure(name, "-", "<= 600", null, "did not end")); return; }
+        var wall = System.Text.RegularExpressions.Regex.Match(output.Result, @"wall time (\d+(\.\d+)?) s");
+        if (!wall.Success) { figures.Add(new Figure(name, "-", "<= 600", null, error.Result.Trim())); return; }
+        double seconds = double.Parse(wall.Groups[1].Value, Inv);
+        figures.Add(new Figure(name, $"{seconds:0.0}", "<= 600", seconds <= 600));
+        var below = output.Result.Split('\n').FirstOrDefault(l => l.StartsWith("below goal:", StringComparison.Ordinal));
+        figures.Add(new Figure("playtest: scenes below their goal", p.ExitCode == 0 ? "0" : below != null ? $"{below.Split(", scene").Length}" : "-", "0",
+            p.ExitCode == 0 ? true : below != null ? false : null, below ?? ""));
     }
 
     // ---- the window ----

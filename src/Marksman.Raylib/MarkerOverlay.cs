@@ -26,31 +26,53 @@ internal sealed class MarkerOverlay
     {
         if (r == null || r.count == 0) return;
         arrows = 0;
+        shownTargets = 0;
+        shownSpared = 0;
         float size = MathF.Max(10f, h / 46f);
         var c = new Vector2(w / 2f, h / 2f);
         // In the scope only its round window shows the world; in the open view the whole screen, less a margin.
         float scopeRadius = view.inScope ? MathF.Min(w, h) * 0.94f * 0.44f : 0f;
         float margin = size * 2.2f;
+
+        // Targets first, to know where they are; they are drawn last, over everything else.
         for (int i = 0; i < r.count; i++)
         {
-            var kind = r.kinds[i];
+            if (r.kinds[i] != MarkerKind.Target) continue;
             bool onScreen = view.WorldToScreen(r.points[i], w, h, out var p);
-            bool inside = onScreen && (view.inScope
-                ? Vector2.Distance(p, c) <= scopeRadius - size
-                : p.X >= margin && p.X <= w - margin && p.Y >= margin && p.Y <= h - margin);
-            if (inside)
-            {
-                if (kind == MarkerKind.Target) Chevron(p, size);
-                else Barred(p, size);
-                continue;
-            }
-            if (kind != MarkerKind.Target) continue;
+            if (onScreen && Inside(p, view.inScope, c, scopeRadius, size, margin, w, h)) { targetsAt[shownTargets++] = p; continue; }
             var dir = Toward(view, r.points[i], onScreen, p, c);
             if (dir == Vector2.Zero || Crowded(dir)) continue;
             arrowDirs[arrows++] = dir;
             Vector2 at = view.inScope ? c + dir * (scopeRadius - size * 1.4f) : EdgePoint(c, dir, w / 2f - margin, h / 2f - margin);
             Arrow(at, dir, size * 1.15f);
         }
+        // People not to be shot, smaller; in a crowd seen from afar one mark stands for those it covers, and none
+        // covers a target's.
+        float spare = size * 0.7f;
+        for (int i = 0; i < r.count; i++)
+        {
+            if (r.kinds[i] == MarkerKind.Target) continue;
+            if (!view.WorldToScreen(r.points[i], w, h, out var p) || !Inside(p, view.inScope, c, scopeRadius, spare, margin, w, h)) continue;
+            if (Near(targetsAt, shownTargets, p, size * 2.2f) || Near(sparedAt, shownSpared, p, spare * 1.9f)) continue;
+            sparedAt[shownSpared++] = p;
+            Barred(p, spare);
+        }
+        for (int i = 0; i < shownTargets; i++) Chevron(targetsAt[i], size);
+    }
+
+    readonly Vector2[] targetsAt = new Vector2[MarkerReadout.MaxMarkers];
+    readonly Vector2[] sparedAt = new Vector2[MarkerReadout.MaxMarkers];
+    int shownTargets, shownSpared;
+
+    static bool Inside(Vector2 p, bool scope, Vector2 c, float scopeRadius, float size, float margin, int w, int h) => scope
+        ? Vector2.Distance(p, c) <= scopeRadius - size
+        : p.X >= margin && p.X <= w - margin && p.Y >= margin && p.Y <= h - margin;
+
+    static bool Near(Vector2[] points, int n, Vector2 p, float within)
+    {
+        for (int k = 0; k < n; k++)
+            if (Vector2.DistanceSquared(points[k], p) < within * within) return true;
+        return false;
     }
 
     // The screen direction from the centre towards the point; a point behind the eye folds to the side it lies on.

@@ -25,10 +25,12 @@ public static class GameWindow
         else if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         Application.UrlOpener = SystemBrowser.Open;
         world.SceneLoaded += s => Debug.Log($"scene {s.buildIndex} ({s.name}) loaded");
-        // The frame measure plays a mission (mission 1 unless a scene is named), at the size asked, without ads.
+        // The frame measure plays a mission (mission 1 unless a scene is named), at the size asked, without ads
+        // and without the briefing card that would hold it.
         if (opts.BenchFrame)
         {
             AdManager.Disabled = true;
+            OpeningBriefing.Shows = false;
             world.LoadScene(opts.SceneGiven ? opts.Scene : 3);
             return RaylibHost.BenchFrame(world, new WindowOptions
             {

@@ -76,7 +76,7 @@ public static class Playtest
     /// <summary>The figures of one scene for the playtester and for the bot.</summary>
     public sealed record Row(int Scene, MissionInfo Mission, Figures Human, Figures Bot);
 
-    public sealed record Figures(int Runs, int Wins, float MedianWinTime, float MedianMargin, bool MarginAtLeast, IReadOnlyDictionary<string, int> Losses)
+    public sealed record Figures(int Runs, int Wins, float MedianWinTime, float MedianMargin, bool MarginAtLeast, float MedianLossTime, IReadOnlyDictionary<string, int> Losses)
     {
         public float WinRate => Runs > 0 ? (float)Wins / Runs : 0f;
     }
@@ -101,7 +101,8 @@ public static class Playtest
                 .GroupBy(r => r.Outcome == "failure" ? r.Cause : "no outcome")
                 .ToDictionary(g => g.Key, g => g.Count());
             // Where most wins came in a run whose loss never came within the time limit, the margin is a least one.
-            return new Figures(runs.Count, wins.Count, Median(wins.Select(w => w.WonAt).ToList()), Median(margins), cappedCount * 2 > wins.Count, losses);
+            return new Figures(runs.Count, wins.Count, Median(wins.Select(w => w.WonAt).ToList()), Median(margins), cappedCount * 2 > wins.Count,
+                Median(runs.Where(r => r.LostAt >= 0).Select(r => r.LostAt).ToList()), losses);
         }
         return new Row(scene, rule.Mission, Of(Player.Human), Of(Player.Bot));
     }
@@ -116,7 +117,7 @@ public static class Playtest
 
     /// <summary>
     /// The scenes that miss the goal: a campaign mission within the goal's range below its win rate or margin, or
-    /// easier than the mission before it by more than the noise of the two win rates; a scene the bot cannot win.
+    /// easier than the mission before it by more than the noise; a scene the bot cannot win.
     /// </summary>
     public static List<(int scene, string why)> Judge(IReadOnlyList<Row> rows, Goal goal, int seeds)
     {
@@ -133,9 +134,13 @@ public static class Playtest
                 else if (goal.Margin > 0 && !(h.MedianMargin >= goal.Margin)) failing.Add((r.Scene, $"median margin {h.MedianMargin:0.0} s, goal {goal.Margin:0} s"));
                 if (before != null && before.Mission.Number == r.Mission.Number - 1)
                 {
+                    // Easier than the mission before: a win rate higher by more than the noise of the two, or
+                    // more than one mark fewer (the marks move by one where a margin sits near a boundary).
                     float p0 = before.Human.WinRate, p1 = h.WinRate;
                     float noise = 2f * MathF.Sqrt((p0 * (1 - p0) + p1 * (1 - p1)) / seeds) + 1f / seeds;
-                    if (p1 - p0 > noise) failing.Add((r.Scene, $"easier than mission {before.Mission.Number} ({Percent(p1)} against {Percent(p0)})"));
+                    int m0 = Marks(before.Human), m1 = Marks(h);
+                    if (p1 - p0 > noise) failing.Add((r.Scene, $"easier than mission {before.Mission.Number} ({Percent(p1)} won against {Percent(p0)})"));
+                    else if (m1 < m0 - 1) failing.Add((r.Scene, $"easier than mission {before.Mission.Number} ({m1} marks against {m0})"));
                 }
             }
             before = r;
@@ -162,15 +167,21 @@ public static class Playtest
         o.WriteLine();
         o.WriteLine("| scene | mission | won | time to win | margin | marks | losses | bot won | bot time | bot margin | |");
         o.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        string Lasted(float lost) => float.IsNaN(lost) ? $"lasts {PlaytestRun.TimeLimit:0} s" : "lost after " + lost.ToString("0.0", inv) + " s";
         string T(float v, bool atLeast = false) => float.IsNaN(v) ? "-" : (atLeast ? ">= " : "") + v.ToString("0.0", inv) + " s";
         foreach (var r in rows)
         {
-            string name = r.Mission != null ? $"{r.Mission.Number} {Plain(r.Mission.Title)}" : MissionRules.For(r.Scene).SceneName;
             string losses = r.Human.Losses.Count == 0 ? "-" : string.Join(", ", r.Human.Losses.OrderByDescending(l => l.Value).Select(l => $"{l.Key} {l.Value}"));
-            string marks = r.Mission != null ? Marks(r.Human).ToString(inv) : "-";
+            if (r.Mission == null)
+            {
+                // The modes are not won: how long the players last in them.
+                o.WriteLine($"| {r.Scene} | {MissionRules.For(r.Scene).SceneName} (mode) | - | {Lasted(r.Human.MedianLossTime)} | - | - | {losses} | - | {Lasted(r.Bot.MedianLossTime)} | - | |");
+                continue;
+            }
+            string name = $"{r.Mission.Number} {Plain(r.Mission.Title)}";
             var why = failing.Where(f => f.scene == r.Scene).Select(f => f.why).ToList();
-            o.WriteLine($"| {r.Scene} | {name} | {Percent(r.Human.WinRate)} | {T(r.Human.MedianWinTime)} | {T(r.Human.MedianMargin, r.Human.MarginAtLeast)} | {marks} | {losses} | " +
-                        $"{Percent(r.Bot.WinRate)} | {T(r.Bot.MedianWinTime)} | {T(r.Bot.MedianMargin, r.Bot.MarginAtLeast)} | {(why.Count > 0 ? "below goal: " + string.Join("; ", why) : r.Mission != null ? "ok" : "")} |");
+            o.WriteLine($"| {r.Scene} | {name} | {Percent(r.Human.WinRate)} | {T(r.Human.MedianWinTime)} | {T(r.Human.MedianMargin, r.Human.MarginAtLeast)} | {Marks(r.Human)} | {losses} | " +
+                        $"{Percent(r.Bot.WinRate)} | {T(r.Bot.MedianWinTime)} | {T(r.Bot.MedianMargin, r.Bot.MarginAtLeast)} | {(why.Count > 0 ? "below goal: " + string.Join("; ", why) : "ok")} |");
         }
         o.WriteLine();
     }

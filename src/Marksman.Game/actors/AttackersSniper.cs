@@ -88,6 +88,8 @@ public class AttackersSniper : Behaviour, IEscapeRoute, IDelayedLoss
 
     public bool Escaped => escape;
 
+    public string Caption => "SOMEONE IS NEARING THE SNIPER";
+
     public bool Counting(out float secondsLeft, out float delay)
     {
         delay = LossDelay;

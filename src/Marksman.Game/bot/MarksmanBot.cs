@@ -9,7 +9,8 @@ namespace Marksman.Game;
 /// kit's own aiming (leading moving targets, allowing for drop and sway), scopes in, holds its breath for the
 /// shot (letting a spent one recover) and fires; it holds fire while a
 /// bystander stands near the line of fire or something solid is in the way. It never touches a receiver
-/// directly. Optionally presses through the end panels.
+/// directly. It closes the briefing card through the card's own button once it has looked at it, as a player
+/// clicks it; optionally it presses through the end panels.
 /// </summary>
 public class MarksmanBot : Behaviour
 {
@@ -20,6 +21,8 @@ public class MarksmanBot : Behaviour
     public bool pressThrough;
     /// <summary>Real seconds an end panel is left on screen before the bot presses on.</summary>
     public float panelWait = 3f;
+    /// <summary>Real seconds the bot looks at the briefing card before it clicks it away.</summary>
+    public float cardWait = 1f;
     /// <summary>Game seconds the bot looks over the scene before it starts to aim, as a person would.</summary>
     public float reactionTime = 1.5f;
 
@@ -42,6 +45,7 @@ public class MarksmanBot : Behaviour
     bool tracking;
     float rescan;
     float panelTime;
+    float cardTime;
     float watched;
     bool breathingOut;
     int sceneSeen = -1;
@@ -59,7 +63,7 @@ public class MarksmanBot : Behaviour
 
     public override void Update()
     {
-        if (HandlePanels()) return;
+        if (HandleBriefing() || HandlePanels()) return;
         var rifle = SniperKit.ActiveRifle;
         if (rifle == null || Time.timeScale == 0 || ActionCamera.Following) return;
         int scene = SceneManager.GetActiveScene().buildIndex;
@@ -258,6 +262,18 @@ public class MarksmanBot : Behaviour
         if (d > 180f) d -= 360f;
         if (d < -180f) d += 360f;
         return d;
+    }
+
+    bool HandleBriefing()
+    {
+        var card = OpeningBriefing.Showing;
+        if (card == null || card.IsDestroyed) { cardTime = 0; return false; }
+        cardTime += Time.unscaledDeltaTime;
+        if (cardTime < cardWait) return true;
+        cardTime = 0;
+        foreach (var b in card.GetComponentsInChildren<Button>())
+            if (b.method == nameof(OpeningBriefing.Close) && b.interactable) { b.Click(); return true; }
+        return true;
     }
 
     bool HandlePanels()

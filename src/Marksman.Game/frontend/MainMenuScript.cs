@@ -47,8 +47,13 @@ public class MainMenuScript : Behaviour
     public GameObject flare, set1, set2;
     public GameObject buttonSound;
 
-    /// <summary>The privacy policy's address, a setting of the build; only http and https addresses are opened.</summary>
-    public string privacyPolicyUrl = "https://marksman-game.github.io/privacy";
+    /// <summary>The privacy policy's address: the build's setting (<see cref="GameInfo.PrivacyPolicyUrl"/>) unless the scene
+    /// gives one; only http and https addresses are opened.</summary>
+    public string privacyPolicyUrl = GameInfo.PrivacyPolicyUrl;
+    /// <summary>Tells the player what the privacy policy button did; hidden after a few seconds.</summary>
+    public Text privacyNote;
+    public float privacyNoteSeconds = 8f;
+    float privacyNoteLeft;
 
     // Mission list. levelcounter: the selected mission, 1 to 20; 0 none; -1 after the back arrow from 0.
     public int levelcounter;
@@ -181,6 +186,7 @@ public class MainMenuScript : Behaviour
             once = true;
         }
         LocksAndPathsStep();
+        PrivacyNoteStep();
     }
 
     static void RewardButton(Button button, Text countdown, Text caption, bool ready)
@@ -510,7 +516,28 @@ public class MainMenuScript : Behaviour
     public void PrivacyPolicy()
     {
         PlayClick();
-        Application.OpenURL(privacyPolicyUrl);
+        string url = privacyPolicyUrl ?? "";
+        if (url.Length == 0) PrivacyNote("This build has no privacy policy address");
+        else if (Application.OpenURL(url)) PrivacyNote("Opened the privacy policy in your browser: " + url);
+        else PrivacyNote("The privacy policy address is not a web address: " + url);
+    }
+
+    void PrivacyNote(string text)
+    {
+        if (privacyNote == null) return;
+        privacyNote.text = text;
+        privacyNote.enabled = true;
+        privacyNoteLeft = privacyNoteSeconds;
+    }
+
+    // The browser's opener reports a failure after the button's frame; the note then says so.
+    void PrivacyNoteStep()
+    {
+        var failedUrl = SystemBrowser.TakeFailure();
+        if (failedUrl != null) PrivacyNote("Could not open a browser: the address is " + failedUrl);
+        if (privacyNote == null || !privacyNote.enabled) return;
+        privacyNoteLeft -= Time.unscaledDeltaTime;
+        if (privacyNoteLeft <= 0) privacyNote.enabled = false;
     }
 
     public void RateUS() => PlayClick();

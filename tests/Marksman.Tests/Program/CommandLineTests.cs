@@ -41,6 +41,18 @@ public class CommandLineTests : IDisposable
         Assert.Contains("\"outcome\":\"failure\",\"cause\":\"escaped\"", stdout);
     }
 
+    // Left alone, mission 1's target gets away in about 20 s; under the card nothing moves until it is closed,
+    // which the bot does after a look.
+    [Theory]
+    [InlineData("--briefing", "none")]
+    [InlineData("--briefing --autoplay", "success")]
+    public void WithBriefingTheHeadlessRunWaitsOnTheCardUntilInputClosesIt(string options, string outcome)
+    {
+        var (code, stdout, stderr) = Run($"--headless --scene 3 --seconds 40 {options} --data-dir \"{data}\"");
+        Assert.True(code == 0, stderr);
+        Assert.Contains($"\"outcome\":\"{outcome}\"", stdout);
+    }
+
     [Theory]
     [InlineData("arcade")]
     [InlineData("marksman")]
