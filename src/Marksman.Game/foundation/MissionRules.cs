@@ -36,7 +36,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 3, SceneName = "Mission01", IsPlayScene = true,
-            Difficulty = 1,
+            Difficulty = 2,
             Mission = Campaign(1, "Level2",
                 "<color=black>Terrorist</color> Attack",
                 "Kill the <color=white>Terrorist</color>",
@@ -48,7 +48,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 4, SceneName = "Mission02", IsPlayScene = true,
-            Difficulty = 2,
+            Difficulty = 4,
             Mission = Campaign(2, "Level3",
                 "<color=black>Sniper</color> Shooter",
                 "Kill the <color=white>Sniper</color>",
@@ -60,7 +60,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 5, SceneName = "Mission03", IsPlayScene = true,
-            Difficulty = 2,
+            Difficulty = 3,
             Mission = Campaign(3, "Level4",
                 "An Accident",
                 "Shoot the <color=white>Woman</color>",
@@ -108,7 +108,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 9, SceneName = "Mission08", IsPlayScene = true,
-            Difficulty = 3,
+            Difficulty = 4,
             Mission = Campaign(8, "Level9",
                 "Survive",
                 "<color=white>Survive</color> the enemy attack",
@@ -120,7 +120,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 10, SceneName = "Mission09", IsPlayScene = true,
-            Difficulty = 3,
+            Difficulty = 4,
             Mission = Campaign(9, "Level10",
                 "<color=black>Triple</color> Hunt",
                 "Kill <color=white>3 Robbers</color>",
@@ -144,7 +144,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 12, SceneName = "Mission12", IsPlayScene = true,
-            Difficulty = 4,
+            Difficulty = 3,
             Mission = Campaign(12, "Level13",
                 "Cleaning <color=black>The City</color>",
                 "Kill both <color=white>Targets</color>",
@@ -168,7 +168,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 14, SceneName = "Mission14", IsPlayScene = true,
-            Difficulty = 4,
+            Difficulty = 3,
             Mission = Campaign(14, "Level15",
                 "Survival",
                 "Kill the <color=white>Attackers</color>",
@@ -180,7 +180,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 15, SceneName = "Mission15", IsPlayScene = true,
-            Difficulty = 4,
+            Difficulty = 3,
             Mission = Campaign(15, "Level16",
                 "Drugs",
                 "Kill the <color=white>Drug Lord</color>",
@@ -192,7 +192,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 16, SceneName = "Mission16", IsPlayScene = true,
-            Difficulty = 4,
+            Difficulty = 3,
             Mission = Campaign(16, "Level17",
                 "<color=black>Warehouse</color>",
                 "Kill all <color=white>Guards</color>",
@@ -216,7 +216,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 18, SceneName = "Mission18", IsPlayScene = true,
-            Difficulty = 5,
+            Difficulty = 3,
             Mission = Campaign(18, "Level19",
                 "Reinforcements",
                 "Kill all the <color=white>Guards</color>",
@@ -228,7 +228,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 19, SceneName = "Mission19", IsPlayScene = true,
-            Difficulty = 5,
+            Difficulty = 3,
             Mission = Campaign(19, "Level20",
                 "<color=black>No Way</color> Out",
                 "Kill the <color=white>Terrorists</color>",
@@ -240,7 +240,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 20, SceneName = "Mission20", IsPlayScene = true,
-            Difficulty = 5,
+            Difficulty = 3,
             Mission = Campaign(20, null,
                 "The Last <color=black>Strike</color>",
                 "Kill the last <color=white>Terrorist</color>",
@@ -258,7 +258,7 @@ public static class MissionRules
         new()
         {
             BuildIndex = 22, SceneName = "Mission06", IsPlayScene = true,
-            Difficulty = 3,
+            Difficulty = 2,
             Mission = Campaign(6, "Level7",
                 "<color=black>Thief</color>",
                 "Kill the <color=white>Thief</color>",

@@ -16,10 +16,10 @@ public class HealthWindowTest
     [SkippableFact]
     public void MissionEightShowsTheHealthBarDownAfterTheFirstHits()
     {
-        // Headless the first hit lands at about 37 s of game time and the last at about 48 s; a loaded machine
+        // Headless the first hit lands at about 40 s of game time and the tenth at about 47 s; a loaded machine
         // draws fewer frames and its game time lags, so the capture time is searched between "still full" and
         // "already dead" until it falls between the first and the last hit.
-        int early = 30, late = 60, after = 40;
+        int early = 30, late = 60, after = 44;
         for (int attempt = 0; attempt < 5; attempt++)
         {
             var (bar, rgb, w) = Capture(after);
