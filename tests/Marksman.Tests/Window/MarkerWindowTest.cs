@@ -22,6 +22,7 @@ public class MarkerWindowTest
     {
         var run = WindowTest.RunProgram(log, "marksman-markers-", new[] { "--scene", "3" }, after: 8, settleMs: 800, exitMs: 30000, display =>
         {
+            WindowTest.CloseBriefing(display);
             if (!scoped) return;
             WindowTest.X(display, "mousemove", "640", "360"); Thread.Sleep(150);
             WindowTest.X(display, "mousedown", "3"); Thread.Sleep(150); WindowTest.X(display, "mouseup", "3");
