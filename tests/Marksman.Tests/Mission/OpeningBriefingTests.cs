@@ -230,7 +230,8 @@ public class OpeningBriefingTests : GameFixture
         {
             var goal = GameObject.Find("MissionRig/Canvas/HUD/Goal").GetComponent<RectLayout>().GetScreenRect(w, h);
             float scale = h / 720f;
-            Assert.Equal(new Rect(16 * scale, 70 * scale, 400 * scale, 32 * scale), goal);
+            Assert.Equal((16 * scale, 70 * scale, 32 * scale), (goal.x, goal.y, goal.height));
+            Assert.InRange(goal.width, 150 * scale, 400 * scale);       // it fits the goal, up to a width clear of the scope
             foreach (var path in others)
             {
                 var r = GameObject.Find("MissionRig/Canvas/" + path).GetComponent<RectLayout>().GetScreenRect(w, h);
