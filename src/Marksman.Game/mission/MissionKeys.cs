@@ -23,6 +23,8 @@ public class MissionKeys : Behaviour
     public override void Update()
     {
         if (!(Input.BackPressed || Controls.Pressed(PlayerAction.Pause)) || Ended || OpeningBriefing.TakesInput) return;
+        // Over an ad the key is the ad's (Esc closes it); the mission does not pause under it.
+        if (UiInput.Blocked) return;
         if (Paused) controller.ResumeButton();
         else if (!controller.IsInvoking(nameof(GuiScript.PauseActive))) controller.PauseButton();
     }

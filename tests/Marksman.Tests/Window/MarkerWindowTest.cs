@@ -15,7 +15,7 @@ public class MarkerWindowTest
     // The marker's orange and the calm meter's amber, as the window draws them.
     static readonly (int r, int g, int b) MarkerFill = (255, 96, 32), MeterFill = (255, 200, 68);
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void Mission_one_shows_the_targets_marker_and_the_escape_meter(bool scoped)
@@ -27,7 +27,6 @@ public class MarkerWindowTest
             WindowTest.X(display, "mousemove", "640", "360"); Thread.Sleep(150);
             WindowTest.X(display, "mousedown", "3"); Thread.Sleep(150); WindowTest.X(display, "mouseup", "3");
         });
-        if (run == null) return;
         var (w, h, rgb) = run.Value.shot;
         int marker = Count(rgb, w, 0, 70, w, h, MarkerFill);
         int meter = Count(rgb, w, w / 2 - 180, 30, w / 2 + 180, 60, MeterFill);
