@@ -102,7 +102,8 @@ public class OpeningBriefingTests : GameFixture
         Assert.Equal(1f, Time.timeScale);
         Assert.True(GameObject.Find("MissionRig/Canvas/HUD/Goal").activeSelf);
         Host.Seconds(2);
-        Assert.InRange(Vector3.Distance(start, target.transform.position), 2f, 4f);
+        float walked = 2f * target.GetComponent<BezierMover>().speed;
+        Assert.InRange(Vector3.Distance(start, target.transform.position), 0.8f * walked, 1.2f * walked);
         Assert.Equal("none", GameBoot.Outcome());
     }
 

@@ -35,7 +35,7 @@ public class BriefingWindowTest
     [SkippableFact]
     public void AClickOnStartClosesTheCardOntoPlayWithTheGoalLine()
     {
-        var run = WindowTest.RunProgram(log, "marksman-card-", new[] { "--scene", "3" }, after: 5, settleMs: 800, exitMs: 30000, display =>
+        var run = WindowTest.RunProgram(log, "marksman-card-", new[] { "--scene", "3" }, after: 6, settleMs: 2000, exitMs: 30000, display =>
         {
             WindowTest.X(display, "mousemove", "630", "590"); Thread.Sleep(200);
             WindowTest.X(display, "mousemove", "640", "597"); Thread.Sleep(200);

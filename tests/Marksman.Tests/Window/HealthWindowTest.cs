@@ -15,7 +15,7 @@ public class HealthWindowTest
     public void MissionEightShowsTheHealthBarDownAfterTheFirstHits()
     {
         // Headless, the first hit lands at about 33 s of game time and the tenth at about 40 s.
-        var run = WindowTest.RunProgram(log, "marksman-health-", new[] { "--scene", "9" }, after: 36, settleMs: 200, exitMs: 90000, _ => { });
+        var run = WindowTest.RunProgram(log, "marksman-health-", new[] { "--scene", "9", "--no-briefing" }, after: 36, settleMs: 200, exitMs: 90000, _ => { });
         var (w, _, rgb) = run.Value.shot;
         bool Red(int x, int y)
         {
