@@ -39,8 +39,7 @@ public class HealthWindowTest
 
     (Bar bar, byte[] rgb, int w) Capture(int after)
     {
-        // Game time starts when the opening card is closed, as a player closes it.
-        var run = WindowTest.RunProgram(log, "marksman-health-", new[] { "--scene", "9" }, after: after, settleMs: 800, exitMs: 120000, WindowTest.CloseBriefing);
+        var run = WindowTest.RunProgram(log, "marksman-health-", new[] { "--scene", "9", "--no-briefing" }, after: after, settleMs: 800, exitMs: 120000, _ => { });
         var (w, _, rgb) = run.Value.shot;
         bool Red(int x, int y)
         {
