@@ -8,7 +8,8 @@ namespace Marksman;
 /// <summary>Plays the game in a window.</summary>
 public static class GameWindow
 {
-    public static int Run(Options opts, string content, SceneFileLoader loader, string storeNotice)
+    /// <param name="noticeStays">The notice stays up all the run (the game has no folder to save in), instead of for a while.</param>
+    public static int Run(Options opts, string content, SceneFileLoader loader, string storeNotice, bool noticeStays = false)
     {
         if (!RaylibHost.HasDisplay)
         {
@@ -19,7 +20,7 @@ public static class GameWindow
         Rand.InitState(opts.Seed ?? Environment.TickCount);
         var world = new World { SceneLoader = loader };
         DesktopBridge.Attach();
-        if (storeNotice != null) NoticeBanner.Show(storeNotice);
+        if (storeNotice != null) NoticeBanner.Show(storeNotice, noticeStays ? float.PositiveInfinity : 12f);
         SaveProblemNotice.Attach(Prefs.Current);
         if (opts.Autoplay && opts.Human) Playtester.Attach(opts.Skill, opts.Seed ?? Environment.TickCount);
         else if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);

@@ -60,6 +60,13 @@ public static class Playtest
         var goal = GoalFor(opts.Skill, ballistics);
         var failing = Judge(rows, goal, opts.Seeds);
         Print(output, rows, failing, opts, ballistics, goal);
+        // The marks the contracts map shows come from this report at the default settings.
+        if (opts.Skill == HumanSkill.Average && ballistics == BallisticsMode.Marksman)
+        {
+            var differ = rows.Where(r => r.Mission != null && MissionRules.For(r.Scene).Difficulty != Marks(r.Human))
+                .Select(r => $"mission {r.Mission.Number} ({MissionRules.For(r.Scene).Difficulty} in the mission rules, {Marks(r.Human)} here)").ToList();
+            if (differ.Count > 0) output.WriteLine("difficulty marks to update: " + string.Join(", ", differ));
+        }
         int faults = played.Concat(watched).Sum(r => r.Faults);
         if (faults > 0) output.WriteLine($"faults: {faults} (see stderr)");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -57,7 +57,7 @@ public class AttackersSniper : Behaviour, IEscapeRoute, IDelayedLoss
             escape = true;
             volleyAt = Time.time;
             // Noted at the volley, before its bullets reach the player and report a death.
-            MissionLoss.Note(LossCause.Alerted, enemy != null ? enemy : gameObject);
+            MissionLoss.Note(LossCause.Alerted);
             Invoke(nameof(LevelFailed), LossDelay);
         }
         if (distance <= distanceToShoot && enemy != null && Target != null)

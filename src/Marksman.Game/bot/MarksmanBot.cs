@@ -37,7 +37,6 @@ public class MarksmanBot : Behaviour
     readonly List<HitZone> bystanderZones = new();
     readonly List<HitZone> scratchZones = new();
     Func<Collider, bool> sightFilter;
-    static readonly Predicate<DamageManager> notATarget = dm => dm is DamageManager2 || dm.hp <= 0;
     DamageManager current;
     HitZone zone;
     Vector3 lastPos;
@@ -123,9 +122,10 @@ public class MarksmanBot : Behaviour
     void Pick(Rifle rifle)
     {
         rescan = 0.5f;
-        World.Current.FindObjectsOfType(targets);
+        // The mission's own list of who must die and who must not, the one the markers show.
+        targets.Clear();
+        for (int i = 0; i < MissionTargets.Count; i++) targets.Add(MissionTargets.Target(i));
         FindBystanders();
-        targets.RemoveAll(notATarget);
         // A counter-sniper first (a miss near him or a delay is a lost mission), then a man who is shooting at
         // the player, then the nearest target in sight; when none is in sight, the nearest one, to watch until
         // it shows.
@@ -215,10 +215,9 @@ public class MarksmanBot : Behaviour
     void FindBystanders()
     {
         bystanderZones.Clear();
-        foreach (var t in targets)
+        for (int i = 0; i < MissionTargets.SparedCount; i++)
         {
-            if (t is not DamageManager2 || t.hp <= 0 || !t.isActiveAndEnabled) continue;
-            t.gameObject.GetComponentsInChildren(scratchZones);
+            MissionTargets.Spared(i).gameObject.GetComponentsInChildren(scratchZones);
             bystanderZones.AddRange(scratchZones);
         }
     }

@@ -55,8 +55,13 @@ public static class PlaytestRun
         return new Result(scene, seed, player, result, wonAt, lostAt, firstShot, shots, Cause(result), Debug.FaultCount - faultsBefore);
     }
 
-    // Until the HUD names why a mission was lost, the report says it does not know.
-    static string Cause(string outcome) => outcome == "failure" ? "unknown" : "";
+    // What the failure panel names; a loss nothing named is reported as such.
+    static string Cause(string outcome)
+    {
+        if (outcome != "failure") return "";
+        string code = MissionLoss.Code(MissionLoss.Cause);
+        return code.Length > 0 ? code : "unknown";
+    }
 
     static bool ShootTheSky()
     {

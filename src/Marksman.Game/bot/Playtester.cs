@@ -305,7 +305,8 @@ public class Playtester : Behaviour
         var pursuit = Vector2.Clamp(rate, new Vector2(-60f), new Vector2(60f));
         Point(rifle, error, width, pursuit, dt);
 
-        Zoom(rifle, view, trueRange);
+        // The scope goes up once the cross-hair is near him: through it, a man far off the centre is out of sight.
+        if (rifle.zooming || error.Length() < 0.3f * rifle.CurrentFieldOfView) Zoom(rifle, view, trueRange);
         bool close = error.Length() < 4f * width;
         Breathe(rifle, rifle.zooming && close && rifle.CanFire, dt);
 

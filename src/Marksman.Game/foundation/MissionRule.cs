@@ -33,8 +33,9 @@ public sealed record MissionRule
     /// <summary>The campaign mission played here, with its menu texts and briefing; null for the menu, the modes and the loading scene.</summary>
     public MissionInfo Mission { get; init; }
     /// <summary>
-    /// How hard the mission is for a person, 1 to 5 marks on its briefing card; 0 outside the campaign. A first
-    /// estimate, to be replaced by the playtest report's figures when it is rerun.
+    /// How hard the mission is for a person, 1 to 5 marks on its briefing card; 0 outside the campaign. The
+    /// marks of the playtest report (`marksman --playtest`, the average playtester at the default settings),
+    /// which names any mission whose marks here differ from its own.
     /// </summary>
     public int Difficulty { get; init; }
     /// <summary>The scene holds a mission rig with an outcome controller (every scene but the menu and the loading scene).</summary>

@@ -268,7 +268,7 @@ public class MainMenuScript : Behaviour
             if (highscoretitle != null) highscoretitle.enabled = true;
             FreeScore?.SetNumber(Prefs.GetInt("FreeScore", 0));
             if (modetitel != null) Prefs.SetString("serbesttext", modetitel.text);
-            if (highscoretitle != null) highscoretitle.text = "high score";
+            if (highscoretitle != null) highscoretitle.text = "High score";
             if (modefinalbuton != null) modefinalbuton.text = "NEXT";
         }
         else
@@ -280,7 +280,7 @@ public class MainMenuScript : Behaviour
         if (counter == 2)
         {
             if (modetitel != null) modetitel.text = "Contracts";
-            if (modedetails != null) modedetails.text = "Start  your  career  as  a  professional  <color=red> Sniper  Hitman</color> !!!";
+            if (modedetails != null) modedetails.text = "Start your career as a professional <color=red>sniper hitman</color>!";
             if (FreeScore != null) FreeScore.enabled = false;
             if (levelsImage != null) levelsImage.color = Highlight;
             if (highscoretitle != null) highscoretitle.enabled = false;
@@ -293,12 +293,12 @@ public class MainMenuScript : Behaviour
             Prefs.SetInt("macera", 11);
             leveltoload = 1;
             if (modetitel != null) modetitel.text = "Survival";
-            if (modedetails != null) modedetails.text = "<color=red>No  time  limit</color>,  Survie  the  incoming  enemies  for  as  long  as  you  can !!!";
+            if (modedetails != null) modedetails.text = "<color=red>No time limit</color>: survive the incoming enemies for as long as you can!";
             if (FreeScore != null) FreeScore.enabled = true;
             if (survivalImage != null) survivalImage.color = Highlight;
             if (highscoretitle != null) highscoretitle.enabled = true;
             SurvivalTimer?.SetNumber(Prefs.GetFloat("Timer", 0f), "0  sec");
-            if (highscoretitle != null) highscoretitle.text = "max  survived  time";
+            if (highscoretitle != null) highscoretitle.text = "Longest time survived";
             if (modefinalbuton != null) modefinalbuton.text = "NEXT";
         }
         else if (survivalImage != null) survivalImage.color = Color.white;

@@ -27,6 +27,8 @@ public class OpeningBriefing : Behaviour
     /// <summary>The frame around the target's view; hidden where the mission has no single target.</summary>
     public GameObject targetFrame;
     public WorldView targetView;
+    /// <summary>Under the frame: whether it shows the target or the place he will show at (he is not out yet).</summary>
+    public Text targetCaption;
     /// <summary>The HUD, whose Enemy is the target shown.</summary>
     public General hud;
     /// <summary>Shown instead of the HUD's Enemy: what carries a target who is out of sight as the mission opens (his car).</summary>
@@ -135,7 +137,10 @@ public class OpeningBriefing : Behaviour
         if (controls != null) controls.text = ControlsText();
         if (prompt != null)
             prompt.text = Gamepad.connected ? "Click, or press Enter, Space or A, to start" : "Click, or press Enter or Space, to start";
-        if (targetFrame != null) targetFrame.SetActive(Target() != null);
+        var t = Target();
+        if (targetFrame != null) targetFrame.SetActive(t != null);
+        if (targetCaption != null && t != null)
+            targetCaption.text = t.activeInHierarchy ? "THE TARGET, SEEN FROM YOUR POST" : "WHERE THE TARGET WILL SHOW";
     }
 
     /// <summary>The briefing the menu handed over when it is this mission's; else this scene's own.</summary>
@@ -185,10 +190,11 @@ public class OpeningBriefing : Behaviour
         return Gamepad.connected ? keys + "\n" + Controls.GamepadLayout : keys;
     }
 
+    // A target not out yet (he leaves a building later) is framed where he stands waiting.
     GameObject Target()
     {
         var t = target != null ? target : hud != null ? hud.Enemy : null;
-        return t != null && !t.IsDestroyed && t.activeInHierarchy ? t : null;
+        return t != null && !t.IsDestroyed ? t : null;
     }
 
     /// <summary>The target as the scope would show it from the post: framed a few metres around him.</summary>

@@ -66,9 +66,9 @@ public class MainMenuTests : MenuFixture
 
     public static TheoryData<string, int, int, int, string, string, string> Modes => new()
     {
-        { "Free", 1, 21, 2, "Free Mode", "<color=red>Nothing shoots back, no time limit</color>: earn as much cash as you can!", "high score" },
-        { "Levels", 2, 0, 0, "Contracts", "Start  your  career  as  a  professional  <color=red> Sniper  Hitman</color> !!!", null },
-        { "Survival", 3, 22, 1, "Survival", "<color=red>No  time  limit</color>,  Survie  the  incoming  enemies  for  as  long  as  you  can !!!", "max  survived  time" },
+        { "Free", 1, 21, 2, "Free Mode", "<color=red>Nothing shoots back, no time limit</color>: earn as much cash as you can!", "High score" },
+        { "Levels", 2, 0, 0, "Contracts", "Start your career as a professional <color=red>sniper hitman</color>!", null },
+        { "Survival", 3, 22, 1, "Survival", "<color=red>No time limit</color>: survive the incoming enemies for as long as you can!", "Longest time survived" },
     };
 
     [Theory]

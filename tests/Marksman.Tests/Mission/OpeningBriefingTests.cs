@@ -156,14 +156,32 @@ public class OpeningBriefingTests : GameFixture
     }
 
     [Theory]
-    [InlineData(9)]      // the attackers come to the player: no single target
-    [InlineData(1)]
-    public void WithoutASingleTargetTheCardShowsNoFrame(int scene)
+    [InlineData(3, "Target", "THE TARGET, SEEN FROM YOUR POST")]
+    [InlineData(19, "Man1", "WHERE THE TARGET WILL SHOW")]        // he comes out of the warehouse later
+    [InlineData(17, "Limousine", "THE TARGET, SEEN FROM YOUR POST")]  // he rides hidden in the car
+    public void TheFrameLooksAtTheTargetOrWhereHeWillShow(int scene, string framed, string caption)
+    {
+        OpenOnTheCard(scene);
+        var view = GameObject.Find("MissionRig/Canvas/OpeningBriefing/Card/Target/View").GetComponent<WorldView>().View.Value;
+        var toIt = Vector3.Normalize(GameObject.Find(framed).transform.position + new Vector3(0, 1.1f, 0) - view.position);
+        Assert.True(Vector3.Dot(view.Forward, toIt) > 0.9999f, $"the frame does not look at {framed}");
+        Assert.Equal(caption, GameObject.Find("MissionRig/Canvas/OpeningBriefing/Card/Target/Caption").GetComponent<Text>().text);
+    }
+
+    void OpenOnTheCard(int scene)
     {
         OpeningBriefing.Shows = true;
         World.LoadScene(scene);
         Host.Seconds(0.5f);
         Assert.True(Card.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(9)]      // the attackers come to the player: no single target
+    [InlineData(1)]
+    public void WithoutASingleTargetTheCardShowsNoFrame(int scene)
+    {
+        OpenOnTheCard(scene);
         Assert.False(GameObject.Find("MissionRig/Canvas/OpeningBriefing/Card/Target").activeSelf);
         Assert.NotEqual("", GameObject.Find("MissionRig/Canvas/OpeningBriefing/Card/TitleBanner/Title").GetComponent<Text>().text);
     }
