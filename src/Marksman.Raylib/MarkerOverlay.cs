@@ -17,6 +17,8 @@ internal sealed class MarkerOverlay
     static readonly RColor Outline = new(0, 0, 0, 255);
     static readonly RColor TargetFill = new(255, 96, 32, 255);
     static readonly RColor SpareFill = new(70, 170, 255, 255);
+    // A target not yet to be shot: the chevron's shape, hollow.
+    static readonly RColor WaitingFill = new(255, 96, 32, 70);
 
     // Arrows already drawn this frame, by direction, so a crowd out of view does not stack a dozen at one spot.
     readonly Vector2[] arrowDirs = new Vector2[MarkerReadout.MaxMarkers];
@@ -26,31 +28,77 @@ internal sealed class MarkerOverlay
     {
         if (r == null || r.count == 0) return;
         arrows = 0;
+        away = 0;
+        shownTargets = 0;
+        shownSpared = 0;
         float size = MathF.Max(10f, h / 46f);
         var c = new Vector2(w / 2f, h / 2f);
         // In the scope only its round window shows the world; in the open view the whole screen, less a margin.
         float scopeRadius = view.inScope ? MathF.Min(w, h) * 0.94f * 0.44f : 0f;
         float margin = size * 2.2f;
+
+        // Targets first, to know where they are; they are drawn last, over everything else.
         for (int i = 0; i < r.count; i++)
         {
-            var kind = r.kinds[i];
+            if (r.kinds[i] == MarkerKind.DoNotShoot) continue;
             bool onScreen = view.WorldToScreen(r.points[i], w, h, out var p);
-            bool inside = onScreen && (view.inScope
-                ? Vector2.Distance(p, c) <= scopeRadius - size
-                : p.X >= margin && p.X <= w - margin && p.Y >= margin && p.Y <= h - margin);
-            if (inside)
+            if (onScreen && Inside(p, view.inScope, c, scopeRadius, size, margin, w, h))
             {
-                if (kind == MarkerKind.Target) Chevron(p, size);
-                else Barred(p, size);
+                targetWaits[shownTargets] = r.kinds[i] == MarkerKind.Waiting;
+                targetsAt[shownTargets++] = p;
                 continue;
             }
-            if (kind != MarkerKind.Target) continue;
             var dir = Toward(view, r.points[i], onScreen, p, c);
-            if (dir == Vector2.Zero || Crowded(dir)) continue;
+            if (dir == Vector2.Zero) continue;
+            awayDir[away] = dir;
+            awayDistance[away++] = Vector3.DistanceSquared(r.points[i], view.position);
+        }
+        // Arrows for the nearest few out of view only: where many men are about, the edge would fill with them.
+        for (int n = 0; n < MaxArrows && away > 0; n++)
+        {
+            int best = -1;
+            for (int k = 0; k < away; k++)
+                if (awayDistance[k] >= 0 && (best < 0 || awayDistance[k] < awayDistance[best])) best = k;
+            if (best < 0) break;
+            var dir = awayDir[best];
+            awayDistance[best] = -1;
+            if (Crowded(dir)) { n--; continue; }
             arrowDirs[arrows++] = dir;
             Vector2 at = view.inScope ? c + dir * (scopeRadius - size * 1.4f) : EdgePoint(c, dir, w / 2f - margin, h / 2f - margin);
             Arrow(at, dir, size * 1.15f);
         }
+        // People not to be shot, smaller; in a crowd seen from afar one mark stands for those it covers, and none
+        // covers a target's.
+        float spare = size * 0.7f;
+        for (int i = 0; i < r.count; i++)
+        {
+            if (r.kinds[i] != MarkerKind.DoNotShoot) continue;
+            if (!view.WorldToScreen(r.points[i], w, h, out var p) || !Inside(p, view.inScope, c, scopeRadius, spare, margin, w, h)) continue;
+            if (Near(targetsAt, shownTargets, p, size * 2.2f) || Near(sparedAt, shownSpared, p, spare * 1.9f)) continue;
+            sparedAt[shownSpared++] = p;
+            Barred(p, spare);
+        }
+        for (int i = 0; i < shownTargets; i++) Chevron(targetsAt[i], size, targetWaits[i] ? WaitingFill : TargetFill);
+    }
+
+    readonly Vector2[] targetsAt = new Vector2[MarkerReadout.MaxMarkers];
+    readonly Vector2[] sparedAt = new Vector2[MarkerReadout.MaxMarkers];
+    readonly bool[] targetWaits = new bool[MarkerReadout.MaxMarkers];
+    const int MaxArrows = 3;
+    readonly Vector2[] awayDir = new Vector2[MarkerReadout.MaxMarkers];
+    readonly float[] awayDistance = new float[MarkerReadout.MaxMarkers];
+    int away;
+    int shownTargets, shownSpared;
+
+    static bool Inside(Vector2 p, bool scope, Vector2 c, float scopeRadius, float size, float margin, int w, int h) => scope
+        ? Vector2.Distance(p, c) <= scopeRadius - size
+        : p.X >= margin && p.X <= w - margin && p.Y >= margin && p.Y <= h - margin;
+
+    static bool Near(Vector2[] points, int n, Vector2 p, float within)
+    {
+        for (int k = 0; k < n; k++)
+            if (Vector2.DistanceSquared(points[k], p) < within * within) return true;
+        return false;
     }
 
     // The screen direction from the centre towards the point; a point behind the eye folds to the side it lies on.
@@ -86,12 +134,15 @@ internal sealed class MarkerOverlay
     }
 
     // A chevron pointing down at the person, its tip just above the head: a pale rim, a dark outline, the fill.
-    static void Chevron(Vector2 tip, float s)
+    static void Chevron(Vector2 tip, float s, RColor fill)
     {
         float g = MathF.Max(1f, s / 9f);
         ChevronLayer(tip, s, 3.2f * g, Rim);
         ChevronLayer(tip, s, 1.8f * g, Outline);
-        ChevronLayer(tip, s, 0f, TargetFill);
+        // A hollow one shows the outline's inner edge in the rim's colour, then its faint fill.
+        if (fill.A < 255) ChevronLayer(tip, s, 0.6f * g, Rim);
+        ChevronLayer(tip, s, 0f, fill.A < 255 ? Outline : fill);
+        if (fill.A < 255) ChevronLayer(tip, s, 0f, fill);
     }
 
     // The arrowhead tip, right wing, notch, left wing, grown about its middle by the given pixels.

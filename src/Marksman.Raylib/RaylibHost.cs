@@ -168,6 +168,7 @@ public static class RaylibHost
     {
         double start = Raylib_cs.Raylib.GetTime();
         bool shotTaken = false;
+        bool shotWritten = false;
         int code = 0;
         while (!Raylib_cs.Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
@@ -179,7 +180,7 @@ public static class RaylibHost
             s.Frame(Raylib_cs.Raylib.GetFrameTime(), shootNow ? () =>
             {
                 shotTaken = true;
-                if (!ScreenCapture.CaptureScreenshot(opts.Screenshot)) code = 1;
+                if (!ScreenCapture.CaptureScreenshot(opts.Screenshot, (_, ok) => shotWritten = ok)) code = 1;
             } : null);
             if (shotTaken) break;
             if (opts.ExitAfterFirstFrame)
@@ -190,7 +191,11 @@ public static class RaylibHost
             }
             if (opts.QuitAfter > 0 && elapsed >= opts.QuitAfter) break;
         }
-        if (shotTaken && (!ScreenCapture.WaitForWrites(10000) || !File.Exists(opts.Screenshot))) code = 1;
+        if (shotTaken && (!ScreenCapture.WaitForWrites(10000) || !shotWritten))
+        {
+            Console.Error.WriteLine($"marksman: the screenshot {opts.Screenshot} could not be written: {ScreenCapture.LastFailure ?? "it was not finished in time"}");
+            code = 1;
+        }
         else ScreenCapture.WaitForWrites(10000);
         return code;
     }

@@ -10,6 +10,9 @@ namespace Marksman.Raylib;
 /// setting allows it). The cursor is captured while a script asks for it
 /// (aiming) and released whenever a modal panel is open, game time is frozen or the window loses focus; the
 /// first two mouse deltas after a capture are dropped (the first one jumps). Typed characters go to TextInput.
+/// A press that lands where the pointer jumped to, without moving there first, is a tap on a touch screen: the
+/// input turns touch-like (<see cref="Marksman.Engine.Input.touchLike"/>) until the mouse moves with no button
+/// held or a key is pressed.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -52,7 +55,8 @@ internal sealed class RaylibInput : IInputSource
 
     readonly bool[] down = new bool[Marksman.Engine.Input.KeyCount], pressed = new bool[Marksman.Engine.Input.KeyCount];
     readonly bool[] mouseDown = new bool[3], mousePressed = new bool[3], mouseReleased = new bool[3];
-    Vector2 position, delta;
+    const float TapJump = 24f;
+    Vector2 position, delta, lastPosition;
     float wheel;
     bool focused = true;
     int skipDeltas;
@@ -62,10 +66,12 @@ internal sealed class RaylibInput : IInputSource
         bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
         if (nowFocused != focused) { focused = nowFocused; WindowEvents.RaiseFocus(focused); }
 
+        bool anyKey = false;
         foreach (var (k, rl) in Map)
         {
             down[(int)k] = Raylib_cs.Raylib.IsKeyDown(rl);
             pressed[(int)k] = Raylib_cs.Raylib.IsKeyPressed(rl);
+            anyKey |= pressed[(int)k];
         }
         for (int b = 0; b < 3; b++)
         {
@@ -76,6 +82,9 @@ internal sealed class RaylibInput : IInputSource
         }
         PollGamepad();
         position = Raylib_cs.Raylib.GetMousePosition();
+        if (mousePressed[0] && !Cursor.isCaptured && Vector2.Distance(position, lastPosition) > TapJump) Marksman.Engine.Input.touchLike = true;
+        else if (anyKey || (!mouseDown[0] && position != lastPosition)) Marksman.Engine.Input.touchLike = false;
+        lastPosition = position;
         wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
             if (c < 0x10000) TextInput.Add((char)c);

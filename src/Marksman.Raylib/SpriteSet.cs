@@ -22,10 +22,10 @@ internal sealed unsafe class SpriteSet : IDisposable
         // Black everywhere except a round window; the window's rim darkens like a lens.
         textures["Scope"] = Make(512, (x, y) => { float d = Dist(x, y); return 1 - Edge(d, 0.47f, 0.44f) + Edge(d, 0.47f, 0.44f) * MathF.Max(0, (d - 0.38f) / 0.1f) * 0.6f; });
         // Glows that fade from one side inwards: the hit flash on the screen's edges.
-        textures["EdgeLeft"] = Make(64, (x, _) => (1 - x) * (1 - x));
-        textures["EdgeRight"] = Make(64, (x, _) => x * x);
-        textures["EdgeTop"] = Make(64, (_, y) => (1 - y) * (1 - y));
-        textures["EdgeBottom"] = Make(64, (_, y) => y * y);
+        textures["EdgeLeft"] = Make(64, (x, _) => MathF.Pow(1 - x, 1.5f));
+        textures["EdgeRight"] = Make(64, (x, _) => MathF.Pow(x, 1.5f));
+        textures["EdgeTop"] = Make(64, (_, y) => MathF.Pow(1 - y, 1.5f));
+        textures["EdgeBottom"] = Make(64, (_, y) => MathF.Pow(y, 1.5f));
     }
 
     static float Dist(float x, float y) => MathF.Sqrt((x - 0.5f) * (x - 0.5f) + (y - 0.5f) * (y - 0.5f));
@@ -45,6 +45,8 @@ internal sealed unsafe class SpriteSet : IDisposable
         var tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
         Raylib_cs.Raylib.UnloadImage(img);
         Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // Clamped, so a sprite's far edge does not pick up its opposite edge when filtered.
+        Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
 

@@ -21,10 +21,43 @@ internal sealed class UiRenderer
     readonly Stack<Marksman.Engine.Rect> guiClips = new();
     readonly ScopeOverlay scopeOverlay;
 
+    /// <summary>Draws the world from a view at a size, into whatever target is bound (set by the session).</summary>
+    public Action<View, int, int> DrawWorld;
+    RenderTexture2D inset;
+
     public UiRenderer(FontSet fonts, SpriteSet sprites)
     {
         this.fonts = fonts; this.sprites = sprites;
         scopeOverlay = new ScopeOverlay(fonts);
+    }
+
+    /// <summary>
+    /// A framed view of the world: drawn into a texture of the element's size (kept while the size holds), then
+    /// shown in its rectangle. Only while some panel shows one, so a plain frame draws the world once.
+    /// </summary>
+    void DrawWorldView(WorldView wv, in UiElement e)
+    {
+        if (wv.View is not { } view || DrawWorld == null) return;
+        int w = (int)e.rect.width, h = (int)e.rect.height;
+        if (w < 8 || h < 8) return;
+        if (inset.Texture.Width != w || inset.Texture.Height != h)
+        {
+            if (inset.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(inset);
+            inset = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+            if (!Raylib_cs.Raylib.IsRenderTextureValid(inset)) { inset = default; return; }
+        }
+        if (clipping) { Raylib_cs.Raylib.EndScissorMode(); clipping = false; }
+        Raylib_cs.Raylib.BeginTextureMode(inset);
+        DrawWorld(view, w, h);
+        Raylib_cs.Raylib.EndTextureMode();
+        Raylib_cs.Raylib.DrawTexturePro(inset.Texture, new Rectangle(0, 0, w, -h), new Rectangle(e.rect.x, e.rect.y, w, h), Vector2.Zero, 0, RColor.White);
+    }
+
+    /// <summary>Releases the framed view's texture (before the window closes).</summary>
+    public void Dispose()
+    {
+        if (inset.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(inset);
+        inset = default;
     }
 
     /// <summary>The scope ring and cross-hair, then what the kit's readout adds (range marks, wind, aim guide).</summary>
@@ -70,6 +103,7 @@ internal sealed class UiRenderer
                 case Text txt: DrawText(txt, e); break;
                 case Scrollbar bar: DrawScrollbar(bar, e); break;
                 case Toggle tog: DrawToggle(tog, e); break;
+                case WorldView wv: DrawWorldView(wv, e); break;
             }
         }
         if (clipping) { Raylib_cs.Raylib.EndScissorMode(); clipping = false; }

@@ -33,7 +33,7 @@ internal sealed class WindowSession : IDisposable
         shader = new SceneShader();
         if (!shader.valid) Marksman.Engine.Debug.LogError("the 3D shader did not compile; the scene is drawn unlit");
         renderer = new WorldRenderer(shader);
-        ui = new UiRenderer(fonts, sprites);
+        ui = new UiRenderer(fonts, sprites) { DrawWorld = (view, w, h) => renderer.Draw(world, view, w, h) };
         audio = RaylibAudio.Open();
         AudioSystem.Backend = audio;
         GuiDrawList.Measure = fonts;
@@ -107,6 +107,7 @@ internal sealed class WindowSession : IDisposable
         ScreenCapture.Backend = null;
         AudioSystem.Backend = null;
         audio?.Dispose();
+        ui.Dispose();
         sprites.Dispose();
         fonts.Dispose();
         renderer.Dispose();

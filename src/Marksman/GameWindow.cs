@@ -8,7 +8,8 @@ namespace Marksman;
 /// <summary>Plays the game in a window.</summary>
 public static class GameWindow
 {
-    public static int Run(Options opts, string content, SceneFileLoader loader, string storeNotice)
+    /// <param name="noticeStays">The notice stays up all the run (the game has no folder to save in), instead of for a while.</param>
+    public static int Run(Options opts, string content, SceneFileLoader loader, string storeNotice, bool noticeStays = false)
     {
         if (!RaylibHost.HasDisplay)
         {
@@ -19,16 +20,18 @@ public static class GameWindow
         Rand.InitState(opts.Seed ?? Environment.TickCount);
         var world = new World { SceneLoader = loader };
         DesktopBridge.Attach();
-        if (storeNotice != null) NoticeBanner.Show(storeNotice);
+        if (storeNotice != null) NoticeBanner.Show(storeNotice, noticeStays ? float.PositiveInfinity : 12f);
         SaveProblemNotice.Attach(Prefs.Current);
         if (opts.Autoplay && opts.Human) Playtester.Attach(opts.Skill, opts.Seed ?? Environment.TickCount);
         else if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         Application.UrlOpener = SystemBrowser.Open;
         world.SceneLoaded += s => Debug.Log($"scene {s.buildIndex} ({s.name}) loaded");
-        // The frame measure plays a mission (mission 1 unless a scene is named), at the size asked, without ads.
+        // The frame measure plays a mission (mission 1 unless a scene is named), at the size asked, without ads
+        // and without the briefing card that would hold it.
         if (opts.BenchFrame)
         {
             AdManager.Disabled = true;
+            OpeningBriefing.Shows = false;
             world.LoadScene(opts.SceneGiven ? opts.Scene : 3);
             return RaylibHost.BenchFrame(world, new WindowOptions
             {

@@ -27,6 +27,9 @@ public static class Headless
         output = stdout;
         error = TextWriter.Synchronized(stderr);
         storeFaults = faultsShown = 0;
+        bool trace = Environment.GetEnvironmentVariable("MARKSMAN_STORE_TRACE") == "1";
+        // For the kill test: the store is about to open (and recover what a killed run left).
+        if (trace) error.WriteLine($"trace start {Stopwatch.GetTimestamp()}");
         Store store;
         try
         {
@@ -49,7 +52,7 @@ public static class Headless
             store.Close();
             return 3;
         }
-        if (Environment.GetEnvironmentVariable("MARKSMAN_STORE_TRACE") == "1") Trace(store);
+        if (trace) Trace(store);
         Prefs.Current = store;
         if (Wallet.CheckStored() is { } cashNote) error.WriteLine("marksman: " + cashNote);
         PlayerSettings.Load();
@@ -93,6 +96,7 @@ public static class Headless
         if (opts.Autoplay && opts.Human) Playtester.Attach(opts.Skill, opts.Seed ?? 1);
         else if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         if (Environment.GetEnvironmentVariable("MARKSMAN_PLAYTEST_TRACE") == "1") Playtester.Trace = error.WriteLine;
+        if (opts.Briefing) OpeningBriefing.Shows = true;
         host.World.LoadScene(opts.Scene);
         host.Seconds(opts.Seconds);
         var inv = CultureInfo.InvariantCulture;

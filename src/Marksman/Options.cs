@@ -7,6 +7,8 @@ namespace Marksman;
 public sealed class Options
 {
     public bool Headless, Lint, Autoplay, Fullscreen, Msaa, NoAds, Showcase;
+    /// <summary>A headless mission opens on its briefing card, as in the window (--briefing).</summary>
+    public bool Briefing;
     /// <summary>Measure the window frame of a scene against a bare loop (--bench-frame), or the start to the first frame (--bench-start).</summary>
     public bool BenchFrame, BenchStart;
     public int Frames = 600;
@@ -42,7 +44,7 @@ public sealed class Options
         "usage: marksman [--scene N | --showcase] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
         "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert]\n" +
         "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
-        "                [--ballistics arcade|marksman|expert]\n" +
+        "                [--ballistics arcade|marksman|expert] [--briefing]\n" +
         "       marksman --lint\n" +
         "       marksman --lookbook poses|armed|outfits|vehicles|clip:NAME [--screenshot FILE --after SECONDS]\n" +
         "       marksman --bench-frame [--scene N] [--frames N] [--msaa] [--window WxH] [--data-dir DIR]\n" +
@@ -94,6 +96,7 @@ public sealed class Options
                         o.PlaytestScenes.Add(scene);
                     }
                     break;
+                case "--briefing": o.Briefing = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--msaa": o.Msaa = true; break;
                 case "--no-ads": o.NoAds = true; break;

@@ -15,6 +15,13 @@ catch (ArgumentException e)
     return 2;
 }
 
+// A picture that cannot be written is refused before the run, not found out after it.
+if (opts.Screenshot != null && ScreenCapture.CannotWrite(opts.Screenshot) is { } shotProblem)
+{
+    Console.Error.WriteLine($"marksman: the screenshot {opts.Screenshot} cannot be written: {shotProblem}");
+    return 1;
+}
+
 if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, SceneCatalog.Entries, Console.Out);
 
 // Scenes built in code for looking at the actors, in a window of their own: no store, no menu.
@@ -91,7 +98,7 @@ static int RunWindow(Options opts, string content, Task<SceneFileLoader> loader)
         using var signals = ExitSignals.QuitWindow();
         try
         {
-            code = GameWindow.Run(opts, content, loader.Result, notice.Length > 0 ? notice : null);
+            code = GameWindow.Run(opts, content, loader.Result, notice.Length > 0 ? notice : null, noticeStays: folderProblem != null);
         }
         finally
         {

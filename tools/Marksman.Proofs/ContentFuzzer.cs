@@ -6,7 +6,10 @@ namespace Marksman.Proofs;
 /// <summary>
 /// Thousands of careless edits of every scene and prefab file (see <see cref="Mutator"/>), each run through the
 /// lint and a short headless run in worker processes that have a memory limit, with a time limit per edit.
-/// Passes when nothing crashed, nothing hung, and every error the lint and the loader gave names its file and line.
+/// Passes when nothing crashed, nothing hung, and every error the lint and the loader gave names its file and line;
+/// when every kind of edit was made and both outcomes (refused, played clean) were reached; and when the control
+/// row, a worker that hangs, crashes, runs out of memory and gives an error without a line on purpose, is caught
+/// each time for what it did.
 /// </summary>
 public sealed class ContentFuzzer
 {
@@ -21,10 +24,19 @@ public sealed class ContentFuzzer
 
     public sealed record Outcome(int Index, bool Ok, int Lint, int Load, int Faults, long Ms, string Problem);
 
-    public sealed record Result(IReadOnlyList<Outcome> Outcomes, List<string> Failures)
+    public sealed record Result(IReadOnlyList<Outcome> Outcomes, List<string> Failures, Dictionary<string, int> Verdicts, List<string> Unreached, List<string> ControlMissed)
     {
-        public bool Passed => Failures.Count == 0 && Outcomes.Count > 0;
+        public bool Passed => Failures.Count == 0 && Outcomes.Count > 0 && Unreached.Count == 0 && ControlMissed.Count == 0;
     }
+
+    /// <summary>The control's faults and the words the harness must answer each with.</summary>
+    static readonly (string Fault, string Caught)[] ControlFaults =
+    {
+        ("hang", "hang"), ("crash", "crash: the worker died"), ("memory", "OutOfMemory"), ("no line", "error without a line"),
+    };
+
+    /// <summary>How long the control's hang is given: it must be reported as one, not waited out.</summary>
+    public TimeSpan ControlTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
     public Result Run(TextWriter report)
     {
@@ -66,14 +78,43 @@ public sealed class ContentFuzzer
             failures.Add($"#{o.Index} {m.File} ({m.Description}): {o.Problem}");
         }
         foreach (var f in failures) report.WriteLine("FAILED " + f);
+
+        // How many edits reached each verdict; the ones a sound run must reach, and each kind of edit, must be seen.
+        var verdicts = new Dictionary<string, int>();
+        void Count(string v) => verdicts[v] = verdicts.GetValueOrDefault(v) + 1;
+        foreach (var o in outcomes)
+        {
+            Count(!o.Ok ? "failed" : o.Lint > 0 ? "refused by the lint" : o.Load > 0 ? "errors at load only" : "played clean");
+            var description = mutator.Make(o.Index).Description;
+            foreach (var kind in Mutator.Kinds.Where(k => description.Contains(k + ":"))) Count("edit: " + kind);
+        }
+        var required = new[] { "refused by the lint", "played clean" }.Concat(Mutator.Kinds.Select(k => "edit: " + k)).ToList();
+        var unreached = Mutations >= 100 ? required.Where(v => !verdicts.ContainsKey(v)).ToList() : new List<string>();
+        report.WriteLine("verdicts:");
+        foreach (var v in required.Concat(new[] { "errors at load only", "failed" }).Distinct())
+            report.WriteLine($"  {verdicts.GetValueOrDefault(v),5}  {v}{(unreached.Contains(v) ? "   <- reached by no edit: FAILED" : "")}");
+
+        var missed = new List<string>();
+        report.WriteLine($"control: a worker that does each fault on purpose ({ControlTimeout.TotalSeconds:0} s limit); each must be caught for what it is");
+        foreach (var (fault, caught) in ControlFaults)
+        {
+            var worker = Worker.Start(this);
+            var o = worker.Ask("control " + fault, -1, ControlTimeout);
+            bool ok = !o.Ok && o.Problem != null && o.Problem.Contains(caught);
+            if (!ok) missed.Add(fault);
+            report.WriteLine($"  {fault,-8} {(ok ? "caught" : "MISSED")}: {o.Problem ?? "reported as fine"}");
+            if (o.Problem != null && (o.Problem.StartsWith("hang") || o.Problem.StartsWith("crash: the worker"))) worker.Kill();
+            else worker.Dispose();
+        }
         var byFile = outcomes.Select(o => mutator.Make(o.Index).File).Distinct().Count();
         report.WriteLine($"{outcomes.Count} mutations over {byFile} files: {outcomes.Count(o => o.Lint > 0)} gave lint errors, " +
                          $"{outcomes.Count(o => o.Load > 0)} load errors, {outcomes.Count(o => o.Faults > 0)} script faults in play; " +
                          $"slowest {outcomes.Select(o => o.Ms).DefaultIfEmpty(0).Max()} ms; {failures.Count} failed");
         if (failures.Count > 0)
             report.WriteLine($"re-run one with: scripts/fuzz-content --seed {Seed} --from N --mutations 1");
-        report.WriteLine(failures.Count == 0 ? "content fuzzer passed" : "content fuzzer FAILED");
-        return new Result(outcomes, failures);
+        var result = new Result(outcomes, failures, verdicts, unreached, missed);
+        report.WriteLine(result.Passed ? "content fuzzer passed" : "content fuzzer FAILED");
+        return result;
     }
 
     /// <summary>One worker process and its pipes.</summary>
@@ -112,11 +153,13 @@ public sealed class ContentFuzzer
             return w;
         }
 
-        public Outcome Do(int index, TimeSpan timeout)
+        public Outcome Do(int index, TimeSpan timeout) => Ask(index.ToString(CultureInfo.InvariantCulture), index, timeout);
+
+        public Outcome Ask(string request, int index, TimeSpan timeout)
         {
             try
             {
-                process.StandardInput.WriteLine(index.ToString(CultureInfo.InvariantCulture));
+                process.StandardInput.WriteLine(request);
                 process.StandardInput.Flush();
             }
             catch (IOException) { }

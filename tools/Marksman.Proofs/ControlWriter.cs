@@ -22,7 +22,9 @@ public static class ControlWriter
         File.Delete(image);
         using var c = new SqliteConnection($"Data Source={image};Pooling=False");
         c.Open();
-        Exec(c, "PRAGMA journal_mode=DELETE; CREATE TABLE kv(k TEXT PRIMARY KEY, t INTEGER NOT NULL, v ANY NOT NULL) STRICT, WITHOUT ROWID");
+        // The image is scratch: made without syncing, so that on a busy disk the cycle's time goes to the rewrite,
+        // where a kill leaves damage, and not to making the bytes (four kills must catch it).
+        Exec(c, "PRAGMA journal_mode=MEMORY; PRAGMA synchronous=OFF; CREATE TABLE kv(k TEXT PRIMARY KEY, t INTEGER NOT NULL, v ANY NOT NULL) STRICT, WITHOUT ROWID");
         var err = Console.Error;
         while (true)
         {
@@ -30,17 +32,19 @@ public static class ControlWriter
             Exec(c, $"INSERT INTO kv VALUES('cash', 1, {cash}), ('Level2', 1, 1) ON CONFLICT(k) DO UPDATE SET v = excluded.v");
             var bytes = File.ReadAllBytes(image);
             err.WriteLine($"trace set cash {cash} {Proof.Now}");
+            err.WriteLine($"trace rewrite begin {bytes.Length}");
             using (var f = new FileStream(target, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
             {
                 f.SetLength(0);
                 f.Flush(true);
-                Thread.Sleep(4);
+                Thread.Sleep(10);
                 f.Write(bytes, 0, bytes.Length / 2);
                 f.Flush(true);
-                Thread.Sleep(4);
+                Thread.Sleep(10);
                 f.Write(bytes, bytes.Length / 2, bytes.Length - bytes.Length / 2);
                 f.Flush(true);
             }
+            err.WriteLine($"trace rewrite end {bytes.Length}");
             Thread.Sleep(1);
         }
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Security.Cryptography;
 
 namespace Marksman.Proofs;
@@ -17,8 +18,8 @@ public static class DamagedStores
         public bool Skipped => Outcome == "skipped";
 
         public override string ToString() =>
-            $"{Name,-22} {Outcome,-9} {(Skipped ? "" : Code.ToString()),4}  {(Failures.Count == 0 ? "ok" : "FAILED: " + string.Join("; ", Failures))}\n" +
-            $"{"",22}   {Message}";
+            $"{Name,-26} {Outcome,-9} {(Skipped ? "" : Code.ToString()),4}  {(Failures.Count == 0 ? "ok" : "FAILED: " + string.Join("; ", Failures))}\n" +
+            $"{"",26}   {Message}";
     }
 
     public sealed record Result(IReadOnlyList<Case> Cases)
@@ -33,22 +34,42 @@ public static class DamagedStores
     public static Result Run(TextWriter report)
     {
         report.WriteLine("damaged stores at start: `marksman --headless --scene 3 --autoplay` on each data folder" + (Root ? " (read-only cases as user nobody)" : ""));
-        report.WriteLine($"{"case",-22} {"outcome",-9} {"exit",4}  verdict");
-        var cases = new List<Case>
+        report.WriteLine($"{"case",-26} {"outcome",-9} {"exit",4}  verdict");
+        var cases = new List<Func<Case>>
         {
-            Unreadable("truncated", db => { using var f = new FileStream(db, FileMode.Open); f.SetLength(f.Length * 2 / 5); }),
-            Unreadable("random bytes", db => File.WriteAllBytes(db, RandomBytes(8192))),
-            Unreadable("foreign SQLite file", db => Sqlite(db, "CREATE TABLE scores(player TEXT, points INTEGER); INSERT INTO scores VALUES('ann', 12)")),
-            Empty(),
-            ReadOnly("read-only file", (dir, db) => Chmod(db, "444")),
-            ReadOnly("read-only folder", (dir, db) => Chmod(dir, "555")),
-            FolderIsAFile(),
-            DiskFull(),
-            DiskFillsDuringPlay(),
+            () => Unreadable("truncated", db => { using var f = new FileStream(db, FileMode.Open); f.SetLength(f.Length * 2 / 5); }),
+            () => Unreadable("random bytes", db => File.WriteAllBytes(db, RandomBytes(8192))),
+            () => Unreadable("foreign SQLite file", db => Sqlite(db, "CREATE TABLE scores(player TEXT, points INTEGER); INSERT INTO scores VALUES('ann', 12)")),
+            () => Empty(),
+            () => ReadOnly("read-only file", (dir, db) => Chmod(db, "444")),
+            () => ReadOnly("read-only folder", (dir, db) => Chmod(dir, "555")),
+            () => FolderIsAFile(),
+            () => DiskFull(),
+            () => DiskFillsDuringPlay(),
+            // Files SQLite reads well enough whose schema or values are not the game's.
+            () => Unreadable("trigger zeroing cash", db => SqliteOn(db, "CREATE TRIGGER zero_cash AFTER UPDATE ON kv BEGIN UPDATE kv SET v = 0 WHERE k = 'cash'; END")),
+            () => Unreadable("table without its key", db => SqliteOn(db, "CREATE TABLE old AS SELECT * FROM kv; DROP TABLE kv; " +
+                "CREATE TABLE kv(k TEXT, t INTEGER NOT NULL, v ANY NOT NULL) STRICT; INSERT INTO kv SELECT * FROM old; DROP TABLE old")),
+            () => NewerFormat(),
+            () => BadCash("cash below zero", "UPDATE kv SET v = -5 WHERE k = 'cash'", "-5"),
+            () => BadCash("cash as text", "UPDATE kv SET t = 3, v = 'lots' WHERE k = 'cash'", "text \"lots\""),
+            () => LogCutAtCleanExit(),
+            // The window: it plays (in memory if need be) whatever the folder refuses, and never crashes on it.
+            () => WindowCase("window: folder not ours", WindowDamage.FolderNotOurs),
+            () => WindowCase("window: read-only file", WindowDamage.ReadOnlyFile),
+            () => WindowCase("window: disk full", WindowDamage.DiskFull),
+            () => WindowCase("window: second copy", WindowDamage.SecondCopy),
         };
-        foreach (var c in cases) report.WriteLine(c);
-        var result = new Result(cases);
-        report.WriteLine(result.Passed ? $"damaged stores passed ({cases.Count(c => c.Skipped)} skipped)" : "damaged stores FAILED");
+        var done = new List<Case>();
+        foreach (var run in cases)
+        {
+            var c = run();
+            done.Add(c);
+            report.WriteLine(c);
+            report.Flush();
+        }
+        var result = new Result(done);
+        report.WriteLine(result.Passed ? $"damaged stores passed ({done.Count(c => c.Skipped)} skipped)" : "damaged stores FAILED");
         return result;
     }
 
@@ -192,6 +213,194 @@ public static class DamagedStores
         return new Case("disk fills during play", "started", p.ExitCode, retry, failures);
     }
 
+    /// <summary>A newer game's file: refused without a write, so that game still finds it as it left it.</summary>
+    static Case NewerFormat()
+    {
+        using var tmp = new Proof.TempFolder();
+        var dir = tmp.File("data");
+        var failures = new List<string>();
+        Play(dir, failures, asUser: false);
+        var db = Path.Combine(dir, "marksman.db");
+        SqliteOn(db, "PRAGMA user_version = 99");
+        var before = Snapshot(dir);
+        var (code, stdout, stderr) = Play(dir, null, asUser: false);
+        if (code != 3) failures.Add($"exit {code}, not 3");
+        if (stdout.Length > 0) failures.Add("printed a result line although it played nothing it could keep");
+        if (!stderr.Contains("newer version")) failures.Add("the message does not say the file is a newer game's");
+        if (Snapshot(dir) != before) failures.Add("the newer game's file was changed");
+        return new Case("newer format", "refused", code, FirstLine(stderr), failures);
+    }
+
+    /// <summary>A stored balance that is no amount: reported once, read as the nearest amount, the raw value kept.</summary>
+    static Case BadCash(string name, string sql, string raw)
+    {
+        using var tmp = new Proof.TempFolder();
+        var dir = tmp.File("data");
+        var failures = new List<string>();
+        Play(dir, failures, asUser: false);
+        var db = Path.Combine(dir, "marksman.db");
+        SqliteOn(db, "DELETE FROM kv WHERE k = 'Level2'; " + sql);
+        var (code, stdout, stderr) = Play(dir, null, asUser: false);
+        if (code != 0) failures.Add($"did not start (exit {code})");
+        if (!stderr.Contains("was not a valid amount")) failures.Add("no message about the stored cash");
+        var now = StoreSnapshot.Read(dir);
+        if (now.Cash != 3000) failures.Add($"the win was not added to the nearest valid balance (0): {now.Line()}");
+        if (!stdout.Contains("\"cash\":3000")) failures.Add("the line does not show the repaired balance: " + stdout.Trim());
+        if (SqliteScalar(db, "SELECT v FROM kv WHERE k = 'cash.unreadable'") as string != raw) failures.Add($"the raw value {raw} was not kept aside");
+        var (again, _, againErr) = Play(dir, null, asUser: false);
+        if (againErr.Contains("was not a valid amount")) failures.Add("reported again on the next start");
+        return new Case(name, "started", code, FirstLine(stderr), failures);
+    }
+
+    /// <summary>
+    /// The log is cut in half under the running game; at its clean exit the final checkpoint cannot fold it in.
+    /// Either the cash the line shows is on disk, or the run says it could not save (exit 3): never exit 0 with less.
+    /// </summary>
+    static Case LogCutAtCleanExit()
+    {
+        using var tmp = new Proof.TempFolder();
+        var dir = tmp.File("data");
+        var failures = new List<string>();
+        var psi = Proof.Start(Proof.Program, Args(dir));
+        psi.Environment["MARKSMAN_STORE_TRACE"] = "1";
+        using var p = Process.Start(psi)!;
+        p.StandardInput.Close();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var messages = new List<string>();
+        bool cut = false;
+        while (p.StandardError.ReadLine() is { } line)
+        {
+            if (!cut && line.StartsWith("trace commit"))
+            {
+                cut = true;
+                var wal = Path.Combine(dir, "marksman.db-wal");
+                using var f = new FileStream(wal, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+                f.SetLength(f.Length / 2);
+            }
+            else if (!line.StartsWith("trace ")) messages.Add(line);
+        }
+        p.WaitForExit();
+        var now = StoreSnapshot.ReadFresh(dir);
+        var shown = stdout.Result.Contains("\"cash\":3000");
+        if (!cut) failures.Add("the run never committed, so the log was never cut");
+        if (p.ExitCode == 0 && shown && now.Cash != 3000) failures.Add($"exit 0 with cash 3000 on the line, but the disk holds {now.Line()}");
+        if (p.ExitCode != 0 && p.ExitCode != 3) failures.Add($"exit {p.ExitCode}");
+        if (p.ExitCode == 3 && !messages.Any(m => m.Contains("not on disk") || m.Contains("could not be saved"))) failures.Add("exit 3 without saying what is not saved");
+        return new Case("log cut, clean exit", p.ExitCode == 0 ? "saved" : "refused", p.ExitCode, messages.FirstOrDefault() ?? "(no message)", failures);
+    }
+
+    enum WindowDamage { FolderNotOurs, ReadOnlyFile, DiskFull, SecondCopy }
+
+    /// <summary>
+    /// The real window under Xvfb, for a few seconds on a bad data folder: it must not crash (134), must say what
+    /// it cannot save, must write nothing outside the folder, and a second copy must show its refusal in a window.
+    /// </summary>
+    static Case WindowCase(string name, WindowDamage damage)
+    {
+        if (Proof.Which("xvfb-run") == null) return Skip(name, "no xvfb-run");
+        bool needsUser = damage is WindowDamage.FolderNotOurs or WindowDamage.ReadOnlyFile;
+        if (needsUser && Root && !(HasSetpriv() && Proof.CanRunAsOrdinaryUser)) return Skip(name, "running as root, and user nobody cannot run the program from here");
+        if (damage == WindowDamage.DiskFull && !Root) return Skip(name, "needs root to mount a small tmpfs");
+        using var tmp = new Proof.TempFolder();
+        Chmod(tmp.Path, "777");
+        var elsewhere = tmp.File("elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        Chmod(elsewhere, "777");
+        string asUser = needsUser && Root ? User : null;
+        var failures = new List<string>();
+        var dir = tmp.File("data");
+        SmallDisk disk = null;
+        Process first = null;
+        try
+        {
+            switch (damage)
+            {
+                case WindowDamage.FolderNotOurs:
+                    Directory.CreateDirectory(dir);
+                    Chmod(dir, "555");
+                    break;
+                case WindowDamage.ReadOnlyFile:
+                    Play(dir, failures, asUser: asUser != null);
+                    Chmod(Path.Combine(dir, "marksman.db"), "444");
+                    break;
+                case WindowDamage.DiskFull:
+                    disk = SmallDisk.Mount(tmp.File("disk"));
+                    if (disk == null) return Skip(name, "no tmpfs can be mounted here");
+                    dir = Path.Combine(disk.Path, "data");
+                    Play(dir, failures, asUser: false);
+                    break;
+                case WindowDamage.SecondCopy:
+                    first = Process.Start(Window(dir, tmp.File("first.png"), 20, elsewhere, null));
+                    first.StandardInput.Close();
+                    _ = first.StandardOutput.ReadToEndAsync();
+                    _ = first.StandardError.ReadToEndAsync();
+                    for (int i = 0; i < 200 && !File.Exists(Path.Combine(dir, "marksman.db")); i++) Thread.Sleep(100);
+                    Thread.Sleep(1000);
+                    break;
+            }
+            var before = Directory.Exists(dir) ? Snapshot(dir, "marksman.db*") : "";
+            if (damage == WindowDamage.DiskFull) disk.Fill();
+            var shot = tmp.File("shot.png");
+            var (code, _, stderr) = Proof.Run(Window(dir, shot, 5, elsewhere, asUser), TimeSpan.FromSeconds(90));
+            stderr = string.Join("\n", stderr.Split('\n').Where(l => !l.StartsWith("ALSA") && !l.Contains("AUDIO")));
+            if (code is 134 or 139 or -1) failures.Add($"crashed or hung (exit {code})");
+            if (!File.Exists(shot)) failures.Add("no window was shown (no screenshot)");
+            var stray = Directory.GetFiles(elsewhere, "*", SearchOption.AllDirectories)
+                .Where(f => Path.GetFileName(f) is "analytics-id" or "analytics.jsonl" or "marksman.log" || f.EndsWith(".png")).ToList();
+            if (stray.Count > 0) failures.Add("wrote outside the data folder: " + string.Join(", ", stray.Select(Path.GetFileName)));
+            switch (damage)
+            {
+                case WindowDamage.FolderNotOurs:
+                    if (code != 0) failures.Add($"exit {code}, not 0: it should play in memory");
+                    if (!stderr.Contains("cannot use the data folder")) failures.Add("stderr does not say the folder cannot be used");
+                    if (Directory.GetFileSystemEntries(dir).Length > 0) failures.Add("wrote into a folder it may not use");
+                    break;
+                case WindowDamage.ReadOnlyFile:
+                case WindowDamage.DiskFull:
+                    if (code is not (0 or 3)) failures.Add($"exit {code}");
+                    if (!stderr.Contains("cannot be saved") && !stderr.Contains("cannot be written")) failures.Add("stderr does not say progress cannot be saved");
+                    if (code == 0 && stderr.Contains("are lost")) failures.Add("exit 0 although changes were lost");
+                    if (damage == WindowDamage.ReadOnlyFile && Snapshot(dir, "marksman.db*") != before) failures.Add("the read-only store changed");
+                    break;
+                case WindowDamage.SecondCopy:
+                    if (code != 3) failures.Add($"exit {code}, not 3");
+                    if (!stderr.Contains("already in use")) failures.Add("stderr does not say the folder is in use");
+                    break;
+            }
+            return new Case(name, code == 3 ? "refused" : "played", code, FirstLine(stderr), failures);
+        }
+        finally
+        {
+            if (first != null)
+            {
+                if (!first.WaitForExit(60_000)) first.Kill(true);
+                first.Dispose();
+            }
+            disk?.Dispose();
+        }
+    }
+
+    /// <summary>The window for a few seconds under its own Xvfb, with its home and temp folder elsewhere (watched).</summary>
+    static ProcessStartInfo Window(string dir, string shot, int seconds, string elsewhere, string runAs)
+    {
+        var psi = Proof.Start(Proof.Program, new[] { "--data-dir", dir, "--screenshot", shot, "--after", seconds.ToString(CultureInfo.InvariantCulture) }, runAs);
+        // xvfb-run goes in front of dotnet (after setpriv, so the display belongs to the same user).
+        int at = runAs != null ? psi.ArgumentList.IndexOf("--clear-groups") + 1 : 0;
+        if (runAs == null)
+        {
+            psi.ArgumentList.Insert(0, psi.FileName);
+            psi.FileName = "xvfb-run";
+        }
+        // A server number of its own to start from: beside other displays starting at once, -a alone can pick a taken one.
+        var server = Random.Shared.Next(200, 900).ToString(CultureInfo.InvariantCulture);
+        foreach (var a in new[] { "-a", "-n", server, "-s", "-screen 0 1280x720x24" }.Reverse()) psi.ArgumentList.Insert(at, a);
+        if (runAs != null) psi.ArgumentList.Insert(at, "xvfb-run");
+        psi.Environment["HOME"] = elsewhere;
+        psi.Environment["TMPDIR"] = elsewhere;
+        psi.Environment.Remove("XDG_DATA_HOME");
+        return psi;
+    }
+
     // ---- helpers ----
 
     static string[] Args(string dir) => new[] { "--headless", "--scene", "3", "--seconds", "30", "--autoplay", "--data-dir", dir };
@@ -210,7 +419,7 @@ public static class DamagedStores
     static string FirstLine(string text) => text.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.Length > 0) ?? "(no message)";
 
     /// <summary>Names, sizes and hashes of every file in the folder.</summary>
-    static string Snapshot(string dir) => string.Join("\n", Directory.GetFiles(dir).Order(StringComparer.Ordinal).Select(f =>
+    static string Snapshot(string dir, string pattern = "*") => string.Join("\n", Directory.GetFiles(dir, pattern).Where(f => Path.GetFileName(f) != "marksman.lock").Order(StringComparer.Ordinal).Select(f =>
         $"{Path.GetFileName(f)} {Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f)))}"));
 
     static byte[] RandomBytes(int n)
@@ -228,6 +437,24 @@ public static class DamagedStores
         using var cmd = c.CreateCommand();
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
+    }
+
+    static void SqliteOn(string db, string sql)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    static object SqliteScalar(string db, string sql)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
     }
 
     static void Chmod(string path, string mode)

@@ -35,6 +35,12 @@ public static class FuzzWorker
 
         while (Console.In.ReadLine() is { } line)
         {
+            if (line.StartsWith("control ", StringComparison.Ordinal))
+            {
+                output.WriteLine(Control(line["control ".Length..]));
+                output.Flush();
+                continue;
+            }
             if (!int.TryParse(line, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)) continue;
             var m = mutator.Make(index);
             var path = Path.Combine(root, m.File);
@@ -43,7 +49,7 @@ public static class FuzzWorker
             int lintCount = 0, loadCount = 0, faults = 0;
             try
             {
-                File.WriteAllBytes(path, m.Bytes);
+                Put(path, m);
                 var lint = ContentLint.Run(root, GameBoot.Assemblies, SceneCatalog.Entries);
                 lintCount = lint.Count;
                 var scene = SceneOf(m.File, scenes, texts);
@@ -57,6 +63,7 @@ public static class FuzzWorker
             }
             finally
             {
+                Remove(path);
                 File.WriteAllBytes(path, mutator.Original(m.File));
             }
             output.WriteLine($"result {index} {(verdict == "ok" ? "ok" : "bad")} {lintCount} {loadCount} {faults} {watch.ElapsedMilliseconds} {(verdict == "ok" ? "" : verdict.StartsWith("bad ") ? verdict[4..] : verdict)}".TrimEnd());
@@ -64,6 +71,70 @@ public static class FuzzWorker
         }
         return 0;
     }
+
+    /// <summary>The fuzzer's control: each of the faults it must catch, done on purpose (the answer is for index -1).</summary>
+    static string Control(string fault)
+    {
+        switch (fault)
+        {
+            case "hang":
+                Thread.Sleep(Timeout.Infinite);
+                break;
+            case "crash":
+                Environment.FailFast("the fuzzer's control crashes on purpose");
+                break;
+            case "memory":
+                var hoard = new List<byte[]>();
+                try
+                {
+                    while (true) hoard.Add(GC.AllocateArray<byte>(64 << 20, pinned: false));
+                }
+                catch (OutOfMemoryException e)
+                {
+                    hoard.Clear();
+                    return $"result -1 bad 0 0 0 0 crash: {e.GetType().Name}: {e.Message.Split('\n')[0]}";
+                }
+            case "no line":
+                var lineless = new[] { new ContentError("scenes/00-Menu.yaml", 0, "Canvas", "field", "an error that does not say where it is") };
+                return $"result -1 {(Check(lineless, "lint", wholeFile: true) is { } v ? "bad 1 0 0 0 " + v : "ok 1 0 0 0")}";
+        }
+        return "result -1 ok 0 0 0 0";
+    }
+
+    // The mutation in the file's place: its bytes, or something that is no regular file.
+    static void Put(string path, Mutator.Mutation m)
+    {
+        if (m.Special == null)
+        {
+            File.WriteAllBytes(path, m.Bytes);
+            return;
+        }
+        Remove(path);
+        switch (m.Special)
+        {
+            case "named pipe": MakeFifo(path); break;
+            case "link to a named pipe": MakeFifo(path + ".pipe"); File.CreateSymbolicLink(path, path + ".pipe"); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "link to nowhere": File.CreateSymbolicLink(path, path + ".gone"); break;
+        }
+    }
+
+    static void Remove(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget == null && Directory.Exists(path)) Directory.Delete(path, true);
+        else File.Delete(path);
+        File.Delete(path + ".pipe");
+    }
+
+    static void MakeFifo(string path)
+    {
+        if (mkfifo(path, 0x1A4) != 0) throw new IOException($"mkfifo {path} failed ({System.Runtime.InteropServices.Marshal.GetLastPInvokeErrorMessage()})");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     /// <summary>The headless run: the scene loaded as the program loads it, the bot playing, a couple of seconds.</summary>
     static IReadOnlyList<ContentError> Play(string root, int scene, out int faults)

@@ -6,7 +6,9 @@ namespace Marksman.Proofs;
 /// <summary>
 /// Makes mutation number N of the content, the same in every process: one scene or prefab file (every file in
 /// turn) with one to three careless edits — lines deleted, duplicated or swapped, values swapped or given another
-/// type, huge and negative numbers, deep nesting, bytes that are not UTF-8, broken references, cut-off files.
+/// type, huge and negative numbers, deep nesting, bytes that are not UTF-8, broken references, cut-off files,
+/// names far too long, unknown names in files near the size cap — or the file replaced by something that is no
+/// regular file at all (a named pipe, a link to one or to a device, a folder, a link to nowhere).
 /// </summary>
 public sealed partial class Mutator
 {
@@ -34,7 +36,17 @@ public sealed partial class Mutator
     public IReadOnlyList<string> Prefabs { get; }
     public byte[] Original(string file) => originals[file];
 
-    public sealed record Mutation(int Index, string File, byte[] Bytes, string Description);
+    /// <param name="Special">Null for a file of <paramref name="Bytes"/>; else what stands in the file's place (see <see cref="Specials"/>).</param>
+    public sealed record Mutation(int Index, string File, byte[] Bytes, string Description, string Special = null);
+
+    /// <summary>What may stand where a content file should be.</summary>
+    public static readonly string[] Specials = { "named pipe", "link to a named pipe", "link to /dev/zero", "folder", "link to nowhere" };
+
+    /// <summary>The kinds of edit, by the words that start their description; the fuzzer counts how many of each it made.</summary>
+    public static readonly string[] Kinds = { "special", "long name", "large file" };
+
+    [GeneratedRegex(@"^(\s*-\s+|\s*prefab:\s*)([A-Za-z_][A-Za-z0-9_/.-]*)")]
+    private static partial Regex Name();
 
     static readonly string[] Numbers = { "2147483647", "-2147483648", "-1", "0", "1e30", "-1e30", "1e9", "3000", "99999999999999999999", ".nan", ".inf", "-0.0001", "5000" };
     static readonly string[] Values = { "abc", "\"12\"", "[1, 2]", "{a: 1}", "~", "\"\"", "true", "[]", "{}", "\"@Nowhere/Nothing\"", "\"prefab:nothing\"", "- x" };
@@ -49,6 +61,12 @@ public sealed partial class Mutator
     {
         var rng = new Random(unchecked(seed * 1_000_003 + index));
         var file = Pick(index, rng);
+        // Now and then the file is not a file at all.
+        if (rng.Next(25) == 0)
+        {
+            var special = Specials[rng.Next(Specials.Length)];
+            return new Mutation(index, file, Array.Empty<byte>(), "special: replaced by a " + special, special);
+        }
         var text = Encoding.UTF8.GetString(originals[file]);
         var lines = text.Split('\n').ToList();
         var notes = new List<string>();
@@ -58,7 +76,7 @@ public sealed partial class Mutator
         {
             int at = rng.Next(Math.Max(1, lines.Count));
             string Line() => at < lines.Count ? lines[at] : "";
-            switch (rng.Next(14))
+            switch (rng.Next(16))
             {
                 case 0:
                     if (lines.Count > 0) { notes.Add($"line {at + 1} deleted"); lines.RemoveAt(at); }
@@ -168,6 +186,31 @@ public sealed partial class Mutator
                     int cut = rng.Next(joined.Length + 1);
                     lines = joined[..cut].Split('\n').ToList();
                     notes.Add($"file cut off after {cut} characters");
+                    break;
+                }
+                case 14:
+                {
+                    // A component or prefab name far too long, up to most of the size cap.
+                    var m = Name().Match(Line());
+                    if (!m.Success) break;
+                    int length = new[] { 300, 100_000, 3_900_000 }[rng.Next(3)];
+                    var g = m.Groups[2];
+                    lines[at] = Line()[..g.Index] + new string('N', length) + Line()[(g.Index + g.Length)..];
+                    notes.Add($"long name: line {at + 1}: {g.Value} -> a name of {length} characters");
+                    e = edits;   // a later edit of this file would take seconds for nothing
+                    break;
+                }
+                case 15:
+                {
+                    // A file near the size cap (a long comment) with one name misspelt in it.
+                    var m = Name().Match(Line());
+                    if (!m.Success) break;
+                    var g = m.Groups[2];
+                    lines[at] = Line()[..g.Index] + g.Value + "x" + Line()[(g.Index + g.Length)..];
+                    int pad = Math.Max(0, 4_000_000 - lines.Sum(l => l.Length + 1)) / 80;
+                    lines.AddRange(Enumerable.Repeat("# " + new string('-', 77), pad));
+                    notes.Add($"large file: line {at + 1}: {g.Value} -> {g.Value}x, padded to about 4 MB");
+                    e = edits;
                     break;
                 }
                 default:

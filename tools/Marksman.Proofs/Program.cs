@@ -28,7 +28,8 @@ try
         case "kill":
         {
             var r = new KillTest { Trials = Int("--trials", 200), ControlTrials = Int("--control", 10), Seed = Int("--seed", 1) }.Run(Console.Out);
-            return r.Passed ? 0 : Fail("kill test failed: " + (r.ControlCaught ? "the store lost or damaged data" : "the control row was not caught"));
+            return r.Passed ? 0 : Fail("kill test failed: " + (!r.ControlHeld ? "the control row was not caught every time it damaged its file"
+                : r.Unreached.Count > 0 && r.Game.All(t => !t.Bad) ? "no trial reached: " + string.Join("; ", r.Unreached) : "the store lost or damaged data"));
         }
         case "damaged":
         {
@@ -42,7 +43,9 @@ try
                 Mutations = Int("--mutations", 3000), Seed = Int("--seed", 1), From = Int("--from", 0), Workers = Int("--workers", Math.Clamp(Environment.ProcessorCount / 2, 1, 8)),
                 Timeout = TimeSpan.FromSeconds(Int("--timeout", 20)), MemoryMb = Int("--memory", 1024),
             }.Run(Console.Out);
-            return r.Passed ? 0 : Fail($"content fuzzer: {r.Failures.Count} mutation(s) failed");
+            return r.Passed ? 0 : Fail($"content fuzzer: {r.Failures.Count} mutation(s) failed" +
+                (r.Unreached.Count > 0 ? "; reached by no edit: " + string.Join(", ", r.Unreached) : "") +
+                (r.ControlMissed.Count > 0 ? "; the control was not caught for: " + string.Join(", ", r.ControlMissed) : ""));
         }
         // Helpers the proofs start as processes of their own.
         case "inspect": return StoreSnapshot.Run(args[1]);

@@ -70,6 +70,10 @@ public static class Proof
         return (p.ExitCode, output.Result, error.Result);
     }
 
+    /// <summary>The full path of a program on PATH, or null.</summary>
+    public static string Which(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => System.IO.Path.Combine(d, tool)).FirstOrDefault(System.IO.File.Exists);
+
     /// <summary>A fresh folder under the system temp folder; <see cref="IDisposable.Dispose"/> removes it.</summary>
     public sealed class TempFolder : IDisposable
     {

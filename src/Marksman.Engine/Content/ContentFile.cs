@@ -32,7 +32,8 @@ internal static class ContentFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            errors.Add(display, 0, null, null, "cannot be read: " + ex.Message);
+            // Line 1: the file as a whole, so that the error still points somewhere a reader can open.
+            errors.Add(display, 1, null, null, "cannot be read: " + ex.Message);
             return null;
         }
         var body = bytes.AsSpan();

@@ -2,7 +2,7 @@ namespace Marksman.Engine;
 
 /// <summary>
 /// Runs a world without a window at a fixed step of 1/60 s: for tests, the bot and `--headless`.
-/// Creating one resets the clock, the used back press, the quit flag, the cursor capture, the UI's pointer, focus and overlay block, and the random generator, so runs are repeatable.
+/// Creating one resets the clock, the used back press, the quit flag, the cursor capture and touch mode, the UI's pointer, focus and overlay block, and the random generator, so runs are repeatable.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -17,6 +17,7 @@ public sealed class HeadlessHost
         Application.ResetQuit();
         Application.IsHeadless = true;
         Cursor.SetCaptured(false);
+        Input.touchLike = false;
         UiInput.Reset();
         Rand.InitState(seed);
         World = new World { SceneLoader = loader };

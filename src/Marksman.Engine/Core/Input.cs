@@ -40,6 +40,11 @@ public static class Input
     public static Vector2 mousePosition => Source?.MousePosition ?? Vector2.Zero;
     public static Vector2 mouseDelta => Source?.MouseDelta ?? Vector2.Zero;
     public static float mouseScroll => Source?.Wheel ?? 0f;
+    /// <summary>
+    /// The last input came from a touch screen (set by the window backend; tests may set it). On-screen
+    /// controls stay up and the cursor is left free while it holds; mouse movement or a key ends it.
+    /// </summary>
+    public static bool touchLike;
     static long backUsedFrame = -1;
 
     /// <summary>The back key: Esc on the desktop, B on a gamepad; false once a script has used this frame's press.</summary>

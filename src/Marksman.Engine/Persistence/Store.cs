@@ -240,6 +240,7 @@ public sealed class Store : IDisposable
         {
             writer.Join();
             checkpointer.Stop();
+            string problem = null;
             try
             {
                 // A file this run could never write cannot take a checkpoint either; its log stays as it was.
@@ -248,12 +249,10 @@ public sealed class Store : IDisposable
             }
             catch (Exception e)
             {
-                // The log it could not fold in may be cut off or damaged: what this run wrote is not known to be on disk.
-                lock (signal)
-                    checkpointFailed = true;
-                Report($"The final checkpoint of {database.FilePath} failed, so this run's changes may not be on disk: {e.Message}");
+                problem = "its final checkpoint failed: " + e.Message;
             }
             database.Dispose();
+            CheckClosedFile(problem);
         }
         finally
         {
@@ -267,6 +266,41 @@ public sealed class Store : IDisposable
     }
 
     public void Dispose() => Close();
+
+    // A clean close promises that the file holds everything: it is read back. A log cut short or damaged under the
+    // running game can make the checkpoint fail, or fold garbage into the file; then the whole store, which is all
+    // in memory, is written afresh, the bad file kept aside. Only if that fails too is this run's work in doubt.
+    void CheckClosedFile(string problem)
+    {
+        bool allSaved;
+        lock (gate)
+            lock (signal)
+                allSaved = saved == changes;
+        if (!wrote || !allSaved)
+        {
+            if (problem != null)
+                Report($"{database.FilePath}: {problem}");
+            return;
+        }
+        var expected = Snapshot();
+        problem ??= StoreDatabase.Differs(database.FilePath, expected);
+        if (problem == null)
+            return;
+        if (StoreDatabase.Rewrite(database.FilePath, expected, out var aside, out var error))
+        {
+            Report($"{database.FilePath} did not hold what was saved ({problem}); it is kept as {aside} and the store was written afresh.");
+            return;
+        }
+        lock (signal)
+            checkpointFailed = true;
+        Report($"{database.FilePath} does not hold what was saved ({problem}), and writing it afresh failed ({error}): this run's changes may not be on disk.");
+    }
+
+    List<KeyValuePair<string, StoredValue>> Snapshot()
+    {
+        lock (gate)
+            return values.Where(kv => kv.Value.Kind != ValueKind.Deleted).ToList();
+    }
 
     void Set(string key, ValueKind kind, int bits, string text)
     {
@@ -320,6 +354,14 @@ public sealed class Store : IDisposable
     {
         try
         {
+            try
+            {
+                database.WarmUp();
+            }
+            catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException)
+            {
+                // Only a head start: the real write reports its own failure.
+            }
             WriteUntilClosed();
         }
         catch (Exception e)

@@ -153,6 +153,22 @@ internal sealed class StoreDatabase : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the whole write path once (an upsert in a transaction that is rolled back), so that its code is compiled
+    /// before the first real change waits on it: on a loaded machine that compile took the first commit past 50 ms.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (connection == null) return;
+        using var tx = connection.BeginTransaction();
+        upsert.Transaction = tx;
+        upsert.Parameters[0].Value = "";
+        upsert.Parameters[1].Value = (long)ValueKind.Int;
+        upsert.Parameters[2].Value = 0L;
+        upsert.ExecuteNonQuery();
+        tx.Rollback();
+    }
+
     /// <summary>Writes a batch in one transaction. On failure nothing of the batch is kept and the caller retries.</summary>
     public void Write(List<KeyValuePair<string, StoredValue>> batch)
     {
@@ -187,6 +203,56 @@ internal sealed class StoreDatabase : IDisposable
             if (open >= 0 && close > open) return m[(open + 1)..close];
         }
         return m;
+    }
+
+    /// <summary>Null when the closed file at <paramref name="path"/> holds exactly <paramref name="expected"/>; otherwise what is wrong.</summary>
+    public static string Differs(string path, List<KeyValuePair<string, StoredValue>> expected)
+    {
+        var read = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        try
+        {
+            // The file alone, as the next start will find it once its log is folded in; immutable, so that the look
+            // leaves no log or index beside a store that closed clean.
+            CheckHeader(path);
+            Read(read, ImmutableConnectionString(path), path);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return "it cannot be read back: " + e.Message;
+        }
+        if (read.Count != expected.Count)
+            return $"it holds {read.Count} keys instead of {expected.Count}";
+        foreach (var (key, v) in expected)
+            if (!read.TryGetValue(key, out var r) || !r.SameAs(v.Kind, v.Bits, v.Text))
+                return $"the key \"{key}\" is not as saved";
+        return null;
+    }
+
+    /// <summary>Keeps the file at <paramref name="path"/> aside and writes <paramref name="values"/> into a new one; true when it reads back whole.</summary>
+    public static bool Rewrite(string path, List<KeyValuePair<string, StoredValue>> values, out string aside, out string error)
+    {
+        aside = null;
+        try
+        {
+            aside = MoveAside(path);
+            using (var fresh = new StoreDatabase(path, hadWal: false, hadShm: false))
+            {
+                if (fresh.WriteProblem != null)
+                {
+                    error = fresh.WriteProblem;
+                    return false;
+                }
+                fresh.Write(values);
+                fresh.TruncateCheckpoint();
+            }
+            error = Differs(path, values);
+            return error == null;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
+        }
     }
 
     /// <summary>Moves the whole log into the main file and empties it; for a clean close of a file that could be written.</summary>
@@ -240,7 +306,7 @@ internal sealed class StoreDatabase : IDisposable
                 // can be made. The file on its own can still be read (what a log left by a killed run holds is not
                 // seen then, but nothing is written either), so the player keeps what is there.
                 into.Clear();
-                Read(into, new SqliteConnectionStringBuilder { DataSource = new Uri(path).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString(), path);
+                Read(into, ImmutableConnectionString(path), path);
             }
         }
         catch (Exception e) when (IsPlainFailure(e))
@@ -279,7 +345,7 @@ internal sealed class StoreDatabase : IDisposable
 
     static void CheckHeader(string path)
     {
-        Span<byte> header = stackalloc byte[16];
+        Span<byte> header = stackalloc byte[100];
         int read;
         using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
         {
@@ -287,8 +353,12 @@ internal sealed class StoreDatabase : IDisposable
                 return; // SQLite takes an empty file as an empty database.
             read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
         }
-        if (read < header.Length || !header.SequenceEqual("SQLite format 3\0"u8))
+        if (read < 16 || !header[..16].SequenceEqual("SQLite format 3\0"u8))
             throw new InvalidDataException("it is not a save file");
+        // The format number sits in the header: a newer game's file is refused before SQLite so much as opens it
+        // (a read-only open would still leave a log and an index beside it).
+        if (read >= 64 && System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[60..64]) is var version && version > FormatVersion)
+            throw new NewerStoreException(path, version, FormatVersion);
     }
 
     // Errors that say nothing about the file's content get the file's name; the rest pass as they are.
@@ -403,6 +473,9 @@ internal sealed class StoreDatabase : IDisposable
         SqliteException { SqliteErrorCode: 11 } => "the file is damaged",
         _ => null,
     };
+
+    static string ImmutableConnectionString(string path) =>
+        new SqliteConnectionStringBuilder { DataSource = new Uri(path).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
 
     static string ConnectionString(string path, SqliteOpenMode mode = SqliteOpenMode.ReadWriteCreate) => new SqliteConnectionStringBuilder
     {

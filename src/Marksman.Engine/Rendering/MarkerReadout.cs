@@ -9,6 +9,8 @@ public enum MarkerKind
     Target,
     /// <summary>Shooting this one loses the mission.</summary>
     DoNotShoot,
+    /// <summary>The target is here but cannot be shot yet (behind armour): wait for him.</summary>
+    Waiting,
 }
 
 /// <summary>

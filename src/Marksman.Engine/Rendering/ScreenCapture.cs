@@ -19,21 +19,56 @@ public static class ScreenCapture
         Task.Run(() =>
         {
             bool ok = false;
+            string tmp = null;
             try
             {
                 var full = Path.GetFullPath(path);
+                if (Directory.Exists(full)) throw new IOException($"{full} is a folder");
                 var dir = Path.GetDirectoryName(full);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                var tmp = full + ".part";
+                tmp = full + ".part";
                 File.WriteAllBytes(tmp, pixels.EncodeToPNG());
                 File.Move(tmp, full, true);
                 ok = true;
             }
-            catch (Exception ex) { Debug.LogError($"screenshot '{path}' could not be written: {ex.Message}"); }
-            finally { Interlocked.Decrement(ref pending); }
-            done?.Invoke(path, ok);
+            catch (Exception ex)
+            {
+                LastFailure = ex.Message;
+                Debug.LogError($"screenshot '{path}' could not be written: {ex.Message}");
+                // A half-written picture is not left behind under another name.
+                try { if (tmp != null) File.Delete(tmp); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+            finally
+            {
+                // Told before the capture stops counting as pending, so whoever waits for the writes knows the outcome.
+                try { done?.Invoke(path, ok); }
+                finally { Interlocked.Decrement(ref pending); }
+            }
         });
         return true;
+    }
+
+    /// <summary>
+    /// Null when a picture can be written at <paramref name="path"/>; otherwise why not (a folder there, a folder
+    /// that cannot be made, a place that takes no files). Asked before a run, so that it fails at once, not after it.
+    /// </summary>
+    public static string CannotWrite(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"{full} is a folder";
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // The same temporary name the write uses, made and removed at once.
+            using (new FileStream(full + ".part", FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>The screen's pixels, or null without a screen.</summary>
@@ -44,6 +79,9 @@ public static class ScreenCapture
         try { return b.ReadPixels(); }
         catch (Exception ex) { Debug.Fault("screen capture", ex); return null; }
     }
+
+    /// <summary>Why the last capture that failed could not be written; null while none has.</summary>
+    public static string LastFailure { get; private set; }
 
     /// <summary>Captures still being encoded or written.</summary>
     public static int Pending => Volatile.Read(ref pending);

@@ -4,6 +4,8 @@ namespace Marksman.Engine;
 /// Runs of text broken into lines at spaces to fit a width (a word longer than the width stays whole), with
 /// explicit line breaks kept. Built once per change of text, size or width. A label rewrites its own one-line
 /// layout in place when its text changes (a counter changes every frame it counts); no one else changes one.
+/// Runs of spaces are drawn as one space (across colour runs too), so a text typed with doubled spaces shows
+/// no gaps; the label's own text keeps them.
 /// </summary>
 public sealed class TextLayout
 {
@@ -30,6 +32,7 @@ public sealed class TextLayout
     {
         if (ReferenceEquals(this, Empty) || Segments.Length != 1 || LineWidths.Length != 1 || runs.Count != 1 || runs[0].lineBreak) return false;
         var only = runs[0];
+        if (HasDoubleSpace(only.text)) return false;
         bool wrap = maxWidth > 0 && !float.IsInfinity(maxWidth);
         float w = m.Advance(only.text, size);
         if (wrap && w > maxWidth + 0.01f) return false;
@@ -45,6 +48,7 @@ public sealed class TextLayout
     public static TextLayout Build(IReadOnlyList<TextRun> runs, float size, float maxWidth, float lineSpacing, ITextMeasure m)
     {
         if (runs.Count == 0) return Empty;
+        runs = CollapseSpaces(runs);
         bool wrap = maxWidth > 0 && !float.IsInfinity(maxWidth);
         float lineHeight = m.LineHeight(size) * (lineSpacing > 0 ? lineSpacing : 1f);
         if (runs.Count == 1 && !runs[0].lineBreak)
@@ -104,6 +108,39 @@ public sealed class TextLayout
         }
         widths.Add(solid);
         return new TextLayout(segs.ToArray(), widths.ToArray(), lineHeight);
+    }
+
+    static bool HasDoubleSpace(string s) => s.Contains("  ", StringComparison.Ordinal);
+
+    /// <summary>The runs with every run of spaces cut to one, a run's leading spaces included when the one before ended in a space.</summary>
+    static IReadOnlyList<TextRun> CollapseSpaces(IReadOnlyList<TextRun> runs)
+    {
+        bool need = false, afterSpace = false;
+        foreach (var r in runs)
+        {
+            string s = r.text;
+            if (HasDoubleSpace(s) || (afterSpace && s.Length > 0 && s[0] == ' ')) { need = true; break; }
+            if (s.Length > 0) afterSpace = s[^1] == ' ';
+            if (r.lineBreak) afterSpace = false;
+        }
+        if (!need) return runs;
+        var result = new TextRun[runs.Count];
+        var sb = new System.Text.StringBuilder();
+        afterSpace = false;
+        for (int k = 0; k < runs.Count; k++)
+        {
+            var r = runs[k];
+            sb.Clear();
+            foreach (char c in r.text)
+            {
+                if (c == ' ' && afterSpace) continue;
+                sb.Append(c);
+                afterSpace = c == ' ';
+            }
+            if (r.lineBreak) afterSpace = false;
+            result[k] = new TextRun(sb.ToString(), r.hasColor, r.color, r.lineBreak);
+        }
+        return result;
     }
 
     /// <summary>Offset of a line or block inside a box for an alignment: (x for the line, y for the block).</summary>

@@ -48,6 +48,10 @@ public sealed class UiTree
 
     void Walk(GameObject go, Rect parent, Rect clip, float scale, float rotation, bool isCanvas)
     {
+        var comps = go.Components;
+        if (HideWhileAiming.Hidden)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is HideWhileAiming h && h.enabled && !h.IsDestroyed) return;
         var layout = isCanvas ? null : go.GetComponent<RectLayout>();
         var rect = layout != null ? layout.Place(parent, scale) : parent;
         if (layout != null && layout.modal) AnyModal = true;
@@ -64,13 +68,12 @@ public sealed class UiTree
             break;
         }
 
-        var comps = go.Components;
         ScrollRect own = null;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c is not Behaviour b || !b.enabled || c.IsDestroyed) continue;
-            if (c is Image || c is Text || c is Button || c is Scrollbar || c is ScrollRect || c is Toggle)
+            if (c is Image || c is Text || c is Button || c is Scrollbar || c is ScrollRect || c is Toggle || c is WorldView)
                 elements.Add(new UiElement { component = c, rect = rect, clip = clip, scale = scale, rotation = rotation, pivot = layout?.pivot ?? new Vector2(0.5f, 0.5f) });
             if (c is ScrollRect sr) own = sr;
         }

@@ -57,7 +57,7 @@ public class AttackersSniper : Behaviour, IEscapeRoute, IDelayedLoss
             escape = true;
             volleyAt = Time.time;
             // Noted at the volley, before its bullets reach the player and report a death.
-            MissionLoss.Note(LossCause.Alerted, enemy != null ? enemy : gameObject);
+            MissionLoss.Note(LossCause.Alerted);
             Invoke(nameof(LevelFailed), LossDelay);
         }
         if (distance <= distanceToShoot && enemy != null && Target != null)
@@ -87,6 +87,8 @@ public class AttackersSniper : Behaviour, IEscapeRoute, IDelayedLoss
     }
 
     public bool Escaped => escape;
+
+    public string Caption => "SOMEONE IS NEARING THE SNIPER";
 
     public bool Counting(out float secondsLeft, out float delay)
     {

@@ -9,7 +9,8 @@ namespace Marksman.Game;
 /// kit's own aiming (leading moving targets, allowing for drop and sway), scopes in, holds its breath for the
 /// shot (letting a spent one recover) and fires; it holds fire while a
 /// bystander stands near the line of fire or something solid is in the way. It never touches a receiver
-/// directly. Optionally presses through the end panels.
+/// directly. It closes the briefing card through the card's own button once it has looked at it, as a player
+/// clicks it; optionally it presses through the end panels.
 /// </summary>
 public class MarksmanBot : Behaviour
 {
@@ -20,6 +21,8 @@ public class MarksmanBot : Behaviour
     public bool pressThrough;
     /// <summary>Real seconds an end panel is left on screen before the bot presses on.</summary>
     public float panelWait = 3f;
+    /// <summary>Real seconds the bot looks at the briefing card before it clicks it away.</summary>
+    public float cardWait = 1f;
     /// <summary>Game seconds the bot looks over the scene before it starts to aim, as a person would.</summary>
     public float reactionTime = 1.5f;
 
@@ -33,7 +36,6 @@ public class MarksmanBot : Behaviour
     readonly List<HitZone> zones = new();
     readonly List<HitZone> bystanderZones = new();
     readonly List<HitZone> scratchZones = new();
-    static readonly Predicate<DamageManager> notATarget = dm => dm is DamageManager2 || dm.hp <= 0;
     DamageManager current;
     HitZone zone;
     Vector3 lastPos;
@@ -41,6 +43,7 @@ public class MarksmanBot : Behaviour
     bool tracking;
     float rescan;
     float panelTime;
+    float cardTime;
     float watched;
     bool breathingOut;
     int sceneSeen = -1;
@@ -58,7 +61,7 @@ public class MarksmanBot : Behaviour
 
     public override void Update()
     {
-        if (HandlePanels()) return;
+        if (HandleBriefing() || HandlePanels()) return;
         var rifle = SniperKit.ActiveRifle;
         if (rifle == null || Time.timeScale == 0 || ActionCamera.Following) return;
         int scene = SceneManager.GetActiveScene().buildIndex;
@@ -118,9 +121,10 @@ public class MarksmanBot : Behaviour
     void Pick(Rifle rifle)
     {
         rescan = 0.5f;
-        World.Current.FindObjectsOfType(targets);
+        // The mission's own list of who must die and who must not, the one the markers show.
+        targets.Clear();
+        for (int i = 0; i < MissionTargets.Count; i++) targets.Add(MissionTargets.Target(i));
         FindBystanders();
-        targets.RemoveAll(notATarget);
         // A counter-sniper first (a miss near him or a delay is a lost mission), then a man who is shooting at
         // the player, then the nearest target in sight; when none is in sight, the nearest one, to watch until
         // it shows.
@@ -184,10 +188,9 @@ public class MarksmanBot : Behaviour
     void FindBystanders()
     {
         bystanderZones.Clear();
-        foreach (var t in targets)
+        for (int i = 0; i < MissionTargets.SparedCount; i++)
         {
-            if (t is not DamageManager2 || t.hp <= 0 || !t.isActiveAndEnabled) continue;
-            t.gameObject.GetComponentsInChildren(scratchZones);
+            MissionTargets.Spared(i).gameObject.GetComponentsInChildren(scratchZones);
             bystanderZones.AddRange(scratchZones);
         }
     }
@@ -216,6 +219,18 @@ public class MarksmanBot : Behaviour
             float off = Vector3.Distance(c, dir * t);
             if (off < Sight.ZoneRadius(z) + bystanderClearance + stray * t) return false;
         }
+        return true;
+    }
+
+    bool HandleBriefing()
+    {
+        var card = OpeningBriefing.Showing;
+        if (card == null || card.IsDestroyed) { cardTime = 0; return false; }
+        cardTime += Time.unscaledDeltaTime;
+        if (cardTime < cardWait) return true;
+        cardTime = 0;
+        foreach (var b in card.GetComponentsInChildren<Button>())
+            if (b.method == nameof(OpeningBriefing.Close) && b.interactable) { b.Click(); return true; }
         return true;
     }
 

@@ -39,6 +39,7 @@ public class Playtester : Behaviour
     bool started;
     float startYaw, startPitch;
     float rescan, actionWait;
+    float cardRead, cardReadingTime;
 
     // The engagement.
     DamageManager current;
@@ -102,6 +103,7 @@ public class Playtester : Behaviour
 
         int scene = SceneManager.GetActiveScene().buildIndex;
         if (scene != sceneSeen) NewScene(scene);
+        if (ReadsTheCard()) return;
         if (rifle == null || Time.timeScale == 0 || ActionCamera.Following || !Cursor.isCaptured) { LetGo(); return; }
         if (!started) { started = true; startYaw = rifle.Yaw; startPitch = rifle.Pitch; }
 
@@ -118,6 +120,26 @@ public class Playtester : Behaviour
 
         if (current != null) Engage(rifle, view, dt);
         else Search(rifle, dt);
+    }
+
+    /// <summary>
+    /// While the mission's opening card is up (game time stands still), reads it for a while, then presses Enter
+    /// to close it, as a player does.
+    /// </summary>
+    bool ReadsTheCard()
+    {
+        var card = OpeningBriefing.Showing;
+        if (card == null || card.IsDestroyed)
+        {
+            if (input.Holding(Key.Enter)) input.Hold(Key.Enter, false);
+            cardRead = 0;
+            return false;
+        }
+        if (input.Holding(Key.Enter)) { input.Hold(Key.Enter, false); return true; }
+        if (cardRead == 0) cardReadingTime = Humans.LogNormal(rng, 3f, 0.3f);
+        cardRead += Time.unscaledDeltaTime;
+        if (cardRead >= cardReadingTime) { input.Hold(Key.Enter, true); cardRead = 1e-4f; cardReadingTime = 1f; }
+        return true;
     }
 
     void NewScene(int scene)

@@ -8,15 +8,16 @@ namespace Marksman.Game;
 /// scales it) and its children keep their places, except that those near an edge of the frame move out to
 /// the window's edge: at 4:3 or 16:10 the heading, the wallet and the bottom row sit at the top and the
 /// bottom of the window instead of floating between two empty bands, and on a wide window the same holds
-/// for the left and right columns. Children must be placed from the frame's corner (anchors 0, 0).
+/// for the left and right columns. Children placed from the frame's corner (anchors 0, 0) move; children
+/// stretched over the frame (a dialog's backdrop) grow to cover the whole window.
 /// </summary>
 public class FrameEdges : Behaviour
 {
     /// <summary>A child whose centre lies within this share of the frame's height (or width) of an edge follows that edge.</summary>
     public float edgeBand = 0.3f;
 
-    RectLayout[] children;
-    Vector2[] placed;
+    RectLayout[] children, stretched;
+    Vector2[] placed, stretchedSize;
     Canvas canvas;
     int seenWidth = -1, seenHeight = -1;
 
@@ -30,6 +31,9 @@ public class FrameEdges : Behaviour
         }
         children = list.ToArray();
         placed = children.Select(c => c.anchoredPosition).ToArray();
+        stretched = transform.Children.Select(c => c.gameObject.GetComponent<RectLayout>())
+            .Where(r => r != null && r.anchorMin == Vector2.Zero && r.anchorMax == Vector2.One).ToArray();
+        stretchedSize = stretched.Select(c => c.sizeDelta).ToArray();
         canvas = gameObject.GetComponentInParent<Canvas>();
     }
 
@@ -52,5 +56,6 @@ public class FrameEdges : Behaviour
             float y = p.Y < fh * edgeBand ? p.Y - dy : p.Y > fh * (1 - edgeBand) ? p.Y + dy : p.Y;
             children[i].anchoredPosition = new Vector2(x, y);
         }
+        for (int i = 0; i < stretched.Length; i++) stretched[i].sizeDelta = stretchedSize[i] + new Vector2(2 * dx, 2 * dy);
     }
 }

@@ -47,8 +47,13 @@ public class MainMenuScript : Behaviour
     public GameObject flare, set1, set2;
     public GameObject buttonSound;
 
-    /// <summary>The privacy policy's address, a setting of the build; only http and https addresses are opened.</summary>
-    public string privacyPolicyUrl = "https://marksman-game.github.io/privacy";
+    /// <summary>The privacy policy's address: the build's setting (<see cref="GameInfo.PrivacyPolicyUrl"/>) unless the scene
+    /// gives one; only http and https addresses are opened.</summary>
+    public string privacyPolicyUrl = GameInfo.PrivacyPolicyUrl;
+    /// <summary>Tells the player what the privacy policy button did; hidden after a few seconds.</summary>
+    public Text privacyNote;
+    public float privacyNoteSeconds = 8f;
+    float privacyNoteLeft;
 
     // Mission list. levelcounter: the selected mission, 1 to 20; 0 none; -1 after the back arrow from 0.
     public int levelcounter;
@@ -181,6 +186,7 @@ public class MainMenuScript : Behaviour
             once = true;
         }
         LocksAndPathsStep();
+        PrivacyNoteStep();
     }
 
     static void RewardButton(Button button, Text countdown, Text caption, bool ready)
@@ -262,7 +268,7 @@ public class MainMenuScript : Behaviour
             if (highscoretitle != null) highscoretitle.enabled = true;
             FreeScore?.SetNumber(Prefs.GetInt("FreeScore", 0));
             if (modetitel != null) Prefs.SetString("serbesttext", modetitel.text);
-            if (highscoretitle != null) highscoretitle.text = "high score";
+            if (highscoretitle != null) highscoretitle.text = "High score";
             if (modefinalbuton != null) modefinalbuton.text = "NEXT";
         }
         else
@@ -274,7 +280,7 @@ public class MainMenuScript : Behaviour
         if (counter == 2)
         {
             if (modetitel != null) modetitel.text = "Contracts";
-            if (modedetails != null) modedetails.text = "Start  your  career  as  a  professional  <color=red> Sniper  Hitman</color> !!!";
+            if (modedetails != null) modedetails.text = "Start your career as a professional <color=red>sniper hitman</color>!";
             if (FreeScore != null) FreeScore.enabled = false;
             if (levelsImage != null) levelsImage.color = Highlight;
             if (highscoretitle != null) highscoretitle.enabled = false;
@@ -287,12 +293,12 @@ public class MainMenuScript : Behaviour
             Prefs.SetInt("macera", 11);
             leveltoload = 1;
             if (modetitel != null) modetitel.text = "Survival";
-            if (modedetails != null) modedetails.text = "<color=red>No  time  limit</color>,  Survie  the  incoming  enemies  for  as  long  as  you  can !!!";
+            if (modedetails != null) modedetails.text = "<color=red>No time limit</color>: survive the incoming enemies for as long as you can!";
             if (FreeScore != null) FreeScore.enabled = true;
             if (survivalImage != null) survivalImage.color = Highlight;
             if (highscoretitle != null) highscoretitle.enabled = true;
             SurvivalTimer?.SetNumber(Prefs.GetFloat("Timer", 0f), "0  sec");
-            if (highscoretitle != null) highscoretitle.text = "max  survived  time";
+            if (highscoretitle != null) highscoretitle.text = "Longest time survived";
             if (modefinalbuton != null) modefinalbuton.text = "NEXT";
         }
         else if (survivalImage != null) survivalImage.color = Color.white;
@@ -510,7 +516,28 @@ public class MainMenuScript : Behaviour
     public void PrivacyPolicy()
     {
         PlayClick();
-        Application.OpenURL(privacyPolicyUrl);
+        string url = privacyPolicyUrl ?? "";
+        if (url.Length == 0) PrivacyNote("This build has no privacy policy address");
+        else if (Application.OpenURL(url)) PrivacyNote("Opened the privacy policy in your browser: " + url);
+        else PrivacyNote("The privacy policy address is not a web address: " + url);
+    }
+
+    void PrivacyNote(string text)
+    {
+        if (privacyNote == null) return;
+        privacyNote.text = text;
+        privacyNote.enabled = true;
+        privacyNoteLeft = privacyNoteSeconds;
+    }
+
+    // The browser's opener reports a failure after the button's frame; the note then says so.
+    void PrivacyNoteStep()
+    {
+        var failedUrl = SystemBrowser.TakeFailure();
+        if (failedUrl != null) PrivacyNote("Could not open a browser: the address is " + failedUrl);
+        if (privacyNote == null || !privacyNote.enabled) return;
+        privacyNoteLeft -= Time.unscaledDeltaTime;
+        if (privacyNoteLeft <= 0) privacyNote.enabled = false;
     }
 
     public void RateUS() => PlayClick();

@@ -7,20 +7,19 @@ namespace Marksman.Game;
 /// <summary>
 /// Opens a web address in the system's browser: the platform's opener is started with the address as its one
 /// argument (an argument list, never a command line that a shell would read). Only http and https addresses
-/// reach here (Application.OpenURL checks); a missing opener is logged and nothing else happens.
+/// reach here (Application.OpenURL checks); a missing opener or one that finds no browser is logged and
+/// reported through <see cref="TakeFailure"/>.
 /// </summary>
 public static class SystemBrowser
 {
     /// <summary>How the opener is started for an address on the running platform.</summary>
+    /// <summary>The platform's opener program (a test may point it at another program).</summary>
+    public static string Opener = OperatingSystem.IsWindows() ? "rundll32.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
     public static ProcessStartInfo StartInfo(string url)
     {
-        ProcessStartInfo psi;
-        if (OperatingSystem.IsWindows())
-        {
-            psi = new ProcessStartInfo("rundll32.exe");
-            psi.ArgumentList.Add("url.dll,FileProtocolHandler");
-        }
-        else psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+        var psi = new ProcessStartInfo(Opener);
+        if (Opener == "rundll32.exe") psi.ArgumentList.Add("url.dll,FileProtocolHandler");
         psi.ArgumentList.Add(url);
         psi.UseShellExecute = false;
         psi.RedirectStandardOutput = true;
@@ -28,15 +27,41 @@ public static class SystemBrowser
         return psi;
     }
 
+    static string failed;
+
+    /// <summary>
+    /// An address whose opening failed since the last call (no opener, or the opener found no browser), or
+    /// null. The opener reports its end on another thread; the menu asks here on its own frame.
+    /// </summary>
+    public static string TakeFailure() => Interlocked.Exchange(ref failed, null);
+
     public static void Open(string url)
     {
         try
         {
-            using var p = Process.Start(StartInfo(url));
+            var p = Process.Start(StartInfo(url));
+            if (p == null) { Failed(url, "no process"); return; }
+            // The opener ends at once with its verdict (xdg-open: 0 when a browser took the address).
+            _ = Task.Run(() =>
+            {
+                using (p)
+                {
+                    p.StandardOutput.ReadToEnd();
+                    string err = p.StandardError.ReadToEnd();
+                    if (!p.WaitForExit(10000)) return;
+                    if (p.ExitCode != 0) Failed(url, $"the opener ended with {p.ExitCode} {err.Trim()}");
+                }
+            });
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Debug.Log($"could not open {url}: {e.Message}");
+            Failed(url, e.Message);
         }
+    }
+
+    static void Failed(string url, string why)
+    {
+        Debug.Log($"could not open {url}: {why}");
+        Interlocked.Exchange(ref failed, url);
     }
 }

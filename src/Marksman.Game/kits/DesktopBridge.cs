@@ -4,7 +4,8 @@ namespace Marksman.Game;
 
 /// <summary>
 /// Joins the rifle kit to the desktop: asks for the mouse to be captured while a rifle is in hand (the kit
-/// reads whether it is from <see cref="Cursor.isCaptured"/>) and plays the kit's sounds. Made once by the window host and kept across loads.
+/// reads whether it is from <see cref="Cursor.isCaptured"/>), except while the player taps the screen or holds
+/// Alt, when the on-screen buttons need a free pointer; and plays the kit's sounds. Made once by the window host and kept across loads.
 /// </summary>
 public class DesktopBridge : Behaviour
 {
@@ -22,6 +23,7 @@ public class DesktopBridge : Behaviour
 
     public override void Update()
     {
-        Cursor.lockState = SniperKit.ActiveRifle != null ? CursorLockMode.Locked : CursorLockMode.None;
+        bool pointer = Input.touchLike || Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        Cursor.lockState = SniperKit.ActiveRifle != null && !pointer ? CursorLockMode.Locked : CursorLockMode.None;
     }
 }

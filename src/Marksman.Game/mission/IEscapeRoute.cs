@@ -18,4 +18,7 @@ public interface IEscapeRoute
 
     /// <summary>The target got away: the mission is lost by this script.</summary>
     bool Escaped { get; }
+
+    /// <summary>What the meter says while the way is being covered.</summary>
+    string Caption => "TARGET GETTING AWAY";
 }

@@ -25,7 +25,8 @@ public static class MissionTargets
     /// <summary>Height of a marker above a person's feet, metres: clear of the head of a standing figure.</summary>
     public const float MarkerHeight = 2.15f;
 
-    static readonly List<DamageManager> found = new();
+    static readonly List<Behaviour> found = new();
+    static readonly List<ITargetStandIn> standIns = new();
     static readonly List<DamageManager> targets = new();
     static readonly List<DamageManager> spared = new();
     static World gatheredIn;
@@ -42,6 +43,12 @@ public static class MissionTargets
 
     /// <summary>The living person not to be shot at <paramref name="index"/> (0 to <see cref="SparedCount"/> - 1).</summary>
     public static DamageManager Spared(int index) { Gather(); return spared[index]; }
+
+    /// <summary>How many targets are still out of reach, shown by a stand-in (see <see cref="ITargetStandIn"/>).</summary>
+    public static int StandInCount { get { Gather(); return standIns.Count; } }
+
+    /// <summary>Where the out-of-reach target at <paramref name="index"/> is now; false once he is out.</summary>
+    public static bool StandIn(int index, out Vector3 at) { Gather(); return standIns[index].StandIn(out at); }
 
     /// <summary>Whether this receiver is a living target of the mission.</summary>
     public static bool IsTarget(DamageManager receiver) => receiver != null && Alive(receiver) && receiver.KillScore > 0;
@@ -69,6 +76,8 @@ public static class MissionTargets
         // A death later in the frame than the gathering already hides its marker.
         for (int i = 0; i < targets.Count; i++)
             if (Alive(targets[i])) readout.Add(MarkerPoint(targets[i]), MarkerKind.Target);
+        for (int i = 0; i < standIns.Count; i++)
+            if (standIns[i].StandIn(out var at)) readout.Add(at + new Vector3(0, MarkerHeight, 0), MarkerKind.Waiting);
         if (!SparedAreProtected) return;
         for (int i = 0; i < spared.Count; i++)
             if (Alive(spared[i])) readout.Add(MarkerPoint(spared[i]), MarkerKind.DoNotShoot);
@@ -87,12 +96,14 @@ public static class MissionTargets
         gatheredAt = Time.frameCount;
         targets.Clear();
         spared.Clear();
+        standIns.Clear();
         if (world == null) return;
+        // One pass over the scene's behaviours serves both kinds.
         world.FindObjectsOfType(found);
         for (int i = 0; i < found.Count; i++)
         {
-            var r = found[i];
-            if (!Alive(r)) continue;
+            if (found[i] is ITargetStandIn s && found[i].isActiveAndEnabled) standIns.Add(s);
+            if (found[i] is not DamageManager r || !Alive(r)) continue;
             (r.KillScore > 0 ? targets : spared).Add(r);
         }
         found.Clear();

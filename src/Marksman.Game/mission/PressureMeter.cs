@@ -29,6 +29,8 @@ public struct PressureReading
     public int killsLeft;
     /// <summary>Kills: the waves come so far; 0 where men do not come in waves.</summary>
     public int wave;
+    /// <summary>Escape: what the script watching the closest one says of his way.</summary>
+    public string caption;
     /// <summary>In the last quarter of the margin: coloured, pulsing, with a short alarm as it begins.</summary>
     public bool urgent;
 }
@@ -73,6 +75,7 @@ public class PressureMeter : Behaviour
     bool wasUrgent;
     // What the label shows, so its text is made again only when it changes.
     PressureKind shownKind = (PressureKind)(-1);
+    string shownCaption;
     int shownA = int.MinValue, shownB = int.MinValue;
 
     public override void OnEnable() => Current = this;
@@ -131,14 +134,14 @@ public class PressureMeter : Behaviour
         for (int i = 0; i < routes.Count; i++)
         {
             var route = routes[i];
-            if (route.Escaped) { anyRoute = true; r.fill = 1f; break; }
+            if (route.Escaped) { anyRoute = true; r.fill = 1f; r.caption = route.Caption; break; }
             if (!route.Route(out var runner, out var goal, out float within)) continue;
             anyRoute = true;
             float d = Vector3.Distance(runner, goal);
             if (d > farthest[i]) farthest[i] = d;
             float margin = farthest[i] - within;
             float used = margin > 1e-3f ? Math.Clamp((farthest[i] - d) / margin, 0f, 1f) : 1f;
-            if (used > r.fill) r.fill = used;
+            if (used > r.fill || r.caption == null) { r.fill = Math.Max(r.fill, used); r.caption = route.Caption; }
         }
         if (anyRoute)
         {
@@ -191,11 +194,11 @@ public class PressureMeter : Behaviour
             case PressureKind.Countdown: a = (int)MathF.Ceiling(reading.secondsLeft * 10f); break;
             default: a = reading.killsLeft; b = reading.wave; break;
         }
-        if (reading.kind == shownKind && a == shownA && b == shownB) return;
-        shownKind = reading.kind; shownA = a; shownB = b;
+        if (reading.kind == shownKind && a == shownA && b == shownB && ReferenceEquals(reading.caption, shownCaption)) return;
+        shownKind = reading.kind; shownA = a; shownB = b; shownCaption = reading.caption;
         label.text = reading.kind switch
         {
-            PressureKind.Escape => a == 1 ? "TARGET GOT AWAY" : "TARGET GETTING AWAY",
+            PressureKind.Escape => a == 1 ? "TOO LATE" : reading.caption ?? "TARGET GETTING AWAY",
             PressureKind.Countdown => "SPOTTED: " + (a / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " s",
             _ => (b > 0 ? "WAVE " + b.ToString(CultureInfo.InvariantCulture) + "   " : "")
                  + (a == 1 ? "1 KILL LEFT" : a.ToString(CultureInfo.InvariantCulture) + " KILLS LEFT"),

@@ -10,7 +10,7 @@ namespace Marksman.Game;
 /// script object's.
 /// </summary>
 [Schedules("_Update")]
-public class Level12 : Behaviour, IEscapeRoute
+public class Level12 : Behaviour, IEscapeRoute, ITargetStandIn
 {
     /// <summary>The hitman reached his meeting.</summary>
     public static bool escape;
@@ -70,4 +70,12 @@ public class Level12 : Behaviour, IEscapeRoute
     }
 
     public bool Escaped => escape;
+
+    // He rides as his double until the car stops and he gets out.
+    public bool StandIn(out Vector3 at)
+    {
+        bool riding = isActiveAndEnabled && Dummy != null && Dummy.activeInHierarchy && (Target == null || !Target.activeInHierarchy) && !escape;
+        at = riding ? Dummy.transform.position : default;
+        return riding;
+    }
 }

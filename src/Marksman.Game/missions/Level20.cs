@@ -62,4 +62,6 @@ public class Level20 : Behaviour, IEscapeRoute
     }
 
     public bool Escaped => escape;
+
+    public string Caption => "THE PURSUER IS CLOSING IN";
 }

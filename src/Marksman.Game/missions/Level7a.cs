@@ -36,6 +36,9 @@ public class Level7a : Behaviour, IEscapeRoute
             arrived = true;
             // The targets are still there: what was lost is the time to stop the deal.
             MissionLoss.Note(LossCause.Time, car);
+            // The deal is done: nothing is left to watch, so the controller's failure delay is not run out
+            // (three seconds of a stopped car and a stopped readout looked like the game had hung).
+            if (GuiScript.Instance != null) GuiScript.Instance.delaytimer = 0;
         }
         // The arrival is reported to the outcome controller on every frame from then on: left to wait for
         // some other reporter it would end nothing, and where the controller has no escape check its
@@ -53,4 +56,6 @@ public class Level7a : Behaviour, IEscapeRoute
     }
 
     public bool Escaped => arrived;
+
+    public string Caption => "THE DEALER IS ARRIVING";
 }

@@ -16,11 +16,11 @@ public class FreePanelScript : Behaviour
     public Text RewardGiven;
     public GameObject buttonSound;
 
-    public void staticadd() => Reward(10, "statictimer", StaticWait, "You Have Been Rewarded 10$ Cash !!!");
+    public void staticadd() => Reward(10, "statictimer", StaticWait, "You have been rewarded $10 cash!");
 
     public void ViewAd()
     {
-        Reward(30, "rewardedtimer", RewardedWait, "You Have Been Rewarded 30$ Cash !!!");
+        Reward(30, "rewardedtimer", RewardedWait, "You have been rewarded $30 cash!");
         Time.timeScale = 1f;
     }
 

@@ -20,9 +20,9 @@ public class GunsUnlock : Behaviour
     public static readonly IReadOnlyList<Rifle> Rifles = new Rifle[]
     {
         new("gun1", 0, null, null, 0.5f, 0.4f, 0.5f, 0.6f, 0.3f),
-        new("gun2", 10000, "BUY10000$", "10000", 0.6f, 0.5f, 0.3f, 0.4f, 0.6f),
-        new("gun3", 25000, "BUY25000$", "25000", 0.7f, 0.4f, 0.6f, 0.8f, 0.4f),
-        new("gun4", 35000, "BUY35000$", "35000", 0.4f, 0.7f, 0.5f, 0.9f, 0.5f),
+        new("gun2", 10000, "BUY $10 000", "10 000", 0.6f, 0.5f, 0.3f, 0.4f, 0.6f),
+        new("gun3", 25000, "BUY $25 000", "25 000", 0.7f, 0.4f, 0.6f, 0.8f, 0.4f),
+        new("gun4", 35000, "BUY $35 000", "35 000", 0.4f, 0.7f, 0.5f, 0.9f, 0.5f),
     };
 
     public GameObject gun1, gun2, gun3, gun4;

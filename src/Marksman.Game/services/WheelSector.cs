@@ -17,8 +17,8 @@ public sealed class WheelSector
         this.above = above; this.below = below; this.outcome = outcome; this.cash = cash;
         if (outcome == WheelOutcome.Cash)
         {
-            rewardText = cash + "$";
-            panelText = "You Have Been Rewarded " + cash + "$ Cash !!!";
+            rewardText = "$" + cash;
+            panelText = "You have been rewarded $" + cash + " cash!";
         }
     }
 

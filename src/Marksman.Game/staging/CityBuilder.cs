@@ -70,6 +70,9 @@ public sealed class CityBuilder : Behaviour, IStaticShapeSource
 
     public int ShapesVersion => Version;
 
+    /// <summary>How far the ground runs past the city on every side, in metres.</summary>
+    public const float LandBeyond = 1500f;
+
     public float Width => blocksX * blockSize + (blocksX + 1) * streetWidth;
     public float Depth => blocksZ * blockSize + (blocksZ + 1) * streetWidth;
 
@@ -80,7 +83,9 @@ public sealed class CityBuilder : Behaviour, IStaticShapeSource
         var o = gameObject != null ? transform.position : Vector3.Zero;
         float w = Width, d = Depth, x0 = o.X - w / 2, z0 = o.Z - d / 2, pitch = blockSize + streetWidth;
 
-        Add(ShapeKind.Box, new(o.X, o.Y - 0.05f, o.Z), new(w + 400, 0.1f, d + 400), Grass * 0.8f);
+        // The land runs on far past the city, into the fog: with 200 m of it the world's flat edge showed from
+        // the higher posts. At 1.5 km the scene's fog has taken it all (and the camera's far plane is 2 km).
+        Add(ShapeKind.Box, new(o.X, o.Y - 0.05f, o.Z), new(w + 2 * LandBeyond, 0.1f, d + 2 * LandBeyond), Grass * 0.8f);
         Add(ShapeKind.Box, new(o.X, o.Y, o.Z), new(w, 0.02f, d), Asphalt);
         for (int i = 0; i <= blocksX; i++) streetsX.Add(x0 + streetWidth / 2 + i * pitch);
         for (int j = 0; j <= blocksZ; j++) streetsZ.Add(z0 + streetWidth / 2 + j * pitch);

@@ -8,11 +8,13 @@ public class NoticeBanner : Behaviour
     public string message;
     public float seconds = 12f;
 
-    public static void Show(string message)
+    public static void Show(string message, float seconds = 12f)
     {
         var go = new GameObject("Notice");
         DontDestroyOnLoad(go);
-        go.AddComponent<NoticeBanner>().message = message;
+        var banner = go.AddComponent<NoticeBanner>();
+        banner.message = message;
+        banner.seconds = seconds;
     }
 
     public override void Update()

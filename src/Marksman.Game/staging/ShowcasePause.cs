@@ -21,11 +21,15 @@ public class ShowcasePause : Behaviour
         Time.timeScale = paused ? 0f : 1f;
     }
 
+    static GUIStyle style;
+
     public override void OnGUI()
     {
         if (!paused) return;
-        var r = new Rect(Screen.width / 2f - 320, Screen.height / 2f - 40, 640, 80);
+        style ??= new GUIStyle { wordWrap = true, alignment = TextAnchor.MiddleCenter };
+        style.fontSize = PanelScale.Font(20);
+        var r = PanelScale.Place(320, 320, 640, 80);
         GUI.DrawRect(r, new Color(0.02f, 0.03f, 0.05f, 0.85f));
-        GUI.Label(new Rect(r.x + 20, r.y + 24, r.width - 40, r.height - 40), Hint);
+        GUI.Label(r, Hint, style);
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Marksman.Engine;
 using Marksman.Engine.Content;
 using Marksman.Game;
@@ -55,16 +56,25 @@ public class CatalogTests
     }
 
     [Fact]
-    public void Texts_keep_their_spacing_and_colour_tags()
+    public void Texts_read_cleanly_and_keep_their_colour_tags()
     {
-        Assert.Equal(" <color=black>PickPocket</color>", MissionCatalog.Get(4).Title);
-        Assert.Equal("Kill  the <color=white>  Thief  </color>", MissionCatalog.Get(6).Subtitle);
-        Assert.Equal("<color=black>  Hostage </color>Situation", MissionCatalog.Get(7).Title);
-        Assert.Equal("3  men  were  trying  to  break  into  a  bank  but  alarm  went  off ,  they  are  trying  to  get  away  unnoticed , <color=red>  kill  them all  </color> ",
+        Assert.Equal("<color=black>Pickpocket</color>", MissionCatalog.Get(4).Title);
+        Assert.Equal("Kill the <color=white>Thief</color>", MissionCatalog.Get(6).Subtitle);
+        Assert.Equal("<color=black>Hostage</color> Situation", MissionCatalog.Get(7).Title);
+        Assert.Equal("Three men were trying to break into a bank, but the alarm went off. They are trying to get away unnoticed: <color=red>kill them all.</color>",
             MissionCatalog.Get(9).Briefing);
-        Assert.Equal("Last of the <color=red> Terrorist  </color> is trying to make a run for his life, Let him know that <color=red> no one can escape you  </color>",
+        Assert.Equal("The last of the <color=red>terrorists</color> is trying to run for his life. Let him know that <color=red>no one can escape you.</color>",
             MissionCatalog.Get(20).Briefing);
-        Assert.All(MissionCatalog.All, m => Assert.False(string.IsNullOrWhiteSpace(m.Title + m.Subtitle + m.Briefing)));
+        foreach (var m in MissionCatalog.All)
+            foreach (var text in new[] { m.Title, m.Subtitle, m.Briefing })
+            {
+                Assert.False(string.IsNullOrWhiteSpace(text));
+                var plain = RichText.Parse(text, true).Aggregate("", (all, r) => all + r.text);
+                Assert.DoesNotMatch(@"  |^ | $| [,.:;!?]", plain);         // no doubled, leading or trailing blanks, none before punctuation
+                Assert.True(char.IsUpper(plain[0]) || char.IsDigit(plain[0]), $"mission {m.Number}: \"{plain}\" starts in lower case");
+                Assert.DoesNotMatch(@"[.!?] [a-z]", plain);                // every sentence starts with a capital
+                Assert.Equal(Regex.Matches(text, "<color=").Count, Regex.Matches(text, "</color>").Count);
+            }
     }
 
     [Fact]

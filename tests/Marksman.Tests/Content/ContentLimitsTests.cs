@@ -65,6 +65,7 @@ public class ContentLimitsTests : IDisposable
         { "link to /dev/zero", ":1: is a character device, not a regular file" },   // was "the file is empty"
         { "huge unknown component", "unknown component \"QQQQ" },                   // ran the hint out of memory
         { "huge unknown prefab", "unknown prefab \"PPPP" },
+        { "link to nowhere", ":1: cannot be read: " },                                 // had no line to point at
     };
 
     [Theory]
@@ -79,6 +80,7 @@ public class ContentLimitsTests : IDisposable
             case "named pipe": MakeFifo(path); break;
             case "link to a named pipe": MakeFifo(path + ".pipe"); File.CreateSymbolicLink(path, path + ".pipe"); break;
             case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "link to nowhere": File.CreateSymbolicLink(path, path + ".gone"); break;
             // A valid file just under the size cap, whose one unknown name is most of it.
             case "huge unknown component":
                 folder.Write("scenes/00-T.yaml", "objects:\n  - name: Big\n    components:\n      - " + new string('Q', 4_000_000) + "\n");

@@ -69,17 +69,55 @@ public class CashFigureTests : MenuFixture
         t.Press("Backfrommode");
     }
 
-    public static TheoryData<string, int> Credits => new()
+    static void WheelPrize(CashFigureTests t)
+    {
+        Prefs.SetString("timeHr", DateStamp.Write(GameClock.Now.AddHours(-12)));
+        t.Press("freepanel");
+        t.Frames(3);                        // the daily bonus finds the wait over
+        t.Press("spinbutton");
+        var wheel = t.World.FindObjectOfType<SpinningWheel>();
+        t.Press("SpinFunction");
+        Assert.True(t.Host.RunUntil(() => !wheel.spin, 120f));
+        var reward = t.ButtonFor("CashRewardExit");
+        if (reward != null) t.Press("CashRewardExit");
+        if (t.ButtonFor("backfromSpin") != null) t.Press("backfromSpin");
+        t.Press("backfromfree");
+    }
+
+    static void MissionWon(CashFigureTests t)
+    {
+        t.Press("Play");
+        t.CloseAnyAd();
+        t.Press("Levels");
+        t.Press("ModeNext");
+        t.CloseAnyAd();
+        t.Press("one");
+        t.Press("MainPLayButton");
+        t.Press("FinallyPLay");
+        Assert.True(t.Host.RunUntil(() => t.Scene == 3, 5));
+        MarksmanBot.Attach(pressThrough: false);
+        Assert.True(t.Host.RunUntil(() => GameBoot.Outcome() != "none", 60));
+        t.Host.Seconds(8);
+        t.CloseAnyAd();
+        t.Press("NextButton");
+        t.Frames(2);
+        t.Press("BackToMain");
+    }
+
+    // The change each credit makes; null where it is not known beforehand (the wheel's prize, the mission's bonus).
+    public static TheoryData<string, int?> Credits => new()
     {
         { nameof(FreeCash), 10 },
         { nameof(RewardedCash), 30 },
         { nameof(Video), RewardManager.Reward },
         { nameof(RifleBought), -10000 },
+        { nameof(WheelPrize), null },
+        { nameof(MissionWon), null },
     };
 
     [Theory]
     [MemberData(nameof(Credits))]
-    public void EveryPanelShowsTheStoredCashAfterACredit(string credit, int change)
+    public void EveryPanelShowsTheStoredCashAfterACredit(string credit, int? change)
     {
         Prefs.SetInt("cash", 10540);
         Prefs.SetInt(AdManager.ConsentKey, 1);
@@ -91,8 +129,9 @@ public class CashFigureTests : MenuFixture
 
         typeof(CashFigureTests).GetMethod(credit, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
             .Invoke(null, new object[] { this });
-        string stored = (10540 + change).ToString();
-        Assert.Equal(stored, Prefs.GetInt("cash", 0).ToString());
+        string stored = Prefs.GetInt("cash", 0).ToString();
+        if (change != null) Assert.Equal((10540 + change).ToString(), stored);
+        else Assert.NotEqual("10540", stored);
 
         // The main panel, then the contracts map, then the armory, each with its own wallet.
         Assert.True(Open("Canvas/MainUI"));

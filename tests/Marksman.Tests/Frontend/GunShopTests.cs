@@ -31,9 +31,9 @@ public class GunShopTests : MenuFixture
     {
         // rifle, cash, bought, cash after, label after
         { 2, 10000, true, 0, "Selected" },
-        { 2, 9999, false, 9999, "BUY10000$" },
+        { 2, 9999, false, 9999, "BUY $10 000" },
         { 3, 25000, true, 0, "Selected" },
-        { 4, 34999, false, 34999, "BUY35000$" },
+        { 4, 34999, false, 34999, "BUY $35 000" },
         { 4, 50000, true, 15000, "Selected" },
     };
 
@@ -111,7 +111,7 @@ public class GunShopTests : MenuFixture
         Assert.False(shop.gun1.activeSelf || shop.gun2.activeSelf || shop.gun3.activeSelf);
         Assert.Equal(new[] { 0.4f, 0.7f, 0.5f, 0.9f, 0.5f },
             new[] { shop.damage, shop.range, shop.shot, shop.scope, shop.ptani }.Select(i => i.fillAmount));
-        Assert.Equal("BUY35000$", shop.Buytext.text);
+        Assert.Equal("BUY $35 000", shop.Buytext.text);
     }
 
     /// <summary>Buys and selects SR-7 with the shop's own buttons.</summary>

@@ -66,9 +66,9 @@ public class MainMenuTests : MenuFixture
 
     public static TheoryData<string, int, int, int, string, string, string> Modes => new()
     {
-        { "Free", 1, 21, 2, "Free Mode", "<color=red>Nothing shoots back, no time limit</color>: earn as much cash as you can!", "high score" },
-        { "Levels", 2, 0, 0, "Contracts", "Start  your  career  as  a  professional  <color=red> Sniper  Hitman</color> !!!", null },
-        { "Survival", 3, 22, 1, "Survival", "<color=red>No  time  limit</color>,  Survie  the  incoming  enemies  for  as  long  as  you  can !!!", "max  survived  time" },
+        { "Free", 1, 21, 2, "Free Mode", "<color=red>Nothing shoots back, no time limit</color>: earn as much cash as you can!", "High score" },
+        { "Levels", 2, 0, 0, "Contracts", "Start your career as a professional <color=red>sniper hitman</color>!", null },
+        { "Survival", 3, 22, 1, "Survival", "<color=red>No time limit</color>: survive the incoming enemies for as long as you can!", "Longest time survived" },
     };
 
     [Theory]
@@ -178,6 +178,7 @@ public class MainMenuTests : MenuFixture
         Application.UrlOpener = opened.Add;
         try
         {
+            Menu.privacyPolicyUrl = "https://example.org/privacy";
             Press("PrivacyPolicy");
             Assert.Equal(new[] { Menu.privacyPolicyUrl }, opened);
             Menu.privacyPolicyUrl = "file:///etc/passwd";
@@ -193,6 +194,39 @@ public class MainMenuTests : MenuFixture
         Assert.False(psi.UseShellExecute);
         Assert.Equal("https://example.org/a b;rm -rf ~ $(x)", Assert.Single(psi.ArgumentList, a => a.StartsWith("https")));
         Assert.Equal("", psi.Arguments);
+    }
+
+    [Theory]
+    [InlineData("", "echo", "This build has no privacy policy address")]
+    [InlineData("https://example.org/privacy", "true", "Opened the privacy policy in your browser: https://example.org/privacy")]
+    [InlineData("https://example.org/privacy", "false", "Could not open a browser: the address is https://example.org/privacy")]
+    [InlineData("https://example.org/privacy", "/no/such/opener", "Could not open a browser: the address is https://example.org/privacy")]
+    [InlineData("ftp://example.org/privacy", "true", "The privacy policy address is not a web address: ftp://example.org/privacy")]
+    public void ThePrivacyPolicyButtonTellsWhatHappened(string address, string opener, string note)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        MainMenuScript.splashcheck = false;
+        LoadMenu();
+        Application.UrlOpener = SystemBrowser.Open;
+        SystemBrowser.Opener = opener;
+        try
+        {
+            Menu.privacyPolicyUrl = address;
+            Press("PrivacyPolicy");
+            var shown = Find("Canvas/MainUI/Frame/PrivacyNote").GetComponent<Text>();
+            // The opener's verdict comes from another thread: frames go on until the note settles or a few seconds pass.
+            for (int i = 0; i < 100 && shown.text != note; i++) { Frame(); Thread.Sleep(30); }
+            Assert.Equal(note, shown.text);
+            Assert.True(shown.enabled);
+            Host.Seconds(Menu.privacyNoteSeconds + 1);
+            Assert.False(shown.enabled);
+        }
+        finally
+        {
+            Application.UrlOpener = null;
+            SystemBrowser.Opener = "xdg-open";
+            SystemBrowser.TakeFailure();
+        }
     }
 
     [Fact]

@@ -130,8 +130,27 @@ public class MenuKeysTests : MenuFixture
         Assert.Same(t.Control("Canvas/LevelsUI/Frame/Menu"), UiNavigation.Focused);
     }
 
+    static void EscOverAnAdInAMissionClosesItWithoutPausing(MenuKeysTests t)
+    {
+        t.OpenMenu(ads: true);
+        t.World.LoadScene(3);
+        t.Frames(3);
+        var ads = AdManager.instance;
+        ads.ShowInterstitial();
+        t.Frame();
+        t.Host.Seconds(ads.interstitialCountdown + 0.1f);
+        t.Tap(Key.Escape);
+        Assert.Equal(AdManager.Overlay.None, ads.Showing);
+        t.Frame();
+        Assert.False(GuiScript.Instance.Pauseui.activeSelf, "the mission paused under the ad");
+        t.Tap(Key.Escape);                                  // with the ad gone, Esc pauses
+        t.Host.Seconds(0.5f);
+        Assert.True(GuiScript.Instance.Pauseui.activeSelf);
+    }
+
     public static TheoryData<string> Cases => new()
     {
+        nameof(EscOverAnAdInAMissionClosesItWithoutPausing),
         nameof(InterstitialClosesOnEscOnceItCanBeClosed),
         nameof(ConsentQuestionIsAnsweredNoByEsc),
         nameof(EscAfterARefusedRebindCancelsTheRebind),

@@ -23,14 +23,10 @@ public class MissionListTests : MenuFixture
     }
 
     [Theory]
-    [InlineData(1, 3)]
-    [InlineData(5, 7)]
-    [InlineData(6, 22)]
-    [InlineData(7, 8)]
-    [InlineData(10, 11)]
-    [InlineData(11, 23)]
-    [InlineData(12, 12)]
-    [InlineData(20, 20)]
+    [InlineData(1, 3)] [InlineData(2, 4)] [InlineData(3, 5)] [InlineData(4, 6)] [InlineData(5, 7)]
+    [InlineData(6, 22)] [InlineData(7, 8)] [InlineData(8, 9)] [InlineData(9, 10)] [InlineData(10, 11)]
+    [InlineData(11, 23)] [InlineData(12, 12)] [InlineData(13, 13)] [InlineData(14, 14)] [InlineData(15, 15)]
+    [InlineData(16, 16)] [InlineData(17, 17)] [InlineData(18, 18)] [InlineData(19, 19)] [InlineData(20, 20)]
     public void AnUnlockedMissionShowsItsTextsAndPlayButtonAndChoosesItsScene(int mission, int scene)
     {
         for (int n = 2; n <= mission; n++) Prefs.SetInt("Level" + n, 1);

@@ -7,7 +7,6 @@ namespace Marksman.Tests;
 /// <summary>The three ballistics choices on a flat range: where a level shot lands, the scope's marks, the aim guide.</summary>
 public class BallisticsTests : KitTest
 {
-    const float Muzzle = 720f;   // rifle 1
     const float Eye = 1.6f;
 
     Wind MakeWind(float speed, float bearing)
@@ -17,20 +16,36 @@ public class BallisticsTests : KitTest
         return wind;
     }
 
-    public static TheoryData<BallisticsMode, float, float, float> ImpactCases()
+    // Rifle 1 fires level from 1.6 m at 720 m/s into a wall; the wind blows 6 m/s straight across (bearing 90),
+    // or 4 m/s quartering towards the shooter (bearing 225). Worked out by hand for free flight:
+    //  - time of flight t = range / (720 + the drift's downrange part); drop = 9.81 t^2 / 2;
+    //  - expert: the bullet takes on 0.35 of the wind's velocity, so 6 m/s across drifts it at 2.1 m/s; 4 m/s at
+    //    225 degrees gives (-0.99, 0, -0.99) m/s, slowing it to 719.01 m/s downrange.
+    //  100 m: t = 0.13889 s, drop 0.0946 m (y 1.5054); across x = 2.1 t = 0.2917; quartering t = 0.13908 s,
+    //         x = -0.99 t = -0.1377, y 1.5051.
+    //  300 m: t = 0.41667 s, drop 0.8516 m (y 0.7484); across x = 0.8750; quartering t = 0.41724 s, x = -0.4130,
+    //         y 0.7461.
+    public static TheoryData<BallisticsMode, float, float, float, float, float> ImpactCases => new()
     {
-        var data = new TheoryData<BallisticsMode, float, float, float>();
-        foreach (var mode in BallisticsSettings.All)
-            foreach (float range in new[] { 100f, 300f })
-                foreach (var (speed, bearing) in new[] { (6f, 90f), (4f, 225f) })   // straight across; quartering towards the shooter
-                    data.Add(mode, range, speed, bearing);
-        return data;
-    }
+        // mode, range, wind speed, bearing, where it lands: x, y
+        { BallisticsMode.Arcade, 100f, 6f, 90f, 0f, 1.6f },
+        { BallisticsMode.Arcade, 100f, 4f, 225f, 0f, 1.6f },
+        { BallisticsMode.Arcade, 300f, 6f, 90f, 0f, 1.6f },
+        { BallisticsMode.Arcade, 300f, 4f, 225f, 0f, 1.6f },
+        { BallisticsMode.Marksman, 100f, 6f, 90f, 0f, 1.5054f },
+        { BallisticsMode.Marksman, 100f, 4f, 225f, 0f, 1.5054f },
+        { BallisticsMode.Marksman, 300f, 6f, 90f, 0f, 0.7484f },
+        { BallisticsMode.Marksman, 300f, 4f, 225f, 0f, 0.7484f },
+        { BallisticsMode.Expert, 100f, 6f, 90f, 0.2917f, 1.5054f },
+        { BallisticsMode.Expert, 100f, 4f, 225f, -0.1377f, 1.5051f },
+        { BallisticsMode.Expert, 300f, 6f, 90f, 0.8750f, 0.7484f },
+        { BallisticsMode.Expert, 300f, 4f, 225f, -0.4130f, 0.7461f },
+    };
 
     [Theory]
     [MemberData(nameof(ImpactCases))]
     public void A_level_shot_lands_on_the_cross_hair_in_arcade_below_it_by_the_drop_in_marksman_and_aside_by_the_drift_in_expert(
-        BallisticsMode mode, float range, float windSpeed, float bearing)
+        BallisticsMode mode, float range, float windSpeed, float bearing, float x, float y)
     {
         BallisticsSettings.Override = mode;
         var wall = Box("Wall", new Vector3(0, 5, range + 0.5f), new Vector3(200, 20, 1));
@@ -41,15 +56,8 @@ public class BallisticsTests : KitTest
         var bullet = rifle.LastBullet;
         Assert.True(RunUntil(() => bullet.Finished, 120));
         Assert.Same(wall.GetComponent<BoxCollider>(), bullet.HitCollider);
-
-        // Free flight: the wind's share is a constant velocity, gravity a constant pull.
-        float b = bearing * MathEx.Deg2Rad;
-        var drift = mode == BallisticsMode.Expert ? new Vector3(MathF.Sin(b), 0, MathF.Cos(b)) * windSpeed * Ballistics.DriftFactor : Vector3.Zero;
-        float t = range / (Muzzle + drift.Z);
-        float drop = mode == BallisticsMode.Arcade ? 0f : 0.5f * 9.81f * t * t;
-        var expected = new Vector3(drift.X * t, Eye - drop, range);
+        var expected = new Vector3(x, y, range);
         Assert.True(Vector3.Distance(expected, bullet.ImpactPoint) < 2e-3f, $"{mode} at {range}: expected {expected}, landed {bullet.ImpactPoint}");
-        if (mode == BallisticsMode.Expert) Assert.True(MathF.Abs(bullet.ImpactPoint.X) > 0.05f);   // the table really tests a drift
     }
 
     [Theory]

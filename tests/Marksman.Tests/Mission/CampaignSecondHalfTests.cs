@@ -4,8 +4,8 @@ using Marksman.Game;
 namespace Marksman.Tests.Mission;
 
 /// <summary>
-/// The vehicle, convoy, wave and kill-count missions from their real scene files: played by the bot, left
-/// alone, and the mended endings.
+/// The vehicle, convoy, wave and kill-count missions from their real scene files: left alone, and the mended
+/// endings (the bot's wins are in <see cref="CampaignTests"/>).
 /// </summary>
 public class CampaignSecondHalfTests : EngineFixture
 {
@@ -15,37 +15,6 @@ public class CampaignSecondHalfTests : EngineFixture
         GameStatics.ResetAll();
         AdManager.Disabled = true;
         Host = new HeadlessHost(GameBoot.MakeLoader());
-    }
-
-    [Theory]
-    [InlineData(7, "Level6", 6900)]
-    [InlineData(8, "Level8", 7900)]
-    [InlineData(9, "Level9", 8900)]
-    [InlineData(11, "Level11", 10900)]
-    [InlineData(12, "Level13", 11900)]
-    [InlineData(14, "Level15", 13900)]
-    [InlineData(15, "Level16", 14900)]
-    [InlineData(16, "Level17", 15900)]
-    [InlineData(18, "Level19", 17900)]
-    [InlineData(19, "Level20", 18900)]
-    [InlineData(22, "Level7", 20900)]
-    [InlineData(23, "Level12", 21900)]
-    public void The_bot_wins_it_unlocks_the_next_mission_and_is_paid(int scene, string nextKey, int reward)
-    {
-        MarksmanBot.Attach(pressThrough: false);
-        World.LoadScene(scene);
-        // The mission cash is credited in the same step that writes the unlock key.
-        Assert.True(Host.RunUntil(() => Prefs.GetInt(nextKey, 0) == 1, 200), $"scene {scene} was not won");
-        // What reached the wallet at the win is the mission cash of that moment; a score bonus the HUD pays
-        // on a later frame is not in it.
-        int missionCash = Prefs.GetInt("cash", 0);
-        Assert.True(missionCash % 100 == 0 && missionCash <= General.cash);
-        Assert.True(Host.RunUntil(() => GameBoot.Outcome() != "none", 5));
-        Assert.Equal("success", GameBoot.Outcome());
-        Host.Seconds(12);   // the tally counts the reward up, then freezes time
-        Assert.Equal(1, Prefs.GetInt(nextKey, 0));
-        Assert.Equal(reward + LevelTimer.bonus + missionCash, Prefs.GetInt("cash", 0));
-        Assert.Equal(0, Debug.FaultCount);
     }
 
     [Theory]

@@ -7,47 +7,65 @@ namespace Marksman.Tests.Mission;
 public class CampaignTests : GameFixture
 {
     [Theory]
-    [InlineData(2)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(10)]
-    [InlineData(13)]
-    [InlineData(17)]
-    [InlineData(20)]
-    public void The_bot_wins_the_mission_and_is_paid_its_reward(int scene)
+    // scene, the key its win unlocks (the last mission's none), the mission's fixed reward
+    [InlineData(4, "Level3", 3900)]
+    [InlineData(5, "Level4", 4900)]
+    [InlineData(6, "Level5", 5900)]
+    [InlineData(7, "Level6", 6900)]
+    [InlineData(22, "Level7", 20900)]
+    [InlineData(8, "Level8", 7900)]
+    [InlineData(9, "Level9", 8900)]
+    [InlineData(10, "Level10", 9900)]
+    [InlineData(11, "Level11", 10900)]
+    [InlineData(23, "Level12", 21900)]
+    [InlineData(12, "Level13", 11900)]
+    [InlineData(13, "Level14", 12900)]
+    [InlineData(14, "Level15", 13900)]
+    [InlineData(15, "Level16", 14900)]
+    [InlineData(16, "Level17", 15900)]
+    [InlineData(17, "Level18", 16900)]
+    [InlineData(18, "Level19", 17900)]
+    [InlineData(19, "Level20", 18900)]
+    [InlineData(20, null, 19900)]
+    public void The_bot_wins_the_mission_unlocks_the_next_and_is_paid_its_reward(int scene, string unlocks, int reward)
     {
-        var rule = MissionRules.For(scene);
         MarksmanBot.Attach(pressThrough: false);
         World.LoadScene(scene);
-        int missionCash;
-        if (rule.Mission == null)
-        {
-            // The free mode: nothing ends it, so the bot plays a while and leaves through the main menu.
-            Host.Seconds(90);
-            Assert.Equal("none", GameBoot.Outcome());
-            Assert.True(General.score >= 100, $"the bot scored only {General.score}");
-            Assert.Equal(100 * (General.score / 100), General.cash);   // a bonus per hundred points
-            int score = General.score;
-            missionCash = General.cash;
-            GuiScript.Instance.PauseButton();
-            Host.Frame();
-            GameObject.Find("MissionRig/Canvas/PausePanel/Menu").GetComponent<Button>().Click();
-            Host.Frames(2);
-            Assert.Equal(SceneCatalog.Menu, SceneManager.GetActiveScene().buildIndex);
-            Assert.Equal(score, Prefs.GetInt("FreeScore", 0));
-        }
-        else
-        {
-            Assert.True(Host.RunUntil(() => GameBoot.Outcome() != "none", 200), "no outcome");
-            Assert.Equal("success", GameBoot.Outcome());
-            Host.Seconds(30);      // the tally counts the reward up, then freezes time
-            Assert.Equal(0f, Time.timeScale);
-            var next = MissionCatalog.Get(rule.Mission.Number + 1);
-            if (next != null) Assert.Equal(1, Prefs.GetInt(next.UnlockCondition, 0));
-            missionCash = General.cash;
-        }
-        Assert.Equal((rule.PaysReward ? rule.Reward + LevelTimer.bonus : 0) + missionCash, Prefs.GetInt("cash", 0));
+        // The mission cash is credited in the same step that writes the unlock key; the last mission unlocks nothing.
+        Func<bool> won = unlocks != null ? () => Prefs.GetInt(unlocks, 0) == 1 : () => GameBoot.Outcome() != "none";
+        Assert.True(Host.RunUntil(won, 200), $"scene {scene} was not won");
+        // What reached the wallet at the win is the mission cash of that moment; a score bonus the HUD pays
+        // on a later frame is not in it.
+        int missionCash = Prefs.GetInt("cash", 0);
+        Assert.True(missionCash % 100 == 0 && missionCash <= General.cash);
+        Assert.True(Host.RunUntil(() => GameBoot.Outcome() != "none", 5));
+        Assert.Equal("success", GameBoot.Outcome());
+        Host.Seconds(30);      // the tally counts the reward up, then freezes time
+        Assert.Equal(0f, Time.timeScale);
+        if (unlocks != null) Assert.Equal(1, Prefs.GetInt(unlocks, 0));
+        Assert.Contains(LevelTimer.bonus, new[] { 25, 50, 100 });
+        Assert.Equal(reward + LevelTimer.bonus + missionCash, Prefs.GetInt("cash", 0));
+        Assert.Equal(0, Debug.FaultCount);
+    }
+
+    [Fact]
+    public void The_bot_earns_a_bonus_per_hundred_points_in_free_mode_and_keeps_its_best_score()
+    {
+        MarksmanBot.Attach(pressThrough: false);
+        World.LoadScene(SceneCatalog.FreeMode);
+        // Nothing ends the free mode, so the bot plays a while and leaves through the main menu.
+        Host.Seconds(90);
+        Assert.Equal("none", GameBoot.Outcome());
+        Assert.True(General.score >= 100, $"the bot scored only {General.score}");
+        Assert.Equal(100 * (General.score / 100), General.cash);   // 100 for each hundred points passed
+        int score = General.score, missionCash = General.cash;
+        GuiScript.Instance.PauseButton();
+        Host.Frame();
+        GameObject.Find("MissionRig/Canvas/PausePanel/Menu").GetComponent<Button>().Click();
+        Host.Frames(2);
+        Assert.Equal(SceneCatalog.Menu, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(score, Prefs.GetInt("FreeScore", 0));
+        Assert.Equal(missionCash, Prefs.GetInt("cash", 0));   // no reward in free mode, only its cash
     }
 
     [Fact]

@@ -113,6 +113,27 @@ public class MarkersAndPressureTests : GameFixture
         Assert.Equal(0, readout.count);
     }
 
+    [Fact]
+    public void The_hitman_behind_armoured_glass_is_marked_as_not_yet_to_be_shot_until_he_gets_out()
+    {
+        World.LoadScene(17);
+        Host.Seconds(3);
+        var readout = new MarkerReadout();
+        MissionTargets.FillMarkers(readout);
+        Assert.Equal(1, readout.count);
+        Assert.Equal(MarkerKind.Waiting, readout.kinds[0]);
+        var car = GameObject.Find("Limousine");
+        Assert.True(Vector3.Distance(new Vector3(readout.points[0].X, 0, readout.points[0].Z), new Vector3(car.transform.position.X, 0, car.transform.position.Z)) < 3f,
+            "the waiting marker is not over the car he rides in");
+        var hitman = GameObject.Find("Hitman");
+        Assert.True(Host.RunUntil(() => hitman.activeInHierarchy, 60), "he never got out");
+        Host.Frame();
+        readout.Clear();
+        MissionTargets.FillMarkers(readout);
+        Assert.Equal(1, readout.count);
+        Assert.Equal(MarkerKind.Target, readout.kinds[0]);
+    }
+
     [Theory]
     // ballistics, the player's stored switch (-1: never set), markers shown
     [InlineData(BallisticsMode.Arcade, -1, true)]

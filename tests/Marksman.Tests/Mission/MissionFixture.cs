@@ -27,7 +27,8 @@ public abstract class MissionFixture : EngineFixture
     protected void LoadMission(int buildIndex, Action<World> extra = null)
     {
         var scenes = new CodeScenes();
-        for (int i = 0; i < 24; i++) scenes.Add(i, w => { Build(); extra?.Invoke(w); });
+        // Past the catalogue too: the outcome controller still has rules for some indices beyond it.
+        for (int i = 0; i <= 31; i++) scenes.Add(i, w => { Build(); extra?.Invoke(w); });
         World.SceneLoader = scenes;
         World.LoadScene(buildIndex);
         Host.Frame();
@@ -62,6 +63,8 @@ public abstract class MissionFixture : EngineFixture
         Hud.cashtext = Child(hudGo, "Cash").AddComponent<Text>();
         Hud.timerBox = Child(hudGo, "Timer").AddComponent<Text>();
         Hud.DistanceToTarget = Child(hudGo, "Distance").AddComponent<Text>();
+        Hud.counterbox = Child(hudGo, "Counter").AddComponent<Text>();
+        Hud.counterbox.enabled = false;     // hidden until a scene shows it
         Hud.healthGiven = Child(hudGo, "HealthGiven");
         Hud.healthGiven.SetActive(false);
         Hud.timegiven = Child(hudGo, "TimeGiven");
@@ -79,6 +82,17 @@ public abstract class MissionFixture : EngineFixture
         var c = new GameObject(name);
         c.transform.SetParent(parent.transform, false);
         return c;
+    }
+
+    /// <summary>The reward tally on an inactive success panel, with its two labels.</summary>
+    protected static LevelTimer Tally(out Text total)
+    {
+        var go = new GameObject("CompletePanel");
+        go.SetActive(false);
+        var t = go.AddComponent<LevelTimer>();
+        t.timerbonus = Child(go, "Bonus").AddComponent<Text>();
+        total = t.totalreward = Child(go, "Total").AddComponent<Text>();
+        return t;
     }
 
     /// <summary>A person with a receiver, standing somewhere in the scene.</summary>

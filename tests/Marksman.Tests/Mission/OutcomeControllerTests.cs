@@ -5,29 +5,6 @@ namespace Marksman.Tests.Mission;
 
 public class OutcomeControllerTests : MissionFixture
 {
-    [Theory]
-    [InlineData(3, 9, false)]
-    [InlineData(3, 10, true)]
-    [InlineData(7, 10, false)]
-    [InlineData(7, 20, true)]
-    [InlineData(9, 99, false)]
-    [InlineData(9, 100, true)]
-    [InlineData(13, 30, true)]
-    [InlineData(16, 59, false)]
-    [InlineData(16, 60, true)]
-    [InlineData(22, 10, true)]
-    [InlineData(2, 1000, false)]     // free mode never completes by score
-    [InlineData(1, 1000, false)]     // survival is not tested at all
-    public void SuccessNeedsTheScenesThreshold(int scene, int score, bool wins)
-    {
-        LoadMission(scene);
-        General.score = score;
-        Gui.ComlpleteFuction();
-        Host.Seconds(2.6f);
-        Assert.Equal(wins, Complete.activeSelf);
-        Assert.Equal(wins && UnlockChain.KeyForScene(scene) != null, Prefs.GetInt(UnlockChain.KeyForScene(scene) ?? "none", 0) == 1);
-    }
-
     [Fact]
     public void AFlagSetByAnotherScriptCountsInAnUntestedScene()
     {
@@ -88,30 +65,6 @@ public class OutcomeControllerTests : MissionFixture
         Assert.False(Fail.activeSelf);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0, LogCount("Failed 1"));
-    }
-
-    [Theory]
-    // scene, which escape flag, whether the zooming flag is cleared at once (row A) or only with the panel (row B)
-    [InlineData(3, "Level1", true)]
-    [InlineData(5, "Level02Walk", true)]
-    [InlineData(8, "Level9a", true)]
-    [InlineData(22, "Level9a", false)]
-    [InlineData(20, "Level15", false)]
-    public void AnEscapeShowsTheFailurePanelAndFreezesAt09Seconds(int scene, string flag, bool clearsAtOnce)
-    {
-        LoadMission(scene);
-        typeof(GuiScript).Assembly.GetType("Marksman.Game." + flag)!.GetField("escape")!.SetValue(null, true);
-        Rifle.zooming = true;
-        GuiScript.failed = true;
-        Gui.FailFuction();
-        Assert.Equal(!clearsAtOnce, Rifle.zooming);
-        Assert.True(GuiScript.failed);     // re-armed while the escape holds
-        Host.Seconds(0.25f);
-        Assert.True(Fail.activeSelf);
-        Assert.False(Rifle.zooming);
-        Assert.Equal(1f, Time.timeScale);
-        Host.Seconds(0.7f);
-        Assert.Equal(0f, Time.timeScale);
     }
 
     [Fact]

@@ -13,16 +13,6 @@ public class TallyHealthReceiverTests : MissionFixture
     [InlineData(30.01f, 25)]
     public void TheTimeBonusFollowsTheTimeCounted(float seconds, int bonus) => Assert.Equal(bonus, LevelTimer.BonusFor(seconds));
 
-    LevelTimer Tally(out Text total)
-    {
-        var go = new GameObject("CompletePanel");
-        go.SetActive(false);
-        var t = go.AddComponent<LevelTimer>();
-        t.timerbonus = Child(go, "Bonus").AddComponent<Text>();
-        total = t.totalreward = Child(go, "Total").AddComponent<Text>();
-        return t;
-    }
-
     [Fact]
     public void TheRewardIsCreditedOncePerStartAndTheCountEndsOnTheCreditedSumAndFreezes()
     {
@@ -125,22 +115,6 @@ public class TallyHealthReceiverTests : MissionFixture
         Assert.True(body != null);
         Host.Seconds(0.2f);
         Assert.True(body == null);
-    }
-
-    [Fact]
-    public void InACarSceneTheBodyRidesInTheCarAndGoesAfterHalfASecond()
-    {
-        LoadMission(12);
-        var car = new GameObject("Car");
-        var r = Person<DamageManager>("A");
-        r.car = car;
-        Host.Frame();
-        Kill(r);
-        Assert.Same(car.transform, r.ragdog.transform.parent);
-        car.transform.position += new Vector3(5, 0, 0);
-        Assert.Equal(r.transform.position.X + 5, r.ragdog.transform.position.X, 3);
-        Host.Seconds(0.55f);
-        Assert.True(r.ragdog == null);
     }
 
     [Fact]

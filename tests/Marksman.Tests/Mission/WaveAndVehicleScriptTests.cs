@@ -146,6 +146,9 @@ public class WaveAndVehicleScriptTests : MissionFixture
         });
         Assert.True(Host.RunUntil(() => GameBoot.Outcome() != "none", 10));
         Assert.Equal("failure", GameBoot.Outcome());
-        Assert.True(car.transform.position.X > 30);   // long past the destination by then
+        // Level4 is watched through the failure delay, long past the destination by then; the dealer's car ends
+        // the mission at its arrival (the delay showed a stopped scene that looked hung).
+        if (watchedEveryFrame) Assert.True(car.transform.position.X > 30);
+        else Assert.InRange(car.transform.position.X, 18, 26);
     }
 }

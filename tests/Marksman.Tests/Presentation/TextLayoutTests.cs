@@ -16,12 +16,26 @@ public class TextLayoutTests : EngineFixture
     [Theory]
     [InlineData("one two three", 1000, new[] { "one two three" })]
     [InlineData("one two three", 45, new[] { "one two ", "three" })]          // "one two" is 7 chars = 38.5 px
-    [InlineData("one   two", 25, new[] { "one   ", "two" })]               // no blanks at the start of a wrapped line
+    [InlineData("one   two", 25, new[] { "one ", "two" })]                 // no blanks at the start of a wrapped line
+    [InlineData("Intel  has  been", 1000, new[] { "Intel has been" })]     // doubled spaces draw as one
+    [InlineData("city , <color=red>  kill  him </color> now", 1000, new[] { "city , kill him now" })]   // across colour runs too
+    [InlineData("12  sec", 1000, new[] { "12 sec" })]
     [InlineData("averyveryverylongword x", 30, new[] { "averyveryverylongword ", "x" })]
     [InlineData("a\n\nb", 1000, new[] { "a", "", "b" })]
     [InlineData("<color=red>red words</color> plain", 40, new[] { "red ", "words ", "plain" })]
     public void WrapsAtSpacesAndKeepsLineBreaks(string text, float width, string[] expected) =>
         Assert.Equal(expected, Lines(text, width));
+
+    [Fact]
+    public void ALabelWithDoubledSpacesKeepsThemInItsTextAndDrawsOne()
+    {
+        var label = new GameObject("l").AddComponent<Text>();
+        label.text = "7  sec";
+        Assert.Equal("7  sec", label.PlainText);
+        var layout = label.GetLayout(MonoTextMeasure.Instance, 10, 1000);
+        Assert.Equal("7 sec", string.Concat(layout.Segments.Select(g => g.text)));
+        Assert.Equal(5 * 5.5f, layout.Width, 3);
+    }
 
     [Fact]
     public void ColouredRunsKeepTheirColourAcrossAWrap()

@@ -41,6 +41,18 @@ public class CommandLineTests : IDisposable
         Assert.Contains("\"outcome\":\"failure\",\"cause\":\"escaped\"", stdout);
     }
 
+    // Left alone, mission 1's target gets away in about 20 s; under the card nothing moves until it is closed,
+    // which the bot does after a look.
+    [Theory]
+    [InlineData("--briefing", "none")]
+    [InlineData("--briefing --autoplay", "success")]
+    public void WithBriefingTheHeadlessRunWaitsOnTheCardUntilInputClosesIt(string options, string outcome)
+    {
+        var (code, stdout, stderr) = Run($"--headless --scene 3 --seconds 40 {options} --data-dir \"{data}\"");
+        Assert.True(code == 0, stderr);
+        Assert.Contains($"\"outcome\":\"{outcome}\"", stdout);
+    }
+
     [Theory]
     [InlineData("arcade")]
     [InlineData("marksman")]
@@ -133,6 +145,50 @@ public class CommandLineTests : IDisposable
         var (code, _, stderr) = Run(args);
         Assert.Equal(2, code);
         Assert.Contains(message, stderr);
+    }
+
+    [Theory]
+    [InlineData("folder", "is a folder")]
+    [InlineData("/proc", "/proc/marksman-shot.png")]
+    [InlineData("below a file", "marksman-shot.png")]
+    public void A_screenshot_that_cannot_be_written_fails_at_once_with_its_reason_and_leaves_nothing(string where, string message)
+    {
+        var path = where switch
+        {
+            "folder" => data,
+            "/proc" => "/proc/marksman-shot.png",
+            _ => Path.Combine(data, "a-file", "marksman-shot.png"),
+        };
+        if (where == "below a file") File.WriteAllText(Path.Combine(data, "a-file"), "");
+        var (code, _, stderr) = Run($"--screenshot \"{path}\" --after 1 --data-dir \"{data}\"");
+        Assert.Equal(1, code);
+        Assert.Contains($"the screenshot {path} cannot be written", stderr);
+        Assert.Contains(message, stderr);
+        Assert.Empty(Directory.GetFiles(data, "*.part", SearchOption.AllDirectories));
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]    // once ended the run with the store's log still beside the file
+    public void A_signal_closes_the_store_as_a_clean_exit_does(string signal)
+    {
+        var psi = Marksman.Proofs.Proof.Start(Path.Combine(AppContext.BaseDirectory, "marksman.dll"),
+            new[] { "--headless", "--scene", "3", "--seconds", "600000", "--autoplay", "--data-dir", data });
+        psi.Environment["MARKSMAN_STORE_TRACE"] = "1";
+        using var p = Process.Start(psi)!;
+        p.StandardInput.Close();
+        _ = p.StandardOutput.ReadToEndAsync();
+        // Past the win, with its commit on disk and the log not yet folded in.
+        bool won = false;
+        while (p.StandardError.ReadLine() is { } line && !(won && line.StartsWith("trace commit")))
+            won |= line.StartsWith("trace set cash 3000");
+        using (var kill = Process.Start("kill", new[] { "-s", signal, p.Id.ToString() })!) kill.WaitForExit();
+        Assert.True(p.WaitForExit(60_000), "the run did not end on " + signal);
+        // A clean close folds the log into the file and removes it.
+        Assert.Equal(new[] { "marksman.db", "marksman.lock" }, Directory.GetFiles(data).Select(Path.GetFileName).Order());
+        using var store = Marksman.Engine.Store.Open(data);
+        Assert.Equal(3000, store.GetInt("cash"));
     }
 
     /// <summary>A copy of the built content folder with one scene file rewritten.</summary>

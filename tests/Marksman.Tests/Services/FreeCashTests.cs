@@ -47,7 +47,7 @@ public class FreeCashTests : ServicesFixture
         Assert.Equal(7 + paid, Prefs.GetInt("cash", 0));
         Assert.Equal(wait, Prefs.GetFloat(countdown, 0f));
         Assert.True(rewardPanel.activeSelf);
-        Assert.Equal($"You Have Been Rewarded {paid}$ Cash !!!", panel.RewardGiven.text);
+        Assert.Equal($"You have been rewarded ${paid} cash!", panel.RewardGiven.text);
         Assert.True(click.isPlaying);
         // Only the ad bonus sets game time running again.
         Assert.Equal(handler == "ViewAd" ? 1f : 0f, Time.timeScale);

@@ -76,7 +76,7 @@ public class ServicePrefabTests : ServicesFixture
         Click(freeCash, "Box/Rows/Bonus/Button");
         Assert.Equal(40, Prefs.GetInt("cash", 0));
         Assert.True(reward.activeSelf);
-        Assert.Equal("You Have Been Rewarded 30$ Cash !!!", Find<Text>(reward, "Box/Message").text);
+        Assert.Equal("You have been rewarded $30 cash!", Find<Text>(reward, "Box/Message").text);
     }
 
     [Fact]

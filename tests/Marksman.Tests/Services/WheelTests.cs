@@ -102,8 +102,8 @@ public class WheelTests : ServicesFixture
         Assert.Equal(cash > 0, rewardPanel.activeSelf);
         if (cash > 0)
         {
-            Assert.Equal(cash + "$", wheel.reward.text);
-            Assert.Equal($"You Have Been Rewarded {cash}$ Cash !!!", wheel.CashReward.text);
+            Assert.Equal("$" + cash, wheel.reward.text);
+            Assert.Equal($"You have been rewarded ${cash} cash!", wheel.CashReward.text);
         }
         // Every sector hides the spin button; a stop between sectors leaves it as it was.
         Assert.Equal(angle == 35.5f, spinButton.activeSelf);

@@ -52,8 +52,7 @@ public class HeadlessStoreTests : HeadlessRunFixture
         try { Assert.Equal(0, Headless.Run(Opts(), GameBoot.ContentRoot, stdout, stderr)); }
         finally { Environment.SetEnvironmentVariable("MARKSMAN_STORE_TRACE", null); }
 
-        // The win writes the unlock, the cash and the mission's records; all of them wait for the retry.
-        Assert.Matches(@"marksman: store: Saving \d changes \(Level2, .*cash\) to " + System.Text.RegularExpressions.Regex.Escape(dir.File("marksman.db")) + " failed, will retry: ", stderr.Text);
+        Assert.Contains("marksman: store: Saving 4 changes (Level2, besttime1, bestshots1, cash) to " + dir.File("marksman.db") + " failed, will retry: ", stderr.Text);
         Assert.Contains("database or disk is full", stderr.Text);
         Assert.Matches("\"cash\":3000,\"faults\":[1-9]", stdout.ToString());
         using var s = Store.Open(dir.Path);

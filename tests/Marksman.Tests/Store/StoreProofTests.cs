@@ -14,8 +14,9 @@ public class StoreProofTests(ITestOutputHelper output)
         output.WriteLine(report.ToString());
 
         Assert.True(result.Game.All(t => !t.Bad), report.ToString());
-        Assert.True(result.ControlCaught, "the control row was not caught: the harness no longer sees damage\n" + report);
-        // The chain really played: wins were written and kills landed after them.
+        Assert.True(result.ControlHeld, "the control row was not caught every time it damaged its file: the harness no longer sees damage\n" + report);
+        // The chain really played: every part of the promise was tried by some kill.
+        Assert.True(result.Unreached.Count == 0, "no trial reached: " + string.Join("; ", result.Unreached) + "\n" + report);
         Assert.Contains(result.Game, t => t.Killed && t.MustHave > 0);
     }
 

@@ -109,6 +109,35 @@ public class StoreWriterTests
             Assert.Contains(errors, m => m.Contains("they are lost") && m.Contains("2 changes (cash, Level2)"));
     }
 
+    [Theory]
+    [InlineData("emptied")]
+    [InlineData("halved")]
+    public void A_log_cut_short_under_the_running_store_is_not_reported_as_saved(string cut)
+    {
+        using var dir = new TempDir();
+        var errors = new List<string>();
+        var store = Store.Open(dir.Path, m => { lock (errors) errors.Add(m); });
+        for (var i = 0; i < 50; i++)
+            store.SetString($"level{i}", new string('x', 500));
+        store.SetInt("cash", 6000);
+        store.Flush();
+        var wal = dir.File("marksman.db-wal");
+        using (var f = new FileStream(wal, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+            f.SetLength(cut == "emptied" ? 0 : f.Length / 2);
+        store.Close();
+
+        // SQLite cannot fold a cut log in (the cash would be lost, once with exit 0): the store, all in memory, is
+        // written afresh beside the bad file kept aside.
+        Assert.Equal(0, store.UnsavedChanges);
+        lock (errors)
+            Assert.Contains(errors, m => m.Contains("written afresh"));
+        using var reopened = Store.Open(dir.Path);
+        Assert.Null(reopened.Notice);
+        Assert.Equal(6000, reopened.GetInt("cash"));
+        Assert.Equal(new string('x', 500), reopened.GetString("level49"));
+        Assert.Single(Directory.GetFiles(dir.Path, "marksman.db.corrupt-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+    }
+
     [Fact]
     public void Flush_puts_every_change_on_disk_while_the_store_stays_open()
     {

@@ -9,7 +9,7 @@ namespace Marksman.Tests.Window;
 /// The real program from its menu into mission 1 under X, once by mouse alone and once by keyboard alone: the
 /// main panel, contracts in the mode panel, mission 1 on the map, the gun panel, the loading scene and the
 /// mission. The engine log must show the loading scene and then mission 1 loaded, without a fault, and the
-/// timed screenshot must be the mission (its HUD bar lit at the top, not a menu panel). Where the mouse
+/// timed screenshot must be the mission (it opens on its briefing card: the title's orange strip, not a menu panel). Where the mouse
 /// clicks is read from the menu scene's own layout, so the test follows the scene file.
 /// </summary>
 public class MenuWindowTest
@@ -86,8 +86,12 @@ public class MenuWindowTest
         int mission = engineLog.IndexOf("scene 3 (Mission01) loaded", StringComparison.Ordinal);
         Assert.True(loading >= 0, "the loading scene was never reached\n" + engineLog);
         Assert.True(mission > loading, "mission 1 did not follow the loading scene\n" + engineLog);
-        // Mission 1's HUD: the score and cash labels on the dark bar at the top left.
-        int barLight = Enumerable.Range(0, 400).Count(i => WindowTest.Brightness(rgb, w, 20 + i, 30) > 150);
-        Assert.True(barLight > 5, "the screenshot shows no mission HUD");
+        // Mission 1's briefing card: its title on an orange strip in the card's upper left.
+        int orange = Enumerable.Range(0, 200).Count(i =>
+        {
+            int at = (130 * w + 180 + i) * 3;
+            return rgb[at] > 190 && rgb[at + 1] is > 100 and < 160 && rgb[at + 2] < 80;
+        });
+        Assert.True(orange > 100, "the screenshot shows no mission briefing card");
     }
 }

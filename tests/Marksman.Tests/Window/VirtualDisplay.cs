@@ -15,18 +15,19 @@ public sealed class VirtualDisplay : IDisposable
     public static VirtualDisplay Get(ITestOutputHelper log) => Get(log, out _);
 
     /// <summary>The display, or null with <paramref name="why"/> telling what is missing.</summary>
-    public static VirtualDisplay Get(ITestOutputHelper log, out string why)
+    /// <summary>With <paramref name="screen"/> ("WxH") the display is always one of its own of that size.</summary>
+    public static VirtualDisplay Get(ITestOutputHelper log, out string why, string screen = null)
     {
         why = null;
         var env = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(env)) return new VirtualDisplay(env, null);
+        if (!string.IsNullOrEmpty(env) && screen == null) return new VirtualDisplay(env, null);
         var xvfb = WindowTest.Which("Xvfb");
         if (xvfb == null) { why = "no DISPLAY is set and Xvfb is not installed to start one"; return null; }
         for (int n = 90 + Environment.ProcessId % 100; n < 400; n += 7)
         {
             if (!Free(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", (screen ?? "1280x720") + "x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             _ = p.StandardError.ReadToEndAsync(); _ = p.StandardOutput.ReadToEndAsync();
             var sw = Stopwatch.StartNew();

@@ -5,7 +5,7 @@ namespace Marksman.Tests.Window;
 
 /// <summary>
 /// Runs the real program in a window and drives it with real X input events (presses and releases on
-/// different frames): the mouse aims, the right button zooms into the scope, the left button fires; Escape
+/// different frames): Enter closes the briefing card, the mouse aims, the right button zooms into the scope, the left button fires; Escape
 /// pauses and a click on the panel's button resumes. The timed screenshot must show what the input did, and the
 /// program must exit with 0. It uses the display in DISPLAY, or starts its own Xvfb. Without what it needs (the
 /// built program, xdotool, a display) it is reported as skipped with the reason, and under CI=true it fails:
@@ -21,6 +21,7 @@ public class WindowTest
     {
         var shot = RunMission(display =>
         {
+            CloseBriefing(display);
             X(display, "mousemove", "600", "340"); Thread.Sleep(150);
             X(display, "mousemove", "640", "380"); Thread.Sleep(150);
             X(display, "mousedown", "3"); Thread.Sleep(150); X(display, "mouseup", "3"); Thread.Sleep(300);
@@ -48,9 +49,10 @@ public class WindowTest
     public void EscapeOpensThePausePanelAndAClickOnResumeClosesIt()
     {
         // Paused, the panel dims the view; a click on its button (the cursor is free over a modal panel) resumes.
-        var paused = RunMission(display => { X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); });
+        var paused = RunMission(display => { CloseBriefing(display); X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); });
         var resumed = RunMission(display =>
         {
+            CloseBriefing(display);
             X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); Thread.Sleep(500);
             X(display, "mousemove", "640", "290"); Thread.Sleep(200);
             X(display, "mousedown", "1"); Thread.Sleep(150); X(display, "mouseup", "1");
@@ -63,6 +65,12 @@ public class WindowTest
         log.WriteLine($"sky brightness paused {dim:F0}, resumed {lit:F0}");
         Assert.True(dim < 100, "no dark pause panel after Escape");
         Assert.True(lit > dim + 80, "the pause panel stayed after the click on Resume");
+    }
+
+    /// <summary>The mission opens on its briefing card; Enter closes it as a player would.</summary>
+    internal static void CloseBriefing(string display)
+    {
+        X(display, "keydown", "Return"); Thread.Sleep(120); X(display, "keyup", "Return"); Thread.Sleep(300);
     }
 
     /// <summary>
@@ -79,17 +87,20 @@ public class WindowTest
     /// result only keeps older callers compiling). A missing prerequisite skips the test, or fails it under CI
     /// (<see cref="Unavailable"/>), so a test that calls this must be a [SkippableFact].
     /// </summary>
+    /// <param name="screen">"WxH": a display of its own of that size and a window filling it (default 1280x720).</param>
+    /// <param name="ads">Leaves the ad service on (consent step, interstitials).</param>
     internal static ((int w, int h, byte[] rgb) shot, string engineLog)? RunProgram(ITestOutputHelper log, string folder,
-        string[] args, int after, int settleMs, int exitMs, Action<string> drive)
+        string[] args, int after, int settleMs, int exitMs, Action<string> drive, string screen = null, bool ads = false)
     {
         var program = FindProgram() ?? throw Unavailable("the built program (marksman.dll) was not found beside the tests or in src/Marksman/bin");
         if (Which("xdotool") == null) throw Unavailable("xdotool is not installed (it sends the test's input events)");
-        using var display = VirtualDisplay.Get(log, out string noDisplay) ?? throw Unavailable(noDisplay);
+        using var display = VirtualDisplay.Get(log, out string noDisplay, screen) ?? throw Unavailable(noDisplay);
+        if (screen != null) args = args.Concat(new[] { "--window", screen }).ToArray();
 
         var dir = Directory.CreateTempSubdirectory(folder);
         var shot = Path.Combine(dir.FullName, "shot.png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { program }.Concat(args).Concat(new[] { "--no-ads", "--data-dir", dir.FullName, "--screenshot", shot, "--after", after.ToString() }))
+        foreach (var a in new[] { program }.Concat(args).Concat((ads ? Array.Empty<string>() : new[] { "--no-ads" }).Concat(new[] { "--data-dir", dir.FullName, "--screenshot", shot, "--after", after.ToString() })))
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Name;
         using var game = Process.Start(psi)!;
@@ -112,7 +123,8 @@ public class WindowTest
         }
         Assert.True(File.Exists(shot), "no screenshot was written\n" + output);
         var png = PngReader.Read(File.ReadAllBytes(shot));
-        Assert.Equal((1280, 720), (png.width, png.height));
+        var size = (screen ?? "1280x720").Split('x');
+        Assert.Equal((int.Parse(size[0]), int.Parse(size[1])), (png.width, png.height));
         var engineLog = File.ReadAllText(Path.Combine(dir.FullName, "marksman.log"));
         Assert.DoesNotContain("fault in", engineLog);
         dir.Delete(true);

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Marksman.Engine;
+
+namespace Marksman.Game;
+
+/// <summary>
+/// The card a mission opens on: its title, goal and briefing, a framed view of the target as seen from the
+/// player's post, and the controls. Game time stands still while it is up and starts when it closes; in play
+/// the goal stays as one line on the HUD. A left click anywhere, Enter, Space or the gamepad's A closes it
+/// (<see cref="Close"/> is also the handler of its button).
+/// Headless runs close it before the first frame, so their timing is what it was without a card; the window
+/// shows it. <see cref="Shows"/> overrides either (a headless run that keeps it, a frame measure without it).
+/// </summary>
+public class OpeningBriefing : Behaviour
+{
+    public Text missionName;
+    public Text title;
+    public Text goal;
+    public Text briefing;
+    /// <summary>The label the briefing display fills from the menu's choice; its text is shown on the card.</summary>
+    public Text briefingSource;
+    public Text controls;
+    public Text prompt;
+    /// <summary>The goal line of the HUD and the bar behind it, shown in play.</summary>
+    public Text goalLine;
+    public GameObject goalBar;
+    /// <summary>The frame around the target's view; hidden where the mission has no single target.</summary>
+    public GameObject targetFrame;
+    public WorldView targetView;
+    /// <summary>Under the frame: whether it shows the target or the place he will show at (he is not out yet).</summary>
+    public Text targetCaption;
+    /// <summary>The HUD, whose Enemy is the target shown.</summary>
+    public General hud;
+    /// <summary>Shown instead of the HUD's Enemy: what carries a target who is out of sight as the mission opens (his car).</summary>
+    [OptionalReference] public GameObject target;
+    /// <summary>The player's eye, from which the target is seen.</summary>
+    public GameObject eye;
+    /// <summary>Real seconds after the card shows before input can close it, so a press meant for the last panel does not.</summary>
+    public float inputDelay = 0.25f;
+
+    /// <summary>Whether missions open on the card: null shows it in the window and not headless.</summary>
+    public static bool? Shows;
+
+    /// <summary>The card of the running mission, while it is up; null once it has closed.</summary>
+    public static OpeningBriefing Showing { get; private set; }
+
+    static long closedOnFrame = -1;
+
+    /// <summary>
+    /// The card is up, or closed this frame: the input of this frame was for it, not for the game (the Space that
+    /// closes it does not also skip the opening flight).
+    /// </summary>
+    public static bool TakesInput => (Showing != null && !Showing.IsDestroyed) || closedOnFrame == Time.frameCount;
+
+    float heldScale = 1f;
+    float shownFor;
+    bool filled;
+    bool closed;
+
+    bool ShownHere => Shows ?? !Application.IsHeadless;
+
+    // Held from the load on, so the first frame's time already stands still.
+    public override void Awake()
+    {
+        if (ShownHere) Time.timeScale = 0f;
+    }
+
+    public override void OnEnable()
+    {
+        if (!closed) Showing = this;
+    }
+
+    public override void OnDisable()
+    {
+        if (ReferenceEquals(Showing, this)) Showing = null;
+    }
+
+    public override void Start()
+    {
+        closedOnFrame = -1;
+        FillGoalLine();
+        if (!ShownHere) Finish();
+    }
+
+    public override void Update()
+    {
+        if (closed) return;
+        // Scripts set the time scale as the scene starts; the card holds it at 0 and gives back what they set.
+        if (Time.timeScale != 0f) { heldScale = Time.timeScale; Time.timeScale = 0f; }
+        if (!filled) Fill();
+        ShowTarget();
+        shownFor += Time.unscaledDeltaTime;
+        if (shownFor >= inputDelay && ClosePressed()) Close();
+    }
+
+    /// <summary>
+    /// Closes the card and starts game time; the handler of the card's button. Not in the card's first moment:
+    /// that press was meant for whatever came before.
+    /// </summary>
+    public void Close()
+    {
+        if (closed || shownFor < inputDelay) return;
+        Time.timeScale = heldScale;
+        closedOnFrame = Time.frameCount;
+        Finish();
+    }
+
+    static bool ClosePressed() =>
+        Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Space)
+        || Gamepad.GetButtonDown(GamepadButton.A);
+
+    void Finish()
+    {
+        closed = true;
+        if (ReferenceEquals(Showing, this)) Showing = null;
+        if (targetView != null) targetView.View = null;
+        goalBar?.SetActive(goalLine != null && goalLine.text.Length > 0);
+        gameObject.SetActive(false);
+    }
+
+    void FillGoalLine()
+    {
+        if (goalLine == null) return;
+        string g = GoalText();
+        goalLine.text = g.Length > 0 ? "<color=#9FB3C8>GOAL</color>   " + g : "";
+        goalBar?.SetActive(false);
+    }
+
+    void Fill()
+    {
+        filled = true;
+        var rule = MissionRules.Current;
+        if (missionName != null) missionName.text = rule.Mission?.MenuName ?? "";
+        if (title != null) title.text = rule.Mission?.Title ?? ModeTitle(rule.BuildIndex);
+        if (goal != null) goal.text = GoalText();
+        if (briefing != null) briefing.text = BriefingText(rule);
+        if (controls != null) controls.text = ControlsText();
+        if (prompt != null)
+            prompt.text = Gamepad.connected ? "Click, or press Enter, Space or A, to start" : "Click, or press Enter or Space, to start";
+        var t = Target();
+        if (targetFrame != null) targetFrame.SetActive(t != null);
+        if (targetCaption != null && t != null)
+            targetCaption.text = t.activeInHierarchy ? "THE TARGET, SEEN FROM YOUR POST" : "WHERE THE TARGET WILL SHOW";
+    }
+
+    /// <summary>The briefing the menu handed over when it is this mission's; else this scene's own.</summary>
+    string BriefingText(MissionRule rule)
+    {
+        var mission = rule.Mission;
+        if (mission == null) return ModeBriefing(rule.BuildIndex);
+        var chosen = MissionCatalog.Get(Prefs.GetInt("counter", 1));
+        bool handedOver = chosen != null && chosen.Scene == rule.BuildIndex && briefingSource != null && briefingSource.text.Length > 0;
+        return handedOver ? briefingSource.text : mission.Briefing;
+    }
+
+    static string GoalText()
+    {
+        var rule = MissionRules.Current;
+        if (rule.Mission != null) return rule.Mission.Subtitle;
+        return rule.BuildIndex switch
+        {
+            SceneCatalog.Survival => "Survive as long as you can",
+            SceneCatalog.FreeMode => "Earn all the cash you can",
+            _ => "",
+        };
+    }
+
+    static string ModeTitle(int scene) => scene switch
+    {
+        SceneCatalog.Survival => "SURVIVAL MODE",
+        SceneCatalog.FreeMode => "FREE MODE",
+        _ => "",
+    };
+
+    static string ModeBriefing(int scene) => scene switch
+    {
+        SceneCatalog.Survival => "Enemies close in on your roof, wave after wave. Every 100 points pays cash and, when you are hurt, health.",
+        SceneCatalog.FreeMode => "Targets run all over the city. Every 100 points pays cash and adds 60 seconds to the clock.",
+        _ => "",
+    };
+
+    /// <summary>The controls as they are bound now, for a player who has never played.</summary>
+    static string ControlsText()
+    {
+        static string K(string key) => "<color=#FFC844>" + key + "</color>";
+        string B(PlayerAction a) => K(Controls.Get(a).DisplayName);
+        var keys = $"{K("Mouse")} aim    {B(PlayerAction.Fire)} fire    {B(PlayerAction.Scope)} scope    {K("Wheel")} or {B(PlayerAction.Zoom)} zoom\n"
+                 + $"Hold {B(PlayerAction.HoldBreath)} to steady the scope    {B(PlayerAction.Reload)} reload    {K("Esc")} or {B(PlayerAction.Pause)} pause\n"
+                 + $"Hold {K("Alt")} to free the pointer for the on-screen buttons (SENS sets the aim sensitivity)";
+        return Gamepad.connected ? keys + "\n" + Controls.GamepadLayout : keys;
+    }
+
+    // A target not out yet (he leaves a building later) is framed where he stands waiting.
+    GameObject Target()
+    {
+        var t = target != null ? target : hud != null ? hud.Enemy : null;
+        return t != null && !t.IsDestroyed ? t : null;
+    }
+
+    /// <summary>The target as the scope would show it from the post: framed a few metres around him.</summary>
+    void ShowTarget()
+    {
+        if (targetView == null) return;
+        var t = Target();
+        if (t == null || eye == null) { targetView.View = null; return; }
+        var from = eye.transform.position;
+        var at = t.transform.position + new Vector3(0, 1.1f, 0);
+        var d = at - from;
+        float dist = d.Length();
+        if (dist < 0.5f) { targetView.View = null; return; }
+        float fov = Math.Clamp(2f * MathF.Atan(2.2f / dist) * MathEx.Rad2Deg, 1.5f, 40f);
+        // The near plane starts a few metres short of him: what stands between (a tree, a roof edge) is cut away,
+        // and with it the street just in front of him, where the frame shows the haze instead.
+        targetView.View = new View(from, MathEx.LookRotation(d / dist, Vector3.UnitY), fov, MathF.Max(0.5f, dist - 8f), 2000f, false);
+    }
+}
