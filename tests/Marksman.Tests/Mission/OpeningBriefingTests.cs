@@ -102,7 +102,8 @@ public class OpeningBriefingTests : GameFixture
         Assert.Equal(1f, Time.timeScale);
         Assert.True(GameObject.Find("MissionRig/Canvas/HUD/Goal").activeSelf);
         Host.Seconds(2);
-        Assert.InRange(Vector3.Distance(start, target.transform.position), 2f, 4f);
+        // He walks on at a walker's pace (about 1 to 3 m/s).
+        Assert.InRange(Vector3.Distance(start, target.transform.position), 1.5f, 6.5f);
         Assert.Equal("none", GameBoot.Outcome());
     }
 

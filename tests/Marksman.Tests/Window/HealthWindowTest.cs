@@ -14,8 +14,8 @@ public class HealthWindowTest
     [SkippableFact]
     public void MissionEightShowsTheHealthBarDownAfterTheFirstHits()
     {
-        // Headless, the first hit lands at about 33 s of game time and the tenth at about 40 s.
-        var run = WindowTest.RunProgram(log, "marksman-health-", new[] { "--scene", "9" }, after: 36, settleMs: 200, exitMs: 90000, _ => { });
+        // Headless, the first hit lands at about 40 s of game time and the tenth at about 47 s.
+        var run = WindowTest.RunProgram(log, "marksman-health-", new[] { "--scene", "9" }, after: 44, settleMs: 200, exitMs: 90000, WindowTest.CloseBriefing);
         var (w, _, rgb) = run.Value.shot;
         bool Red(int x, int y)
         {

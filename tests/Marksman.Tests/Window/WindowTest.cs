@@ -70,7 +70,12 @@ public class WindowTest
     /// <summary>The mission opens on its briefing card; Enter closes it as a player would.</summary>
     internal static void CloseBriefing(string display)
     {
-        X(display, "keydown", "Return"); Thread.Sleep(120); X(display, "keyup", "Return"); Thread.Sleep(300);
+        // Twice, a second apart: on a busy machine the first press can come before the card is up, and Enter
+        // does nothing in play.
+        for (int i = 0; i < 2; i++)
+        {
+            X(display, "keydown", "Return"); Thread.Sleep(120); X(display, "keyup", "Return"); Thread.Sleep(i == 0 ? 1000 : 300);
+        }
     }
 
     /// <summary>
