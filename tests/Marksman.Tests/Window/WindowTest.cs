@@ -66,6 +66,64 @@ public class WindowTest
         Assert.True(lit > dim + 80, "the pause panel stayed after the click on Resume");
     }
 
+    /// <summary>
+    /// Runs mission 1 in a window, drives it once the window is up, and returns its screenshot.
+    /// The engine log of the run must hold no fault.
+    /// </summary>
+    (int w, int h, byte[] rgb)? RunMission(Action<string> drive) =>
+        RunProgram(log, "marksman-window-", new[] { "--scene", "3", "--no-briefing" }, after: 6, settleMs: 800, exitMs: 30000, drive)?.shot;
+
+    /// <summary>
+    /// Runs the built program in a window on a display of its own data folder, with these arguments and a timed
+    /// screenshot, drives it once its window is up and has settled, and checks that it exits with 0 and that its
+    /// engine log holds no fault. Gives back the 1280x720 screenshot and the engine log (never null: the nullable
+    /// result only keeps older callers compiling). A missing prerequisite skips the test, or fails it under CI
+    /// (<see cref="Unavailable"/>), so a test that calls this must be a [SkippableFact].
+    /// </summary>
+    /// <param name="screen">"WxH": a display of its own of that size and a window filling it (default 1280x720).</param>
+    /// <param name="ads">Leaves the ad service on (consent step, interstitials).</param>
+    internal static ((int w, int h, byte[] rgb) shot, string engineLog)? RunProgram(ITestOutputHelper log, string folder,
+        string[] args, int after, int settleMs, int exitMs, Action<string> drive, string screen = null, bool ads = false)
+    {
+        var program = FindProgram() ?? throw Unavailable("the built program (marksman.dll) was not found beside the tests or in src/Marksman/bin");
+        if (Which("xdotool") == null) throw Unavailable("xdotool is not installed (it sends the test's input events)");
+        using var display = VirtualDisplay.Get(log, out string noDisplay, screen) ?? throw Unavailable(noDisplay);
+        if (screen != null) args = args.Concat(new[] { "--window", screen }).ToArray();
+
+        var dir = Directory.CreateTempSubdirectory(folder);
+        var shot = Path.Combine(dir.FullName, "shot.png");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { program }.Concat(args).Concat((ads ? Array.Empty<string>() : new[] { "--no-ads" }).Concat(new[] { "--data-dir", dir.FullName, "--screenshot", shot, "--after", after.ToString() })))
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Name;
+        using var game = Process.Start(psi)!;
+        var output = new System.Text.StringBuilder();
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        game.BeginOutputReadLine(); game.BeginErrorReadLine();
+        try
+        {
+            Assert.True(WaitForWindow(display.Name, TimeSpan.FromSeconds(20)), "the game window did not appear\n" + output);
+            Thread.Sleep(settleMs);
+            drive(display.Name);
+            Assert.True(game.WaitForExit(exitMs), "the game did not exit after its screenshot\n" + output);
+            game.WaitForExit();
+            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{output}");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+        }
+        Assert.True(File.Exists(shot), "no screenshot was written\n" + output);
+        var png = PngReader.Read(File.ReadAllBytes(shot));
+        var size = (screen ?? "1280x720").Split('x');
+        Assert.Equal((int.Parse(size[0]), int.Parse(size[1])), (png.width, png.height));
+        var engineLog = File.ReadAllText(Path.Combine(dir.FullName, "marksman.log"));
+        Assert.DoesNotContain("fault in", engineLog);
+        dir.Delete(true);
+        return (png, engineLog);
+    }
+
     /// <summary>Whether this run is CI's: CI=true (or 1) in the environment.</summary>
     internal static bool OnCi =>
         Environment.GetEnvironmentVariable("CI")?.Trim().ToLowerInvariant() is "true" or "1";
