@@ -2,7 +2,7 @@ namespace Marksman.Engine;
 
 /// <summary>
 /// The game's sound clips by name with their lengths in seconds. The engine keeps the lengths itself, so a
-/// source knows when it has finished even without a sound device. The window synthesises these clips.
+/// source knows when it has finished even without a sound device. <see cref="SoundDesigner"/> makes them.
 /// </summary>
 public static class AudioClips
 {
@@ -11,6 +11,10 @@ public static class AudioClips
         ["shot"] = 0.9f, ["click"] = 0.07f, ["reload"] = 0.6f, ["tick"] = 0.05f, ["typing"] = 0.04f,
         ["wheel"] = 0.03f, ["hit"] = 0.18f, ["empty"] = 0.1f, ["coin"] = 0.25f, ["footstep"] = 0.12f,
         ["alert"] = 0.32f, ["hurt"] = 0.35f,
+        // Each rifle's own shot, the far attacker's crack and thump, impacts and steps by surface, the reload's parts.
+        ["shot1"] = 0.9f, ["shot2"] = 1.0f, ["shot3"] = 1.1f, ["shot4"] = 1.25f, ["crack"] = 0.06f, ["thump"] = 0.6f,
+        ["hit.metal"] = 0.35f, ["hit.glass"] = 0.4f, ["hit.concrete"] = 0.25f, ["hit.asphalt"] = 0.15f,
+        ["footstep.grass"] = 0.16f, ["footstep.metal"] = 0.2f, ["bolt"] = 0.26f, ["magazine"] = 0.4f,
     };
 
     public static IEnumerable<string> Names => lengths.Keys;

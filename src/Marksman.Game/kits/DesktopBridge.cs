@@ -19,7 +19,12 @@ public class DesktopBridge : Behaviour
         return go.AddComponent<DesktopBridge>();
     }
 
-    static void Play(string clip) => AudioSystem.Backend?.Play(clip, 1f, 1f, false);
+    static void Play(string clip) => AudioSystem.Backend?.Play(ClipFor(clip, SniperKit.ActiveRifle), 1f, 1f, false);
+
+    /// <summary>Each rifle has its own shot ("shot1" to "shot4"); the kit only says "shot".</summary>
+    internal static string ClipFor(string clip, Rifle rifle) => clip == "shot" && rifle != null ? ShotClips[rifle.Stats.Number - 1] : clip;
+
+    static readonly string[] ShotClips = { "shot1", "shot2", "shot3", "shot4" };
 
     public override void Update()
     {
