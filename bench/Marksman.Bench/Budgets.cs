@@ -52,6 +52,7 @@ internal static class Budgets
             var shapes = HeadlessScenes();
             if (frameScene == null) busiest = shapes;
             StoreFigure();
+            MixerFigure();
             SoakFigure();
             PlaytestFigure();
         }
@@ -266,6 +267,26 @@ internal static class Budgets
             figures.Add(new Figure("store set / dictionary set", $"{ratio:0.00}", "<= 3", ratio <= 3, $"{s:0.0} ns vs {d:0.0} ns"));
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    static void MixerFigure()
+    {
+        var mixer = MixerBench.Busy();
+        var frame = new float[MixerBench.FrameSamples];
+        for (int i = 0; i < 3000; i++) mixer.Mix(frame);   // warm: every clip made, the code at its last tier
+        var times = new List<double>();
+        int rounds = quick ? 7 : 15;
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < rounds; round++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < 600; i++) mixer.Mix(frame);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds / 600);
+        }
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - a0) / (rounds * 600L);
+        double ms = Median(times);
+        figures.Add(new Figure($"mixer, one frame with {mixer.Active} voices (ms)", $"{ms:0.000}", "< 0.3", ms < 0.3));
+        figures.Add(new Figure("mixer: managed bytes per frame", $"{bytes}", "0", bytes == 0));
     }
 
     // ---- the soak ----

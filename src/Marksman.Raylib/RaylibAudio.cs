@@ -8,7 +8,7 @@ namespace Marksman.Raylib;
 /// feeds its stereo output to one Raylib audio stream, topping it up each frame. With no device the backend
 /// is not installed at all, and every call here is also gated on the device being ready.
 /// </summary>
-internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
+internal sealed unsafe class RaylibAudio : IAudioBackend, IMixerHost, IDisposable
 {
     // ~46 ms per buffer: short enough for a shot to answer the click, long enough to ride out a slow frame.
     const int BufferFrames = 1024;
@@ -16,7 +16,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     readonly float[] mixed = new float[BufferFrames * 2];
     readonly short[] pcm = new short[BufferFrames * 2];
 
-    public Mixer Mixer { get; } = new();
+    public Mixer Mixer { get; } = new() { FollowView = true };
 
     RaylibAudio(AudioStream stream) { this.stream = stream; }
 

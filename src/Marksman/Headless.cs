@@ -98,7 +98,8 @@ public static class Headless
         if (Environment.GetEnvironmentVariable("MARKSMAN_PLAYTEST_TRACE") == "1") Playtester.Trace = error.WriteLine;
         if (opts.Briefing is { } briefing) OpeningBriefing.Shows = briefing;
         host.World.LoadScene(opts.Scene);
-        host.Seconds(opts.Seconds);
+        if (opts.RenderAudio != null) AudioRender.Run(host, opts.Seconds, opts.RenderAudio);
+        else host.Seconds(opts.Seconds);
         var inv = CultureInfo.InvariantCulture;
         string secs = host.SimulatedSeconds.ToString("0.0##", inv);
         string outcome = GameBoot.Outcome();

@@ -40,12 +40,15 @@ public sealed class Options
     public List<int> PlaytestScenes;
     /// <summary>Internal: a worker process of the report, reading its runs from standard input.</summary>
     public bool PlaytestWorker;
+    /// <summary>--render-audio SCENE SECONDS OUT.wav: a headless run whose sound is written to this file.</summary>
+    public string RenderAudio;
 
     public const string Usage =
         "usage: marksman [--scene N | --showcase] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
         "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert] [--no-briefing]\n" +
         "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "                [--ballistics arcade|marksman|expert] [--briefing]\n" +
+        "       marksman --render-audio SCENE SECONDS OUT.wav [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "       marksman --lint\n" +
         "       marksman --lookbook poses|armed|outfits|vehicles|clip:NAME [--screenshot FILE --after SECONDS]\n" +
         "       marksman --bench-frame [--scene N] [--frames N] [--msaa] [--window WxH] [--data-dir DIR]\n" +
@@ -108,6 +111,13 @@ public sealed class Options
                 case "--frames": o.Frames = Int(a, Next(), 100, 1_000_000); break;
                 case "--scene": o.Scene = Int(a, Next(), 0, 23); o.SceneGiven = true; break;
                 case "--showcase": o.Showcase = true; break;
+                case "--render-audio":
+                    o.Scene = Int(a, Next(), 0, 23); o.SceneGiven = true;
+                    o.Seconds = Float(a, Next());
+                    if (o.Seconds <= 0 || o.Seconds > 600) throw new ArgumentException("--render-audio wants from 0 to 600 seconds of sound");
+                    o.RenderAudio = Next();
+                    o.Headless = true;
+                    break;
                 case "--seconds":
                     o.Seconds = Float(a, Next());
                     if (o.Seconds > MaxSeconds) throw new ArgumentException($"--seconds wants at most {MaxSeconds:0} (a simulated week), got {o.Seconds:0.###}");

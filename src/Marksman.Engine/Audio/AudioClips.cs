@@ -15,6 +15,8 @@ public static class AudioClips
         ["shot1"] = 0.9f, ["shot2"] = 1.0f, ["shot3"] = 1.1f, ["shot4"] = 1.25f, ["crack"] = 0.06f, ["thump"] = 0.6f,
         ["hit.metal"] = 0.35f, ["hit.glass"] = 0.4f, ["hit.concrete"] = 0.25f, ["hit.asphalt"] = 0.15f,
         ["footstep.grass"] = 0.16f, ["footstep.metal"] = 0.2f, ["bolt"] = 0.26f, ["magazine"] = 0.4f,
+        // Ambience loops.
+        ["amb.street"] = 12f, ["amb.night"] = 12f, ["amb.sirens"] = 9f, ["amb.wind"] = 8f,
     };
 
     public static IEnumerable<string> Names => lengths.Keys;

@@ -14,6 +14,8 @@ public class AudioSource : Behaviour
     public bool loop;
     public bool playOnAwake;
     public bool mute;
+    /// <summary>Placed in the world: loudness, side and tone follow where it is relative to the view.</summary>
+    public bool spatial;
 
     int voice = -1;
     bool playing;
@@ -50,7 +52,8 @@ public class AudioSource : Behaviour
         if (!AudioClips.Exists(clip)) return;
         playing = true;
         startedAt = Time.unscaledTime;
-        voice = AudioSystem.Play(clip, Loudness, MathF.Max(0.01f, pitch), loop);
+        voice = spatial ? AudioSystem.PlayAt(clip, Loudness, MathF.Max(0.01f, pitch), loop, transform.position)
+            : AudioSystem.Play(clip, Loudness, MathF.Max(0.01f, pitch), loop);
         sentVolume = Loudness; sentPitch = pitch;
     }
 
@@ -64,7 +67,9 @@ public class AudioSource : Behaviour
     public void PlayOneShot(string name, float volumeScale = 1f)
     {
         if (!AudioClips.Exists(name)) return;
-        AudioSystem.Play(name, mute ? 0 : MathEx.Clamp01(volume * volumeScale), MathF.Max(0.01f, pitch), false);
+        float v = mute ? 0 : MathEx.Clamp01(volume * volumeScale), p = MathF.Max(0.01f, pitch);
+        if (spatial) AudioSystem.PlayAt(name, v, p, false, transform.position);
+        else AudioSystem.Play(name, v, p, false);
     }
 
     public override void Update()

@@ -13,6 +13,18 @@ public static class AudioSystem
         catch (Exception ex) { Debug.Fault("sound backend", ex); return -1; }
     }
 
+    /// <summary>The mixer behind the backend, when there is one (the window's and the audio renderer's).</summary>
+    public static Mixer Mixer => Backend switch { Mixer m => m, IMixerHost h => h.Mixer, _ => null };
+
+    /// <summary>Plays from a point in the world; a backend without a mixer plays it flat.</summary>
+    internal static int PlayAt(string clip, float volume, float pitch, bool loop, System.Numerics.Vector3 position)
+    {
+        var m = Mixer;
+        if (m == null) return Play(clip, volume, pitch, loop);
+        try { return m.PlayAt(clip, position, volume, pitch, loop); }
+        catch (Exception ex) { Debug.Fault("sound backend", ex); return -1; }
+    }
+
     internal static void Stop(int voice)
     {
         if (voice < 0 || Backend == null) return;

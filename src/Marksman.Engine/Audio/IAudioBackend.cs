@@ -8,3 +8,9 @@ public interface IAudioBackend
     void Stop(int voice);
     void SetVoice(int voice, float volume, float pitch);
 }
+
+/// <summary>A backend that mixes through the engine's <see cref="Engine.Mixer"/> (so sounds can be placed in the world).</summary>
+public interface IMixerHost
+{
+    Mixer Mixer { get; }
+}

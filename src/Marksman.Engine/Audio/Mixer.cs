@@ -22,6 +22,7 @@ public sealed class Mixer : IAudioBackend
         public float[] data;
         public double pos;
         public float pitch, volume, left, right, lowpass, lowL;
+        public int delay;                  // frames of silence before it starts (echoes, a far rifle's thump)
         public bool loop, active;
         public SoundBus bus;
         public int generation;
@@ -31,7 +32,6 @@ public sealed class Mixer : IAudioBackend
     readonly Dictionary<string, float[]> clips = new(StringComparer.Ordinal);
     float master = 1, effects = 1, ui = 1, ambience = 1;
     float limiterGain = 1, duck = 1;
-    long started;
 
     /// <summary>Levels 0 to 1 (anything else is clamped; NaN is silence).</summary>
     public float Master { get => master; set => master = Level(value); }
@@ -42,6 +42,31 @@ public sealed class Mixer : IAudioBackend
     /// <summary>Where the ears are and where they face (the camera, or the scope's view while scoped).</summary>
     public Vector3 ListenerPosition;
     public Vector3 ListenerForward = Vector3.UnitZ;
+
+    /// <summary>The ears follow <see cref="ViewSource.Current"/> (the window and the audio renderer set this).</summary>
+    public bool FollowView;
+
+    /// <summary>Speed of sound in m/s: a far rifle's report comes this much after its bullet.</summary>
+    public const float SpeedOfSound = 343f;
+    /// <summary>Beyond this a rifle fired at the listener is heard as the bullet's crack, then the report.</summary>
+    public const float FarShot = 25f;
+
+    void Listen()
+    {
+        if (!FollowView) return;
+        var view = ViewSource.Current;
+        ListenerPosition = view.position;
+        ListenerForward = Vector3.Transform(Vector3.UnitZ, view.rotation);
+    }
+
+    /// <summary>A sound started: the frame it starts sounding at, whether it was put off (an echo, a far report), and its side.</summary>
+    public readonly record struct Cue(string Clip, long Frame, bool Delayed, float Pan);
+
+    /// <summary>When set, every sound started is noted here (for checking a render).</summary>
+    public List<Cue> Cues;
+
+    /// <summary>Stereo frames mixed so far.</summary>
+    public long FramesMixed { get; private set; }
 
     /// <summary>Voices sounding now.</summary>
     public int Active
@@ -67,16 +92,31 @@ public sealed class Mixer : IAudioBackend
         return data;
     }
 
-    public int Play(string clip, float volume, float pitch, bool loop) => Start(clip, volume, pitch, loop, 0f, 1f);
+    public int Play(string clip, float volume, float pitch, bool loop) => Start(clip, volume, pitch, loop, 0f, 1f, 0f);
 
-    /// <summary>Plays a clip from a point in the world: quieter, darker and to the side as <see cref="SoundSpace"/> says.</summary>
-    public int PlayAt(string clip, Vector3 position, float volume = 1f, float pitch = 1f)
+    /// <summary>
+    /// Plays a clip from a point in the world: quieter, darker and to the side as <see cref="SoundSpace"/> says.
+    /// A rifle shot ("shot...") from beyond <see cref="FarShot"/> is heard as the bullet's crack at once and the
+    /// report ("thump") when its sound arrives.
+    /// </summary>
+    public int PlayAt(string clip, Vector3 position, float volume = 1f, float pitch = 1f, bool loop = false)
     {
+        Listen();
         var p = SoundSpace.Place(position, ListenerPosition, ListenerForward);
-        return Start(clip, volume * p.Gain, pitch, false, p.Pan, p.Brightness);
+        float distance = Vector3.Distance(position, ListenerPosition);
+        if (!loop && clip != null && clip.StartsWith("shot", StringComparison.Ordinal) && distance > FarShot)
+        {
+            Start("crack", volume * 0.8f, 1f, false, p.Pan * 0.5f, 1f, 0f);   // the bullet passes by, nearly overhead
+            return Start("thump", volume * MathF.Min(1f, p.Gain * 4f), 1f, false, p.Pan, p.Brightness, distance / SpeedOfSound);
+        }
+        return Start(clip, volume * p.Gain, pitch, loop, p.Pan, p.Brightness, 0f);
     }
 
-    int Start(string clip, float volume, float pitch, bool loop, float pan, float brightness)
+    /// <summary>Plays a clip with its place already worked out (an echo: later, to one side, darker).</summary>
+    public int PlayPlaced(string clip, float volume, float pan, float brightness, float delaySeconds)
+        => Start(clip, volume, 1f, false, pan, brightness, delaySeconds);
+
+    int Start(string clip, float volume, float pitch, bool loop, float pan, float brightness, float delaySeconds)
     {
         var data = Clip(clip);
         if (data == null || !float.IsFinite(volume) || !float.IsFinite(pitch)) return -1;
@@ -86,17 +126,18 @@ public sealed class Mixer : IAudioBackend
         if (pick < 0)
         {
             pick = 0;
-            for (int i = 1; i < voices.Length; i++) if (voices[i].pos > voices[pick].pos && !voices[i].loop) pick = i;
+            for (int i = 1; i < voices.Length; i++) if (!voices[i].loop && (voices[pick].loop || voices[i].pos > voices[pick].pos)) pick = i;
         }
         ref var v = ref voices[pick];
         v.data = data; v.pos = 0; v.pitch = Math.Clamp(pitch, 0.01f, 4f); v.volume = Level(volume);
         v.loop = loop; v.active = true; v.bus = BusOf(clip); v.lowL = 0;
+        v.delay = float.IsFinite(delaySeconds) ? (int)Math.Clamp(delaySeconds * SoundDesigner.Rate, 0, SoundDesigner.Rate * 10) : 0;
         v.lowpass = Math.Clamp(brightness, 0.02f, 1f);
         SoundSpace.PanGains(pan, out v.left, out v.right);
         v.generation = (v.generation + 1) & 0xFFFF;
-        started++;
+        Cues?.Add(new Cue(clip, FramesMixed + v.delay, v.delay > 0, Math.Clamp(pan, -1f, 1f)));
         // The player's own shot ducks the city for a moment.
-        if (v.bus == SoundBus.Effects && clip.StartsWith("shot", StringComparison.Ordinal)) duck = 0.45f;
+        if (v.bus == SoundBus.Effects && v.delay == 0 && clip.StartsWith("shot", StringComparison.Ordinal)) duck = 0.45f;
         return (v.generation << 8) | pick;
     }
 
@@ -127,6 +168,7 @@ public sealed class Mixer : IAudioBackend
     public void Mix(Span<float> stereo)
     {
         stereo.Clear();
+        Listen();
         int frames = stereo.Length / 2;
         float paused = AudioListener.pause ? 0f : AudioListener.volume;
         for (int vi = 0; vi < voices.Length; vi++)
@@ -139,7 +181,9 @@ public sealed class Mixer : IAudioBackend
             int len = data.Length;
             bool ducked = v.bus == SoundBus.Ambience;
             float d = duck;
-            for (int f = 0; f < frames; f++)
+            int first = Math.Min(v.delay, frames);
+            v.delay -= first;
+            for (int f = first; f < frames; f++)
             {
                 int i0 = (int)v.pos;
                 if (i0 >= len)
@@ -173,6 +217,7 @@ public sealed class Mixer : IAudioBackend
             g += (1f - g) * 0.00025f;
         }
         limiterGain = g;
+        FramesMixed += frames;
     }
 }
 

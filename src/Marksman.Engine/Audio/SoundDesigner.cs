@@ -125,6 +125,10 @@ public static class SoundDesigner
                 // The player is hit: a dull thump with a gritty tail.
                 for (int i = 0; i < n; i++) { float t = T(i); s[i] = MathF.Sin(t * MathF.Tau * (70f + 60f * MathF.Exp(-t * 30f))) * MathF.Exp(-t * 12f) * 0.9f + g.Low(0.3f) * MathF.Exp(-t * 18f) * 0.6f; }
                 break;
+            case "amb.street": return Loop(n, l => Street(l, g, horns: 3, pigeons: 4, level: 1f));
+            case "amb.night": return Loop(n, l => Street(l, g, horns: 0, pigeons: 0, level: 0.4f));
+            case "amb.sirens": return Loop(n, Sirens);
+            case "amb.wind": return Loop(n, l => Wind(l, g));
             default:
                 Tone(s, 440f, 10f, 0.4f);
                 break;
@@ -139,6 +143,89 @@ public static class SoundDesigner
     }
 
     static float T(int i) => i / (float)Rate;
+
+    // ---- ambience: long loops ----
+
+    /// <summary>
+    /// A loop of <paramref name="n"/> samples without a seam: made half a second longer, and that extra half
+    /// second faded over the start, so the end runs on into the start when it wraps.
+    /// </summary>
+    static float[] Loop(int n, Action<float[]> make)
+    {
+        int x = Math.Min(n / 4, Rate / 2);
+        var src = new float[n + x];
+        make(src);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float v = src[i];
+            if (i < x) { float u = i / (float)x; v = v * u + src[n + i] * (1 - u); }
+            s[i] = Math.Clamp(v, -1f, 1f);
+        }
+        return s;
+    }
+
+    /// <summary>Traffic's rumble with cars passing, a few horns and pigeons; quieter and emptier at night.</summary>
+    static void Street(float[] s, Gen g, int horns, int pigeons, float level)
+    {
+        float secs = s.Length / (float)Rate;
+        var passAt = new float[6];
+        for (int k = 0; k < passAt.Length; k++) passAt[k] = g.Next01() * secs;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = T(i);
+            float swell = 0;
+            foreach (var at in passAt) { float d = (t - at) / 1.2f; swell += MathF.Exp(-d * d); }
+            s[i] = g.Low(0.03f) * 4f * level * (0.35f + 0.4f * swell) + g.Band(0.15f, 0.05f) * 0.05f * level * swell;
+        }
+        for (int k = 0; k < horns; k++)
+        {
+            int from = (int)(g.Next01() * (secs - 1) * Rate), len = (int)((0.25f + g.Next01() * 0.3f) * Rate);
+            float hz = 330f + g.Next01() * 120f;
+            for (int i = 0; i < len && from + i < s.Length; i++)
+            {
+                float t = T(i), e = MathF.Min(1, t / 0.02f) * MathF.Min(1, (len - i) / (0.03f * Rate));
+                s[from + i] += (MathF.Sin(t * MathF.Tau * hz) + 0.5f * MathF.Sin(t * MathF.Tau * hz * 1.26f)) * 0.05f * e;
+            }
+        }
+        for (int k = 0; k < pigeons; k++)
+        {
+            // A coo: a low warble that rises and falls.
+            int from = (int)(g.Next01() * (secs - 1) * Rate), len = (int)(0.45f * Rate);
+            for (int i = 0; i < len && from + i < s.Length; i++)
+            {
+                float t = T(i), u = i / (float)len;
+                s[from + i] += MathF.Sin(t * MathF.Tau * (520f + 90f * MathF.Sin(u * MathF.PI))) * MathF.Sin(u * MathF.PI) * (0.6f + 0.4f * MathF.Sin(t * MathF.Tau * 28f)) * 0.035f;
+            }
+        }
+    }
+
+    /// <summary>Far sirens: two wailing tones, faint, through the city's hum.</summary>
+    static void Sirens(float[] s)
+    {
+        double phase1 = 0, phase2 = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = T(i);
+            phase1 += MathF.Tau * (700f + 250f * MathF.Sin(t * MathF.Tau / 3.1f)) / Rate;
+            phase2 += MathF.Tau * (950f + 200f * MathF.Sin(t * MathF.Tau / 2.3f + 1f)) / Rate;
+            float far = 0.5f + 0.5f * MathF.Sin(t * MathF.Tau / 7.7f);
+            s[i] = (float)(Math.Sin(phase1) * 0.12f * far + Math.Sin(phase2) * 0.08f * (1 - far));
+        }
+    }
+
+    /// <summary>Wind: broad noise whose loudness and colour swell in slow gusts.</summary>
+    static void Wind(float[] s, Gen g)
+    {
+        float lp = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = T(i);
+            float gust = 0.55f + 0.3f * MathF.Sin(t * MathF.Tau / 4.3f) + 0.15f * MathF.Sin(t * MathF.Tau / 1.7f + 2f);
+            lp += (0.02f + 0.05f * gust) * (g.White() - lp);
+            s[i] = lp * 2.5f * gust;
+        }
+    }
 
     static void Shot(float[] s, Gen g, RifleVoice r)
     {

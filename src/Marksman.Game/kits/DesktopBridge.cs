@@ -15,11 +15,19 @@ public class DesktopBridge : Behaviour
         DontDestroyOnLoad(go);
         KitView.Install();
         MissionTargets.Install();
-        SniperKit.PlaySound = Play;
+        SniperKit.PlaySound = PlayKitSound;
+        go.AddComponent<CityAmbience>();
         return go.AddComponent<DesktopBridge>();
     }
 
-    static void Play(string clip) => AudioSystem.Backend?.Play(ClipFor(clip, SniperKit.ActiveRifle), 1f, 1f, false);
+    /// <summary>The kit's sounds through the sound backend (also used by the headless audio renderer).</summary>
+    public static void PlayKitSound(string clip)
+    {
+        clip = ClipFor(clip, SniperKit.ActiveRifle);
+        // The player's shot echoes off the street where a mixer can place the echoes.
+        if (clip.StartsWith("shot", StringComparison.Ordinal) && AudioSystem.Mixer is { } mixer) StreetEcho.PlayShot(mixer, clip);
+        else AudioSystem.Backend?.Play(clip, 1f, 1f, false);
+    }
 
     /// <summary>Each rifle has its own shot ("shot1" to "shot4"); the kit only says "shot".</summary>
     internal static string ClipFor(string clip, Rifle rifle) => clip == "shot" && rifle != null ? ShotClips[rifle.Stats.Number - 1] : clip;

@@ -15,8 +15,13 @@ public class SoundDesignerTests
         Assert.All(a, x => Assert.True(float.IsFinite(x) && MathF.Abs(x) <= 1f));
         Assert.True(SoundMeasure.Peak(a) > 0.05f, $"{clip} is nearly silent");
         Assert.Equal(a, SoundDesigner.Make(clip));
-        // Clicks at the ends would sound at every play.
-        Assert.True(MathF.Abs(a[0]) < 0.05f && MathF.Abs(a[^1]) < 0.05f, $"{clip} starts or ends on a click");
+        // Clicks at the ends would sound at every play; a loop's end must run on into its start instead.
+        if (clip.StartsWith("amb.", StringComparison.Ordinal))
+        {
+            double step = Enumerable.Range(1, a.Length - 1).Average(i => Math.Abs(a[i] - a[i - 1]));
+            Assert.True(MathF.Abs(a[0] - a[^1]) < 4 * step, $"{clip} has a seam where it wraps");
+        }
+        else Assert.True(MathF.Abs(a[0]) < 0.05f && MathF.Abs(a[^1]) < 0.05f, $"{clip} starts or ends on a click");
     }
 
     [Theory]
