@@ -198,8 +198,9 @@ public class OpeningBriefing : Behaviour
     {
         static string K(string key) => "<color=#FFC844>" + key + "</color>";
         string B(PlayerAction a) => K(Controls.Get(a).DisplayName);
-        var keys = $"{K("Mouse")} aim    {B(PlayerAction.Fire)} fire    {B(PlayerAction.Scope)} scope    {K("Wheel")} or {B(PlayerAction.Zoom)} zoom\n"
-                 + $"Hold {B(PlayerAction.HoldBreath)} to steady the scope    {B(PlayerAction.Reload)} reload    {K("Esc")} or {B(PlayerAction.Pause)} pause\n"
+        // Dots between the items: runs of spaces are drawn as one.
+        var keys = $"{K("Mouse")} aim · {B(PlayerAction.Fire)} fire · {B(PlayerAction.Scope)} scope · {K("Wheel")} or {B(PlayerAction.Zoom)} zoom\n"
+                 + $"Hold {B(PlayerAction.HoldBreath)} to steady the scope · {B(PlayerAction.Reload)} reload · {K("Esc")} or {B(PlayerAction.Pause)} pause\n"
                  + $"Hold {K("Alt")} to free the pointer for the on-screen buttons (SENS sets the aim sensitivity)";
         return Gamepad.connected ? keys + "\n" + Controls.GamepadLayout : keys;
     }
