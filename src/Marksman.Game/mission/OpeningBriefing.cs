@@ -7,7 +7,7 @@ namespace Marksman.Game;
 /// The card a mission opens on: its title, goal and briefing, a framed view of the target as seen from the
 /// player's post, and the controls. Game time stands still while it is up and starts when it closes; in play
 /// the goal stays as one line on the HUD. A left click anywhere, Enter, Space or the gamepad's A closes it
-/// (<see cref="Close"/> is also the handler of its button).
+/// (<see cref="Close"/> is also the handler of its START button, the one control keys can focus on it).
 /// Headless runs close it before the first frame, so their timing is what it was without a card; the window
 /// shows it. <see cref="Shows"/> overrides either (a headless run that keeps it, a frame measure without it).
 /// </summary>
@@ -54,6 +54,7 @@ public class OpeningBriefing : Behaviour
 
     float heldScale = 1f;
     float shownFor;
+    bool clickStarted;
     bool filled;
     bool closed;
 
@@ -90,7 +91,11 @@ public class OpeningBriefing : Behaviour
         if (!filled) Fill();
         ShowTarget();
         shownFor += Time.unscaledDeltaTime;
-        if (shownFor >= inputDelay && ClosePressed()) Close();
+        // A click is a press and a release while the card is up, wherever they land.
+        if (Input.GetMouseButtonDown(0)) clickStarted = true;
+        bool clicked = clickStarted && Input.GetMouseButtonUp(0);
+        if (clicked) clickStarted = false;
+        if (shownFor >= inputDelay && (clicked || ClosePressed())) Close();
     }
 
     /// <summary>
@@ -120,15 +125,25 @@ public class OpeningBriefing : Behaviour
         gameObject.SetActive(false);
     }
 
-    // The bar ends a little after the goal's last letter, at most at the width the scene gave it (clear of the scope).
+    // The bar ends a little after the goal's last letter, at most at the width the scene gave it (clear of the
+    // scope and the readouts beside it); a goal too long for that is set a little smaller.
     void FitGoalBar()
     {
         var bar = goalBar != null ? goalBar.GetComponent<RectLayout>() : null;
         if (bar == null) return;
-        if (goalBarWidth < 0) goalBarWidth = bar.sizeDelta.X;
+        if (goalBarWidth < 0) { goalBarWidth = bar.sizeDelta.X; goalFontSize = goalLine.fontSize; }
+        const float Padding = 28f;
+        goalLine.fontSize = goalFontSize;
         float text = goalLine.GetLayout(GuiDrawList.Measure, goalLine.fontSize, float.PositiveInfinity).Width;
-        bar.sizeDelta = new Vector2(MathF.Min(goalBarWidth, MathF.Ceiling(text) + 28f), bar.sizeDelta.Y);
+        if (text > goalBarWidth - Padding)
+        {
+            goalLine.fontSize = Math.Max(12, (int)(goalFontSize * (goalBarWidth - Padding) / text));
+            text = goalLine.GetLayout(GuiDrawList.Measure, goalLine.fontSize, float.PositiveInfinity).Width;
+        }
+        bar.sizeDelta = new Vector2(MathF.Min(goalBarWidth, MathF.Ceiling(text) + Padding), bar.sizeDelta.Y);
     }
+
+    int goalFontSize;
 
     float goalBarWidth = -1;
 
@@ -136,7 +151,7 @@ public class OpeningBriefing : Behaviour
     {
         if (goalLine == null) return;
         string g = GoalText();
-        goalLine.text = g.Length > 0 ? "<color=#9FB3C8>GOAL</color>   " + g : "";
+        goalLine.text = g.Length > 0 ? "<color=#9FB3C8>GOAL</color> " + g : "";
         goalBar?.SetActive(false);
     }
 
@@ -198,9 +213,10 @@ public class OpeningBriefing : Behaviour
     {
         static string K(string key) => "<color=#FFC844>" + key + "</color>";
         string B(PlayerAction a) => K(Controls.Get(a).DisplayName);
-        // Dots between the items: runs of spaces are drawn as one.
-        var keys = $"{K("Mouse")} aim · {B(PlayerAction.Fire)} fire · {B(PlayerAction.Scope)} scope · {K("Wheel")} or {B(PlayerAction.Zoom)} zoom\n"
-                 + $"Hold {B(PlayerAction.HoldBreath)} to steady the scope · {B(PlayerAction.Reload)} reload · {K("Esc")} or {B(PlayerAction.Pause)} pause\n"
+        // Drawn text collapses runs of spaces, so the items are kept apart by dots.
+        const string Gap = "  ·  ";
+        var keys = $"{K("Mouse")} aim{Gap}{B(PlayerAction.Fire)} fire{Gap}{B(PlayerAction.Scope)} scope{Gap}{K("Wheel")} or {B(PlayerAction.Zoom)} zoom\n"
+                 + $"Hold {B(PlayerAction.HoldBreath)} to steady the scope{Gap}{B(PlayerAction.Reload)} reload{Gap}{K("Esc")} or {B(PlayerAction.Pause)} pause\n"
                  + $"Hold {K("Alt")} to free the pointer for the on-screen buttons (SENS sets the aim sensitivity)";
         return Gamepad.connected ? keys + "\n" + Controls.GamepadLayout : keys;
     }
