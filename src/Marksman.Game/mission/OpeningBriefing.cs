@@ -114,9 +114,23 @@ public class OpeningBriefing : Behaviour
         closed = true;
         if (ReferenceEquals(Showing, this)) Showing = null;
         if (targetView != null) targetView.View = null;
-        goalBar?.SetActive(goalLine != null && goalLine.text.Length > 0);
+        bool goal = goalLine != null && goalLine.text.Length > 0;
+        if (goal) FitGoalBar();
+        goalBar?.SetActive(goal);
         gameObject.SetActive(false);
     }
+
+    // The bar ends a little after the goal's last letter, at most at the width the scene gave it (clear of the scope).
+    void FitGoalBar()
+    {
+        var bar = goalBar != null ? goalBar.GetComponent<RectLayout>() : null;
+        if (bar == null) return;
+        if (goalBarWidth < 0) goalBarWidth = bar.sizeDelta.X;
+        float text = goalLine.GetLayout(GuiDrawList.Measure, goalLine.fontSize, float.PositiveInfinity).Width;
+        bar.sizeDelta = new Vector2(MathF.Min(goalBarWidth, MathF.Ceiling(text) + 28f), bar.sizeDelta.Y);
+    }
+
+    float goalBarWidth = -1;
 
     void FillGoalLine()
     {
