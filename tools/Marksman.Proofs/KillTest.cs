@@ -213,7 +213,14 @@ public sealed class KillTest
                 break;
             default:
                 // The game's own start (a second or so on a busy machine) comes before its first win.
-                SleepUntil(spawned + Proof.Ticks(game ? rng.Next(0, 1500) : rng.Next(100, 900)));
+                if (game) SleepUntil(spawned + Proof.Ticks(rng.Next(0, 1500)));
+                else
+                {
+                    // The control is killed while it writes, counted from its first write: a kill while it still
+                    // starts finds nothing to damage, and on a busy machine its start alone can outlast a few hundred ms.
+                    acked.Wait(TimeSpan.FromSeconds(20));
+                    Thread.Sleep(rng.Next(60, 400));
+                }
                 break;
         }
 
