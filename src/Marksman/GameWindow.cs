@@ -25,6 +25,7 @@ public static class GameWindow
         if (opts.Autoplay && opts.Human) Playtester.Attach(opts.Skill, opts.Seed ?? Environment.TickCount);
         else if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         Application.UrlOpener = SystemBrowser.Open;
+        if (opts.Briefing is { } briefing) OpeningBriefing.Shows = briefing;
         world.SceneLoaded += s => Debug.Log($"scene {s.buildIndex} ({s.name}) loaded");
         // The frame measure plays a mission (mission 1 unless a scene is named), at the size asked, without ads
         // and without the briefing card that would hold it.

@@ -96,7 +96,7 @@ public static class Headless
         if (opts.Autoplay && opts.Human) Playtester.Attach(opts.Skill, opts.Seed ?? 1);
         else if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         if (Environment.GetEnvironmentVariable("MARKSMAN_PLAYTEST_TRACE") == "1") Playtester.Trace = error.WriteLine;
-        if (opts.Briefing) OpeningBriefing.Shows = true;
+        if (opts.Briefing is { } briefing) OpeningBriefing.Shows = briefing;
         host.World.LoadScene(opts.Scene);
         host.Seconds(opts.Seconds);
         var inv = CultureInfo.InvariantCulture;

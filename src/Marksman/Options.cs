@@ -7,8 +7,9 @@ namespace Marksman;
 public sealed class Options
 {
     public bool Headless, Lint, Autoplay, Fullscreen, Msaa, NoAds, Showcase;
-    /// <summary>A headless mission opens on its briefing card, as in the window (--briefing).</summary>
-    public bool Briefing;
+    /// <summary>Missions open on their briefing card (--briefing, for headless runs) or not (--no-briefing, for
+    /// window captures of play); null: the window shows it, headless runs skip it.</summary>
+    public bool? Briefing;
     /// <summary>Measure the window frame of a scene against a bare loop (--bench-frame), or the start to the first frame (--bench-start).</summary>
     public bool BenchFrame, BenchStart;
     public int Frames = 600;
@@ -42,7 +43,7 @@ public sealed class Options
 
     public const string Usage =
         "usage: marksman [--scene N | --showcase] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
-        "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert]\n" +
+        "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert] [--no-briefing]\n" +
         "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "                [--ballistics arcade|marksman|expert] [--briefing]\n" +
         "       marksman --lint\n" +
@@ -97,6 +98,7 @@ public sealed class Options
                     }
                     break;
                 case "--briefing": o.Briefing = true; break;
+                case "--no-briefing": o.Briefing = false; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--msaa": o.Msaa = true; break;
                 case "--no-ads": o.NoAds = true; break;

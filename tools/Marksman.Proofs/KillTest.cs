@@ -212,15 +212,19 @@ public sealed class KillTest
                 SleepUntil(ackAt + Proof.Ticks(Promise.TotalMilliseconds + rng.Next(2, 20)));
                 break;
             default:
-                // The game's own start (a second or so on a busy machine) comes before its first win.
-                if (game) SleepUntil(spawned + Proof.Ticks(rng.Next(0, 1500)));
-                else
+                if (game)
                 {
-                    // The control is killed while it writes, counted from its first write: a kill while it still
-                    // starts finds nothing to damage, and on a busy machine its start alone can outlast a few hundred ms.
-                    acked.Wait(TimeSpan.FromSeconds(20));
-                    Thread.Sleep(rng.Next(60, 400));
+                    // The game's own start (a second or so on a busy machine) comes before its first win.
+                    SleepUntil(spawned + Proof.Ticks(rng.Next(0, 1500)));
+                    break;
                 }
+                // The control is killed while it writes, counted from its first acknowledged value and past the
+                // promise: a kill during its start finds nothing to damage, and a file cut off within 50 ms of
+                // the first value (an empty file, say) has lost nothing it must keep, so it could not be caught.
+                acked.Wait(TimeSpan.FromSeconds(20));
+                long firstAt;
+                lock (acks) firstAt = acks.Count > 0 ? acks[0].At : Proof.Now;
+                SleepUntil(firstAt + Proof.Ticks(Promise.TotalMilliseconds + rng.Next(10, 350)));
                 break;
         }
 

@@ -114,9 +114,23 @@ public class OpeningBriefing : Behaviour
         closed = true;
         if (ReferenceEquals(Showing, this)) Showing = null;
         if (targetView != null) targetView.View = null;
-        goalBar?.SetActive(goalLine != null && goalLine.text.Length > 0);
+        bool goal = goalLine != null && goalLine.text.Length > 0;
+        if (goal) FitGoalBar();
+        goalBar?.SetActive(goal);
         gameObject.SetActive(false);
     }
+
+    // The bar ends a little after the goal's last letter, at most at the width the scene gave it (clear of the scope).
+    void FitGoalBar()
+    {
+        var bar = goalBar != null ? goalBar.GetComponent<RectLayout>() : null;
+        if (bar == null) return;
+        if (goalBarWidth < 0) goalBarWidth = bar.sizeDelta.X;
+        float text = goalLine.GetLayout(GuiDrawList.Measure, goalLine.fontSize, float.PositiveInfinity).Width;
+        bar.sizeDelta = new Vector2(MathF.Min(goalBarWidth, MathF.Ceiling(text) + 28f), bar.sizeDelta.Y);
+    }
+
+    float goalBarWidth = -1;
 
     void FillGoalLine()
     {
@@ -184,8 +198,9 @@ public class OpeningBriefing : Behaviour
     {
         static string K(string key) => "<color=#FFC844>" + key + "</color>";
         string B(PlayerAction a) => K(Controls.Get(a).DisplayName);
-        var keys = $"{K("Mouse")} aim    {B(PlayerAction.Fire)} fire    {B(PlayerAction.Scope)} scope    {K("Wheel")} or {B(PlayerAction.Zoom)} zoom\n"
-                 + $"Hold {B(PlayerAction.HoldBreath)} to steady the scope    {B(PlayerAction.Reload)} reload    {K("Esc")} or {B(PlayerAction.Pause)} pause\n"
+        // Dots between the items: runs of spaces are drawn as one.
+        var keys = $"{K("Mouse")} aim · {B(PlayerAction.Fire)} fire · {B(PlayerAction.Scope)} scope · {K("Wheel")} or {B(PlayerAction.Zoom)} zoom\n"
+                 + $"Hold {B(PlayerAction.HoldBreath)} to steady the scope · {B(PlayerAction.Reload)} reload · {K("Esc")} or {B(PlayerAction.Pause)} pause\n"
                  + $"Hold {K("Alt")} to free the pointer for the on-screen buttons (SENS sets the aim sensitivity)";
         return Gamepad.connected ? keys + "\n" + Controls.GamepadLayout : keys;
     }

@@ -41,14 +41,15 @@ public class CommandLineTests : IDisposable
         Assert.Contains("\"outcome\":\"failure\",\"cause\":\"escaped\"", stdout);
     }
 
-    // Left alone, mission 1's target gets away in about 20 s; under the card nothing moves until it is closed,
-    // which the bot does after a look.
+    // Left alone, mission 1's target gets away within a minute; under the card nothing moves until it is closed,
+    // which the bot does after a look. --no-briefing is what a headless run does anyway.
     [Theory]
     [InlineData("--briefing", "none")]
     [InlineData("--briefing --autoplay", "success")]
+    [InlineData("--no-briefing", "failure")]
     public void WithBriefingTheHeadlessRunWaitsOnTheCardUntilInputClosesIt(string options, string outcome)
     {
-        var (code, stdout, stderr) = Run($"--headless --scene 3 --seconds 40 {options} --data-dir \"{data}\"");
+        var (code, stdout, stderr) = Run($"--headless --scene 3 --seconds 60 {options} --data-dir \"{data}\"");
         Assert.True(code == 0, stderr);
         Assert.Contains($"\"outcome\":\"{outcome}\"", stdout);
     }

@@ -20,9 +20,8 @@ public class MarkerWindowTest
     [InlineData(true)]
     public void Mission_one_shows_the_targets_marker_and_the_escape_meter(bool scoped)
     {
-        var run = WindowTest.RunProgram(log, "marksman-markers-", new[] { "--scene", "3" }, after: 8, settleMs: 800, exitMs: 30000, display =>
+        var run = WindowTest.RunProgram(log, "marksman-markers-", new[] { "--scene", "3", "--no-briefing" }, after: 10, settleMs: 2000, exitMs: 30000, display =>
         {
-            WindowTest.CloseBriefing(display);
             if (!scoped) return;
             WindowTest.X(display, "mousemove", "640", "360"); Thread.Sleep(150);
             WindowTest.X(display, "mousedown", "3"); Thread.Sleep(150); WindowTest.X(display, "mouseup", "3");

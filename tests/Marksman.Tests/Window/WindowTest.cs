@@ -5,8 +5,9 @@ namespace Marksman.Tests.Window;
 
 /// <summary>
 /// Runs the real program in a window and drives it with real X input events (presses and releases on
-/// different frames): Enter closes the briefing card, the mouse aims, the right button zooms into the scope, the left button fires; Escape
-/// pauses and a click on the panel's button resumes. The timed screenshot must show what the input did, and the
+/// different frames), the briefing card left out (--no-briefing; BriefingWindowTest has it): the mouse aims,
+/// the right button zooms into the scope, the left button fires; Escape pauses and a click on the panel's
+/// button resumes. The timed screenshot must show what the input did, and the
 /// program must exit with 0. It uses the display in DISPLAY, or starts its own Xvfb. Without what it needs (the
 /// built program, xdotool, a display) it is reported as skipped with the reason, and under CI=true it fails:
 /// CI must never pass without having drawn a frame.
@@ -21,7 +22,6 @@ public class WindowTest
     {
         var shot = RunMission(display =>
         {
-            CloseBriefing(display);
             X(display, "mousemove", "600", "340"); Thread.Sleep(150);
             X(display, "mousemove", "640", "380"); Thread.Sleep(150);
             X(display, "mousedown", "3"); Thread.Sleep(150); X(display, "mouseup", "3"); Thread.Sleep(300);
@@ -49,10 +49,9 @@ public class WindowTest
     public void EscapeOpensThePausePanelAndAClickOnResumeClosesIt()
     {
         // Paused, the panel dims the view; a click on its button (the cursor is free over a modal panel) resumes.
-        var paused = RunMission(display => { CloseBriefing(display); X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); });
+        var paused = RunMission(display => { X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); });
         var resumed = RunMission(display =>
         {
-            CloseBriefing(display);
             X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); Thread.Sleep(500);
             X(display, "mousemove", "640", "290"); Thread.Sleep(200);
             X(display, "mousedown", "1"); Thread.Sleep(150); X(display, "mouseup", "1");
@@ -67,23 +66,12 @@ public class WindowTest
         Assert.True(lit > dim + 80, "the pause panel stayed after the click on Resume");
     }
 
-    /// <summary>The mission opens on its briefing card; Enter closes it as a player would.</summary>
-    internal static void CloseBriefing(string display)
-    {
-        // Twice, a second apart: on a busy machine the first press can come before the card is up, and Enter
-        // does nothing in play.
-        for (int i = 0; i < 2; i++)
-        {
-            X(display, "keydown", "Return"); Thread.Sleep(120); X(display, "keyup", "Return"); Thread.Sleep(i == 0 ? 1000 : 300);
-        }
-    }
-
     /// <summary>
     /// Runs mission 1 in a window, drives it once the window is up, and returns its screenshot.
     /// The engine log of the run must hold no fault.
     /// </summary>
     (int w, int h, byte[] rgb)? RunMission(Action<string> drive) =>
-        RunProgram(log, "marksman-window-", new[] { "--scene", "3" }, after: 6, settleMs: 800, exitMs: 30000, drive)?.shot;
+        RunProgram(log, "marksman-window-", new[] { "--scene", "3", "--no-briefing" }, after: 6, settleMs: 800, exitMs: 30000, drive)?.shot;
 
     /// <summary>
     /// Runs the built program in a window on a display of its own data folder, with these arguments and a timed
