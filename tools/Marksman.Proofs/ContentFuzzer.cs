@@ -107,6 +107,12 @@ public sealed class ContentFuzzer
             else worker.Dispose();
         }
         var byFile = outcomes.Select(o => mutator.Make(o.Index).File).Distinct().Count();
+        if (outcomes.Count > 0)
+        {
+            var slowest = outcomes.MaxBy(o => o.Ms);
+            var sm = mutator.Make(slowest.Index);
+            report.WriteLine($"slowest: #{slowest.Index} {sm.File} ({(sm.Description.Length > 120 ? sm.Description[..120] + "…" : sm.Description)}), {slowest.Ms} ms");
+        }
         report.WriteLine($"{outcomes.Count} mutations over {byFile} files: {outcomes.Count(o => o.Lint > 0)} gave lint errors, " +
                          $"{outcomes.Count(o => o.Load > 0)} load errors, {outcomes.Count(o => o.Faults > 0)} script faults in play; " +
                          $"slowest {outcomes.Select(o => o.Ms).DefaultIfEmpty(0).Max()} ms; {failures.Count} failed");

@@ -330,7 +330,7 @@ public static class DamagedStores
                     Play(dir, failures, asUser: false);
                     break;
                 case WindowDamage.SecondCopy:
-                    first = Process.Start(Window(dir, tmp.File("first.png"), 20, elsewhere, null));
+                    first = Process.Start(Window(dir, tmp.File("first.png"), 15, elsewhere, null));
                     first.StandardInput.Close();
                     _ = first.StandardOutput.ReadToEndAsync();
                     _ = first.StandardError.ReadToEndAsync();
@@ -341,7 +341,7 @@ public static class DamagedStores
             var before = Directory.Exists(dir) ? Snapshot(dir, "marksman.db*") : "";
             if (damage == WindowDamage.DiskFull) disk.Fill();
             var shot = tmp.File("shot.png");
-            var (code, _, stderr) = Proof.Run(Window(dir, shot, 5, elsewhere, asUser), TimeSpan.FromSeconds(90));
+            var (code, _, stderr) = Proof.Run(Window(dir, shot, 3, elsewhere, asUser), TimeSpan.FromSeconds(90));
             stderr = string.Join("\n", stderr.Split('\n').Where(l => !l.StartsWith("ALSA") && !l.Contains("AUDIO")));
             if (code is 134 or 139 or -1) failures.Add($"crashed or hung (exit {code})");
             if (!File.Exists(shot)) failures.Add("no window was shown (no screenshot)");

@@ -115,7 +115,10 @@ public sealed class KillTest
             report.WriteLine($"  {(result.Verdicts.TryGetValue(v, out var n) ? n : 0),4}  {v}{(Expected.Contains(v) && n == 0 ? "   <- reached by no trial: FAILED" : "")}");
         report.WriteLine($"game: {game.Count(t => t.Bad)} bad of {game.Count} ({killed.Count} killed); " +
                          $"writes lost to a kill: {lost.Count}, window median {Median(lost)} ms, worst {Worst(lost)} ms (promise {Promise.TotalMilliseconds:0} ms)");
-        report.WriteLine($"acknowledgement to commit: {latency.Count} changes, median {Median(latency)} ms, worst {Worst(latency)} ms (goal {Promise.TotalMilliseconds:0} ms)");
+        firstLatency.Sort();
+        int over = latency.Count(ms => ms > Promise.TotalMilliseconds);
+        report.WriteLine($"acknowledgement to commit: {latency.Count} changes, median {Median(latency)} ms, worst {Worst(latency)} ms, " +
+                         $"{over} over the goal of {Promise.TotalMilliseconds:0} ms; the first change of each run: median {Median(firstLatency)} ms, worst {Worst(firstLatency)} ms");
         if (ControlTrials > 0)
             report.WriteLine($"control: {result.ControlDamaged} of {control.Count} kills left the file damaged, {result.ControlCaught} of those caught" +
                              (result.ControlHeld ? "" : " -- FAILED: every damaging kill must be caught, and at least one kill must damage"));
@@ -142,6 +145,8 @@ public sealed class KillTest
     }
 
     static string Median(List<double> sorted) => sorted.Count == 0 ? "-" : sorted[sorted.Count / 2].ToString("0.0", CultureInfo.InvariantCulture);
+
+    readonly List<double> firstLatency = new();
 
     Trial Once(int index, string mode, Random rng, string dir, bool game, ref long before, ref long highest, List<double> latency, ref double openMs)
     {
@@ -207,8 +212,19 @@ public sealed class KillTest
                 SleepUntil(ackAt + Proof.Ticks(Promise.TotalMilliseconds + rng.Next(2, 20)));
                 break;
             default:
-                // The game's own start (a second or so on a busy machine) comes before its first win.
-                SleepUntil(spawned + Proof.Ticks(game ? rng.Next(0, 1500) : rng.Next(100, 900)));
+                if (game)
+                {
+                    // The game's own start (a second or so on a busy machine) comes before its first win.
+                    SleepUntil(spawned + Proof.Ticks(rng.Next(0, 1500)));
+                    break;
+                }
+                // The control is killed while it writes, counted from its first acknowledged value and past the
+                // promise: a kill during its start finds nothing to damage, and a file cut off within 50 ms of
+                // the first value (an empty file, say) has lost nothing it must keep, so it could not be caught.
+                acked.Wait(TimeSpan.FromSeconds(20));
+                long firstAt;
+                lock (acks) firstAt = acks.Count > 0 ? acks[0].At : Proof.Now;
+                SleepUntil(firstAt + Proof.Ticks(Promise.TotalMilliseconds + rng.Next(10, 350)));
                 break;
         }
 
@@ -225,9 +241,13 @@ public sealed class KillTest
         List<long> commitsSeen;
         lock (acks) { acksSeen = acks.ToList(); commitsSeen = commits.ToList(); }
         if (latency != null)
-            foreach (var a in acksSeen)
-                if (commitsSeen.FirstOrDefault(c => c >= a.At) is var c and > 0)
-                    latency.Add(Proof.Ms(c - a.At));
+            for (int i = 0; i < acksSeen.Count; i++)
+                if (commitsSeen.FirstOrDefault(c => c >= acksSeen[i].At) is var c and > 0)
+                {
+                    latency.Add(Proof.Ms(c - acksSeen[i].At));
+                    // The first change of a run pays for whatever of the write path is still cold.
+                    if (i == 0) firstLatency.Add(Proof.Ms(c - acksSeen[i].At));
+                }
         long deadline = killed ? killedAt - Proof.Ticks(Promise.TotalMilliseconds) : long.MaxValue;
         long mustHave = acksSeen.Where(a => a.Key == "cash" && a.At <= deadline).Select(a => a.Value).DefaultIfEmpty(-1).Max();
         bool mustHaveWin = acksSeen.Any(a => a.Key == "Level2" && a.Value == 1 && a.At <= deadline);

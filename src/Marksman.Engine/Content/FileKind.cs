@@ -11,7 +11,8 @@ internal static class FileKind
     /// <summary>Null for a regular file (or where the kind cannot be told); otherwise what it is, for a message.</summary>
     public static string NotRegular(string path)
     {
-        if (OperatingSystem.IsWindows()) return Directory.Exists(path) ? "a folder" : null;
+        // struct stat as Linux lays it out; elsewhere only a folder is told apart.
+        if (!OperatingSystem.IsLinux()) return Directory.Exists(path) ? "a folder" : null;
         int offset = RuntimeInformation.ProcessArchitecture switch
         {
             // Where st_mode sits in struct stat.

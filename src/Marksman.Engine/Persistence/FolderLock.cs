@@ -4,7 +4,7 @@ namespace Marksman.Engine;
 
 /// <summary>
 /// One process per data folder. The lock file alone can be deleted from under a running game, after which a
-/// second process would take a new one and both would write; so on Unix the folder itself is locked too (an
+/// second process would take a new one and both would write; so on Linux the folder itself is locked too (an
 /// exclusive flock on the directory), which no file operation inside it can take away.
 /// </summary>
 internal sealed class FolderLock : IDisposable
@@ -33,7 +33,8 @@ internal sealed class FolderLock : IDisposable
         var taken = new FolderLock(file);
         try
         {
-            if (!OperatingSystem.IsWindows()) taken.LockFolder(directory);
+            // The flag values below are Linux's.
+            if (OperatingSystem.IsLinux()) taken.LockFolder(directory);
             return taken;
         }
         catch

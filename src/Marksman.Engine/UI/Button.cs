@@ -26,7 +26,9 @@ public class Button : Behaviour
     /// <summary>Keyboard or gamepad focus is on it (Enter presses it).</summary>
     public bool IsFocused { get; internal set; }
 
-    public Color CurrentTint => !interactable ? disabledColor : IsPressed ? pressedColor : IsHovered || IsFocused && UiNavigation.Active ? highlightedColor : normalColor;
+    // One control is lit at a time: the focused one while keys are in use, else the one under the pointer.
+    public Color CurrentTint => !interactable ? disabledColor : IsPressed ? pressedColor
+        : (UiNavigation.Active ? IsFocused : IsHovered) ? highlightedColor : normalColor;
 
     public void AddListener(Action a) => (listeners ??= new List<Action>()).Add(a);
     public void RemoveAllListeners() => listeners?.Clear();

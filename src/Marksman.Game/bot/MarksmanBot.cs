@@ -36,7 +36,6 @@ public class MarksmanBot : Behaviour
     readonly List<HitZone> zones = new();
     readonly List<HitZone> bystanderZones = new();
     readonly List<HitZone> scratchZones = new();
-    Func<Collider, bool> sightFilter;
     DamageManager current;
     HitZone zone;
     Vector3 lastPos;
@@ -74,7 +73,7 @@ public class MarksmanBot : Behaviour
         if (rescan <= 0 || (current != null && (!current.isActiveAndEnabled || current.hp <= 0))) Pick(rifle);
         if (current == null) { rifle.holdBreath = false; return; }
 
-        var aimPoint = zone != null ? ZoneCentre(zone) : current.transform.position + new Vector3(0, 1.3f, 0);
+        var aimPoint = zone != null ? Sight.ZoneCentre(zone) : current.transform.position + new Vector3(0, 1.3f, 0);
         float dt = Time.deltaTime;
         if (dt > 0)
         {
@@ -94,7 +93,7 @@ public class MarksmanBot : Behaviour
         rifle.AimAt(predicted);
         var sway = rifle.SwayOffset;
         float wantYaw = rifle.Yaw - sway.X, wantPitch = rifle.Pitch - sway.Y;
-        float dy = DeltaAngle(yaw0, wantYaw), dp = wantPitch - pitch0;
+        float dy = Sight.DeltaAngle(yaw0, wantYaw), dp = wantPitch - pitch0;
         float step = turnRate * MathF.Max(dt, 1e-4f);
         float len = MathF.Sqrt(dy * dy + dp * dp);
         if (len > step) { dy *= step / len; dp *= step / len; }
@@ -168,25 +167,10 @@ public class MarksmanBot : Behaviour
         seen = false;
         foreach (var z in zones)
         {
-            bool visible = InSight(rifle, ZoneCentre(z), t);
-            if (pick == null || (visible && !seen) || (visible == seen && Better(rifle, t, z, pick))) { pick = z; seen = visible; }
+            bool visible = InSight(rifle, Sight.ZoneCentre(z), t);
+            if (pick == null || (visible && !seen) || (visible == seen && Sight.Better(rifle, t, z, pick))) { pick = z; seen = visible; }
         }
         return pick;
-    }
-
-    static bool Better(Rifle rifle, DamageManager t, HitZone a, HitZone b)
-    {
-        bool killsA = (int)(rifle.Stats.Damage * a.damageMultiplier) >= t.hp, killsB = (int)(rifle.Stats.Damage * b.damageMultiplier) >= t.hp;
-        if (killsA != killsB) return killsA;
-        return killsA ? Radius(a) > Radius(b) : a.damageMultiplier > b.damageMultiplier;
-    }
-
-    static float Radius(HitZone z)
-    {
-        var col = z.GetComponent<Collider>();
-        if (col == null) return 0.1f;
-        var e = col.bounds.extents;
-        return MathF.Min(e.X, e.Z);
     }
 
     /// <summary>How far off, in degrees, the aim may be when it fires: half the zone's width at that distance, at most <see cref="tolerance"/>.</summary>
@@ -194,22 +178,11 @@ public class MarksmanBot : Behaviour
     {
         if (zone == null) return tolerance;
         float dist = MathF.Max(1f, Vector3.Distance(rifle.ViewPosition, point));
-        return MathF.Min(tolerance, MathF.Atan2(Radius(zone) * 0.5f, dist) * MathEx.Rad2Deg);
+        return MathF.Min(tolerance, MathF.Atan2(Sight.ZoneRadius(zone) * 0.5f, dist) * MathEx.Rad2Deg);
     }
 
     // Nothing solid between the muzzle and the point but the target itself (other people block too).
-    bool InSight(Rifle rifle, Vector3 point, DamageManager t)
-    {
-        var from = rifle.ViewPosition;
-        var d = point - from;
-        float len = d.Length();
-        if (len < 1e-3f) return true;
-        sightFilter ??= c => !c.isTrigger || c.GetComponent<HitZone>() != null;
-        if (!Physics.Raycast(from, d / len, out var hit, len + 0.3f, sightFilter)) return true;
-        for (var x = hit.collider.transform; x != null; x = x.parent)
-            if (x == t.transform) return true;
-        return false;
-    }
+    static bool InSight(Rifle rifle, Vector3 point, DamageManager t) => Sight.Reaches(rifle.ViewPosition, point, t);
 
     // People whose death scores nothing are not to be shot: their hit zones, while they live.
     void FindBystanders()
@@ -241,26 +214,12 @@ public class MarksmanBot : Behaviour
         foreach (var z in bystanderZones)
         {
             if (z == null || !z.isActiveAndEnabled) continue;
-            var c = ZoneCentre(z) - from;
+            var c = Sight.ZoneCentre(z) - from;
             float t = Math.Clamp(Vector3.Dot(c, dir), 0f, end);
             float off = Vector3.Distance(c, dir * t);
-            if (off < Radius(z) + bystanderClearance + stray * t) return false;
+            if (off < Sight.ZoneRadius(z) + bystanderClearance + stray * t) return false;
         }
         return true;
-    }
-
-    static Vector3 ZoneCentre(HitZone z)
-    {
-        var col = z.GetComponent<Collider>();
-        return col != null ? col.bounds.center : z.transform.position;
-    }
-
-    static float DeltaAngle(float from, float to)
-    {
-        float d = (to - from) % 360f;
-        if (d > 180f) d -= 360f;
-        if (d < -180f) d += 360f;
-        return d;
     }
 
     bool HandleBriefing()

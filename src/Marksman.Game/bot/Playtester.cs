@@ -35,11 +35,11 @@ public class Playtester : Behaviour
     readonly List<DamageManager> targets = new(), bystanders = new();
     readonly Dictionary<DamageManager, Sighting> seen = new();
     readonly List<HitZone> zones = new();
-    Func<Collider, bool> sightFilter;
     int sceneSeen = -1;
     bool started;
     float startYaw, startPitch;
     float rescan, actionWait;
+    float cardRead, cardReadingTime;
 
     // The engagement.
     DamageManager current;
@@ -103,6 +103,7 @@ public class Playtester : Behaviour
 
         int scene = SceneManager.GetActiveScene().buildIndex;
         if (scene != sceneSeen) NewScene(scene);
+        if (ReadsTheCard()) return;
         if (rifle == null || Time.timeScale == 0 || ActionCamera.Following || !Cursor.isCaptured) { LetGo(); return; }
         if (!started) { started = true; startYaw = rifle.Yaw; startPitch = rifle.Pitch; }
 
@@ -119,6 +120,26 @@ public class Playtester : Behaviour
 
         if (current != null) Engage(rifle, view, dt);
         else Search(rifle, dt);
+    }
+
+    /// <summary>
+    /// While the mission's opening card is up (game time stands still), reads it for a while, then presses Enter
+    /// to close it, as a player does.
+    /// </summary>
+    bool ReadsTheCard()
+    {
+        var card = OpeningBriefing.Showing;
+        if (card == null || card.IsDestroyed)
+        {
+            if (input.Holding(Key.Enter)) input.Hold(Key.Enter, false);
+            cardRead = 0;
+            return false;
+        }
+        if (input.Holding(Key.Enter)) { input.Hold(Key.Enter, false); return true; }
+        if (cardRead == 0) cardReadingTime = Humans.LogNormal(rng, 3f, 0.3f);
+        cardRead += Time.unscaledDeltaTime;
+        if (cardRead >= cardReadingTime) { input.Hold(Key.Enter, true); cardRead = 1e-4f; cardReadingTime = 1f; }
+        return true;
     }
 
     void NewScene(int scene)
@@ -211,17 +232,7 @@ public class Playtester : Behaviour
         return s.X >= 0 && s.Y >= 0 && s.X <= Screen.width && s.Y <= Screen.height;
     }
 
-    bool Clear(Vector3 from, Vector3 point, DamageManager person)
-    {
-        var d = point - from;
-        float len = d.Length();
-        if (len < 1e-3f) return true;
-        sightFilter ??= c => !c.isTrigger || c.GetComponent<HitZone>() != null;
-        if (!Physics.Raycast(from, d / len, out var hit, len + 0.3f, sightFilter)) return true;
-        for (var x = hit.collider.transform; x != null; x = x.parent)
-            if (x == person.transform) return true;
-        return false;
-    }
+    static bool Clear(Vector3 from, Vector3 point, DamageManager person) => Sight.Reaches(from, point, person);
 
     // ---- choosing ----
 
@@ -400,18 +411,10 @@ public class Playtester : Behaviour
         {
             if (!z.isActiveAndEnabled) continue;
             bool visible = InViewArea(view, ZoneCentre(z)) && Clear(view.position, ZoneCentre(z), current);
-            if (pick == null || (visible && !pickSeen) || (visible == pickSeen && Better(rifle, current, z, pick))) { pick = z; pickSeen = visible; }
+            if (pick == null || (visible && !pickSeen) || (visible == pickSeen && Sight.Better(rifle, current, z, pick))) { pick = z; pickSeen = visible; }
         }
         if (pick != zone) tracking = false;
         zone = pick;
-    }
-
-    // Where one hit kills, the biggest such zone; else the one that hurts most (what a player learns by playing).
-    static bool Better(Rifle rifle, DamageManager t, HitZone a, HitZone b)
-    {
-        bool killsA = (int)(rifle.Stats.Damage * a.damageMultiplier) >= t.hp, killsB = (int)(rifle.Stats.Damage * b.damageMultiplier) >= t.hp;
-        if (killsA != killsB) return killsA;
-        return killsA ? Radius(a) > Radius(b) : a.damageMultiplier > b.damageMultiplier;
     }
 
     /// <summary>No bystander seen on screen close around the cross-hair, in front of the target or just behind him.</summary>
@@ -472,28 +475,12 @@ public class Playtester : Behaviour
 
     // ---- geometry ----
 
-    static Vector3 ZoneCentre(HitZone z)
-    {
-        var col = z.GetComponent<Collider>();
-        return col != null ? col.bounds.center : z.transform.position;
-    }
+    static Vector3 ZoneCentre(HitZone z) => Sight.ZoneCentre(z);
 
-    static float Radius(HitZone z)
-    {
-        if (z == null) return 0.25f;
-        var col = z.GetComponent<Collider>();
-        if (col == null) return 0.1f;
-        var e = col.bounds.extents;
-        return MathF.Min(e.X, e.Z);
-    }
+    // An aim point that is no zone (a man not seen yet) counts as a body's width.
+    static float Radius(HitZone z) => z == null ? 0.25f : Sight.ZoneRadius(z);
 
-    static float DeltaAngle(float from, float to)
-    {
-        float d = (to - from) % 360f;
-        if (d > 180f) d -= 360f;
-        if (d < -180f) d += 360f;
-        return d;
-    }
+    static float DeltaAngle(float from, float to) => Sight.DeltaAngle(from, to);
 
     // Who the mission wants dead and who it does not, as the briefing (and the markers) tell a player; where
     // they are is still learnt only by seeing them.

@@ -31,6 +31,7 @@ public static class MissionTargets
     static readonly List<DamageManager> spared = new();
     static World gatheredIn;
     static long gatheredAt = -1;
+    static readonly Action<Scene> forget = _ => gatheredAt = -1;
 
     /// <summary>How many living targets the mission has now.</summary>
     public static int Count { get { Gather(); return targets.Count; } }
@@ -92,6 +93,8 @@ public static class MissionTargets
     {
         var world = World.Current;
         if (ReferenceEquals(world, gatheredIn) && gatheredAt == Time.frameCount) return;
+        // A scene loaded within the frame (a restart, or a test loading by hand) gathers afresh.
+        if (!ReferenceEquals(world, gatheredIn) && world != null) world.SceneLoaded += forget;
         gatheredIn = world;
         gatheredAt = Time.frameCount;
         targets.Clear();

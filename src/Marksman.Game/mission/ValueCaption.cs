@@ -4,16 +4,13 @@ namespace Marksman.Game;
 
 /// <summary>
 /// The caption of a HUD number: shown exactly while the number's label shows something, so no number stands
-/// unlabelled and no caption stands alone. It may read differently before the player's first shot (a
-/// readout that only starts counting with it says so). An image on the same object (a backdrop that keeps
-/// the number readable against the sky) shows and hides with it.
+/// unlabelled and no caption stands alone. An image on the same object (a backdrop that keeps the number
+/// readable against the sky) shows and hides with it.
 /// </summary>
 public class ValueCaption : Behaviour
 {
     public Text source;
-    /// <summary>The caption once the player has fired (and before, when <see cref="beforeShot"/> is empty).</summary>
     public string caption = "";
-    public string beforeShot = "";
     Text own;
     Image backdrop;
 
@@ -29,8 +26,6 @@ public class ValueCaption : Behaviour
         if (backdrop != null) backdrop.enabled = shown;
         if (own == null) return;
         own.enabled = shown;
-        if (!shown) return;
-        var text = !SniperKit.ShotFired && beforeShot.Length > 0 ? beforeShot : caption;
-        if (!ReferenceEquals(own.text, text)) own.text = text;
+        if (shown && !ReferenceEquals(own.text, caption)) own.text = caption;
     }
 }

@@ -38,6 +38,23 @@ public class PlayScenesPassTests
         { "03-Elsewhere", "objects:\n  - name: W\n    components: [{Level1: {target: \"@W\"}}]\n", "" },
     };
 
+    public static TheoryData<int, bool> Indices()
+    {
+        var data = new TheoryData<int, bool>();
+        // Every scene but the menu and the loading scene is played, so holds the mission rig.
+        for (int i = 0; i < 24; i++) data.Add(i, i is not (0 or 21));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Indices))]
+    public void Every_scene_but_the_menu_and_the_loading_scene_must_hold_an_outcome_controller(int buildIndex, bool played)
+    {
+        using var folder = new ContentFolder(SceneCatalog.FileOf(buildIndex), "objects:\n" + Target);
+        var errors = ContentLint.Run(folder.Root, GameBoot.Assemblies);
+        Assert.Equal(played, errors.Any(e => e.ToString().Contains("a play scene holds exactly one outcome controller (GuiScript); this one holds 0")));
+    }
+
     [Theory]
     [MemberData(nameof(Scenes))]
     public void A_play_scene_needs_its_controller_and_its_scripts_objects(string name, string scene, string expected)

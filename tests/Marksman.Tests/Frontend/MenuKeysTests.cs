@@ -77,6 +77,9 @@ public class MenuKeysTests : MenuFixture
     static void QuitDialogOpensOnNoWithOneHighlightAndEscClosesIt(MenuKeysTests t)
     {
         t.OpenMenu();
+        // The pointer rests where YES will open; it is not moved.
+        t.Keys.Mouse = Find("Canvas/QuitUI/Frame/Card/Yes").GetComponent<RectLayout>().GetScreenRect(1280, 720).center;
+        t.Frame();
         t.Tap(Key.Escape);
         Assert.True(Open("Canvas/QuitUI"));
         t.Frame();

@@ -85,12 +85,12 @@ public class HudReadoutTests : GameFixture
     {
         { 1, new[] { "Timer/Caption:TIME", "Health/Caption:HEALTH", "Tally/Caption:ATTACKERS SO FAR" } },
         { 2, new[] { "Timer/Caption:TIME" } },
-        { 3, new[] { "Distance/Caption:DISTANCE", "BulletDistance/Caption:BULLET TRAVEL (after you fire)" } },
+        { 3, new[] { "Distance/Caption:DISTANCE", "BulletDistance/Caption:BULLET TRAVEL" } },
         { 9, new[] { "Counter/Caption:ENEMIES LEFT", "Health/Caption:HEALTH" } },
         { 14, new[] { "Counter/Caption:ENEMIES LEFT", "Health/Caption:HEALTH" } },
         { 16, new[] { "Counter/Caption:ENEMIES LEFT", "Health/Caption:HEALTH" } },
         { 18, new[] { "Counter/Caption:ENEMIES LEFT", "Health/Caption:HEALTH" } },
-        { 7, new[] { "Distance/Caption:DISTANCE", "BulletDistance/Caption:BULLET TRAVEL (after you fire)" } },
+        { 7, new[] { "Distance/Caption:DISTANCE", "BulletDistance/Caption:BULLET TRAVEL" } },
         { 13, new[] { "Distance/Caption:DISTANCE" } },
     };
 
@@ -125,7 +125,7 @@ public class HudReadoutTests : GameFixture
     }
 
     [Fact]
-    public void The_bullet_caption_drops_its_hint_once_the_player_has_fired()
+    public void The_bullet_readout_counts_from_the_first_shot_under_its_caption()
     {
         World.LoadScene(3);
         var rifle = Ready();

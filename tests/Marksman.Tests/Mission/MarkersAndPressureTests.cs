@@ -114,6 +114,18 @@ public class MarkersAndPressureTests : GameFixture
     }
 
     [Fact]
+    public void A_scene_loaded_within_the_frame_is_asked_afresh()
+    {
+        World.LoadScene(6);
+        Host.Frame();
+        Assert.True(MissionTargets.SparedCount > 0);
+        World.LoadScene(3);   // no frame between: the lists of the crowd's street must not linger
+        Assert.Equal(1, MissionTargets.Count);
+        Assert.Equal(0, MissionTargets.SparedCount);
+        Assert.Equal("Target", MissionTargets.Target(0).gameObject.name);
+    }
+
+    [Fact]
     public void The_hitman_behind_armoured_glass_is_marked_as_not_yet_to_be_shot_until_he_gets_out()
     {
         World.LoadScene(17);

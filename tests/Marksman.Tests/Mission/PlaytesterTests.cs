@@ -33,6 +33,40 @@ public class PlaytesterTests : MissionFixture
         Assert.Equal(wall, player.Shots == 0);
     }
 
+    /// <summary>
+    /// A target in view among a crowd of people he looks like: without markers the playtester picks him out by a
+    /// search that takes longer the bigger the crowd; with markers he pops out at once, whatever the crowd.
+    /// </summary>
+    [Fact]
+    public void A_marked_target_is_noticed_sooner_than_one_picked_out_of_a_crowd()
+    {
+        const int smallCrowd = 0, bigCrowd = 12;
+        float Noticed(int crowd, bool markers)
+        {
+            float total = 0;
+            for (int seed = 1; seed <= 6; seed++)
+            {
+                Host = new HeadlessHost();
+                Prefs.Current = Store.InMemory();
+                PlayerSettings.TargetMarkers = markers;
+                LoadMission(2);
+                Shootable<DamageManager>("Target", new Vector3(1, 0, 45));
+                for (int i = 0; i < crowd; i++)
+                    Shootable<DamageManager2>("Bystander" + i, new Vector3(-9 + 1.6f * (i % 12), 0, 48 + 3 * (i / 12)));
+                var player = Playtester.Attach(HumanSkill.Average, seed);
+                Assert.True(Host.RunUntil(() => player.NoticedAt >= 0, 20), "he was never noticed");
+                total += player.NoticedAt;
+                Input.Source = null;
+            }
+            return total / 6;
+        }
+        float markedSmall = Noticed(smallCrowd, true), markedBig = Noticed(bigCrowd, true);
+        float searchSmall = Noticed(smallCrowd, false), searchBig = Noticed(bigCrowd, false);
+        Assert.True(searchBig > searchSmall + 0.15f, $"crowd of {bigCrowd}: {searchBig:0.00} s, of {smallCrowd}: {searchSmall:0.00} s");
+        Assert.True(markedBig < searchBig, $"marked {markedBig:0.00} s, searched {searchBig:0.00} s");
+        Assert.InRange(markedBig - markedSmall, -0.15f, 0.15f);
+    }
+
     [Theory]
     [InlineData(4f)]
     [InlineData(1.5f)]

@@ -11,11 +11,35 @@ public class HealthWindowTest
     readonly ITestOutputHelper log;
     public HealthWindowTest(ITestOutputHelper log) { this.log = log; }
 
+    enum Bar { Full, Hit, Gone }
+
     [SkippableFact]
     public void MissionEightShowsTheHealthBarDownAfterTheFirstHits()
     {
-        // Headless, the first hit lands at about 33 s of game time and the tenth at about 40 s.
-        var run = WindowTest.RunProgram(log, "marksman-health-", new[] { "--scene", "9", "--no-briefing" }, after: 36, settleMs: 200, exitMs: 90000, _ => { });
+        // Headless the first hit lands at about 40 s of game time and the tenth at about 47 s; a loaded machine
+        // draws fewer frames and its game time lags, so the capture time is searched between "still full" and
+        // "already dead" until it falls between the first and the last hit.
+        int early = 30, late = 60, after = 44;
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            var (bar, rgb, w) = Capture(after);
+            log.WriteLine($"capture at {after} s: {bar}");
+            if (bar == Bar.Hit)
+            {
+                int captionLight = Enumerable.Range(0, 80).Count(i => WindowTest.Brightness(rgb, w, 24 + i, 655) > 180);
+                Assert.True(captionLight > 3, "no HEALTH caption above the bar");
+                return;
+            }
+            if (bar == Bar.Full) early = after; else late = after;
+            if (late - early < 2) break;
+            after = (early + late) / 2;
+        }
+        Assert.Fail("no capture fell between the first hit and the last");
+    }
+
+    (Bar bar, byte[] rgb, int w) Capture(int after)
+    {
+        var run = WindowTest.RunProgram(log, "marksman-health-", new[] { "--scene", "9", "--no-briefing" }, after: after, settleMs: 800, exitMs: 120000, _ => { });
         var (w, _, rgb) = run.Value.shot;
         bool Red(int x, int y)
         {
@@ -24,11 +48,6 @@ public class HealthWindowTest
         }
         // The bar lies at the bottom left, 300 wide: red from its left end, dark at its right once hit.
         int redAcross = Enumerable.Range(0, 60).Count(i => Red(26 + i * 5, 684));
-        log.WriteLine($"{redAcross} of 60 samples along the bar are red");
-        Assert.True(Red(30, 684), "no health bar at the bottom left");
-        Assert.True(redAcross < 57, "the health bar is still full: no hit had landed");
-        // Its caption stands above it.
-        int captionLight = Enumerable.Range(0, 80).Count(i => WindowTest.Brightness(rgb, w, 24 + i, 655) > 180);
-        Assert.True(captionLight > 3, "no HEALTH caption above the bar");
+        return (!Red(30, 684) ? Bar.Gone : redAcross >= 57 ? Bar.Full : Bar.Hit, rgb, w);
     }
 }

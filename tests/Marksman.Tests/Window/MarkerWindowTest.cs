@@ -20,7 +20,7 @@ public class MarkerWindowTest
     [InlineData(true)]
     public void Mission_one_shows_the_targets_marker_and_the_escape_meter(bool scoped)
     {
-        var run = WindowTest.RunProgram(log, "marksman-markers-", new[] { "--scene", "3", "--no-briefing" }, after: 8, settleMs: 800, exitMs: 30000, display =>
+        var run = WindowTest.RunProgram(log, "marksman-markers-", new[] { "--scene", "3", "--no-briefing" }, after: 10, settleMs: 2000, exitMs: 30000, display =>
         {
             if (!scoped) return;
             WindowTest.X(display, "mousemove", "640", "360"); Thread.Sleep(150);
