@@ -35,7 +35,7 @@ public class OpeningBriefing : Behaviour
     [OptionalReference] public GameObject target;
     /// <summary>The player's eye, from which the target is seen.</summary>
     public GameObject eye;
-    /// <summary>Real seconds after the card shows before input can close it, so a press meant for the last panel does not.</summary>
+    /// <summary>Seconds of (unscaled) frame time after the card shows before input can close it, so a press meant for the last panel does not.</summary>
     public float inputDelay = 0.25f;
 
     /// <summary>Whether missions open on the card: null shows it in the window and not headless.</summary>
@@ -57,6 +57,9 @@ public class OpeningBriefing : Behaviour
     bool clickStarted;
     bool filled;
     bool closed;
+    // The goal bar's widest and the goal's size as the scene gives them, before a long goal shrinks them.
+    float goalBarWidth = -1;
+    int goalFontSize;
 
     bool ShownHere => Shows ?? !Application.IsHeadless;
 
@@ -99,7 +102,7 @@ public class OpeningBriefing : Behaviour
     }
 
     /// <summary>
-    /// Closes the card and starts game time; the handler of the card's button. Not in the card's first moment:
+    /// Closes the card and starts game time; the handler of its START button. Not in the card's first moment:
     /// that press was meant for whatever came before.
     /// </summary>
     public void Close()
@@ -119,9 +122,9 @@ public class OpeningBriefing : Behaviour
         closed = true;
         if (ReferenceEquals(Showing, this)) Showing = null;
         if (targetView != null) targetView.View = null;
-        bool goal = goalLine != null && goalLine.text.Length > 0;
-        if (goal) FitGoalBar();
-        goalBar?.SetActive(goal);
+        bool hasGoal = goalLine != null && goalLine.text.Length > 0;
+        if (hasGoal) FitGoalBar();
+        goalBar?.SetActive(hasGoal);
         gameObject.SetActive(false);
     }
 
@@ -142,10 +145,6 @@ public class OpeningBriefing : Behaviour
         }
         bar.sizeDelta = new Vector2(MathF.Min(goalBarWidth, MathF.Ceiling(text) + Padding), bar.sizeDelta.Y);
     }
-
-    int goalFontSize;
-
-    float goalBarWidth = -1;
 
     void FillGoalLine()
     {
