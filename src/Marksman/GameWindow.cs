@@ -20,7 +20,7 @@ public static class GameWindow
         Rand.InitState(opts.Seed ?? Environment.TickCount);
         var world = new World { SceneLoader = loader };
         DesktopBridge.Attach();
-        if (storeNotice != null) NoticeBanner.Show(storeNotice, noticeStays ? float.PositiveInfinity : 12f);
+        if (storeNotice != null) NoticeBanner.ShowOverFirstScene(storeNotice, noticeStays ? float.PositiveInfinity : 12f);
         SaveProblemNotice.Attach(Prefs.Current);
         if (opts.Autoplay && opts.Human) Playtester.Attach(opts.Skill, opts.Seed ?? Environment.TickCount);
         else if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);

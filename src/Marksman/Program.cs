@@ -77,7 +77,7 @@ static int RunWindow(Options opts, string content, Task<SceneFileLoader> loader)
     {
         // A player who started the game from a launcher never sees stderr: play on in memory and say so on screen.
         // With no folder, nothing else is written either (no log, analytics or screenshots), rather than elsewhere.
-        folderProblem = $"Your progress cannot be saved: {e.Message}. The game runs without saving; " +
+        folderProblem = $"Your progress cannot be saved: {e.Message.TrimEnd('.')}. The game runs without saving; " +
                         "the log, analytics and screenshots are not written either.";
         Console.Error.WriteLine("marksman: cannot use the data folder: " + e.Message);
         store = Store.InMemory();

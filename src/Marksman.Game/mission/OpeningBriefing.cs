@@ -7,7 +7,7 @@ namespace Marksman.Game;
 /// The card a mission opens on: its title, goal and briefing, a framed view of the target as seen from the
 /// player's post, and the controls. Game time stands still while it is up and starts when it closes; in play
 /// the goal stays as one line on the HUD. A left click anywhere, Enter, Space or the gamepad's A closes it
-/// (<see cref="Close"/> is also the handler of its button).
+/// (<see cref="Close"/> is also the handler of its START button, the one control keys can focus on it).
 /// Headless runs close it before the first frame, so their timing is what it was without a card; the window
 /// shows it. <see cref="Shows"/> overrides either (a headless run that keeps it, a frame measure without it).
 /// </summary>
@@ -35,7 +35,7 @@ public class OpeningBriefing : Behaviour
     [OptionalReference] public GameObject target;
     /// <summary>The player's eye, from which the target is seen.</summary>
     public GameObject eye;
-    /// <summary>Real seconds after the card shows before input can close it, so a press meant for the last panel does not.</summary>
+    /// <summary>Seconds of (unscaled) frame time after the card shows before input can close it, so a press meant for the last panel does not.</summary>
     public float inputDelay = 0.25f;
 
     /// <summary>Whether missions open on the card: null shows it in the window and not headless.</summary>
@@ -54,8 +54,12 @@ public class OpeningBriefing : Behaviour
 
     float heldScale = 1f;
     float shownFor;
+    bool clickStarted;
     bool filled;
     bool closed;
+    // The goal bar's widest and the goal's size as the scene gives them, before a long goal shrinks them.
+    float goalBarWidth = -1;
+    int goalFontSize;
 
     bool ShownHere => Shows ?? !Application.IsHeadless;
 
@@ -90,11 +94,15 @@ public class OpeningBriefing : Behaviour
         if (!filled) Fill();
         ShowTarget();
         shownFor += Time.unscaledDeltaTime;
-        if (shownFor >= inputDelay && ClosePressed()) Close();
+        // A click is a press and a release while the card is up, wherever they land.
+        if (Input.GetMouseButtonDown(0)) clickStarted = true;
+        bool clicked = clickStarted && Input.GetMouseButtonUp(0);
+        if (clicked) clickStarted = false;
+        if (shownFor >= inputDelay && (clicked || ClosePressed())) Close();
     }
 
     /// <summary>
-    /// Closes the card and starts game time; the handler of the card's button. Not in the card's first moment:
+    /// Closes the card and starts game time; the handler of its START button. Not in the card's first moment:
     /// that press was meant for whatever came before.
     /// </summary>
     public void Close()
@@ -114,29 +122,35 @@ public class OpeningBriefing : Behaviour
         closed = true;
         if (ReferenceEquals(Showing, this)) Showing = null;
         if (targetView != null) targetView.View = null;
-        bool goal = goalLine != null && goalLine.text.Length > 0;
-        if (goal) FitGoalBar();
-        goalBar?.SetActive(goal);
+        bool hasGoal = goalLine != null && goalLine.text.Length > 0;
+        if (hasGoal) FitGoalBar();
+        goalBar?.SetActive(hasGoal);
         gameObject.SetActive(false);
     }
 
-    // The bar ends a little after the goal's last letter, at most at the width the scene gave it (clear of the scope).
+    // The bar ends a little after the goal's last letter, at most at the width the scene gave it (clear of the
+    // scope and the readouts beside it); a goal too long for that is set a little smaller.
     void FitGoalBar()
     {
         var bar = goalBar != null ? goalBar.GetComponent<RectLayout>() : null;
         if (bar == null) return;
-        if (goalBarWidth < 0) goalBarWidth = bar.sizeDelta.X;
+        if (goalBarWidth < 0) { goalBarWidth = bar.sizeDelta.X; goalFontSize = goalLine.fontSize; }
+        const float Padding = 28f;
+        goalLine.fontSize = goalFontSize;
         float text = goalLine.GetLayout(GuiDrawList.Measure, goalLine.fontSize, float.PositiveInfinity).Width;
-        bar.sizeDelta = new Vector2(MathF.Min(goalBarWidth, MathF.Ceiling(text) + 28f), bar.sizeDelta.Y);
+        if (text > goalBarWidth - Padding)
+        {
+            goalLine.fontSize = Math.Max(12, (int)(goalFontSize * (goalBarWidth - Padding) / text));
+            text = goalLine.GetLayout(GuiDrawList.Measure, goalLine.fontSize, float.PositiveInfinity).Width;
+        }
+        bar.sizeDelta = new Vector2(MathF.Min(goalBarWidth, MathF.Ceiling(text) + Padding), bar.sizeDelta.Y);
     }
-
-    float goalBarWidth = -1;
 
     void FillGoalLine()
     {
         if (goalLine == null) return;
         string g = GoalText();
-        goalLine.text = g.Length > 0 ? "<color=#9FB3C8>GOAL</color>   " + g : "";
+        goalLine.text = g.Length > 0 ? "<color=#9FB3C8>GOAL</color> " + g : "";
         goalBar?.SetActive(false);
     }
 
@@ -198,8 +212,10 @@ public class OpeningBriefing : Behaviour
     {
         static string K(string key) => "<color=#FFC844>" + key + "</color>";
         string B(PlayerAction a) => K(Controls.Get(a).DisplayName);
-        var keys = $"{K("Mouse")} aim    {B(PlayerAction.Fire)} fire    {B(PlayerAction.Scope)} scope    {K("Wheel")} or {B(PlayerAction.Zoom)} zoom\n"
-                 + $"Hold {B(PlayerAction.HoldBreath)} to steady the scope    {B(PlayerAction.Reload)} reload    {K("Esc")} or {B(PlayerAction.Pause)} pause\n"
+        // Drawn text collapses runs of spaces, so the items are kept apart by dots.
+        const string Gap = "  ·  ";
+        var keys = $"{K("Mouse")} aim{Gap}{B(PlayerAction.Fire)} fire{Gap}{B(PlayerAction.Scope)} scope{Gap}{K("Wheel")} or {B(PlayerAction.Zoom)} zoom\n"
+                 + $"Hold {B(PlayerAction.HoldBreath)} to steady the scope{Gap}{B(PlayerAction.Reload)} reload{Gap}{K("Esc")} or {B(PlayerAction.Pause)} pause\n"
                  + $"Hold {K("Alt")} to free the pointer for the on-screen buttons (SENS sets the aim sensitivity)";
         return Gamepad.connected ? keys + "\n" + Controls.GamepadLayout : keys;
     }

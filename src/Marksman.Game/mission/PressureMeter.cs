@@ -200,6 +200,8 @@ public class PressureMeter : Behaviour
         {
             PressureKind.Escape => a == 1 ? "TOO LATE" : reading.caption ?? "TARGET GETTING AWAY",
             PressureKind.Countdown => "SPOTTED: " + (a / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " s",
+            // Where the HUD's own counter already says how many are left, the bar is the mission's progress.
+            _ when MissionRules.Current.Counter != null => b > 0 ? "WAVE " + b.ToString(CultureInfo.InvariantCulture) : "MISSION PROGRESS",
             _ => (b > 0 ? "WAVE " + b.ToString(CultureInfo.InvariantCulture) + "   " : "")
                  + (a == 1 ? "1 KILL LEFT" : a.ToString(CultureInfo.InvariantCulture) + " KILLS LEFT"),
         };

@@ -85,7 +85,10 @@ public sealed class CityBuilder : Behaviour, IStaticShapeSource
 
         // The land runs on far past the city, into the fog: with 200 m of it the world's flat edge showed from
         // the higher posts. At 1.5 km the scene's fog has taken it all (and the camera's far plane is 2 km).
-        Add(ShapeKind.Box, new(o.X, o.Y - 0.05f, o.Z), new(w + 2 * LandBeyond, 0.1f, d + 2 * LandBeyond), Grass * 0.8f);
+        // The far land lies 20 cm lower, under the near land: one slab kilometres wide just under the streets let
+        // the depth buffer mix the two into green stripes across the road when the bullet camera flew low.
+        Add(ShapeKind.Box, new(o.X, o.Y - 0.05f, o.Z), new(w + 400, 0.1f, d + 400), Grass * 0.8f);
+        Add(ShapeKind.Box, new(o.X, o.Y - 0.25f, o.Z), new(w + 2 * LandBeyond, 0.1f, d + 2 * LandBeyond), Grass * 0.8f);
         Add(ShapeKind.Box, new(o.X, o.Y, o.Z), new(w, 0.02f, d), Asphalt);
         for (int i = 0; i <= blocksX; i++) streetsX.Add(x0 + streetWidth / 2 + i * pitch);
         for (int j = 0; j <= blocksZ; j++) streetsZ.Add(z0 + streetWidth / 2 + j * pitch);

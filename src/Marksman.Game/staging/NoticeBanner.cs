@@ -17,8 +17,32 @@ public class NoticeBanner : Behaviour
         banner.seconds = seconds;
     }
 
+    /// <summary>
+    /// Shows the message from the first frame on, over whatever the first scene draws with the immediate GUI (the
+    /// ads' consent dims the screen that way, and a banner made before it would sit under the dimming).
+    /// </summary>
+    public static void ShowOverFirstScene(string message, float seconds = 12f)
+    {
+        var go = new GameObject("Notice (waiting for the first frame)");
+        DontDestroyOnLoad(go);
+        var banner = go.AddComponent<NoticeBanner>();
+        banner.message = message;
+        banner.seconds = seconds;
+        banner.waiting = true;
+    }
+
+    bool waiting;
+
     public override void Update()
     {
+        if (waiting)
+        {
+            // Made again now, it draws after everything the scene made at its load.
+            Show(message, seconds);
+            Destroy(gameObject);
+            waiting = false;
+            return;
+        }
         seconds -= Time.unscaledDeltaTime;
         if (seconds <= 0) Destroy(gameObject);
     }
@@ -27,7 +51,7 @@ public class NoticeBanner : Behaviour
 
     public override void OnGUI()
     {
-        if (string.IsNullOrEmpty(message)) return;
+        if (waiting || string.IsNullOrEmpty(message)) return;
         style ??= new GUIStyle { wordWrap = true, alignment = TextAnchor.MiddleLeft };
         style.fontSize = PanelScale.Font(20);
         var r = PanelScale.Bottom(40, 110, 70);

@@ -289,7 +289,9 @@ public class MarkersAndPressureTests : GameFixture
         var meter = PressureMeter.Current;
         Assert.Equal(PressureKind.Kills, meter.Reading.kind);
         Assert.Equal(needed, meter.Reading.killsLeft);
-        Assert.EndsWith($"{needed} KILLS LEFT", meter.label.text);
+        // The number is said once: by the HUD's counter where the mission has one, else by the meter.
+        if (MissionRules.Current.Counter != null) Assert.DoesNotContain("KILLS LEFT", meter.label.text);
+        else Assert.EndsWith($"{needed} KILLS LEFT", meter.label.text);
         Assert.True(Host.RunUntil(() => MissionTargets.Count > 0, 12), "nobody to kill came");
         MissionTargets.Target(0).ApplyDamage(100000, Vector3.Zero, 0f, 0);
         Host.Frames(2);

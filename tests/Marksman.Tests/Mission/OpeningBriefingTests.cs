@@ -220,10 +220,14 @@ public class OpeningBriefingTests : GameFixture
         else Assert.True(line.Length > 45);
     }
 
-    [Fact]
-    public void TheGoalLineIsClearOfTheScopeThePauseTitleAndTheHud()
+    [Theory]
+    [InlineData(3)]     // with the bullet-travel readout beside it
+    [InlineData(7)]     // the longest goal, and a readout
+    [InlineData(11)]
+    [InlineData(2)]     // a mode: the clock in the top bar
+    public void TheGoalLineIsClearOfTheScopeThePauseTitleAndTheHud(int scene)
     {
-        World.LoadScene(3);
+        World.LoadScene(scene);
         Host.Frame();
         var others = new[] { "HUD/Score", "HUD/Cash", "HUD/Distance", "HUD/Timer", "HUD/Counter", "HUD/BulletDistance",
             "HUD/Magazine", "HUD/SensButton", "HUD/PauseButton", "HUD/ZoomRect", "PausePanel/Title" };
@@ -232,7 +236,7 @@ public class OpeningBriefingTests : GameFixture
             var goal = GameObject.Find("MissionRig/Canvas/HUD/Goal").GetComponent<RectLayout>().GetScreenRect(w, h);
             float scale = h / 720f;
             Assert.Equal((16 * scale, 70 * scale, 32 * scale), (goal.x, goal.y, goal.height));
-            Assert.InRange(goal.width, 150 * scale, 400 * scale);       // it fits the goal, up to a width clear of the scope
+            Assert.InRange(goal.width, 100 * scale, 296 * scale);       // it fits the goal, up to a width clear of the scope and the readouts
             foreach (var path in others)
             {
                 var r = GameObject.Find("MissionRig/Canvas/" + path).GetComponent<RectLayout>().GetScreenRect(w, h);
