@@ -14,7 +14,9 @@ public static class StreetEcho
     /// <summary>Walls further than this add nothing one can hear over the tail.</summary>
     public const float MaxDistance = 250f;
     /// <summary>Share of the sound a facade sends back.</summary>
-    const float Reflectivity = 0.6f;
+    const float Reflectivity = 0.8f;
+    /// <summary>Up to this path (there and back) an echo comes back at the full reflected level, then falls as 1/path.</summary>
+    const float FullPath = 20f;
 
     public readonly record struct Tap(float Delay, float Gain, float Pan, float Brightness, float Distance);
 
@@ -31,8 +33,8 @@ public static class StreetEcho
             float path = 2f * MathF.Max(d, 1f);
             var wall = ear + new Vector3(dir.X, 0, dir.Y) * d;
             var place = SoundSpace.Place(wall, ear, forward);
-            float gain = Reflectivity * MathF.Min(1f, 2f * SoundSpace.NearDistance / path);
-            taps.Add(new Tap(path / Mixer.SpeedOfSound, gain, place.Pan, 0.6f / (1f + path / 120f), d));
+            float gain = Reflectivity * MathF.Min(1f, FullPath / path);
+            taps.Add(new Tap(path / Mixer.SpeedOfSound, gain, place.Pan, 0.8f / (1f + path / 200f), d));
         }
         return taps;
     }

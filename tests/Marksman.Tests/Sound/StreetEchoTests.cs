@@ -54,9 +54,10 @@ public class StreetEchoTests
     [Fact]
     public void TheRenderedEchoArrivesAtTheDelayTheGeometryPredicts()
     {
-        // The ear 3 m from the right-hand wall: the loudest echo comes back after 6 m of travel, from the right.
+        // The ear 3 m from the right-hand wall: the first echo comes back after 6 m of travel, from the right.
         var taps = StreetEcho.Taps(Street, new Vector3(3, 2, 0), Vector3.UnitZ);
-        var loudest = taps.MaxBy(t => t.Gain);
+        var first = taps.MinBy(t => t.Delay);
+        Assert.Equal(6f / Mixer.SpeedOfSound, first.Delay, 4);
         var m = new Mixer();
         var dry = m.Clip("shot2");
         foreach (var t in taps) m.PlayPlaced("shot2", t.Gain, t.Pan, t.Brightness, t.Delay);
@@ -66,6 +67,6 @@ public class StreetEchoTests
         double Correlation(int lag) { double c = 0; for (int i = 0; i < 2000; i++) c += dry[i] * s[2 * (lag + i) + 1]; return c; }
         int best = Enumerable.Range(0, SoundDesigner.Rate / 10).MaxBy(Correlation);
         Assert.Contains(taps, t => MathF.Abs(t.Delay - best / (float)SoundDesigner.Rate) < 0.001f);
-        Assert.True(loudest.Pan > 0.9f);
+        Assert.True(first.Pan > 0.9f);
     }
 }
