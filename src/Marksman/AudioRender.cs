@@ -20,6 +20,7 @@ public static class AudioRender
         var kitSound = SniperKit.PlaySound;
         AudioSystem.Backend = mixer;
         SniperKit.PlaySound = DesktopBridge.PlayKitSound;
+        SniperKit.HitEffect += DesktopBridge.PlayImpact;
         var ambience = CityAmbience.Attach();
         var samples = new float[(int)(seconds * SoundDesigner.Rate) * 2];
         var frame = new float[((int)(HeadlessHost.Step * SoundDesigner.Rate) + 2) * 2];
@@ -45,6 +46,7 @@ public static class AudioRender
             EngineObject.Destroy(ambience.gameObject);
             AudioSystem.Backend = backend;
             SniperKit.PlaySound = kitSound;
+            SniperKit.HitEffect -= DesktopBridge.PlayImpact;
         }
         Wav.Write(path, samples, SoundDesigner.Rate);
     }

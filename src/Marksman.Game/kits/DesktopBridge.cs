@@ -16,6 +16,8 @@ public class DesktopBridge : Behaviour
         KitView.Install();
         MissionTargets.Install();
         SniperKit.PlaySound = PlayKitSound;
+        SniperKit.HitEffect -= PlayImpact;
+        SniperKit.HitEffect += PlayImpact;
         go.AddComponent<CityAmbience>();
         return go.AddComponent<DesktopBridge>();
     }
@@ -27,6 +29,24 @@ public class DesktopBridge : Behaviour
         // The player's shot echoes off the street where a mixer can place the echoes.
         if (clip.StartsWith("shot", StringComparison.Ordinal) && AudioSystem.Mixer is { } mixer) StreetEcho.PlayShot(mixer, clip);
         else AudioSystem.Backend?.Play(clip, 1f, 1f, false);
+    }
+
+    /// <summary>
+    /// A bullet that struck something other than a person is heard where it struck, by what it struck (a person's
+    /// hit is the kit's own "hit").
+    /// </summary>
+    public static void PlayImpact(Impact impact)
+    {
+        if (impact.IsPerson || AudioSystem.Mixer is not { } mixer) return;
+        mixer.PlayAt(SurfaceClip(impact), impact.point);
+    }
+
+    /// <summary>What a stray bullet sounds like on what it hit: a car's metal, the street, or a building's wall.</summary>
+    public static string SurfaceClip(in Impact impact)
+    {
+        if (impact.collider != null && impact.collider.GetComponentInParent<CarModel>() != null) return "hit.metal";
+        // Ground level and facing up: the street (the city lies at height 0).
+        return impact.normal.Y > 0.7f && impact.point.Y < 0.5f ? "hit.asphalt" : "hit.concrete";
     }
 
     /// <summary>Each rifle has its own shot ("shot1" to "shot4"); the kit only says "shot".</summary>
