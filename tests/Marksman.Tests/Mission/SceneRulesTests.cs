@@ -72,7 +72,7 @@ public class SceneRulesTests : MissionFixture
         Gui.ComlpleteFuction();
         Host.Seconds(2.6f);
         Assert.False(Complete.activeSelf, $"won at {General.score} points");
-        Assert.Empty(UnlockKeys.Where(k => Prefs.GetInt(k, 0) == 1));
+        Assert.DoesNotContain(UnlockKeys, k => Prefs.GetInt(k, 0) == 1);
         Assert.Equal(0, LogCount("Completed"));
         if (successAt < 0) return;
 

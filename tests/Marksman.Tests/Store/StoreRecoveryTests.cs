@@ -166,7 +166,7 @@ public class StoreRecoveryTests
         Assert.Contains(db, e.Message);
         Assert.Contains("newer version", e.Message);
         Assert.Equal(before, File.ReadAllBytes(db));
-        Assert.Empty(Directory.GetFiles(dir.Path, "marksman.db*").Where(f => f != db));
+        Assert.DoesNotContain(Directory.GetFiles(dir.Path, "marksman.db*"), f => f != db);
         // Refused, it does not hold the folder either.
         File.Delete(db);
         using var store = Store.Open(dir.Path);
