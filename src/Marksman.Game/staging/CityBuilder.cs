@@ -85,10 +85,15 @@ public sealed class CityBuilder : Behaviour, IStaticShapeSource
 
         // The land runs on far past the city, into the fog: with 200 m of it the world's flat edge showed from
         // the higher posts. At 1.5 km the scene's fog has taken it all (and the camera's far plane is 2 km).
-        // The far land lies 20 cm lower, under the near land: one slab kilometres wide just under the streets let
-        // the depth buffer mix the two into green stripes across the road when the bullet camera flew low.
-        Add(ShapeKind.Box, new(o.X, o.Y - 0.05f, o.Z), new(w + 400, 0.1f, d + 400), Grass * 0.8f);
-        Add(ShapeKind.Box, new(o.X, o.Y - 0.25f, o.Z), new(w + 2 * LandBeyond, 0.1f, d + 2 * LandBeyond), Grass * 0.8f);
+        // The far land is a ring of four slabs around the near land, never under the streets: one slab kilometres
+        // wide beneath them drew green stripes across the road (its huge faces lose depth precision).
+        float iw = w + 400, id = d + 400, fw = w + 2 * LandBeyond, fd = d + 2 * LandBeyond;
+        Add(ShapeKind.Box, new(o.X, o.Y - 0.05f, o.Z), new(iw, 0.1f, id), Grass * 0.8f);
+        float dz = (id + fd) / 4, dx = (iw + fw) / 4;
+        Add(ShapeKind.Box, new(o.X, o.Y - 0.05f, o.Z + dz), new(fw, 0.1f, (fd - id) / 2), Grass * 0.8f);
+        Add(ShapeKind.Box, new(o.X, o.Y - 0.05f, o.Z - dz), new(fw, 0.1f, (fd - id) / 2), Grass * 0.8f);
+        Add(ShapeKind.Box, new(o.X + dx, o.Y - 0.05f, o.Z), new((fw - iw) / 2, 0.1f, id), Grass * 0.8f);
+        Add(ShapeKind.Box, new(o.X - dx, o.Y - 0.05f, o.Z), new((fw - iw) / 2, 0.1f, id), Grass * 0.8f);
         Add(ShapeKind.Box, new(o.X, o.Y, o.Z), new(w, 0.02f, d), Asphalt);
         for (int i = 0; i <= blocksX; i++) streetsX.Add(x0 + streetWidth / 2 + i * pitch);
         for (int j = 0; j <= blocksZ; j++) streetsZ.Add(z0 + streetWidth / 2 + j * pitch);
