@@ -6,6 +6,18 @@ namespace Marksman.Game;
 /// <summary>The steps the escape watchers share: clips, follower speeds, the failure report.</summary>
 public static class EscapeWatch
 {
+    /// <summary>
+    /// A watcher's route for the pressure meter: where the one getting away is, where he is lost, and how near
+    /// counts as there; nothing while <paramref name="on"/> is false (the transforms may then be missing).
+    /// </summary>
+    public static bool Route(bool on, Transform from, Transform to, float within, out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        runner = on ? from.position : default;
+        goal = on ? to.position : default;
+        lostWithin = within;
+        return on;
+    }
+
     /// <summary>Plays a clip on the object's animation player, if it has one.</summary>
     public static void Play(GameObject go, string clip)
     {

@@ -65,14 +65,8 @@ public class Level02Walk : Behaviour, IEscapeRoute
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
 
-    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
-    {
-        bool on = Girl != null && Girl.activeInHierarchy && Target != null;
-        runner = on ? transform.position : default;
-        goal = on ? Target.transform.position : default;
-        lostWithin = 3f;
-        return on;
-    }
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
+        EscapeWatch.Route(Girl != null && Girl.activeInHierarchy && Target != null, transform, Target?.transform, 3f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }

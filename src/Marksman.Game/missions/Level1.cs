@@ -36,14 +36,8 @@ public class Level1 : Behaviour, IEscapeRoute
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
 
-    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
-    {
-        bool on = target != null && target.activeInHierarchy && destination != null;
-        runner = on ? target.transform.position : default;
-        goal = on ? destination.transform.position : default;
-        lostWithin = 2f;
-        return on;
-    }
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
+        EscapeWatch.Route(target != null && target.activeInHierarchy && destination != null, target?.transform, destination?.transform, 2f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }

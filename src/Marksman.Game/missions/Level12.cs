@@ -60,14 +60,8 @@ public class Level12 : Behaviour, IEscapeRoute, ITargetStandIn
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
 
-    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
-    {
-        bool on = Target != null && Target.activeInHierarchy && destination != null;
-        runner = on ? destination.transform.position : default;
-        goal = on ? transform.position : default;
-        lostWithin = 1f;
-        return on;
-    }
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
+        EscapeWatch.Route(Target != null && Target.activeInHierarchy && destination != null, destination?.transform, transform, 1f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 

@@ -85,14 +85,8 @@ public class Level14First : Behaviour, IEscapeRoute
 
     public void LevelFailed() => Steering.ReportFailure();
 
-    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
-    {
-        bool on = car != null && car.activeInHierarchy && endpoint != null;
-        runner = on ? car.transform.position : default;
-        goal = on ? endpoint.transform.position : default;
-        lostWithin = 4.5f;
-        return on;
-    }
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
+        EscapeWatch.Route(car != null && car.activeInHierarchy && endpoint != null, car?.transform, endpoint?.transform, 4.5f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }

@@ -42,14 +42,8 @@ public class Level15 : Behaviour, IEscapeRoute
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
 
-    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
-    {
-        bool on = isActiveAndEnabled && target != null && target.activeInHierarchy && destination != null;
-        runner = on ? transform.position : default;
-        goal = on ? destination.transform.position : default;
-        lostWithin = 2f;
-        return on;
-    }
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
+        EscapeWatch.Route(isActiveAndEnabled && target != null && target.activeInHierarchy && destination != null, transform, destination?.transform, 2f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }

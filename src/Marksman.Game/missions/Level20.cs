@@ -52,14 +52,8 @@ public class Level20 : Behaviour, IEscapeRoute
 
     public void LevelFailed() => Steering.ReportFailure();
 
-    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
-    {
-        bool on = car1 != null && car1.activeInHierarchy && Destinaton != null;
-        runner = on ? car1.transform.position : default;
-        goal = on ? Destinaton.transform.position : default;
-        lostWithin = 5f;
-        return on;
-    }
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
+        EscapeWatch.Route(car1 != null && car1.activeInHierarchy && Destinaton != null, car1?.transform, Destinaton?.transform, 5f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 

@@ -72,14 +72,8 @@ public class Level3 : Behaviour, IEscapeRoute
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
 
-    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
-    {
-        bool on = target != null && target.activeInHierarchy && there != null;
-        runner = on ? transform.position : default;
-        goal = on ? there.transform.position : default;
-        lostWithin = 3f;
-        return on;
-    }
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
+        EscapeWatch.Route(target != null && target.activeInHierarchy && there != null, transform, there?.transform, 3f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }

@@ -50,14 +50,8 @@ public class Level6 : Behaviour, IEscapeRoute
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
 
-    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
-    {
-        bool on = isActiveAndEnabled && person1 != null && person1.activeInHierarchy && destination != null;
-        runner = on ? transform.position : default;
-        goal = on ? destination.transform.position : default;
-        lostWithin = 3f;
-        return on;
-    }
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
+        EscapeWatch.Route(isActiveAndEnabled && person1 != null && person1.activeInHierarchy && destination != null, transform, destination?.transform, 3f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }

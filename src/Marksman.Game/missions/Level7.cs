@@ -44,14 +44,8 @@ public class Level7 : Behaviour, IEscapeRoute
 
     public void LevelFailed() => Steering.ReportFailure();
 
-    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
-    {
-        bool on = isActiveAndEnabled && destination != null;
-        runner = on ? transform.position : default;
-        goal = on ? destination.transform.position : default;
-        lostWithin = SceneManager.GetActiveScene().buildIndex == 15 ? 15f : 2f;
-        return on;
-    }
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
+        EscapeWatch.Route(isActiveAndEnabled && destination != null, transform, destination?.transform, SceneManager.GetActiveScene().buildIndex == 15 ? 15f : 2f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }

@@ -46,14 +46,8 @@ public class Level7a : Behaviour, IEscapeRoute
         if (arrived) Steering.ReportFailure();
     }
 
-    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
-    {
-        bool on = isActiveAndEnabled && destination != null;
-        runner = on ? transform.position : default;
-        goal = on ? destination.transform.position : default;
-        lostWithin = 2f;
-        return on;
-    }
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
+        EscapeWatch.Route(isActiveAndEnabled && destination != null, transform, destination?.transform, 2f, out runner, out goal, out lostWithin);
 
     public bool Escaped => arrived;
 

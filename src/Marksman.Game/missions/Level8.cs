@@ -46,14 +46,8 @@ public class Level8 : Behaviour, IEscapeRoute
 
     public void LevelFailed() => EscapeWatch.ReportFailure();
 
-    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)
-    {
-        bool on = isActiveAndEnabled && person1 != null && person1.activeInHierarchy && destination != null;
-        runner = on ? transform.position : default;
-        goal = on ? destination.transform.position : default;
-        lostWithin = 3f;
-        return on;
-    }
+    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
+        EscapeWatch.Route(isActiveAndEnabled && person1 != null && person1.activeInHierarchy && destination != null, transform, destination?.transform, 3f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }
