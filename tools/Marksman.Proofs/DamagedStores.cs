@@ -429,14 +429,11 @@ public static class DamagedStores
         return b;
     }
 
+    // A file of another program's making: made anew from the statements.
     static void Sqlite(string db, string sql)
     {
         File.Delete(db);
-        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
+        SqliteOn(db, sql);
     }
 
     static void SqliteOn(string db, string sql)
