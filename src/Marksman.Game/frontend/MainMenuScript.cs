@@ -230,7 +230,7 @@ public class MainMenuScript : Behaviour
                 continue;
             }
             var m = MissionCatalog.All[n - 1];
-            Prefs.SetInt("counter", n);
+            ModeCodes.Choose(n);
             if (Playable(n))
             {
                 LevelPLaytButton?.SetActive(true);
@@ -355,7 +355,7 @@ public class MainMenuScript : Behaviour
 
     public void Free()
     {
-        Prefs.SetInt("counter", ModeCodes.FreeMode);
+        ModeCodes.Choose(ModeCodes.FreeMode);
         leveltoload = 2;
         counter = 1;
     }
@@ -368,7 +368,7 @@ public class MainMenuScript : Behaviour
 
     public void Survival()
     {
-        Prefs.SetInt("counter", ModeCodes.SurvivalMode);
+        ModeCodes.Choose(ModeCodes.SurvivalMode);
         counter = 3;
         leveltoload = 1;
         PlayClick();

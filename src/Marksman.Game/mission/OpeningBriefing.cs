@@ -159,7 +159,7 @@ public class OpeningBriefing : Behaviour
         filled = true;
         var rule = MissionRules.Current;
         if (missionName != null) missionName.text = rule.Mission?.MenuName ?? "";
-        if (title != null) title.text = rule.Mission?.Title ?? ModeTitle(rule.BuildIndex);
+        if (title != null) title.text = rule.Mission?.Title ?? rule.ModeTitle ?? "";
         if (goal != null) goal.text = GoalText();
         if (briefing != null) briefing.text = BriefingText(rule);
         if (controls != null) controls.text = ControlsText();
@@ -176,7 +176,7 @@ public class OpeningBriefing : Behaviour
     {
         var mission = rule.Mission;
         if (mission == null) return ModeBriefing(rule.BuildIndex);
-        var chosen = MissionCatalog.Get(Prefs.GetInt("counter", 1));
+        var chosen = MissionCatalog.Get(ModeCodes.Chosen(1));
         bool handedOver = chosen != null && chosen.Scene == rule.BuildIndex && briefingSource != null && briefingSource.text.Length > 0;
         return handedOver ? briefingSource.text : mission.Briefing;
     }
@@ -192,13 +192,6 @@ public class OpeningBriefing : Behaviour
             _ => "",
         };
     }
-
-    static string ModeTitle(int scene) => scene switch
-    {
-        SceneCatalog.Survival => "SURVIVAL MODE",
-        SceneCatalog.FreeMode => "FREE MODE",
-        _ => "",
-    };
 
     static string ModeBriefing(int scene) => scene switch
     {
