@@ -308,8 +308,13 @@ static partial class MissionFolders
         {
             var seen = new HashSet<int>();
             int at = c.number;
-            while (at != 1 && seen.Add(at) && byNumber.TryGetValue(at, out var step) && step.key != null) at = step.by;
-            if (at != 1 && seen.Contains(at) && c.key != null)
+            bool circle = false;
+            while (at != 1 && byNumber.TryGetValue(at, out var step) && step.key != null)
+            {
+                if (!seen.Add(at)) { circle = true; break; }
+                at = step.by;
+            }
+            if (circle && c.key != null)
                 errors.Add(new ContentError(c.file, c.line, null, "unlockedBy", $"mission {c.number} is never opened: its chain of unlocks turns in a circle back to mission {at}"));
         }
         foreach (var c in byNumber.Values)

@@ -220,7 +220,7 @@ public class MainMenuScript : Behaviour
         for (int n = 1; n <= MissionCatalog.Count; n++)
         {
             var image = buttonImages[n - 1];
-            var mark = selectedMarks[n - 1];
+            var mark = n - 1 < selectedMarks.Length ? selectedMarks[n - 1] : null;
             // Tab goes from the selected mission to its briefing's buttons, not through all twenty circles.
             if (missionButtons[n - 1] != null) missionButtons[n - 1].tabStop = levelcounter == n;
             if (levelcounter != n)
@@ -309,7 +309,7 @@ public class MainMenuScript : Behaviour
         for (int n = 2; n <= MissionCatalog.Count; n++)
         {
             if (Prefs.GetInt(MissionCatalog.All[n - 1].UnlockCondition, 0) != 1) continue;
-            locks[n]?.SetActive(false);
+            if (n < locks.Length) locks[n]?.SetActive(false);
             if (paths != null && n - 2 < paths.Length) paths[n - 2]?.SetActive(true);
         }
     }
@@ -582,7 +582,7 @@ public class MainMenuScript : Behaviour
     public void LevelCounternext()
     {
         PlayClick();
-        if (levelcounter != 20) levelcounter++;
+        if (levelcounter < MissionCatalog.Count) levelcounter++;
     }
 
     public void LevelCounterPrevious()

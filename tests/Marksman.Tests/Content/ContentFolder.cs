@@ -50,6 +50,22 @@ public sealed class ContentFolder : IDisposable
         return this;
     }
 
+    static readonly Lazy<ContentFolder> withTestMissions = new(() =>
+    {
+        var folder = CopyOfRepository();
+        var tests = Path.Combine(Path.GetDirectoryName(RepositoryContent())!, "tests", "Marksman.Tests", "content");
+        foreach (var file in Directory.GetFiles(tests, "*", SearchOption.AllDirectories))
+            folder.WriteBytes(Path.GetRelativePath(tests, file), File.ReadAllBytes(file));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => folder.Dispose();
+        return folder;
+    });
+
+    /// <summary>
+    /// The game's content with the tests' own content added (tests/Marksman.Tests/content: mission 21, a folder
+    /// and nothing else), made once and shared, as a player who drops a mission folder in would have it.
+    /// </summary>
+    public static string WithTestMissions => withTestMissions.Value.Root;
+
     /// <summary>A copy of the repository's whole content folder, to which a test may add its own files.</summary>
     public static ContentFolder CopyOfRepository()
     {

@@ -144,6 +144,30 @@ public class MissionListTests : MenuFixture
     }
 
     [Fact]
+    public void A_mission_added_as_a_folder_follows_mission_20_locked_until_mission_20_is_won()
+    {
+        UseContent(Content.ContentFolder.WithTestMissions);
+        for (int n = 2; n <= 20; n++) Prefs.SetInt("Level" + n, 1);
+        OpenList();
+        var m = Menu;
+        Press("twenty");
+        Press("LevelCounternext");
+        var added = MissionCatalog.Get(21);
+        Assert.Equal((21, 21, "Mission 21"), (MissionCatalog.Count, m.levelcounter, m.levelname.text));
+        Assert.Equal((added.Title, added.Subtitle), (m.leveltitle.text, m.subleveltext.text));
+        Assert.Equal(21, Prefs.GetInt("counter", 0));
+        Assert.False(m.LevelPLaytButton.activeSelf);
+        Assert.Equal("Win mission 20 to unlock", Find(Card + "LockNote/Text").GetComponent<Text>().text);
+        Press("LevelCounternext");
+        Assert.Equal(21, m.levelcounter);                  // the last mission ends the arrows
+
+        Prefs.SetInt(MissionCatalog.Get(20).UnlockKey, 1);  // what winning mission 20 writes
+        Frame();
+        Assert.True(m.LevelPLaytButton.activeSelf);
+        Assert.Equal(added.Scene, MainMenuScript.leveltoload);
+    }
+
+    [Fact]
     public void AMissionChosenBeforeAModeKeepsWritingItsNumberWhileTheModeLeadsToItsScene()
     {
         OpenList();
