@@ -21,8 +21,7 @@ public class Level20 : Behaviour, IEscapeRoute
 
     public override void Start()
     {
-        GuiScript.failed = false;
-        GuiScript.completed = false;
+        MissionOutcome.ClearPending();
         // Cleared like every other escape flag, so a replay does not inherit the last visit's escape.
         escape = false;
     }
@@ -40,20 +39,18 @@ public class Level20 : Behaviour, IEscapeRoute
         if (car1 != null && Destinaton != null && Distance < 5)
         {
             escape = true;
-            MissionLoss.Note(LossCause.Escaped, car1);
             car1.SetActive(false);
             if (car2 != null) car2.SetActive(false);
             if (car3 != null) car3.SetActive(false);
             Debug.Log("over");
-            LevelFailed();
+            MissionOutcome.Escape(car1);
         }
-        if (General.score > 9) GuiScript.completed = true;
     }
 
-    public void LevelFailed() => Steering.ReportFailure();
+    public void LevelFailed() => MissionOutcome.Report();
 
     public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
-        EscapeWatch.Route(car1 != null && car1.activeInHierarchy && Destinaton != null, car1?.transform, Destinaton?.transform, 5f, out runner, out goal, out lostWithin);
+        Steering.Route(car1 != null && car1.activeInHierarchy && Destinaton != null, car1?.transform, Destinaton?.transform, 5f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 

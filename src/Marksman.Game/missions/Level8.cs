@@ -25,29 +25,27 @@ public class Level8 : Behaviour, IEscapeRoute
         timerdelay = 0.5f;
         escape = false;
         InvokeRepeating(nameof(_Update), 1f, 0.5f);
-        EscapeWatch.Play(person1, "run");
+        Steering.Play(person1, "run");
     }
 
     public void _Update()
     {
         if (SniperKit.ShotFired)
         {
-            if (EscapeWatch.CountDown(ref delay)) EscapeWatch.SetSpeed(person1, 2);
+            if (Steering.CountDown(ref delay)) Steering.SetSpeed(person1, 2);
         }
-        if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance < 3)
+        if (Steering.MeasureTo(destination, transform.position, ref distance) && distance < 3)
         {
             Debug.Log("over");
             escape = true;
-            MissionLoss.Note(LossCause.Escaped, person1);
-            LevelFailed();
+            MissionOutcome.Escape(person1);
         }
-        if (General.score >= 30) GuiScript.completed = true;
     }
 
-    public void LevelFailed() => EscapeWatch.ReportFailure();
+    public void LevelFailed() => MissionOutcome.Report();
 
     public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
-        EscapeWatch.Route(isActiveAndEnabled && person1 != null && person1.activeInHierarchy && destination != null, transform, destination?.transform, 3f, out runner, out goal, out lostWithin);
+        Steering.Route(isActiveAndEnabled && person1 != null && person1.activeInHierarchy && destination != null, transform, destination?.transform, 3f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }
