@@ -6,12 +6,6 @@ namespace Marksman.Tests.Frontend;
 /// <summary>The mission list: selection, locks and paths, the play buttons, and the hand-over writes.</summary>
 public class MissionListTests : MenuFixture
 {
-    static readonly string[] handlers =
-    {
-        "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten", "eleven", "twelve", "thirteen",
-        "fourteen", "fifteen", "sixteen", "seventeen", "eighten", "ninteen", "twenty",
-    };
-
     void OpenList()
     {
         MainMenuScript.splashcheck = false;
@@ -31,8 +25,8 @@ public class MissionListTests : MenuFixture
     {
         for (int n = 2; n <= mission; n++) Prefs.SetInt("Level" + n, 1);
         OpenList();
-        Press(handlers[mission - 1]);
-        var m = Menu;
+        PressMission(mission);
+        var m = Contracts;
         var info = MissionCatalog.Get(mission);
         Assert.Equal(scene, MainMenuScript.leveltoload);
         Assert.Equal(mission, Prefs.GetInt("counter", 0));
@@ -52,9 +46,9 @@ public class MissionListTests : MenuFixture
         for (int n = 2; n <= 5; n++) Prefs.SetInt("Level" + n, 1);
         Prefs.SetInt("Level6", 2);     // only exactly 1 unlocks
         OpenList();
-        Press("five");
-        Press("six");
-        var m = Menu;
+        PressMission(5);
+        PressMission(6);
+        var m = Contracts;
         Assert.Equal(6, Prefs.GetInt("counter", 0));
         Assert.Equal(MissionCatalog.Get(6).Briefing, Prefs.GetString("level6", ""));
         Assert.Equal("Mission 6", m.levelname.text);
@@ -63,9 +57,9 @@ public class MissionListTests : MenuFixture
         Assert.Equal(7, MainMenuScript.leveltoload);
         Assert.Null(ButtonFor("MainPLayButton"));
         // Locks and paths: 2 to 5 open, 6 and on locked.
-        Assert.False(m.lock5.activeSelf);
+        Assert.False(Find(MissionMarker(5) + "/Lock").activeSelf);
         Assert.True(m.paths[3].activeSelf);
-        Assert.True(m.lock6.activeSelf);
+        Assert.True(Find(MissionMarker(6) + "/Lock").activeSelf);
         Assert.False(m.paths[4].activeSelf);
     }
 
@@ -83,7 +77,7 @@ public class MissionListTests : MenuFixture
         OpenList();
         Assert.False(Open(Card + "LockNote"));
         Assert.False(Open(Card + "Stats"));      // nothing selected: no marks, no records
-        Click($"Canvas/LevelsUI/Frame/Scroll/Map/Mission{mission}");
+        Click(MissionMarker(mission));
         Assert.Equal(locked, Open(Card + "LockNote"));
         Assert.Equal(!locked, Open(Card + "Play"));
         if (locked) Assert.Equal(text, Find(Card + "LockNote/Text").GetComponent<Text>().text);
@@ -97,12 +91,12 @@ public class MissionListTests : MenuFixture
         Prefs.SetFloat(MissionCatalog.Get(1).BestTimeKey, 23.46f);
         Prefs.SetInt(MissionCatalog.Get(1).BestShotsKey, 1);
         OpenList();
-        Click("Canvas/LevelsUI/Frame/Scroll/Map/Mission1");
+        Click(MissionMarker(1));
         var records = Find(Card + "Stats/Records").GetComponent<Text>();
         Assert.Equal("Best 23.5 s · 1 shot", records.text);
         foreach (int mission in new[] { 1, 2, 20 })
         {
-            Click($"Canvas/LevelsUI/Frame/Scroll/Map/Mission{mission}");
+            Click(MissionMarker(mission));
             int lit = Enumerable.Range(1, 5).Count(i => Find(Card + "Stats/Mark" + i).GetComponent<Image>().color == World.FindObjectOfType<BriefingCard>().lit);
             Assert.Equal(MissionRules.For(MissionCatalog.Get(mission).Scene).Difficulty, lit);
         }
@@ -113,7 +107,7 @@ public class MissionListTests : MenuFixture
     public void WithNoMissionSelectedTheCardSaysHowToGoOnOnce()
     {
         OpenList();
-        var m = Menu;
+        var m = Contracts;
         var texts = new[] { m.levelname.text, m.leveltitle.text, m.subleveltext.text, m.leveldetails.text };
         Assert.Single(texts, "Select level");
         Assert.Contains("CHOOSE RIFLE", m.leveldetails.text);
@@ -124,7 +118,7 @@ public class MissionListTests : MenuFixture
     public void TheArrowsStopAtTheEndsAndFromNoneGoToMinusOne()
     {
         OpenList();
-        var m = Menu;
+        var m = Contracts;
         Assert.Equal("Select level", m.levelname.text);
         Assert.False(m.LevelPLaytButton.activeSelf);
         Press("LevelCounterPrevious");
@@ -138,7 +132,7 @@ public class MissionListTests : MenuFixture
         Assert.True(m.LevelPLaytButton.activeSelf);
         Press("LevelCounterPrevious");
         Assert.Equal(1, m.levelcounter);
-        Press("twenty");
+        PressMission(20);
         Press("LevelCounternext");
         Assert.Equal(20, m.levelcounter);
     }
@@ -147,7 +141,7 @@ public class MissionListTests : MenuFixture
     public void AMissionChosenBeforeAModeKeepsWritingItsNumberWhileTheModeLeadsToItsScene()
     {
         OpenList();
-        Press("one");
+        PressMission(1);
         Press("backtomode");
         Press("Free");
         Frame();
