@@ -50,6 +50,7 @@ public class ContractsPanel : Behaviour
     public GameObject[] paths { get; private set; } = Array.Empty<GameObject>();
 
     MissionInfo[] missions = Array.Empty<MissionInfo>();
+    readonly List<GameObject> built = new();
     GameObject[] selectedMarks, locks;
     Image[] buttonImages;
     Button[] missionButtons;
@@ -60,13 +61,14 @@ public class ContractsPanel : Behaviour
     {
         menu = GetComponent<MainMenuScript>();
         scrollView = scroll != null ? scroll.GetComponent<ScrollRect>() : null;
+        // Built as the scene is, so the markers are in place before its first frame.
+        ShowMissions(MissionCatalog.All);
     }
 
     public override void Start()
     {
         levelcounter = 0;
         if (MainMenuScript.levelsMenu && scrollView != null) scrollView.enabled = true;
-        BuildMap(MissionCatalog.All);
     }
 
     /// <summary>The last mission on the map (the arrows stop there); 0 while the map is empty.</summary>
@@ -74,8 +76,11 @@ public class ContractsPanel : Behaviour
 
     // ---- the map, from the catalogue ----
 
-    void BuildMap(IReadOnlyList<MissionInfo> list)
+    /// <summary>Lays the map out for these missions, in this order, replacing what it showed before.</summary>
+    public void ShowMissions(IReadOnlyList<MissionInfo> list)
     {
+        foreach (var old in built) Destroy(old);
+        built.Clear();
         missions = list.ToArray();
         int count = missions.Length;
         buttons = new GameObject[count];
@@ -144,7 +149,7 @@ public class ContractsPanel : Behaviour
         {
             // Keyboard focus starts on the first mission; Tab then goes from the selected one to its briefing.
             button.defaultFocus = index == 0;
-            button.AddListener(() => Choose(m.Number));
+            button.AddListener(() => Choose(m));
         }
         go.SetActive(true);
     }
@@ -153,6 +158,7 @@ public class ContractsPanel : Behaviour
     {
         var go = Instantiate(template, map.transform);
         go.name = name;
+        built.Add(go);
         return go;
     }
 
@@ -190,7 +196,7 @@ public class ContractsPanel : Behaviour
                 continue;
             }
             Prefs.SetInt("counter", m.Number);
-            if (MainMenuScript.Playable(m.Number))
+            if (MainMenuScript.Playable(m))
             {
                 LevelPLaytButton?.SetActive(true);
                 MainMenuScript.leveltoload = m.Scene;
@@ -222,13 +228,12 @@ public class ContractsPanel : Behaviour
 
     /// <summary>A mission marker's click. A locked mission keeps the scene of the last playable choice, as the
     /// list's own step does: it can be looked at, never entered.</summary>
-    public void Choose(int n)
+    void Choose(MissionInfo m)
     {
         menu?.PlayClick();
-        bool playable = MainMenuScript.Playable(n);
-        var m = MissionCatalog.Get(n);
-        if (playable && m != null) MainMenuScript.leveltoload = m.Scene;
-        levelcounter = n;
+        bool playable = MainMenuScript.Playable(m);
+        if (playable) MainMenuScript.leveltoload = m.Scene;
+        levelcounter = m.Number;
         Loadlevelbtn?.SetActive(playable);
     }
 

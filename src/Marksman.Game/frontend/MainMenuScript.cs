@@ -114,11 +114,9 @@ public class MainMenuScript : Behaviour
     }
 
     /// <summary>A mission is playable when it is mission 1 or its unlock flag holds exactly 1.</summary>
-    public static bool Playable(int mission)
-    {
-        var m = MissionCatalog.Get(mission);
-        return m != null && (m.UnlockCondition == null || Prefs.GetInt(m.UnlockCondition, 0) == 1);
-    }
+    public static bool Playable(int mission) => MissionCatalog.Get(mission) is { } m && Playable(m);
+
+    public static bool Playable(MissionInfo m) => m.UnlockCondition == null || Prefs.GetInt(m.UnlockCondition, 0) == 1;
 
     /// <summary>The menu's button sound, for every panel's buttons.</summary>
     public void PlayClick() => click?.Play();

@@ -148,4 +148,65 @@ public class MissionListTests : MenuFixture
         Assert.Equal(1, Prefs.GetInt("counter", 0));
         Assert.Equal(2, MainMenuScript.leveltoload);
     }
+
+    static Rect ScreenRect(string path) => Find(path).GetComponent<RectLayout>().GetScreenRect(1280, 720);
+
+    [Fact]
+    public void TheMapHasOneMarkerPerMissionJoinedByARoadAndAllInView()
+    {
+        OpenList();
+        var view = ScreenRect("Canvas/LevelsUI/Frame/Scroll");
+        var all = MissionCatalog.All;
+        Assert.Equal(all.Count, Contracts.buttons.Length);
+        for (int i = 0; i < all.Count; i++)
+        {
+            int n = all[i].Number;
+            var marker = ScreenRect(MissionMarker(n));
+            Assert.Equal(n.ToString(), Find(MissionMarker(n) + "/Number").GetComponent<Text>().text);
+            Assert.True(Rect.Intersect(view, marker) == marker, $"mission {n}'s marker is out of view");
+            Assert.Equal(i > 0, Find(MissionMarker(n) + "/Lock").activeSelf);
+            if (i == 0) continue;
+            // The road from the previous marker runs straight to this one, across a row or down to the next.
+            var from = ScreenRect(MissionMarker(all[i - 1].Number)).center;
+            var road = ScreenRect($"Canvas/LevelsUI/Frame/Scroll/Map/Track{n}");
+            Assert.True(from.X == marker.center.X || from.Y == marker.center.Y, $"missions {n - 1} and {n} are not in line");
+            Assert.True(System.Numerics.Vector2.Distance((from + marker.center) / 2, road.center) < 0.5f, $"road {n} is not between its markers");
+            Assert.Equal(System.Numerics.Vector2.Distance(from, marker.center), MathF.Max(road.width, road.height), 1f);
+            for (int j = 0; j < i; j++)
+                Assert.True(Rect.Intersect(ScreenRect(MissionMarker(all[j].Number)), marker) is { width: 0 } or { height: 0 }, $"markers {all[j].Number} and {n} overlap");
+        }
+    }
+
+    [Fact]
+    public void AMissionAddedAfterTheLastGetsItsMarkerRoadAndLockAndTheMapScrollsToIt()
+    {
+        var last = MissionCatalog.All[^1];
+        var extra = last with { Number = last.Number + 1, MenuName = $"Mission {last.Number + 1}", UnlockCondition = "Level" + (last.Number + 1),
+            UnlockKey = null, Title = "One More", Subtitle = "Kill the Courier", Briefing = "A courier crosses the square.", BriefingKey = "level" + (last.Number + 1) };
+        OpenList();
+        Contracts.ShowMissions(MissionCatalog.All.Append(extra).ToArray());
+        Frame();
+        int n = extra.Number;
+        var added = ScreenRect(MissionMarker(n));
+        var before = ScreenRect(MissionMarker(last.Number));
+        Assert.Equal(before.center.X, added.center.X, 1f);           // a new row, under the end of the last one
+        Assert.True(added.center.Y > before.yMax);
+        Assert.True(Find(MissionMarker(n) + "/Lock").activeSelf);
+        Assert.True(Find("Canvas/LevelsUI/Frame/Scroll").GetComponent<ScrollRect>().MaxOffset > 0, "the map does not scroll to the new row");
+        Assert.Single(World.FindObjectsOfType<Button>(), b => b.gameObject.name == "Mission1" && b.gameObject.activeSelf);
+
+        // The arrows reach it and stop there; locked, it shows its texts but no play button.
+        for (int i = 0; i <= n; i++) Press("LevelCounternext");
+        Assert.Equal(n, Contracts.levelcounter);
+        Assert.Equal(extra.Title, Contracts.leveltitle.text);
+        Assert.Equal(extra.Briefing, Prefs.GetString(extra.BriefingKey, ""));
+        Assert.False(Contracts.LevelPLaytButton.activeSelf);
+
+        Prefs.SetInt(extra.UnlockCondition, 1);
+        Frame();
+        Assert.False(Find(MissionMarker(n) + "/Lock").activeSelf);
+        Assert.True(Find($"Canvas/LevelsUI/Frame/Scroll/Map/Path{n}").activeSelf);
+        Assert.True(Contracts.LevelPLaytButton.activeSelf);
+        Assert.Equal(extra.Scene, MainMenuScript.leveltoload);
+    }
 }
