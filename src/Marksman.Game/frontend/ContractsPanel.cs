@@ -56,6 +56,7 @@ public class ContractsPanel : Behaviour
     Button[] missionButtons;
     ScrollRect scrollView;
     MainMenuScript menu;
+    int shownInView;
 
     public override void Awake()
     {
@@ -166,10 +167,23 @@ public class ContractsPanel : Behaviour
 
     public override void Update()
     {
+        if (levelcounter != shownInView) KeepSelectionInView();
         MissionListStep();
         if (scrollView != null) scrollView.enabled = true;
         levelcash?.SetNumber(Wallet.Balance);
         LocksAndPathsStep();
+    }
+
+    // A mission chosen with the arrows on a row out of view is scrolled to.
+    void KeepSelectionInView()
+    {
+        shownInView = levelcounter;
+        int index = missions.Length - 1;
+        while (index >= 0 && missions[index].Number != levelcounter) index--;
+        if (index < 0 || scrollView == null) return;
+        // With the map's own margin around it, as mission 1 sits at the top.
+        float y = MarkerCentre(index).Y;
+        scrollView.ScrollIntoView(y - firstMarker.Y, y + firstMarker.Y);
     }
 
     void MissionListStep()

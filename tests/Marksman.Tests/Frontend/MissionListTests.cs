@@ -192,12 +192,14 @@ public class MissionListTests : MenuFixture
         Assert.Equal(before.center.X, added.center.X, 1f);           // a new row, under the end of the last one
         Assert.True(added.center.Y > before.yMax);
         Assert.True(Find(MissionMarker(n) + "/Lock").activeSelf);
-        Assert.True(Find("Canvas/LevelsUI/Frame/Scroll").GetComponent<ScrollRect>().MaxOffset > 0, "the map does not scroll to the new row");
+        var scroll = Find("Canvas/LevelsUI/Frame/Scroll").GetComponent<ScrollRect>();
+        Assert.True(scroll.MaxOffset > 0, "the map does not scroll to the new row");
         Assert.Single(World.FindObjectsOfType<Button>(), b => b.gameObject.name == "Mission1" && b.gameObject.activeSelf);
 
         // The arrows reach it and stop there; locked, it shows its texts but no play button.
         for (int i = 0; i <= n; i++) Press("LevelCounternext");
         Assert.Equal(n, Contracts.levelcounter);
+        Assert.Equal(scroll.MaxOffset, scroll.ScrollOffset, 1f);          // scrolled down to it
         Assert.Equal(extra.Title, Contracts.leveltitle.text);
         Assert.Equal(extra.Briefing, Prefs.GetString(extra.BriefingKey, ""));
         Assert.False(Contracts.LevelPLaytButton.activeSelf);
@@ -208,5 +210,7 @@ public class MissionListTests : MenuFixture
         Assert.True(Find($"Canvas/LevelsUI/Frame/Scroll/Map/Path{n}").activeSelf);
         Assert.True(Contracts.LevelPLaytButton.activeSelf);
         Assert.Equal(extra.Scene, MainMenuScript.leveltoload);
+        for (int i = 0; i < n; i++) Press("LevelCounterPrevious");
+        Assert.Equal(0, scroll.ScrollOffset, 1f);                         // and back up to mission 1
     }
 }
