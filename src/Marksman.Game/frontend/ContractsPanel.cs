@@ -10,7 +10,8 @@ namespace Marksman.Game;
 /// turning gold once the later mission is unlocked. Every frame, whichever panel is visible: the selected
 /// mission's texts, play button and hand-over writes ("counter", its briefing key, `leveltoload`), then the
 /// locks and paths. Its buttons choose a mission, page with the arrows and leave for the armory, the modes or
-/// the main panel.
+/// the main panel. Names are bound from the scene file, misspellings included (`LevelPLaytButton`,
+/// `MainPLayButton`): they stay as they are.
 /// </summary>
 public class ContractsPanel : Behaviour
 {

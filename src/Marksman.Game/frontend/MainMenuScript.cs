@@ -8,7 +8,7 @@ namespace Marksman.Game;
 /// decorations and the wallet, the volume, the opening on the mission map after a mission's next button, and
 /// the privacy note. Its buttons are the main panel's (play, settings, quit, privacy). The other panels' steps
 /// and buttons are their own behaviours' on the same object. Names are bound from the scene file, misspellings
-/// included (`modefinalbuton`, `LevelPLaytButton`, `MainPLayButton`): they stay as they are.
+/// included (`moneyy`): they stay as they are.
 /// </summary>
 [Schedules(nameof(SplashScreenShow), nameof(SplashScreenHide))]
 public class MainMenuScript : Behaviour

@@ -8,6 +8,7 @@ namespace Marksman.Game;
 /// points `leveltoload` at their scene. It runs after the contracts map in the frame (it is listed after it on
 /// the menu object), so in free and survival mode its scene is the one that holds at the end of the frame. Its
 /// buttons choose a mode, page with the arrows and go on to the armory (the modes) or the map (contracts).
+/// Names are bound from the scene file, misspellings included (`modetitel`, `modefinalbuton`): they stay as they are.
 /// </summary>
 public class ModePanel : Behaviour
 {
