@@ -15,6 +15,7 @@ public class DesktopBridge : Behaviour
         DontDestroyOnLoad(go);
         KitView.Install();
         MissionTargets.Install();
+        SoundCues.Install();
         SniperKit.PlaySound = PlayKitSound;
         SniperKit.HitEffect -= PlayImpact;
         SniperKit.HitEffect += PlayImpact;

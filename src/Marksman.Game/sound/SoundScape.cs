@@ -10,6 +10,7 @@ public static class SoundScape
         go.AddComponent<MixerLevels>();
         go.AddComponent<CityAmbience>();
         go.AddComponent<Footsteps>();
+        go.AddComponent<SoundCueWatch>();
     }
 
     /// <summary>A kept object carrying them, for a host that has no desktop bridge (the audio renderer).</summary>
