@@ -6,8 +6,8 @@ namespace Marksman.Raylib;
 
 /// <summary>
 /// Draws the visual cues of the informative sounds where <see cref="SoundCueLayout"/> places them: arrows on a
-/// ring round the middle for a shot at the player (a broad arrowhead), the alerted counter-sniper (an
-/// arrowhead barred across) and a target running out of view (a double chevron); ripples over a sound in
+/// ring round the middle for a shot at the player (an arrow), the alerted counter-sniper (an arrow barred
+/// across its head) and a target running out of view (a double chevron); ripples over a sound in
 /// view; a tick when the reload is done; a warning triangle with the alarm. Like the markers, each shape is a
 /// fill inside a dark outline inside a pale rim, and the shapes differ, so none depends on its colour. They
 /// fade as the cue does. Draws without garbage.
@@ -38,8 +38,8 @@ internal sealed class SoundCueOverlay
                 case SoundCueShape.ShotArrow: Head(p, d, s * 1.2f, a, ShotFill, barred: false); break;
                 case SoundCueShape.AlertArrow: Head(p, d, s * 1.2f, a, AlertFill, barred: true); break;
                 case SoundCueShape.RunArrow:
-                    Head(p - d * s * 0.55f, d, s * 0.8f, a, RunFill, barred: false);
-                    Head(p + d * s * 0.55f, d, s * 0.8f, a, RunFill, barred: false);
+                    Head(p - d * s * 0.55f, d, s * 0.8f, a, RunFill, barred: false, stem: false);
+                    Head(p + d * s * 0.55f, d, s * 0.8f, a, RunFill, barred: false, stem: false);
                     break;
                 case SoundCueShape.Ripple: Ripple(p, s, layout.strengths[i], a); break;
                 case SoundCueShape.Check: Check(p, s, a); break;
@@ -50,23 +50,26 @@ internal sealed class SoundCueOverlay
 
     static RColor Faded(RColor c, float a) => new(c.R, c.G, c.B, (byte)(c.A * a));
 
-    // A broad arrowhead pointing along dir (tip, wing, notch, wing), in rim, outline and fill; barred: a dark bar across it.
-    static void Head(Vector2 at, Vector2 dir, float s, float a, RColor fill, bool barred)
+    // An arrow pointing along dir: a head (tip, wing, notch, wing) on a short stem, in rim, outline and fill;
+    // barred: a dark bar across the head.
+    static void Head(Vector2 at, Vector2 dir, float s, float a, RColor fill, bool barred, bool stem = true)
     {
         var side = new Vector2(-dir.Y, dir.X);
         float g = MathF.Max(1f, s / 9f);
+        var stemFrom = at - dir * s * 1.3f;
         void Layer(float grow, RColor col)
         {
             float k = 1f + grow / s;
             Vector2 P(float ahead, float across) => at + (dir * ahead + side * across) * s * k;
-            var tip = P(0.9f, 0); var w1 = P(-0.6f, 1.05f); var notch = P(-0.15f, 0); var w2 = P(-0.6f, -1.05f);
+            var tip = P(1.1f, 0); var w1 = P(-0.55f, 0.85f); var notch = P(-0.2f, 0); var w2 = P(-0.55f, -0.85f);
+            if (stem) Raylib_cs.Raylib.DrawLineEx(stemFrom - dir * grow, at, s * 0.42f + 2 * grow, col);
             Tri(tip, w1, notch, col);
             Tri(tip, notch, w2, col);
         }
         Layer(3.2f * g, Faded(Rim, a));
         Layer(1.8f * g, Faded(Outline, a));
         Layer(0f, Faded(fill, a));
-        if (barred) Raylib_cs.Raylib.DrawLineEx(at + side * s * 0.75f + dir * s * 0.1f, at - side * s * 0.75f + dir * s * 0.1f, 2.2f * g, Faded(Outline, a));
+        if (barred) Raylib_cs.Raylib.DrawLineEx(at + side * s * 0.6f + dir * s * 0.25f, at - side * s * 0.6f + dir * s * 0.25f, 2.2f * g, Faded(Outline, a));
     }
 
     // Three rings spreading from the point as the cue ages.
