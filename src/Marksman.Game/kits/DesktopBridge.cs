@@ -39,8 +39,14 @@ public class DesktopBridge : Behaviour
     public static void PlayImpact(Impact impact)
     {
         if (impact.IsPerson || AudioSystem.Mixer is not { } mixer) return;
-        mixer.PlayAt(SurfaceClip(impact), impact.point);
+        // The player listens for where his shot went: a far strike stays faint, never lost under the street.
+        var view = ViewSource.Current;
+        float gain = SoundSpace.Place(impact.point, view.position, view.Forward).Gain;
+        mixer.PlayAt(SurfaceClip(impact), impact.point, gain > 0 ? MathF.Max(1f, ImpactFloor / gain) : 1f);
     }
+
+    /// <summary>The least loudness of a stray bullet's strike, however far it struck.</summary>
+    public const float ImpactFloor = 0.15f;
 
     /// <summary>
     /// What a stray bullet sounds like on what it hit: a car's glass or its metal, a window or the wall of a

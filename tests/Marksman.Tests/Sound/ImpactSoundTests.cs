@@ -47,7 +47,7 @@ public class ImpactSoundTests : GameFixture
         foreach (var (impact, clip) in cases) Assert.True(clip == DesktopBridge.SurfaceClip(impact), $"{impact.point} on {impact.collider?.gameObject.name}: {DesktopBridge.SurfaceClip(impact)}, not {clip}");
 
         // Heard through the mixer, placed at the point it struck; a person's hit is left to the kit's own sound.
-        var mixer = new Mixer { Cues = new() };
+        var mixer = new Mixer { Cues = new(), FollowView = true };
         var backend = AudioSystem.Backend;
         AudioSystem.Backend = mixer;
         try
@@ -58,6 +58,17 @@ public class ImpactSoundTests : GameFixture
             Assert.NotNull(zone);
             DesktopBridge.PlayImpact(new Impact(Vector3.Zero, Vector3.UnitY, null, zone));
             Assert.Single(mixer.Cues);
+
+            // A strike far down the street is faint but heard, on its side.
+            mixer.StopAll();
+            var view = ViewSource.Current;
+            var far = view.position + view.Forward * 250f + view.Right * 120f;
+            DesktopBridge.PlayImpact(new Impact(far, -view.Forward, null, null));
+            var s = new float[SoundDesigner.Rate / 4 * 2];
+            mixer.Mix(s);
+            float left = 0, right = 0;
+            for (int i = 0; i < s.Length; i += 2) { left = MathF.Max(left, MathF.Abs(s[i])); right = MathF.Max(right, MathF.Abs(s[i + 1])); }
+            Assert.True(right > 0.05f && right > 2 * left, $"far strike: left {left}, right {right}");
         }
         finally { AudioSystem.Backend = backend; }
     }
