@@ -25,6 +25,9 @@ public static class AudioRender
         LastCues = mixer.Cues;
         var backend = AudioSystem.Backend;
         var kitSound = SniperKit.PlaySound;
+        var view = ViewSource.Override;
+        // The ears ride with the view the window would show: the rifle's (its scope's while scoped), or the bullet camera's.
+        ViewSource.Override = KitView.Current;
         AudioSystem.Backend = mixer;
         SniperKit.PlaySound = DesktopBridge.PlayKitSound;
         SniperKit.HitEffect += DesktopBridge.PlayImpact;
@@ -53,6 +56,7 @@ public static class AudioRender
         {
             EngineObject.Destroy(scape);
             AudioSystem.Backend = backend;
+            ViewSource.Override = view;
             SniperKit.PlaySound = kitSound;
             SniperKit.HitEffect -= DesktopBridge.PlayImpact;
         }

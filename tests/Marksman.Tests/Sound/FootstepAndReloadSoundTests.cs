@@ -75,6 +75,33 @@ public class FootstepAndReloadSoundTests : GameFixture
         }
     }
 
+    [Theory]
+    [InlineData(90f, -1)]      // turned right: the attackers coming up the street are on the left
+    [InlineData(-90f, 1)]
+    public void Attackers_fire_from_their_side_in_a_rendered_mission(float turnRight, int side)
+    {
+        World.LoadScene(9);
+        Assert.True(Host.RunUntil(() => SniperKit.ActiveRifle is { CanFire: true }, 30), "the rifle never got ready");
+        var rifle = SniperKit.ActiveRifle;
+        rifle.SetAim(rifle.Yaw - turnRight, rifle.Pitch);
+        Prefs.SetFloat(SoundSettings.AmbienceKey, 0f);
+        var s = AudioRender.Record(Host, 50f);
+
+        // An attacker's report: his rifle close by, or its thump after the crack from afar.
+        var reports = AudioRender.LastCues.Where(c => c.Clip is "shot" or "thump").ToList();
+        Assert.NotEmpty(reports);
+        Assert.True(reports.All(c => MathF.Sign(c.Pan) == side), $"pans {string.Join(", ", reports.Select(c => c.Pan.ToString("0.00")))}");
+        double near = 0, far = 0;
+        foreach (var c in reports.Where(c => c.Frame + Rate / 5 < s.Length / 2))
+            for (int i = (int)c.Frame; i < c.Frame + Rate / 5; i++)
+            {
+                double l = s[2 * i] * s[2 * i], r = s[2 * i + 1] * s[2 * i + 1];
+                near += side < 0 ? l : r;
+                far += side < 0 ? r : l;
+            }
+        Assert.True(near > 2 * far, $"the attackers' side {near:0.000}, the other {far:0.000}");
+    }
+
     static double Rms(float[] stereo, int from, int frames)
     {
         double sum = 0;
