@@ -363,6 +363,8 @@ public sealed partial class World
         int index = pendingScene;
         pendingScene = -1;
         if (SceneLoader == null) throw new InvalidOperationException("no scene loader is set");
+        // What was asked to go before the load goes now, kept across loads or not (else a kept one would stay).
+        ProcessDestroys();
         foreach (var root in roots.ToArray())
             if (!root.keepAcrossLoads) DestroyNow(root);
         pendingDestroy.Clear();
