@@ -99,6 +99,7 @@ public static class RaylibHost
         var flags = ConfigFlags.ResizableWindow;
         msaaOpen = QualitySettings.antiAliasing > 0;
         if (msaaOpen) flags |= ConfigFlags.Msaa4xHint;
+        if (FramePacing.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(width, height, opts.Title ?? "Marksman");
         if (!Raylib_cs.Raylib.IsWindowReady())
@@ -118,11 +119,15 @@ public static class RaylibHost
         return true;
     }
 
-    /// <summary>The size of the monitor the window is on, for the game's offer of window sizes.</summary>
+    /// <summary>The refresh rate of the window's monitor (0 when unknown), read when the window opens or changes size.</summary>
+    internal static int RefreshRate { get; private set; }
+
+    /// <summary>The size of the monitor the window is on, for the game's offer of window sizes, and its refresh rate.</summary>
     static void ReadMonitor()
     {
         int m = Raylib_cs.Raylib.GetCurrentMonitor();
         Screen.monitor = (Raylib_cs.Raylib.GetMonitorWidth(m), Raylib_cs.Raylib.GetMonitorHeight(m));
+        RefreshRate = Raylib_cs.Raylib.GetMonitorRefreshRate(m);
     }
 
     static void SetIcon(string contentRoot)
@@ -205,4 +210,10 @@ public static class RaylibHost
     /// same meshes and text, prints the figures and closes the window. Returns the exit code (1: a goal missed).
     /// </summary>
     public static int BenchFrame(World world, WindowOptions opts, int frames) => FrameBench.Run(world, opts, frames);
+
+    /// <summary>
+    /// Measures the cores the scene loaded in <paramref name="world"/> uses at the player's frame cap against a
+    /// bare Raylib loop drawing the same meshes at the same rate, prints the figures and closes the window.
+    /// </summary>
+    public static int BenchPace(World world, WindowOptions opts) => FrameBench.Pace(world, opts);
 }
