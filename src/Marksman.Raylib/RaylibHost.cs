@@ -11,7 +11,8 @@ namespace Marksman.Raylib;
 /// </summary>
 public static class RaylibHost
 {
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    /// <summary>Whether there is a display to open a window on: on Linux, an X display named by DISPLAY.</summary>
+    public static bool HasDisplay => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>
     /// Whether the X server named by DISPLAY answers. Raylib's window call crashes the process when it cannot
@@ -19,6 +20,7 @@ public static class RaylibHost
     /// </summary>
     public static bool DisplayReachable()
     {
+        if (!OperatingSystem.IsLinux()) return true;
         var d = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(d)) return false;
         int colon = d.LastIndexOf(':');
@@ -61,6 +63,11 @@ public static class RaylibHost
         if (!DisplayReachable())
         {
             Console.Error.WriteLine($"marksman: the display '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer; use --headless to run without a window");
+            return 2;
+        }
+        if (WindowPreflight.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
+        {
+            Console.Error.WriteLine($"marksman: the window cannot open: {problem}; use --headless to run without a window");
             return 2;
         }
         if (string.IsNullOrEmpty(opts.ContentRoot) || !Directory.Exists(opts.ContentRoot))
