@@ -20,14 +20,25 @@ public static class RaylibHost
     /// </summary>
     public static bool DisplayReachable()
     {
-        if (!OperatingSystem.IsLinux()) return true;
+        using var answer = ReachDisplay();
+        return answer != null;
+    }
+
+    /// <summary>
+    /// A connection to the X server named by DISPLAY, to be held until the next connection is open (an X
+    /// server left with no client starts over and drops connections meanwhile); null when it does not answer.
+    /// Off Linux, an empty hold.
+    /// </summary>
+    static IDisposable ReachDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return new MemoryStream();
         var d = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(d)) return false;
+        if (string.IsNullOrEmpty(d)) return null;
         int colon = d.LastIndexOf(':');
-        if (colon < 0) return false;
+        if (colon < 0) return null;
         string host = d[..colon], rest = d[(colon + 1)..];
         int dot = rest.IndexOf('.');
-        if (!int.TryParse(dot < 0 ? rest : rest[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return false;
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return null;
         try
         {
             if (host is "" or "unix")
@@ -35,18 +46,20 @@ public static class RaylibHost
                 foreach (var path in new[] { $"/tmp/.X11-unix/X{n}", $"\0/tmp/.X11-unix/X{n}" })
                 {
                     if (path[0] == '/' && !File.Exists(path)) continue;
-                    using var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
-                    try { s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path)); return true; }
-                    catch (System.Net.Sockets.SocketException) { }
+                    var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                    try { s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path)); return s; }
+                    catch (System.Net.Sockets.SocketException) { s.Dispose(); }
                 }
-                return false;
+                return null;
             }
-            using var tcp = new System.Net.Sockets.TcpClient();
-            return tcp.ConnectAsync(host, 6000 + n).Wait(2000) && tcp.Connected;
+            var tcp = new System.Net.Sockets.TcpClient();
+            if (tcp.ConnectAsync(host, 6000 + n).Wait(2000) && tcp.Connected) return tcp;
+            tcp.Dispose();
+            return null;
         }
         catch (Exception e) when (e is System.Net.Sockets.SocketException or AggregateException or ArgumentException or IOException)
         {
-            return false;
+            return null;
         }
     }
 
@@ -60,15 +73,20 @@ public static class RaylibHost
             Console.Error.WriteLine("marksman: no display (DISPLAY is not set); use --headless to run without a window");
             return 2;
         }
-        if (!DisplayReachable())
+        WindowPreflight hold;
+        using (var answer = ReachDisplay())
         {
-            Console.Error.WriteLine($"marksman: the display '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer; use --headless to run without a window");
-            return 2;
-        }
-        if (WindowPreflight.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } problem)
-        {
-            Console.Error.WriteLine($"marksman: the window cannot open: {problem}; use --headless to run without a window");
-            return 2;
+            if (answer == null)
+            {
+                Console.Error.WriteLine($"marksman: the display '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer; use --headless to run without a window");
+                return 2;
+            }
+            hold = WindowPreflight.Open(Environment.GetEnvironmentVariable("DISPLAY"), out var problem);
+            if (hold == null)
+            {
+                Console.Error.WriteLine($"marksman: the window cannot open: {problem}; use --headless to run without a window");
+                return 2;
+            }
         }
         if (string.IsNullOrEmpty(opts.ContentRoot) || !Directory.Exists(opts.ContentRoot))
         {
@@ -77,7 +95,9 @@ public static class RaylibHost
         }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (opts.Msaa) QualitySettings.antiAliasing = 4;
-        if (!Open(opts, Math.Max(320, opts.Width), Math.Max(240, opts.Height), opts.Fullscreen)) return 2;
+        bool opened;
+        using (hold) opened = Open(opts, Math.Max(320, opts.Width), Math.Max(240, opts.Height), opts.Fullscreen);
+        if (!opened) return 2;
         var session = new WindowSession(world, opts.ContentRoot);
         int code = 0;
         try
@@ -169,10 +189,14 @@ public static class RaylibHost
         if (Raylib_cs.Raylib.IsWindowFullscreen()) Raylib_cs.Raylib.ToggleFullscreen();
         session.Dispose();
         session = null;
-        Raylib_cs.Raylib.CloseWindow();
-        HostHooks.LeaveWindow();
-        if (!Open(opts, Math.Max(320, w), Math.Max(240, h), full))
-            throw new InvalidOperationException("the window could not be opened again");
+        // The server keeps a client while the window is closed and opened again (see WindowPreflight).
+        using (var hold = WindowPreflight.Open(Environment.GetEnvironmentVariable("DISPLAY"), out var problem))
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            HostHooks.LeaveWindow();
+            if (hold == null || !Open(opts, Math.Max(320, w), Math.Max(240, h), full))
+                throw new InvalidOperationException("the window could not be opened again" + (problem != null ? ": " + problem : ""));
+        }
         session = new WindowSession(world, opts.ContentRoot);
     }
 

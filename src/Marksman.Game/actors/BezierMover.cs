@@ -193,9 +193,10 @@ public class BezierMover : Behaviour, ICloneAware
         }
         time = at;
         var p = PlotRead(time);
-        transform.position = p;
         var ahead = PlotRead(time + 0.001f) - p;
-        // No heading where the path has none (one waypoint, or waypoints that coincide).
-        if (ahead.LengthSquared() > 1e-12f) transform.rotation = MathEx.LookRotation(ahead, Vector3.UnitY);
+        // No heading where the path has none (one waypoint, or waypoints that coincide). Position and heading
+        // are set at once: the figure riding the follower is told of the change once.
+        if (ahead.LengthSquared() > 1e-12f) transform.SetPositionAndRotation(p, MathEx.LookRotation(ahead, Vector3.UnitY));
+        else transform.position = p;
     }
 }

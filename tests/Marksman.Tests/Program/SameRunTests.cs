@@ -1,21 +1,22 @@
+using System.Diagnostics;
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
-using Marksman.Engine;
-using Marksman.Game;
 
 namespace Marksman.Tests.Program;
 
 /// <summary>
 /// The speed work must not change what happens: every scene played by the bot for two minutes gives the same
-/// headless line and leaves every object where it was, as recorded before the work. A change that means to
-/// alter play records the new lines (MARKSMAN_RECORD_RUNS=1 prints them) and says why.
+/// headless line and leaves every object where it was, as recorded before the work. Each scene runs in a
+/// program of its own, as a player's headless run does: in one process the objects' numbers (and so the
+/// order of sets keyed by them) would depend on the scenes played before. A change that means to alter play
+/// records the new lines (MARKSMAN_RECORD_RUNS=1 prints them) and says why.
 /// </summary>
-public class SameRunTests : Persistence.HeadlessRunFixture
+public class SameRunTests
 {
     public static TheoryData<int, string, string> Runs => new()
     {
-        { 0, "{\"scene\":0,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":0,\"cash\":0,\"faults\":0}", "531:8DF04363ECBD3B08" },
+        // Recorded on the main of the day before the speed work; the menu (0, and 21, which goes back to it)
+        // has six more objects since: the settings panel's frame rate row.
+        { 0, "{\"scene\":0,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":0,\"cash\":0,\"faults\":0}", "537:8DF04363ECBD3B08" },
         { 1, "{\"scene\":1,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":300,\"cash\":0,\"faults\":0}", "838:037E6ECB0A589C9D" },
         { 2, "{\"scene\":2,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":180,\"cash\":0,\"faults\":0}", "824:70A4650075F6D209" },
         { 3, "{\"scene\":3,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":10,\"cash\":3000,\"faults\":0}", "373:CBE48E3470D47F45" },
@@ -36,7 +37,7 @@ public class SameRunTests : Persistence.HeadlessRunFixture
         { 18, "{\"scene\":18,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":100,\"cash\":18000,\"faults\":0}", "501:6AB39AB423627DD8" },
         { 19, "{\"scene\":19,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":30,\"cash\":19000,\"faults\":0}", "460:9E8D1ACCFB904055" },
         { 20, "{\"scene\":20,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":10,\"cash\":20000,\"faults\":0}", "353:76C924D2A4BDB2AA" },
-        { 21, "{\"scene\":0,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":0,\"cash\":0,\"faults\":0}", "531:6D23390915703A1B" },
+        { 21, "{\"scene\":0,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":0,\"cash\":0,\"faults\":0}", "537:6D23390915703A1B" },
         { 22, "{\"scene\":22,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":10,\"cash\":21000,\"faults\":0}", "357:1B8A27CABEB10609" },
         { 23, "{\"scene\":23,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":10,\"cash\":22000,\"faults\":0}", "384:7F07958A5956AE74" },
     };
@@ -45,36 +46,23 @@ public class SameRunTests : Persistence.HeadlessRunFixture
     [MemberData(nameof(Runs))]
     public void A_bot_played_scene_ends_as_it_did_before(int scene, string line, string where)
     {
-        var (gotLine, gotWhere) = Play(scene);
+        var program = Window.WindowTest.FindProgram();
+        Assert.True(program != null, "the program is not built beside the tests");
+        using var data = new Persistence.TempDir();
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { program, "--headless", "--autoplay", "--scene", scene.ToString(CultureInfo.InvariantCulture),
+                     "--seconds", "120", "--seed", "1", "--data-dir", data.Path })
+            psi.ArgumentList.Add(a);
+        psi.Environment["MARKSMAN_STATE_DIGEST"] = "1";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); Assert.Fail($"scene {scene} did not end"); }
+        string gotLine = stdout.Result.Trim();
+        string gotWhere = stderr.Result.Split('\n').FirstOrDefault(l => l.StartsWith("state digest ", StringComparison.Ordinal))?["state digest ".Length..].Trim();
         if (Environment.GetEnvironmentVariable("MARKSMAN_RECORD_RUNS") == "1")
             Console.WriteLine($"        {{ {scene}, \"{gotLine.Replace("\"", "\\\"")}\", \"{gotWhere}\" }},");
         Assert.Equal(line, gotLine);
         Assert.Equal(where, gotWhere);
-    }
-
-    (string line, string where) Play(int scene)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        Headless.Run(Options.Parse(new[] { "--headless", "--autoplay", "--scene", scene.ToString(CultureInfo.InvariantCulture),
-            "--seconds", "120", "--seed", "1", "--data-dir", dir.Path }), GameBoot.ContentRoot, stdout, stderr);
-        return (stdout.ToString().Trim(), Where(World.Current));
-    }
-
-    /// <summary>A digest of every active object's name and position to the centimetre.</summary>
-    static string Where(World world)
-    {
-        var sb = new StringBuilder();
-        foreach (var go in world.Objects)
-        {
-            if (!go.activeInHierarchy) continue;
-            var p = go.transform.position;
-            sb.Append(go.name).Append(' ')
-              .Append(MathF.Round(p.X, 2).ToString("0.00", CultureInfo.InvariantCulture)).Append(' ')
-              .Append(MathF.Round(p.Y, 2).ToString("0.00", CultureInfo.InvariantCulture)).Append(' ')
-              .Append(MathF.Round(p.Z, 2).ToString("0.00", CultureInfo.InvariantCulture)).Append('\n');
-        }
-        return world.Objects.Count.ToString(CultureInfo.InvariantCulture) + ":" +
-               Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())))[..16];
     }
 }
