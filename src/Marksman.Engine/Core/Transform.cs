@@ -118,6 +118,7 @@ public sealed class Transform : Component
         parentT?.children.Remove(this);
         var oldWorld = gameObject.world;
         parentT = newParent;
+        GameObject.ActivityChanges++;
         newParent?.children.Add(this);
         var newWorld = newParent != null ? newParent.gameObject.world : oldWorld;
         if (oldWorld != newWorld) throw new InvalidOperationException($"'{gameObject.name}' cannot move between a template and the world");
