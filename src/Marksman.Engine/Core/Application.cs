@@ -2,8 +2,9 @@ namespace Marksman.Engine;
 
 public static class Application
 {
-    /// <summary>Frames per second the window host aims for; 0 or less means as fast as it can.</summary>
-    public static int targetFrameRate = 60;
+    /// <summary>The most frames per second the running scene wants; 0 or less: no ceiling of its own, the
+    /// player's frame cap alone paces the window (<see cref="FramePacing"/>).</summary>
+    public static int targetFrameRate = -1;
     public static bool IsHeadless { get; internal set; } = true;
     public static bool QuitRequested { get; private set; }
     /// <summary>

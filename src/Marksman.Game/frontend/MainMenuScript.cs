@@ -59,7 +59,7 @@ public class MainMenuScript : Behaviour
     public override void Start()
     {
         Time.timeScale = 1;
-        // Missions ask for a high frame rate; the menu's turning decorations are paced per frame, at 60.
+        // The menu's turning decorations are paced per frame, at 60 at most whatever the player's cap.
         Application.targetFrameRate = 60;
         Prefs.DeleteKey("serbest");
         Prefs.DeleteKey("macera");

@@ -18,6 +18,8 @@ public static class PlayerSettings
         BindPrefix = Prefix + "bind.";
     /// <summary>Markers over the mission's targets: 1 on, 0 off; absent means on in arcade and marksman, off in expert.</summary>
     public const string TargetMarkersKey = Prefix + "targetMarkers";
+    /// <summary>The frame cap: "display" (the display's refresh, with vsync), "30", "60", "120", "144" or "unlimited".</summary>
+    public const string FrameCapKey = Prefix + "frameCap";
 
     public const float MinSensitivity = 0.2f, MaxSensitivity = 3f;
 
@@ -54,6 +56,8 @@ public static class PlayerSettings
     public static bool FullScreen;
     public static int WindowSize;
     public static bool AntiAliasing;
+    /// <summary>One of <see cref="FramePacing.Caps"/>.</summary>
+    public static int FrameCap = FramePacing.DisplayRefresh;
 
     // The rifle kit keeps its own two settings (the ballistics choice and the aim guide, BallisticsSettings);
     // the panel shows them below the aim settings.
@@ -83,6 +87,10 @@ public static class PlayerSettings
         GamepadOn = ReadFlag(GamepadKey, true);
         FullScreen = ReadFlag(FullScreenKey, false);
         AntiAliasing = ReadFlag(AntiAliasingKey, false);
+        FrameCap = FramePacing.DisplayRefresh;
+        var cap = Prefs.GetString(FrameCapKey, "");
+        if (cap.Length > 0 && !FramePacing.TryParse(cap, out FrameCap))
+            Debug.Log($"settings: stored {FrameCapKey} = '{cap}' is not one of display, 30, 60, 120, 144, unlimited; using display");
         WindowSize = DefaultWindowSize;
         var w = Prefs.GetString(WindowKey, "");
         if (w.Length > 0)
@@ -128,6 +136,7 @@ public static class PlayerSettings
         Prefs.SetInt(GamepadKey, GamepadOn ? 1 : 0);
         Prefs.SetInt(FullScreenKey, FullScreen ? 1 : 0);
         Prefs.SetInt(AntiAliasingKey, AntiAliasing ? 1 : 0);
+        Prefs.SetString(FrameCapKey, FramePacing.Name(FrameCap));
         var (ww, wh) = WindowSizeValue;
         Prefs.SetString(WindowKey, $"{ww}x{wh}");
         for (int i = 0; i < actionKeys.Length; i++) Prefs.SetString(actionKeys[i], Controls.Get((PlayerAction)i).ToString());
@@ -144,6 +153,7 @@ public static class PlayerSettings
         var (w, h) = WindowSizeValue;
         Screen.SetResolution(w, h, FullScreen);
         QualitySettings.antiAliasing = AntiAliasing ? 4 : 0;
+        FramePacing.Cap = FrameCap;
     }
 
     /// <summary>Changes one binding, stores and applies it; the refusal text when it conflicts (nothing changes then).</summary>
@@ -167,6 +177,7 @@ public static class PlayerSettings
         Sensitivity = Clean(Sensitivity, 1f, MinSensitivity, MaxSensitivity);
         ScopedSensitivity = Clean(ScopedSensitivity, 1f, MinSensitivity, MaxSensitivity);
         WindowSize = Math.Clamp(WindowSize, 0, WindowSizes.Length - 1);
+        if (Array.IndexOf(FramePacing.Caps, FrameCap) < 0) FrameCap = FramePacing.DisplayRefresh;
         Save();
         Apply();
     }
