@@ -46,14 +46,27 @@ public static class PlayerSettings
         return Fitted(i);
     }
 
-    public static float Volume = 1f;
-    public static float Sensitivity = 1f;
-    public static float ScopedSensitivity = 1f;
-    public static bool InvertY;
-    public static bool GamepadOn = true;
-    public static bool FullScreen;
-    public static int WindowSize;
-    public static bool AntiAliasing;
+    public static float Volume { get => ThisRun.Volume; set => ThisRun.Volume = value; }
+    public static float Sensitivity { get => ThisRun.Sensitivity; set => ThisRun.Sensitivity = value; }
+    public static float ScopedSensitivity { get => ThisRun.ScopedSensitivity; set => ThisRun.ScopedSensitivity = value; }
+    public static bool InvertY { get => ThisRun.InvertY; set => ThisRun.InvertY = value; }
+    public static bool GamepadOn { get => ThisRun.GamepadOn; set => ThisRun.GamepadOn = value; }
+    public static bool FullScreen { get => ThisRun.FullScreen; set => ThisRun.FullScreen = value; }
+    public static int WindowSize { get => ThisRun.WindowSize; set => ThisRun.WindowSize = value; }
+    public static bool AntiAliasing { get => ThisRun.AntiAliasing; set => ThisRun.AntiAliasing = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public float Volume = 1f;
+        public float Sensitivity = 1f;
+        public float ScopedSensitivity = 1f;
+        public bool InvertY;
+        public bool GamepadOn = true;
+        public bool FullScreen;
+        public int WindowSize;
+        public bool AntiAliasing;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     // The rifle kit keeps its own two settings (the ballistics choice and the aim guide, BallisticsSettings);
     // the panel shows them below the aim settings.
