@@ -21,7 +21,6 @@ public class MenuBench
     [GlobalSetup]
     public void Boot()
     {
-        GameBoot.Prepare();
         loader = GameBoot.MakeLoader();
         Application.persistentDataPath = Path.Combine(Path.GetTempPath(), "marksman-menu-bench");
         Directory.CreateDirectory(Application.persistentDataPath);
@@ -33,7 +32,7 @@ public class MenuBench
     public void OpenMenu()
     {
         if (world != null) return;
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Prefs.Current = Store.InMemory();
         AdManager.Disabled = true;
         var host = new HeadlessHost(loader);

@@ -14,15 +14,25 @@ namespace Marksman.Game;
 public class MainMenuScript : Behaviour
 {
     /// <summary>Build index that the loading scene loads next.</summary>
-    public static int leveltoload = 0;
+    public static int leveltoload { get => ThisRun.leveltoload; set => ThisRun.leveltoload = value; }
     /// <summary>Show the splash panel when the main menu starts.</summary>
-    public static bool splashcheck = true;
+    public static bool splashcheck { get => ThisRun.splashcheck; set => ThisRun.splashcheck = value; }
     /// <summary>The menu was entered through a mission's next-mission button.</summary>
-    public static bool levelsMenu = false;
+    public static bool levelsMenu { get => ThisRun.levelsMenu; set => ThisRun.levelsMenu = value; }
     /// <summary>An ad is pending for the loading scene; the loading scene only clears it.</summary>
-    public static bool isShowLoadingAd = false;
+    public static bool isShowLoadingAd { get => ThisRun.isShowLoadingAd; set => ThisRun.isShowLoadingAd = value; }
     /// <summary>The menu has opened on the mission list in this visit.</summary>
-    public static bool once = false;
+    public static bool once { get => ThisRun.once; set => ThisRun.once = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public int leveltoload = 0;
+        public bool splashcheck = true;
+        public bool levelsMenu = false;
+        public bool isShowLoadingAd = false;
+        public bool once = false;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     // Panels. Each panel's own content and buttons are its behaviour's, on the same object: ServicesPanel,
     // ContractsPanel (the mission map), ModePanel and ArmoryPanel, listed in that order so their steps run in
