@@ -38,7 +38,7 @@ public class MenuBench
         var host = new HeadlessHost(loader);
         host.World.LoadScene(0);
         host.Frames(WarmFrames);
-        var menu = host.World.FindObjectOfType<MainMenuScript>();
+        var menu = host.World.FindObjectOfType<ServicesPanel>();
         menu.freepanel();
         host.Frames(WarmFrames);
         world = host.World;

@@ -111,12 +111,30 @@ public static class Headless
         host.World.LoadScene(opts.Scene);
         if (opts.RenderAudio != null) AudioRender.Run(host, opts.Seconds, opts.RenderAudio);
         else host.Seconds(opts.Seconds);
+        // For the test that speed work changes nothing: where every object ended up.
+        if (Environment.GetEnvironmentVariable("MARKSMAN_STATE_DIGEST") == "1") error.WriteLine("state digest " + StateDigest(host.World));
         var inv = CultureInfo.InvariantCulture;
         string secs = host.SimulatedSeconds.ToString("0.0##", inv);
         string outcome = GameBoot.Outcome();
         // Why it was lost; empty unless the run ended on the failure panel.
         string cause = outcome == "failure" ? MissionLoss.Code(MissionLoss.Cause) : "";
         return $"\"scene\":{SceneManager.GetActiveScene().buildIndex},\"seconds\":{secs},\"outcome\":\"{outcome}\",\"cause\":\"{cause}\",\"score\":{General.score}";
+    }
+
+    /// <summary>The count of objects and a hash of every active object's name and position to the centimetre.</summary>
+    static string StateDigest(World world)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new System.Text.StringBuilder();
+        foreach (var go in world.Objects)
+        {
+            if (!go.activeInHierarchy) continue;
+            var p = go.transform.position;
+            sb.Append(go.name).Append(' ').Append(MathF.Round(p.X, 2).ToString("0.00", inv)).Append(' ')
+              .Append(MathF.Round(p.Y, 2).ToString("0.00", inv)).Append(' ').Append(MathF.Round(p.Z, 2).ToString("0.00", inv)).Append('\n');
+        }
+        var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(sb.ToString()));
+        return world.Objects.Count.ToString(inv) + ":" + Convert.ToHexString(hash)[..16];
     }
 
     // Faults (content errors with their file:line among them) go to stderr as they happen.

@@ -2,7 +2,8 @@ namespace Marksman.Engine;
 
 public static class Application
 {
-    /// <summary>Frames per second the window host aims for; 0 or less means as fast as it can.</summary>
+    /// <summary>The most frames per second the running scene wants; 0 or less: no ceiling of its own, the
+    /// player's frame cap alone paces the window (<see cref="FramePacing"/>).</summary>
     public static int targetFrameRate { get => ThisRun.targetFrameRate; set => ThisRun.targetFrameRate = value; }
     public static bool IsHeadless { get => ThisRun.IsHeadless; internal set => ThisRun.IsHeadless = value; }
     public static bool QuitRequested { get => ThisRun.QuitRequested; private set => ThisRun.QuitRequested = value; }
@@ -19,7 +20,7 @@ public static class Application
     // This run's copy of the values above, at their initial values when the run starts (see RunState).
     sealed class RunValues
     {
-        public int targetFrameRate = 60;
+        public int targetFrameRate = -1;
         public bool IsHeadless = true;
         public bool QuitRequested;
         public string persistentDataPath;

@@ -18,6 +18,7 @@ public abstract class EngineObject
 
     public bool IsDestroyed => destroyed;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(EngineObject a, EngineObject b)
     {
         bool aNull = a is null || a.destroyed;
@@ -26,7 +27,9 @@ public abstract class EngineObject
         return ReferenceEquals(a, b);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(EngineObject a, EngineObject b) => !(a == b);
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static implicit operator bool(EngineObject o) => !(o is null) && !o.destroyed;
     public override bool Equals(object obj) => obj is EngineObject o ? this == o : obj is null && destroyed;
     public override int GetHashCode() => InstanceId;

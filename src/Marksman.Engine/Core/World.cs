@@ -48,6 +48,7 @@ public sealed partial class World
     internal void Register(GameObject go)
     {
         go.world = this;
+        GameObject.ActivityChanges++;
         objects.Add(go);
         if (go.transform.parentT == null) roots.Add(go);
         if (suspend == 0 && go.activeSelfFlag && go.transform.parentT == null) ActivateTree(go);
@@ -69,6 +70,7 @@ public sealed partial class World
         void Walk(GameObject go)
         {
             go.world = this;
+            GameObject.ActivityChanges++;
             objects.Add(go);
             foreach (var c in go.transform.children) Walk(c.gameObject);
         }
@@ -222,6 +224,7 @@ public sealed partial class World
         MarkDestroyed(go);
         go.transform.parentT?.children.Remove(go.transform);
         go.transform.parentT = null;
+        GameObject.ActivityChanges++;
         go.transform.Touch();
         roots.Remove(go);
     }
@@ -373,6 +376,8 @@ public sealed partial class World
         int index = pendingScene;
         pendingScene = -1;
         if (SceneLoader == null) throw new InvalidOperationException("no scene loader is set");
+        // What was asked to go before the load goes now, kept across loads or not (else a kept one would stay).
+        ProcessDestroys();
         foreach (var root in roots.ToArray())
             if (!root.keepAcrossLoads) DestroyNow(root);
         pendingDestroy.Clear();

@@ -90,6 +90,7 @@ public class Attackers : Behaviour
         if (bullet != null) Instantiate(bullet, muzzle.position, muzzle.rotation);
         if (sound != null) sound.Play();
         if (flash != null) flash.Flash();
+        SoundCues.Raise(SoundCueKind.ShotAtPlayer, muzzle.position);
     }
 
     // Turns about the vertical only: a figure tipped over to look up at a rooftop would lean backwards.

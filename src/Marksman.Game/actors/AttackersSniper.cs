@@ -61,6 +61,7 @@ public class AttackersSniper : Behaviour, IEscapeRoute, IDelayedLoss
             var flash = muzzle.GetComponent<MuzzleFlash>();
             if (flash != null) flash.Flash();
             GetComponent<AudioSource>()?.Play();
+            SoundCues.Raise(SoundCueKind.SniperAlerted, muzzle.position);
             escape = true;
             volleyAt = Time.time;
             // Noted at the volley, before its bullets reach the player and report a death.

@@ -176,6 +176,8 @@ public class Playtester : Behaviour
 
     void Look(Rifle rifle, View view, float dt)
     {
+        // Every person's sight lines in one scan: nothing moves between them.
+        using var scan = Physics.Scan();
         int inView = 0;
         foreach (var b in bystanders) if (Apparent(view, b, out _, out _) >= skill.NoticePixels) inView++;
         foreach (var t in targets) if (Apparent(view, t, out _, out _) >= skill.NoticePixels) inView++;
@@ -410,6 +412,7 @@ public class Playtester : Behaviour
 
     void PickZone(Rifle rifle, View view)
     {
+        using var scan = Physics.Scan();
         current.gameObject.GetComponentsInChildren(zones);
         HitZone pick = null;
         bool pickSeen = false;

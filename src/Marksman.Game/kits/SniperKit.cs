@@ -15,7 +15,7 @@ public static class SniperKit
     /// <summary>The global shot flag: set when any shot is fired; cleared by <see cref="Reset"/> when a mission starts.</summary>
     public static bool ShotFired { get => ThisRun.ShotFired; set => ThisRun.ShotFired = value; }
 
-    /// <summary>Sound hook, called with "shot", "reload", "click" (empty clip) and "hit" (a person was hit).</summary>
+    /// <summary>Sound hook, called with "shot", "reload" (a reload starts), "bolt" (it is about to end), "click" (empty clip) and "hit" (a person was hit).</summary>
     public static Action<string> PlaySound { get => ThisRun.PlaySound; set => ThisRun.PlaySound = value; }
 
     /// <summary>Raised for every bullet impact, after the hit zone's damage call.</summary>

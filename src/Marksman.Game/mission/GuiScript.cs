@@ -72,7 +72,8 @@ public class GuiScript : Behaviour
         MissionRecords.Begin();
         completeonce = false;
         failonce = false;
-        Application.targetFrameRate = 300;
+        // No ceiling of the mission's own: the player's frame cap (the display's refresh by default) paces it.
+        Application.targetFrameRate = -1;
         currentlevelno = SceneManager.GetActiveScene().buildIndex;
     }
 

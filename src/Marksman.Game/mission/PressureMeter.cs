@@ -187,7 +187,11 @@ public class PressureMeter : Behaviour
             UpdateLabel();
             label.color = reading.urgent ? Color.Lerp(Alarm, Flash, 0.5f) : Color.white;
         }
-        if (reading.urgent && !wasUrgent && alarm != null) alarm.Play();
+        if (reading.urgent && !wasUrgent)
+        {
+            if (alarm != null) alarm.Play();
+            SoundCues.Raise(SoundCueKind.Urgent);
+        }
         wasUrgent = reading.urgent;
     }
 
