@@ -107,30 +107,32 @@ public class MainMenuScript : Behaviour
         click = buttonSound != null ? buttonSound.GetComponent<AudioSource>() : null;
     }
 
+    readonly RewardCountdown freeCash = RewardCountdown.FreeCash(), videoCash = RewardCountdown.VideoCash();
+
     public override void Start()
     {
         Time.timeScale = 1;
         // Missions ask for a high frame rate; the menu's turning decorations are paced per frame, at 60.
         Application.targetFrameRate = 60;
-        Prefs.DeleteKey("serbest");
-        Prefs.DeleteKey("macera");
+        Prefs.DeleteKey(StoreKeys.FreeModeOld);
+        Prefs.DeleteKey(StoreKeys.SurvivalShown);
         isShowLoadingAd = true;
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
-        Prefs.SetInt("Active", 1);
+        Prefs.SetInt(StoreKeys.MenuStarted, 1);
         if (splashcheck)
         {
             Invoke(nameof(SplashScreenShow), 0f);
             Invoke(nameof(SplashScreenHide), 4f);
         }
         if (levelsMenu && scrollView != null) scrollView.enabled = true;
-        if (Prefs.GetInt("firsttimer", 0) != 1)
+        if (Prefs.GetInt(StoreKeys.FirstRunDone, 0) != 1)
         {
-            Prefs.SetString("PlayDate", DateStamp.Write(GameClock.Now));
-            Prefs.SetString("time", DateStamp.Write(GameClock.Now));
-            Prefs.SetString("timeHr", DateStamp.Write(GameClock.Now));
-            Prefs.SetFloat("statictimer", 60f);
-            Prefs.SetFloat("rewardedtimer", 150f);
-            Prefs.SetInt("firsttimer", 1);
+            Prefs.SetString(StoreKeys.PlayDate, DateStamp.Write(GameClock.Now));
+            Prefs.SetString(StoreKeys.HourlyBase, DateStamp.Write(GameClock.Now));
+            Prefs.SetString(StoreKeys.WheelWaitStart, DateStamp.Write(GameClock.Now));
+            freeCash.Restart(FreePanelScript.StaticWait);
+            videoCash.Restart(FreePanelScript.RewardedWait);
+            Prefs.SetInt(StoreKeys.FirstRunDone, 1);
         }
         counter = 0;
         once = false;
@@ -149,11 +151,8 @@ public class MainMenuScript : Behaviour
 
     public override void Update()
     {
-        float dt = Time.deltaTime;
-        Prefs.SetFloat("spintimer", Prefs.GetFloat("spintimer", 0f) - dt);
-        Prefs.SetFloat("statictimer", Prefs.GetFloat("statictimer", 0f) - dt);
-        Prefs.SetFloat("rewardedtimer", Prefs.GetFloat("rewardedtimer", 0f) - dt);
-        float staticLeft = Prefs.GetFloat("statictimer", 0f), rewardedLeft = Prefs.GetFloat("rewardedtimer", 0f);
+        // The countdowns are deadlines: read against the clock, written only when one restarts.
+        float staticLeft = freeCash.SecondsLeft, rewardedLeft = videoCash.SecondsLeft;
         statictimer?.SetNumber(staticLeft, "F0");
         rewardedtimer?.SetNumber(rewardedLeft, "F0");
 
@@ -230,7 +229,7 @@ public class MainMenuScript : Behaviour
                 continue;
             }
             var m = MissionCatalog.All[n - 1];
-            Prefs.SetInt("counter", n);
+            Prefs.SetInt(StoreKeys.Counter, n);
             if (Playable(n))
             {
                 LevelPLaytButton?.SetActive(true);
@@ -259,15 +258,15 @@ public class MainMenuScript : Behaviour
 
         if (counter == 1)
         {
-            Prefs.SetInt("freemode", 11);
+            Prefs.SetInt(StoreKeys.FreeModeShown, 11);
             leveltoload = 2;
             if (modetitel != null) modetitel.text = "Free Mode";
             if (modedetails != null) modedetails.text = "<color=red>Nothing shoots back, no time limit</color>: earn as much cash as you can!";
             if (FreeScore != null) FreeScore.enabled = true;
             if (freeImage != null) freeImage.color = Highlight;
             if (highscoretitle != null) highscoretitle.enabled = true;
-            FreeScore?.SetNumber(Prefs.GetInt("FreeScore", 0));
-            if (modetitel != null) Prefs.SetString("serbesttext", modetitel.text);
+            FreeScore?.SetNumber(Prefs.GetInt(StoreKeys.FreeModeRecord, 0));
+            if (modetitel != null) Prefs.SetString(StoreKeys.FreeModeTitle, modetitel.text);
             if (highscoretitle != null) highscoretitle.text = "High score";
             if (modefinalbuton != null) modefinalbuton.text = "NEXT";
         }
@@ -290,14 +289,14 @@ public class MainMenuScript : Behaviour
 
         if (counter == 3)
         {
-            Prefs.SetInt("macera", 11);
+            Prefs.SetInt(StoreKeys.SurvivalShown, 11);
             leveltoload = 1;
             if (modetitel != null) modetitel.text = "Survival";
             if (modedetails != null) modedetails.text = "<color=red>No time limit</color>: survive the incoming enemies for as long as you can!";
             if (FreeScore != null) FreeScore.enabled = true;
             if (survivalImage != null) survivalImage.color = Highlight;
             if (highscoretitle != null) highscoretitle.enabled = true;
-            SurvivalTimer?.SetNumber(Prefs.GetFloat("Timer", 0f), "0  sec");
+            SurvivalTimer?.SetNumber(Prefs.GetFloat(StoreKeys.SurvivalRecord, 0f), "0  sec");
             if (highscoretitle != null) highscoretitle.text = "Longest time survived";
             if (modefinalbuton != null) modefinalbuton.text = "NEXT";
         }
@@ -355,7 +354,7 @@ public class MainMenuScript : Behaviour
 
     public void Free()
     {
-        Prefs.SetInt("counter", ModeCodes.FreeMode);
+        Prefs.SetInt(StoreKeys.Counter, ModeCodes.FreeMode);
         leveltoload = 2;
         counter = 1;
     }
@@ -368,7 +367,7 @@ public class MainMenuScript : Behaviour
 
     public void Survival()
     {
-        Prefs.SetInt("counter", ModeCodes.SurvivalMode);
+        Prefs.SetInt(StoreKeys.Counter, ModeCodes.SurvivalMode);
         counter = 3;
         leveltoload = 1;
         PlayClick();

@@ -102,7 +102,7 @@ public class Rifle : Behaviour, ICloneAware
 
     public override void Start()
     {
-        int selected = Prefs.GetInt("selectedgun", 0);
+        int selected = Prefs.GetInt(StoreKeys.SelectedRifle, 0);
         clipSize = selected switch { 1 => 1, 2 => 7, 3 => 5, 4 => 10, _ => clipSize };
         ShowMagazine();
         bulletsLeft = clipSize;

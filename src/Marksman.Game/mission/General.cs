@@ -65,7 +65,7 @@ public class General : Behaviour
         // No distance to show (a scene without one target to measure to) hides the readout, which would
         // stand at 0 all mission; its caption follows it.
         if (DistanceToTarget != null && (!rule.ShowsDistance || Enemy == null)) DistanceToTarget.enabled = false;
-        int gun = Prefs.GetInt("selectedgun", 0);
+        int gun = Prefs.GetInt(StoreKeys.SelectedRifle, 0);
         if (gun >= 1 && gun <= 4)
         {
             var guns = new[] { Gun1, Gun2, Gun3, Gun4 };

@@ -9,7 +9,7 @@ namespace Marksman.Game;
 /// </summary>
 public class RatingPrompt : Behaviour
 {
-    public const string AnswerKey = "rating";
+    public const string AnswerKey = StoreKeys.RatingAnswer;
     public static RatingPrompt instance;
 
     public GameObject panel;

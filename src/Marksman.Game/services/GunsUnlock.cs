@@ -19,10 +19,10 @@ public class GunsUnlock : Behaviour
 
     public static readonly IReadOnlyList<Rifle> Rifles = new Rifle[]
     {
-        new("gun1", 0, null, null, 0.5f, 0.4f, 0.5f, 0.6f, 0.3f),
-        new("gun2", 10000, "BUY $10 000", "10 000", 0.6f, 0.5f, 0.3f, 0.4f, 0.6f),
-        new("gun3", 25000, "BUY $25 000", "25 000", 0.7f, 0.4f, 0.6f, 0.8f, 0.4f),
-        new("gun4", 35000, "BUY $35 000", "35 000", 0.4f, 0.7f, 0.5f, 0.9f, 0.5f),
+        new(StoreKeys.RifleOwned(1), 0, null, null, 0.5f, 0.4f, 0.5f, 0.6f, 0.3f),
+        new(StoreKeys.RifleOwned(2), 10000, "BUY $10 000", "10 000", 0.6f, 0.5f, 0.3f, 0.4f, 0.6f),
+        new(StoreKeys.RifleOwned(3), 25000, "BUY $25 000", "25 000", 0.7f, 0.4f, 0.6f, 0.8f, 0.4f),
+        new(StoreKeys.RifleOwned(4), 35000, "BUY $35 000", "35 000", 0.4f, 0.7f, 0.5f, 0.9f, 0.5f),
     };
 
     public GameObject gun1, gun2, gun3, gun4;
@@ -48,15 +48,15 @@ public class GunsUnlock : Behaviour
 
     public override void Start()
     {
-        Prefs.SetInt("gun1", 1);
+        Prefs.SetInt(StoreKeys.RifleOwned(1), 1);
         // The rifle the player last chose stays chosen across missions and runs (resetting it to rifle 1 on every
         // menu visit threw away a choice they paid for); only a selection that is not an owned rifle falls back
         // to rifle 1. The shop opens on the chosen rifle, so its PLAY button is there.
-        int chosen = Prefs.GetInt("selectedgun", 0);
+        int chosen = Prefs.GetInt(StoreKeys.SelectedRifle, 0);
         if (chosen < 1 || chosen > Rifles.Count || !Owned(chosen))
         {
             chosen = 1;
-            Prefs.SetInt("selectedgun", chosen);
+            Prefs.SetInt(StoreKeys.SelectedRifle, chosen);
         }
         counter = chosen;
         buyGunPanel?.SetActive(false);
@@ -68,7 +68,7 @@ public class GunsUnlock : Behaviour
 
     public override void Update()
     {
-        int selectedGun = Prefs.GetInt("selectedgun", 0);
+        int selectedGun = Prefs.GetInt(StoreKeys.SelectedRifle, 0);
         play?.SetActive(counter == 1 && selectedGun == 1);
         cash?.SetNumber(Wallet.Balance, "F0");
 
@@ -146,11 +146,11 @@ public class GunsUnlock : Behaviour
         if (Owned(n))
         {
             SetText(price, "0");
-            SetText(Buytext, Prefs.GetInt("selectedgun", 0) == n ? "Selected" : "Select");
+            SetText(Buytext, Prefs.GetInt(StoreKeys.SelectedRifle, 0) == n ? "Selected" : "Select");
         }
         if (Buytext != null && Buytext.text == "Select")
         {
-            Prefs.SetInt("selectedgun", n);
+            Prefs.SetInt(StoreKeys.SelectedRifle, n);
             SetText(Buytext, "Selected");
         }
     }
@@ -176,6 +176,6 @@ public class GunsUnlock : Behaviour
 
     public void FinallyPLay()
     {
-        if (Prefs.GetInt("selectedgun", 0) > 0) SceneManager.LoadScene(SceneCatalog.Loading);
+        if (Prefs.GetInt(StoreKeys.SelectedRifle, 0) > 0) SceneManager.LoadScene(SceneCatalog.Loading);
     }
 }

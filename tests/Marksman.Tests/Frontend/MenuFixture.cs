@@ -18,6 +18,8 @@ public abstract class MenuFixture : GameFixture
     {
         PlayerSettings.Load();
         UiRig.Attach(World, Keys);
+        // The reward countdowns are deadlines on the wall clock: here it moves with the frames.
+        GameClock.Current = new Services.FrameClock(DateTime.Now);
     }
 
     public override void Dispose()
