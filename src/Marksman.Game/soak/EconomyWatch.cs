@@ -20,7 +20,7 @@ public sealed class EconomyWatch
     {
         this.broken = broken;
         foreach (var m in MissionCatalog.All) if (m.UnlockKey != null) flags.Add(m.UnlockKey);
-        foreach (var r in GunsUnlock.Rifles) flags.Add(r.Key);
+        foreach (var r in RifleCatalog.All) flags.Add(r.OwnedKey);
     }
 
     public void Check(int frame)
