@@ -5,8 +5,8 @@ namespace Marksman.Game;
 
 /// <summary>
 /// The model of a rifle of the catalogue, built from solids on its own object when it first becomes active, as
-/// its row's look says: the same model is held in a mission and turns on its stand in the gun shop. The muzzle points along +z, the grip is at the
-/// origin, about 1.2 m long in all.
+/// its row's look says: the same model is held in a mission and turns on its stand in the gun shop. The muzzle
+/// points along +z, the grip is at the origin, about 1.2 m long in all.
 /// </summary>
 public sealed class RifleModel : Behaviour
 {

@@ -3,10 +3,11 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// The gun shop panel: pages through the rifles of the catalogue, shows the shown rifle's model and bars, buys it with cash
-/// and selects it; its play button loads the loading scene. Every frame, in order: the play button, the cash,
-/// the bars and the model, the panels hiding the models, the select button, then the shop state of the shown
-/// rifle. The stored selection is kept between visits and opens the shop on that rifle. Names are bound from the scene file (`FinallyPLay`, `ptani`): they stay as they are.
+/// The gun shop panel: pages through the rifles of the catalogue (<see cref="RifleCatalog"/>), shows the shown
+/// rifle's model and bars, buys it with cash and selects it; its play button loads the loading scene. Every
+/// frame, in order: the play button, the cash, the bars and the model, the panels hiding the models, the select
+/// button, then the shop state of the shown rifle. The stored selection is kept between visits and opens the
+/// shop on that rifle. Names are bound from the scene file (`FinallyPLay`, `ptani`): they stay as they are.
 /// </summary>
 public class GunsUnlock : Behaviour
 {
