@@ -23,6 +23,8 @@ public static class StoreKeys
     // Campaign hand-over and records.
     /// <summary>The mode or mission last chosen in the menu.</summary>
     public const string Counter = "counter";
+    /// <summary>Which numbering of the modes <see cref="Counter"/> holds.</summary>
+    public const string CounterCodes = "counterCodes";
     public const string FreeModeRecord = "FreeScore";
     public const string SurvivalRecord = "Timer";
     /// <summary>Running count of survival enemies.</summary>
@@ -74,4 +76,6 @@ public static class StoreKeys
         AntiAliasing = SettingsPrefix + "antialiasing", TargetMarkers = SettingsPrefix + "targetMarkers";
     /// <summary>The key bindings' family: the binding of an action is stored under this and the action's name.</summary>
     public const string BindingPrefix = SettingsPrefix + "bind.";
+    /// <summary>The player's career record's family.</summary>
+    public const string CareerPrefix = "career.";
 }

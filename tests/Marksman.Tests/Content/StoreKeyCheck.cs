@@ -8,6 +8,8 @@ namespace Marksman.Tests.Content;
 /// Reads C# source and names every store key written as text outside the keys file: a literal (or a text
 /// built from one) as the key of a store call, any literal equal to a declared key, a `...Key = "..."`
 /// declaration, two names for one key in the keys file, and a write of the cash key outside the wallet.
+/// A family of keys is declared in the keys file by its prefix; its members may then be named as that prefix
+/// plus their own name (`Prefix + "volume"`, a setting or a record of a row), or through a helper that adds it.
 /// Syntax only: it needs no build, and it sees what a reader sees.
 /// </summary>
 public static class StoreKeyCheck
@@ -55,7 +57,7 @@ public static class StoreKeyCheck
                 string method = access.Name.Identifier.ValueText;
                 if ((!Reads.Contains(method) && !Writes.Contains(method)) || call.ArgumentList.Arguments.Count == 0) continue;
                 var key = call.ArgumentList.Arguments[0].Expression;
-                if (key.DescendantNodesAndSelf().Any(n => n is InterpolatedStringExpressionSyntax || n.IsKind(SyntaxKind.StringLiteralExpression)))
+                if (WrittenAsText(key))
                     problems.Add($"{file}:{Line(call)}: the store key {key} is written as text; declare it in {KeysFile}");
                 if (Writes.Contains(method) && Path.GetFileName(file) != WalletFile && CashKeyNames.Contains(key.ToString()))
                     problems.Add($"{file}:{Line(call)}: cash is written past the wallet ({call}); use Wallet.Credit or Wallet.TrySpend");
@@ -64,7 +66,7 @@ public static class StoreKeyCheck
                 if (declared.TryGetValue(literal.Token.ValueText, out var at) && !KeysAlsoWords.Contains(literal.Token.ValueText))
                     problems.Add($"{file}:{Line(literal)}: \"{literal.Token.ValueText}\" is a store key (declared at {at}); name it through StoreKeys");
             foreach (var (name, value, node) in KeyDeclarations(root))
-                if (value.DescendantNodesAndSelf().Any(n => n.IsKind(SyntaxKind.StringLiteralExpression) || n is InterpolatedStringExpressionSyntax))
+                if (WrittenAsText(value))
                     problems.Add($"{file}:{Line(node)}: {name} declares a store key as text ({value}); declare it in {KeysFile}");
         }
         return problems.Distinct().ToList();
@@ -117,6 +119,36 @@ public static class StoreKeyCheck
             var value = p.ExpressionBody?.Expression ?? p.Initializer?.Value;
             if (KeyName(p.Identifier.ValueText) && value != null) yield return (p.Identifier.ValueText, value, p);
         }
+    }
+
+    // Text in the expression itself (a literal, an interpolation, either joined by +), not in the arguments of a
+    // helper it calls; a family's prefix plus a member's name is not text of its own.
+    static bool WrittenAsText(ExpressionSyntax e) => e switch
+    {
+        LiteralExpressionSyntax l => l.IsKind(SyntaxKind.StringLiteralExpression),
+        InterpolatedStringExpressionSyntax => true,
+        ParenthesizedExpressionSyntax p => WrittenAsText(p.Expression),
+        ConditionalExpressionSyntax c => WrittenAsText(c.WhenTrue) || WrittenAsText(c.WhenFalse),
+        BinaryExpressionSyntax b when b.IsKind(SyntaxKind.AddExpression) => !IsFamilyMember(b) && (WrittenAsText(b.Left) || WrittenAsText(b.Right)),
+        _ => false,
+    };
+
+    // Prefix + "name" (+ "more"): the prefix a name ending in Prefix, the rest literals.
+    static bool IsFamilyMember(BinaryExpressionSyntax b)
+    {
+        ExpressionSyntax left = b;
+        while (left is BinaryExpressionSyntax add && add.IsKind(SyntaxKind.AddExpression))
+        {
+            if (!add.Right.IsKind(SyntaxKind.StringLiteralExpression)) return false;
+            left = add.Left;
+        }
+        string name = left switch
+        {
+            IdentifierNameSyntax id => id.Identifier.ValueText,
+            MemberAccessExpressionSyntax m => m.Name.Identifier.ValueText,
+            _ => "",
+        };
+        return name.EndsWith("Prefix", StringComparison.Ordinal);
     }
 
     // The value of a constant text made of literals, earlier constants and +; null for anything else.

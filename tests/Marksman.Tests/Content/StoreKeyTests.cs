@@ -18,8 +18,8 @@ public class StoreKeyTests
             public const string Cash = "cash";
             public const string Counter = "counter";
             const string RiflePrefix = "gun";
-            public const string Settings = "settings.";
-            public const string Volume = Settings + "volume";
+            public const string SettingsPrefix = "settings.";
+            public const string Volume = SettingsPrefix + "volume";
             public static string RifleOwned(int n) => RiflePrefix + n;
         }
         """;
@@ -39,9 +39,14 @@ public class StoreKeyTests
         { "Shop.cs", """Prefs.SetInt(StoreKeys.Cash, have - price);""", "", "past the wallet" },
         { "Shop.cs", """Prefs.DeleteKey(Wallet.Key);""", "", "past the wallet" },
         { "Keys2.cs", "", """public const string Money = "cash";""", "declared a second time" },
+        { "Career.cs", """const string Prefix = "career.";""", "", "declares a store key as text" },
+        { "Career.cs", """Prefs.GetInt(Name + "shots", 0);""", "", "is written as text" },
         // What is allowed: keys through the file, the wallet writing cash, texts that are no keys (a prefix's part included).
         { "Wallet.cs", """Prefs.SetInt(StoreKeys.Cash, v);""", "", null },
         { "Menu.cs", """Prefs.SetInt(StoreKeys.RifleOwned(n), 1); label.text = "Select"; Prefs.GetInt(StoreKeys.Counter, 0); var g = "gun";""", "", null },
+        // A family's members: its prefix (declared in the keys file) and their names, or a helper that adds it.
+        { "Settings.cs", """const string FrameCapKey = StoreKeys.SettingsPrefix + "frameCap"; Prefs.GetInt(Prefix + "gameSpeed", 2);""", "", null },
+        { "Career.cs", """Prefs.GetInt(Key(n, "shots"), 0);""", "", null },
     };
 
     [Theory]
