@@ -15,18 +15,35 @@ public static class RifleCatalog
 {
     public const string FileName = "rifles.yaml";
 
-    static IReadOnlyList<RifleDefinition> rows;
+    // A content folder's rifles are read once and shared by every run (they never change); a run may play with
+    // a list of its own instead (a test's content).
+    static readonly Dictionary<string, IReadOnlyList<RifleDefinition>> read = new(StringComparer.Ordinal);
+
+    sealed class RunValues
+    {
+        public IReadOnlyList<RifleDefinition> rows;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>The rifles in order (rifle 1 first), read from the content folder on first use.</summary>
-    public static IReadOnlyList<RifleDefinition> All => rows ??= LoadFrom(GameBoot.ContentRoot);
+    public static IReadOnlyList<RifleDefinition> All => ThisRun.rows ??= Shipped(GameBoot.ContentRoot);
 
     public static int Count => All.Count;
 
     /// <summary>Rifle <paramref name="number"/>; null when no rifle has that number.</summary>
     public static RifleDefinition Get(int number) => number >= 1 && number <= All.Count ? All[number - 1] : null;
 
-    /// <summary>Plays with another list of rifles from now on (a content folder of a test's own).</summary>
-    public static void Use(IReadOnlyList<RifleDefinition> rifles) => rows = rifles;
+    /// <summary>Plays with another list of rifles for the rest of this run (a content folder of a test's own).</summary>
+    public static void Use(IReadOnlyList<RifleDefinition> rifles) => ThisRun.rows = rifles;
+
+    static IReadOnlyList<RifleDefinition> Shipped(string contentRoot)
+    {
+        lock (read)
+        {
+            if (!read.TryGetValue(contentRoot, out var rifles)) read[contentRoot] = rifles = LoadFrom(contentRoot);
+            return rifles;
+        }
+    }
 
     /// <summary>The rifles file of <paramref name="contentRoot"/>; a file with errors throws them all.</summary>
     public static IReadOnlyList<RifleDefinition> LoadFrom(string contentRoot)

@@ -12,7 +12,13 @@ namespace Marksman.Game;
 public class GunsUnlock : Behaviour
 {
     /// <summary>Rifle shown in the gun shop, 1 up; kept between visits of the menu.</summary>
-    public static int counter = 1;
+    public static int counter { get => ThisRun.counter; set => ThisRun.counter = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public int counter = 1;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>The rifles' models on their stand, one per rifle; only the shown one is active.</summary>
     public RifleRack models;

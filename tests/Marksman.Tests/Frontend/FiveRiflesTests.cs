@@ -52,7 +52,7 @@ public class FiveRiflesTests : MenuFixture
         Press("Play");
         Press("Levels");
         Press("ModeNext");
-        Press("one");
+        PressMission(1);
         Press("MainPLayButton");
         Assert.True(Open("Canvas/gunsui"));
 

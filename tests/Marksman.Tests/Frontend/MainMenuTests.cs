@@ -17,7 +17,7 @@ public class MainMenuTests : MenuFixture
             Assert.True(DateStamp.TryRead(Prefs.GetString(key, ""), out _), $"{key} is not a readable date");
         Assert.InRange(RewardCountdown.FreeCash().SecondsLeft, 59.9f, 60f);
         Assert.InRange(RewardCountdown.VideoCash().SecondsLeft, 149.9f, 150f);
-        var m = Menu;
+        var m = Services;
         Assert.False(m.staticb.interactable);
         Assert.False(m.rewarded.interactable);
 
@@ -53,7 +53,7 @@ public class MainMenuTests : MenuFixture
         try
         {
             LoadMenu();
-            var m = Menu;
+            var m = Services;
             Assert.Equal("20", m.statictimer.text);
             Assert.False(m.staticb.interactable);
             Assert.True(m.rewarded.interactable);
@@ -89,7 +89,7 @@ public class MainMenuTests : MenuFixture
         Assert.True(Open("Canvas/MainUI"));
         Assert.False(Open("Canvas/ModeUI"));
         Assert.False(Prefs.HasKey("macera"));
-        Assert.Equal(0, Menu.counter);
+        Assert.Equal(0, Mode.counter);
     }
 
     public static TheoryData<string, int, int, int, string, string, string> Modes => new()
@@ -109,11 +109,11 @@ public class MainMenuTests : MenuFixture
         LoadMenu();
         Press("Play");
         Assert.True(Open("Canvas/ModeUI"));
-        Assert.False(Menu.modetonext.activeSelf);
-        Assert.Equal("Select <color=green>Mode</color>", Menu.modedetails.text);
+        Assert.False(Mode.modetonext.activeSelf);
+        Assert.Equal("Select <color=green>Mode</color>", Mode.modedetails.text);
 
         Press(handler);
-        var m = Menu;
+        var m = Mode;
         Assert.Equal(counter, m.counter);
         Assert.Equal(stored, Prefs.GetInt("counter", 0));
         Assert.Equal(scene, MainMenuScript.leveltoload);
@@ -147,13 +147,13 @@ public class MainMenuTests : MenuFixture
         LoadMenu();
         Press("Play");
         Press("modeback");
-        var m = Menu;
+        var m = Mode;
         Assert.Equal(-1, m.counter);
         Assert.Equal("", m.modetitel.text);
         Assert.True(m.modetonext.activeSelf);
         Press("ModeNext");
         Assert.True(Open("Canvas/LevelsUI"));
-        Assert.False(m.Loadlevelbtn.activeSelf);
+        Assert.False(Contracts.Loadlevelbtn.activeSelf);
 
         Press("backtomode");
         for (int i = 0; i < 6; i++) Press("modenext");
@@ -265,7 +265,7 @@ public class MainMenuTests : MenuFixture
         Press("Play");
         Press("Levels");
         Press("ModeNext");
-        Press("one");
+        PressMission(1);
         Press("MainPLayButton");
         Assert.True(Open("Canvas/gunsui"));
         Tap(Key.Escape);
