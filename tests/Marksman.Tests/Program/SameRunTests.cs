@@ -15,7 +15,8 @@ public class SameRunTests
     public static TheoryData<int, string, string> Runs => new()
     {
         // Recorded on the main of the day before the speed work; the menu (0, and 21, which goes back to it)
-        // has six more objects since: the settings panel's frame rate row. Since the rifles became rows, a
+        // has six more objects since: the settings panel's frame rate row; then every scene a few more (the
+        // sound cues' readout in the mission rig, the menu's split panels), the lines unchanged. Since the rifles became rows, a
         // mission holds the rack's template rifle (and its model) beside the copies, and the menu's stand makes
         // its copies only when the armory first shows (these runs never open it): same plays, other objects.
         { 0, "{\"scene\":0,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":0,\"cash\":0,\"faults\":0}", "543:8DF04363ECBD3B08" },
