@@ -16,9 +16,9 @@ public class SameRunTests
     {
         // Recorded on the main of the day before the speed work; the menu (0, and 21, which goes back to it)
         // has six more objects since: the settings panel's frame rate row; then every scene a few more (the
-        // sound cues' readout in the mission rig, the menu's split panels), the lines unchanged. Since the rifles became rows, a
-        // mission holds the rack's template rifle (and its model) beside the copies, and the menu's stand makes
-        // its copies only when the armory first shows (these runs never open it): same plays, other objects.
+        // sound cues' readout in the mission rig, the menu's split panels), the lines unchanged. Since the
+        // rifles became rows, a mission holds the rack's template rifle (and its model) beside the copies, and
+        // the menu's stand makes its copies only when the armory first shows (these runs never open it).
         { 0, "{\"scene\":0,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":0,\"cash\":0,\"faults\":0}", "543:8DF04363ECBD3B08" },
         { 1, "{\"scene\":1,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":300,\"cash\":0,\"faults\":0}", "842:E63F74BADF1892B8" },
         { 2, "{\"scene\":2,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":180,\"cash\":0,\"faults\":0}", "828:3415EFD2E9C06536" },
