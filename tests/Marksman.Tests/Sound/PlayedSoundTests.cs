@@ -5,8 +5,11 @@ using Marksman.Game;
 
 namespace Marksman.Tests.Sound;
 
-/// <summary>Footsteps near the ears and the reload's two parts, rendered through the game's mixer on a mission street.</summary>
-public class FootstepAndReloadSoundTests : GameFixture
+/// <summary>
+/// Sounds of play rendered through the game's mixer on mission streets and measured in the file: footsteps near
+/// the ears, the reload's two parts, the attackers' side, the player's echoes.
+/// </summary>
+public class PlayedSoundTests : GameFixture
 {
     const int Rate = SoundDesigner.Rate;
 
