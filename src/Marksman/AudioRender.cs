@@ -10,7 +10,13 @@ namespace Marksman;
 public static class AudioRender
 {
     /// <summary>What sounded in the last render and when (in frames from its start), for checking the file.</summary>
-    public static IReadOnlyList<Mixer.Cue> LastCues { get; private set; } = [];
+    public static IReadOnlyList<Mixer.Cue> LastCues { get => ThisRun.LastCues; private set => ThisRun.LastCues = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public IReadOnlyList<Mixer.Cue> LastCues = [];
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public static void Run(HeadlessHost host, float seconds, string path) => Wav.Write(path, Record(host, seconds), SoundDesigner.Rate);
 
