@@ -62,6 +62,7 @@ public sealed class HandlerBindingsPass : LintPass
         return refs.Count == 1 ? refs[0] : null;
     }
 
+[System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = NativeBuild.KeptWhole)]
     static bool HasHandler(GameObject target, string name)
     {
         foreach (var c in target.Components)

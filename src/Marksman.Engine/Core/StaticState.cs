@@ -11,6 +11,9 @@ public static class StaticState
     static readonly List<(FieldInfo field, object value)> snapshot = new();
     static readonly HashSet<Assembly> taken = new();
 
+[System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = NativeBuild.KeptWhole)]
+[System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2065", Justification = NativeBuild.KeptWhole)]
+[System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = NativeBuild.KeptWhole)]
     public static void Capture(Assembly assembly)
     {
         if (!taken.Add(assembly)) return;
