@@ -47,7 +47,6 @@ internal static class Budgets
         int busiest = frameScene ?? 3;
         if (headless)
         {
-            GameBoot.Prepare();
             Debug.Sink = null;
             var shapes = HeadlessScenes();
             if (frameScene == null) busiest = shapes;
@@ -113,7 +112,7 @@ internal static class Budgets
     /// </summary>
     static Visit Play(SceneFileLoader loader, int scene, int frames)
     {
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Prefs.Current = Store.InMemory();
         AdManager.Disabled = true;
         Debug.Clear();
@@ -286,7 +285,7 @@ internal static class Budgets
     /// <summary>Median of a scene's first load in a loader (file read and parsed) and of its restart (definitions kept).</summary>
     static (double fromFile, double restart) LoadTimes(int scene)
     {
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Prefs.Current = Store.InMemory();
         AdManager.Disabled = true;
         var world = new HeadlessHost(GameBoot.MakeLoader(), 1).World;

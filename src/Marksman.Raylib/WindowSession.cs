@@ -18,6 +18,7 @@ internal sealed class WindowSession : IDisposable
     readonly SpriteSet sprites;
     readonly UiRenderer ui;
     readonly MarkerOverlay markers = new();
+    readonly SoundCueOverlay cues = new();
     readonly RaylibAudio audio;
     bool drawing, guiDrawn;
     int lastFps = int.MinValue;
@@ -67,6 +68,7 @@ internal sealed class WindowSession : IDisposable
         renderer.Draw(world, view, w, h);
         if (view.inScope) ui.DrawScope(w, h, view, ScopeReadout.Current);
         markers.Draw(MarkerReadout.Current, view, w, h);
+        cues.Draw(SoundCueReadout.Current, view, w, h);
         ui.DrawCanvases(world, w, h);
     }
 

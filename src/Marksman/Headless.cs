@@ -15,8 +15,19 @@ public static class Headless
     // Enough to see what broke without flooding a terminal when a script faults every frame.
     const int FaultsShown = 20;
 
-    static int storeFaults, faultsShown;
-    static TextWriter output, error;
+    static int storeFaults { get => ThisRun.storeFaults; set => ThisRun.storeFaults = value; }
+    static int faultsShown { get => ThisRun.faultsShown; set => ThisRun.faultsShown = value; }
+    static TextWriter output { get => ThisRun.output; set => ThisRun.output = value; }
+    static TextWriter error { get => ThisRun.error; set => ThisRun.error = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public int storeFaults;
+        public int faultsShown;
+        public TextWriter output;
+        public TextWriter error;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public static int Run(Options opts, string content) => Run(opts, content, Console.Out, Console.Error);
 
@@ -61,7 +72,7 @@ public static class Headless
 
         string played;
         var sink = Debug.Sink;
-        using var signals = ExitSignals.CloseStore(store);
+        using var signals = ExitSignals.EndFrameLoop();
         try
         {
             Debug.Sink = ShowFault;
@@ -73,7 +84,7 @@ public static class Headless
             store.Close();
         }
 
-        int faults = Debug.FaultCount + Volatile.Read(ref storeFaults);
+        int faults = Debug.FaultCount + Volatile.Read(ref ThisRun.storeFaults);
         if (faultsShown > FaultsShown) error.WriteLine($"marksman: {faultsShown - FaultsShown} more faults not shown");
         output.WriteLine($"{{{played},\"cash\":{store.GetInt("cash", 0)},\"faults\":{faults}}}");
         if (store.UnsavedChanges > 0)
@@ -135,7 +146,7 @@ public static class Headless
 
     static void StoreError(string message)
     {
-        Interlocked.Increment(ref storeFaults);
+        Interlocked.Increment(ref ThisRun.storeFaults);
         error.WriteLine("marksman: store: " + message);
     }
 

@@ -6,14 +6,15 @@ namespace Marksman.Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    static int nextId = 1;
+    // Ids are unique in the process, whichever run made the object.
+    static int nextId;
     internal bool destroyed;
     public string name = "";
-    int instanceId = nextId++;
+    int instanceId = Interlocked.Increment(ref nextId);
     public int InstanceId => instanceId;
 
     /// <summary>A copy made field by field is a new object: it takes an id of its own.</summary>
-    internal void TakeNewInstanceId() => instanceId = nextId++;
+    internal void TakeNewInstanceId() => instanceId = Interlocked.Increment(ref nextId);
 
     public bool IsDestroyed => destroyed;
 

@@ -11,7 +11,13 @@ namespace Marksman.Engine;
 public static class Physics
 {
     public const int AllLayers = ~0;
-    public static Vector3 gravity = new(0f, -9.81f, 0f);
+    public static Vector3 gravity { get => ThisRun.gravity; set => ThisRun.gravity = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public Vector3 gravity = new(0f, -9.81f, 0f);
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     [ThreadStatic] static List<RaycastHit> hitBuffer;
     [ThreadStatic] static List<Collider> colliderBuffer;

@@ -69,7 +69,13 @@ public class Playtester : Behaviour
     public float OnTargetAt { get; private set; } = -1;
     public DamageManager CurrentTarget => current;
     /// <summary>Receives a line for each thing the playtester notices and does (MARKSMAN_PLAYTEST_TRACE=1 sends it to stderr headless).</summary>
-    public static Action<string> Trace;
+    public static Action<string> Trace { get => ThisRun.Trace; set => ThisRun.Trace = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public Action<string> Trace;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public static Playtester Attach(HumanSkill skill, int seed)
     {

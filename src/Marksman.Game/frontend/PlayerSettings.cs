@@ -48,16 +48,30 @@ public static class PlayerSettings
         return Fitted(i);
     }
 
-    public static float Volume = 1f;
-    public static float Sensitivity = 1f;
-    public static float ScopedSensitivity = 1f;
-    public static bool InvertY;
-    public static bool GamepadOn = true;
-    public static bool FullScreen;
-    public static int WindowSize;
-    public static bool AntiAliasing;
+    public static float Volume { get => ThisRun.Volume; set => ThisRun.Volume = value; }
+    public static float Sensitivity { get => ThisRun.Sensitivity; set => ThisRun.Sensitivity = value; }
+    public static float ScopedSensitivity { get => ThisRun.ScopedSensitivity; set => ThisRun.ScopedSensitivity = value; }
+    public static bool InvertY { get => ThisRun.InvertY; set => ThisRun.InvertY = value; }
+    public static bool GamepadOn { get => ThisRun.GamepadOn; set => ThisRun.GamepadOn = value; }
+    public static bool FullScreen { get => ThisRun.FullScreen; set => ThisRun.FullScreen = value; }
+    public static int WindowSize { get => ThisRun.WindowSize; set => ThisRun.WindowSize = value; }
+    public static bool AntiAliasing { get => ThisRun.AntiAliasing; set => ThisRun.AntiAliasing = value; }
     /// <summary>One of <see cref="FramePacing.Caps"/>.</summary>
-    public static int FrameCap = FramePacing.DisplayRefresh;
+    public static int FrameCap { get => ThisRun.FrameCap; set => ThisRun.FrameCap = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public float Volume = 1f;
+        public float Sensitivity = 1f;
+        public float ScopedSensitivity = 1f;
+        public bool InvertY;
+        public bool GamepadOn = true;
+        public bool FullScreen;
+        public int WindowSize;
+        public bool AntiAliasing;
+        public int FrameCap = FramePacing.DisplayRefresh;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     // The rifle kit keeps its own two settings (the ballistics choice and the aim guide, BallisticsSettings);
     // the panel shows them below the aim settings.
@@ -89,7 +103,8 @@ public static class PlayerSettings
         AntiAliasing = ReadFlag(AntiAliasingKey, false);
         FrameCap = FramePacing.DisplayRefresh;
         var cap = Prefs.GetString(FrameCapKey, "");
-        if (cap.Length > 0 && !FramePacing.TryParse(cap, out FrameCap))
+        if (cap.Length > 0 && FramePacing.TryParse(cap, out int storedCap)) FrameCap = storedCap;
+        else if (cap.Length > 0)
             Debug.Log($"settings: stored {FrameCapKey} = '{cap}' is not one of display, 30, 60, 120, 144, unlimited; using display");
         WindowSize = DefaultWindowSize;
         var w = Prefs.GetString(WindowKey, "");

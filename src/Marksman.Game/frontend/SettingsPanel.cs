@@ -34,7 +34,13 @@ public class SettingsPanel : Behaviour
     public Text[] bindingLabels = new Text[6];
     public Text bindingStatus;
 
-    static SettingsPanel listeningPanel;
+    static SettingsPanel listeningPanel { get => ThisRun.listeningPanel; set => ThisRun.listeningPanel = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public SettingsPanel listeningPanel;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
     readonly Binding[] shown = Enumerable.Repeat(Binding.None, 6).ToArray();
     readonly bool[] shownWaiting = new bool[6];
     bool labelsStale = true;

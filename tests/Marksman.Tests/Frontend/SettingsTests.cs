@@ -24,7 +24,7 @@ public class SettingsTests : MenuFixture
         store.Close();
 
         // A new run: defaults in memory until the store is read.
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Controls.ResetToDefaults();
         PlayerSettings.Volume = 1;
         Prefs.Current = Store.Open(dir.Path);
