@@ -18,6 +18,8 @@ public sealed class RectLayout : Component
     public Vector2 sizeDelta = new(100f, 100f);
     /// <summary>A panel that takes the mouse while it is open (pause, success, failure, menus): the cursor is freed.</summary>
     public bool modal;
+    /// <summary>Where above 0: the widest the rectangle may grow, in reference pixels (a card that stretches on a narrow screen and stops on a wide one).</summary>
+    public float maxWidth;
 
     /// <summary>This layout's rectangle inside a parent rectangle, with the canvas scale.</summary>
     public Rect Place(Rect parent, float scale)
@@ -25,12 +27,13 @@ public sealed class RectLayout : Component
         float ax0 = parent.x + anchorMin.X * parent.width, ay0 = parent.y + anchorMin.Y * parent.height;
         float ax1 = parent.x + anchorMax.X * parent.width, ay1 = parent.y + anchorMax.Y * parent.height;
         float w = ax1 - ax0 + sizeDelta.X * scale, h = ay1 - ay0 + sizeDelta.Y * scale;
+        if (maxWidth > 0 && w > maxWidth * scale) w = maxWidth * scale;
         float px = ax0 + (ax1 - ax0) * pivot.X + anchoredPosition.X * scale;
         float py = ay0 + (ay1 - ay0) * pivot.Y + anchoredPosition.Y * scale;
         return new Rect(px - pivot.X * w, py - pivot.Y * h, w, h);
     }
 
-    /// <summary>The rectangle on a screen of the given size, through the parent layouts up to the canvas.</summary>
+    /// <summary>The rectangle on a screen of the given size, through the parent layouts up to the canvas (scrolled as drawn).</summary>
     public Rect GetScreenRect(int screenWidth, int screenHeight)
     {
         var canvas = gameObject.GetComponentInParent<Canvas>();
@@ -43,7 +46,12 @@ public sealed class RectLayout : Component
         if (t == null || t == top) return screen;
         var parent = RectOf(t.parent, top, screen, scale);
         var layout = t.gameObject.GetComponent<RectLayout>();
-        return layout != null ? layout.Place(parent, scale) : parent;
+        if (layout == null) return parent;
+        var rect = layout.Place(parent, scale);
+        // The content of a scroll view is drawn moved up by how far it is scrolled.
+        var scroll = t.parent?.gameObject.GetComponent<ScrollRect>();
+        if (scroll != null && ReferenceEquals(scroll.content, layout)) rect.y -= scroll.ScrollOffset * scale;
+        return rect;
     }
 
     /// <summary>Sets the anchors to stretch over the whole parent with no offsets.</summary>

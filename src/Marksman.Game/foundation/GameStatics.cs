@@ -26,5 +26,7 @@ public static class GameStatics
         if (!captured[0])
             throw new InvalidOperationException("GameStatics.Capture() must run at startup, before any scene, for ResetAll to know the initial values");
         StaticState.RestoreAll();
+        // The declared settings hold their values in objects the snapshot does not copy.
+        PlayerSettings.Forget();
     }
 }

@@ -1,13 +1,14 @@
-using System.Globalization;
 using Marksman.Engine;
 
 namespace Marksman.Game;
 
 /// <summary>
 /// The desktop settings, kept in the store beside the progress (keys "settings.*") and applied the moment they
-/// change: master volume, aim sensitivity with open sights and in the scope, inverted vertical aim, the key
-/// bindings, the gamepad, full screen, the window size and anti-aliasing. A stored value that cannot be used is
-/// named in the log and the default is used instead; the stored value is left as it is.
+/// change. Each is declared once below (<see cref="Setting"/>: key, label, default, range) and listed in
+/// <see cref="All"/>; a row of the settings panel names its key (<see cref="SettingRow"/>). To add one: declare
+/// it, add it to <see cref="All"/>, hand it on in <see cref="Apply"/>, and put a row for it in the panel. The key
+/// bindings are kept apart (<see cref="Controls"/>). A stored value that cannot be used is named in the log and
+/// the default is used instead; the stored value is left as it is.
 /// </summary>
 public static class PlayerSettings
 {
@@ -30,67 +31,112 @@ public static class PlayerSettings
     /// <summary>Whether size i fits the monitor, so the panel may offer it.</summary>
     public static bool Offered(int i) => i >= 0 && i < WindowSizes.Length && Screen.Fits(WindowSizes[i].width, WindowSizes[i].height);
 
-    /// <summary>Size i, or the largest smaller one that fits the monitor (the smallest where none does).</summary>
-    public static int Fitted(int i)
+    // ---- the settings, each declared once: key, label, default, range. A row of the settings panel names the key. ----
+
+    public static readonly NumberSetting VolumeSetting = new(VolumeKey, "Master volume", 1f, 0f, 1f);
+    public static readonly NumberSetting EffectsVolume = new(Prefix + "volumeEffects", "Effects", 1f, 0f, 1f) { Hint = "shots, impacts, footsteps and vehicles" };
+    public static readonly NumberSetting InterfaceVolume = new(Prefix + "volumeInterface", "Interface", 1f, 0f, 1f) { Hint = "clicks, the count, the urgency tick" };
+    public static readonly NumberSetting AmbienceVolume = new(Prefix + "volumeAmbience", "Ambience", 1f, 0f, 1f) { Hint = "the city around you" };
+    public static readonly SwitchSetting CaptionsSetting = new(Prefix + "captions", "Captions for sounds", false) { Hint = "a line naming each sound that carries information" };
+    public static readonly SwitchSetting FullScreenSetting = new(FullScreenKey, "Full screen (F11)", false) { Shows = () => Screen.fullScreen };
+    public static readonly ChoiceSetting WindowSetting = new(WindowKey, "Window size", WindowSizes.Select(s => $"{s.width} × {s.height}").ToArray(), DefaultWindowSize)
     {
-        i = Math.Clamp(i, 0, WindowSizes.Length - 1);
-        while (i > 0 && !Offered(i)) i--;
-        return i;
+        Codes = WindowSizes.Select(s => $"{s.width}x{s.height}").ToArray(),
+        // Only sizes that fit the monitor are offered: a larger window is clipped and its buttons run off-screen.
+        Offered = Offered,
+        // A chosen size is a windowed size: leave full screen to show it.
+        AfterChange = () => FullScreenSetting.Value = false,
+    };
+    public static readonly SwitchSetting AntiAliasingSetting = new(AntiAliasingKey, "Anti-aliasing", false);
+    public static readonly NumberSetting SensitivitySetting = new(SensitivityKey, "Mouse sensitivity", 1f, MinSensitivity, MaxSensitivity)
+        { Logarithmic = true, Format = "0.00'×'", ShownScale = 1f };
+    public static readonly NumberSetting ScopedSensitivitySetting = new(ScopedSensitivityKey, "In the scope", 1f, MinSensitivity, MaxSensitivity)
+        { Logarithmic = true, Format = "0.00'×'", ShownScale = 1f };
+    public static readonly SwitchSetting InvertSetting = new(InvertKey, "Invert vertical aim", false);
+    // The rifle kit keeps its own two settings in the store (BallisticsSettings); these rows show and set them.
+    public static readonly ChoiceSetting BallisticsSetting = new(BallisticsSettings.ModeKey, "Ballistics", BallisticsSettings.All.Select(BallisticsSettings.Label).ToArray(),
+        Array.IndexOf(BallisticsSettings.All, BallisticsSettings.DefaultMode),
+        () => Array.IndexOf(BallisticsSettings.All, BallisticsSettings.Mode),
+        // A choice made here is the player's own: it also ends a --ballistics override of this run.
+        i => { BallisticsSettings.Stored = BallisticsSettings.All[i]; BallisticsSettings.Override = null; })
+    {
+        Hints = new[]
+        {
+            "The bullet goes where the cross-hair meets",
+            "The bullet drops: hold over by the range marks",
+            "Drop and wind: hold off for the wind in the scope",
+        },
+    };
+    public static readonly SwitchSetting AimGuideSetting = new(BallisticsSettings.AimGuideKey, "Aim guide", () => BallisticsSettings.AimGuide, v => BallisticsSettings.AimGuide = v);
+    /// <summary>Markers over the mission's targets; absent means on in arcade and marksman, off in expert.</summary>
+    public static readonly SwitchSetting TargetMarkersSetting = new(TargetMarkersKey, "Target markers", () => BallisticsSettings.Mode != BallisticsMode.Expert);
+    public static readonly SwitchSetting GamepadSetting = new(GamepadKey, "Gamepad", true);
+    /// <summary>The game speed assist: the whole game slower, its rules unchanged; a win with it on is marked in the records.</summary>
+    public static readonly ChoiceSetting GameSpeedSetting = new(Prefix + "gameSpeed", "Game speed", new[] { "50 %", "75 %", "100 %" }, 2)
+    {
+        Numbers = new[] { 50, 75, 100 },
+        Hints = new[] { "Assist: everything at half speed, time limits too", "Assist: everything at three quarters speed", "The game's own pace" },
+        // The player's pick ends a --speed of this run.
+        AfterChange = () => SpeedOverride = null,
+    };
+
+    /// <summary>Every declared setting, in the order they are read and written.</summary>
+    public static readonly Setting[] All =
+    {
+        VolumeSetting, EffectsVolume, InterfaceVolume, AmbienceVolume, CaptionsSetting, FullScreenSetting, WindowSetting, AntiAliasingSetting,
+        SensitivitySetting, ScopedSensitivitySetting, InvertSetting, BallisticsSetting, AimGuideSetting, TargetMarkersSetting, GamepadSetting,
+        GameSpeedSetting,
+    };
+
+    static readonly Dictionary<string, Setting> byKey = All.ToDictionary(s => s.Key);
+
+    /// <summary>The declared setting with this store key; null when there is none.</summary>
+    public static Setting Find(string key) => key != null && byKey.TryGetValue(key, out var s) ? s : null;
+
+    // The names the rest of the game reads and sets.
+    public static float Volume { get => VolumeSetting.Value; set => VolumeSetting.Value = value; }
+    public static float Sensitivity { get => SensitivitySetting.Value; set => SensitivitySetting.Value = value; }
+    public static float ScopedSensitivity { get => ScopedSensitivitySetting.Value; set => ScopedSensitivitySetting.Value = value; }
+    public static bool InvertY { get => InvertSetting.Value; set => InvertSetting.Value = value; }
+    public static bool GamepadOn { get => GamepadSetting.Value; set => GamepadSetting.Value = value; }
+    public static bool FullScreen { get => FullScreenSetting.Value; set => FullScreenSetting.Value = value; }
+    public static int WindowSize { get => WindowSetting.Index; set => WindowSetting.Index = value; }
+    public static bool AntiAliasing { get => AntiAliasingSetting.Value; set => AntiAliasingSetting.Value = value; }
+    public static bool Captions => CaptionsSetting.Value;
+
+    /// <summary>This run's game speed from the command line (--speed, 0.05 to 1); never stored.</summary>
+    public static float? SpeedOverride;
+
+    /// <summary>The assists in force, as the records name them ("speed 50 %"); null when none is on.</summary>
+    public static string AssistsInUse()
+    {
+        float speed = Time.gameSpeed;
+        if (speed >= 1f) return null;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"speed {MathF.Round(speed * 100f):0} %");
     }
 
-    /// <summary>The next offered size from i in direction d (+1 larger, -1 smaller); i itself when there is none.</summary>
-    public static int Step(int i, int d)
-    {
-        for (int j = i + d; j >= 0 && j < WindowSizes.Length; j += d)
-            if (Offered(j)) return j;
-        return Fitted(i);
-    }
-
-    public static float Volume = 1f;
-    public static float Sensitivity = 1f;
-    public static float ScopedSensitivity = 1f;
-    public static bool InvertY;
-    public static bool GamepadOn = true;
-    public static bool FullScreen;
-    public static int WindowSize;
-    public static bool AntiAliasing;
-
-    // The rifle kit keeps its own two settings (the ballistics choice and the aim guide, BallisticsSettings);
-    // the panel shows them below the aim settings.
+    /// <summary>The game speed in force: the run's --speed, else the stored assist.</summary>
+    public static float GameSpeed => SpeedOverride ?? GameSpeedSetting.Numbers[GameSpeedSetting.Fitted] / 100f;
 
     static readonly string[] actionKeys = Enum.GetNames<PlayerAction>().Select(n => BindPrefix + char.ToLowerInvariant(n[0]) + n[1..]).ToArray();
 
     /// <summary>Store key of an action's binding ("settings.bind.fire" ...).</summary>
     public static string BindingKey(PlayerAction a) => actionKeys[(int)a];
 
-    /// <summary>Whether the mission's targets are marked: the player's own switch, else on unless the ballistics are expert.</summary>
+    /// <summary>Whether the mission's targets are marked: the player's own switch, else on unless the ballistics are expert. Set, it is stored at once.</summary>
     public static bool TargetMarkers
     {
-        get => Prefs.GetInt(TargetMarkersKey, -1) switch { 1 => true, 0 => false, _ => BallisticsSettings.Mode != BallisticsMode.Expert };
-        set => Prefs.SetInt(TargetMarkersKey, value ? 1 : 0);
+        get => TargetMarkersSetting.Value;
+        set { TargetMarkersSetting.Value = value; TargetMarkersSetting.Write(); }
     }
 
     /// <summary>The stored size, or the largest that fits the monitor when it does not.</summary>
-    public static (int width, int height) WindowSizeValue => WindowSizes[Fitted(WindowSize)];
+    public static (int width, int height) WindowSizeValue => WindowSizes[WindowSetting.Fitted];
 
     /// <summary>Reads every setting from the store (defaults where a key is absent or unusable) and applies them.</summary>
     public static void Load()
     {
-        Volume = ReadFloat(VolumeKey, 1f, 0f, 1f);
-        Sensitivity = ReadFloat(SensitivityKey, 1f, MinSensitivity, MaxSensitivity);
-        ScopedSensitivity = ReadFloat(ScopedSensitivityKey, 1f, MinSensitivity, MaxSensitivity);
-        InvertY = ReadFlag(InvertKey, false);
-        GamepadOn = ReadFlag(GamepadKey, true);
-        FullScreen = ReadFlag(FullScreenKey, false);
-        AntiAliasing = ReadFlag(AntiAliasingKey, false);
-        WindowSize = DefaultWindowSize;
-        var w = Prefs.GetString(WindowKey, "");
-        if (w.Length > 0)
-        {
-            int i = Array.FindIndex(WindowSizes, s => $"{s.width}x{s.height}" == w);
-            if (i >= 0) WindowSize = i;
-            else Debug.Log($"settings: stored {WindowKey} = '{w}' is not one of the window sizes; using 1280x720");
-        }
+        foreach (var s in All) s.Read();
         Controls.ResetToDefaults();
         var loaded = new Binding[actionKeys.Length];
         Array.Fill(loaded, Binding.None);
@@ -118,18 +164,16 @@ public static class PlayerSettings
         Apply();
     }
 
+    /// <summary>Puts every setting in memory back to its default, as at the start of a run before the store is read.</summary>
+    public static void Forget()
+    {
+        foreach (var s in All) s.Forget();
+    }
+
     /// <summary>Writes every setting to the store.</summary>
     public static void Save()
     {
-        Prefs.SetFloat(VolumeKey, Volume);
-        Prefs.SetFloat(SensitivityKey, Sensitivity);
-        Prefs.SetFloat(ScopedSensitivityKey, ScopedSensitivity);
-        Prefs.SetInt(InvertKey, InvertY ? 1 : 0);
-        Prefs.SetInt(GamepadKey, GamepadOn ? 1 : 0);
-        Prefs.SetInt(FullScreenKey, FullScreen ? 1 : 0);
-        Prefs.SetInt(AntiAliasingKey, AntiAliasing ? 1 : 0);
-        var (ww, wh) = WindowSizeValue;
-        Prefs.SetString(WindowKey, $"{ww}x{wh}");
+        foreach (var s in All) s.Write();
         for (int i = 0; i < actionKeys.Length; i++) Prefs.SetString(actionKeys[i], Controls.Get((PlayerAction)i).ToString());
     }
 
@@ -137,6 +181,13 @@ public static class PlayerSettings
     public static void Apply()
     {
         AudioListener.volume = Volume;
+        var mixer = AudioSystem.Mixer;
+        if (mixer != null)
+        {
+            mixer.Effects = EffectsVolume.Value;
+            mixer.Interface = InterfaceVolume.Value;
+            mixer.Ambience = AmbienceVolume.Value;
+        }
         AimInput.UserSensitivity = Sensitivity;
         AimInput.ScopedSensitivity = ScopedSensitivity;
         AimInput.InvertY = InvertY;
@@ -144,6 +195,7 @@ public static class PlayerSettings
         var (w, h) = WindowSizeValue;
         Screen.SetResolution(w, h, FullScreen);
         QualitySettings.antiAliasing = AntiAliasing ? 4 : 0;
+        Time.gameSpeed = GameSpeed;
     }
 
     /// <summary>Changes one binding, stores and applies it; the refusal text when it conflicts (nothing changes then).</summary>
@@ -163,24 +215,8 @@ public static class PlayerSettings
     /// <summary>Stores and applies the current values (after a panel changed one).</summary>
     public static void Changed()
     {
-        Volume = Clean(Volume, 1f, 0f, 1f);
-        Sensitivity = Clean(Sensitivity, 1f, MinSensitivity, MaxSensitivity);
-        ScopedSensitivity = Clean(ScopedSensitivity, 1f, MinSensitivity, MaxSensitivity);
-        WindowSize = Math.Clamp(WindowSize, 0, WindowSizes.Length - 1);
+        foreach (var st in All) st.Clean();
         Save();
         Apply();
     }
-
-    static float Clean(float v, float fallback, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
-
-    static float ReadFloat(string key, float fallback, float min, float max)
-    {
-        if (!Prefs.HasKey(key)) return fallback;
-        float v = Prefs.GetFloat(key, fallback);
-        if (float.IsFinite(v) && v >= min && v <= max) return v;
-        Debug.Log($"settings: stored {key} = {v.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}; using {fallback.ToString(CultureInfo.InvariantCulture)}");
-        return fallback;
-    }
-
-    static bool ReadFlag(string key, bool fallback) => Prefs.HasKey(key) ? Prefs.GetInt(key, fallback ? 1 : 0) != 0 : fallback;
 }

@@ -94,7 +94,15 @@ public class SettingsTests : MenuFixture
         Assert.Equal(Binding.Of(Key.R), Controls.Get(PlayerAction.Reload));
     }
 
-    const string Card = "Canvas/settingsui/Frame/Card/";
+    const string Card = "Canvas/settingsui/Frame/Card/", List = Card + "Rows/List/";
+
+    /// <summary>A click on a control of the settings list, scrolled into view first as a player scrolls to it.</summary>
+    void ClickRow(string path)
+    {
+        World.FindObjectOfType<SettingsPanel>().Reveal(Find(List + path));
+        Frame();
+        Click(List + path);
+    }
 
     SettingsPanel OpenSettingsByClick()
     {
@@ -127,7 +135,7 @@ public class SettingsTests : MenuFixture
         MainMenuScript.splashcheck = false;
         LoadMenu();
         var panel = OpenSettingsByClick();
-        Click(Card + "BindScope");
+        ClickRow("ScopeRow/BindScope");
         Assert.True(SettingsPanel.Listening);
         Click(Card + "Back");
         Assert.False(Open("Canvas/settingsui"));
@@ -146,22 +154,22 @@ public class SettingsTests : MenuFixture
         MainMenuScript.splashcheck = false;
         LoadMenu();
         var panel = OpenSettingsByClick();
-        Click(Card + "BindScope");
-        Click(Card + "BindZoom");
+        ClickRow("ScopeRow/BindScope");
+        ClickRow("ZoomRow/BindZoom");
         Assert.True(SettingsPanel.Listening);
         Assert.Equal(Binding.MouseButton(1), Controls.Get(PlayerAction.Scope));
         Assert.Equal("Press the key or mouse button for Zoom (Esc cancels)", panel.bindingStatus.text);
 
         // Its own button clicked: the left button is bound, and the release does not ask again.
-        Click(Card + "BindZoom");
+        ClickRow("ZoomRow/BindZoom");
         Assert.Equal(Binding.MouseButton(0), Controls.Get(PlayerAction.Zoom));
         Assert.False(SettingsPanel.Listening);
         Assert.Equal("Zoom: Left mouse", panel.bindingStatus.text);
         Assert.Equal("Left mouse", panel.bindingLabels[(int)PlayerAction.Zoom].text);
 
         // Refused, the button goes on waiting for another input; Esc ends the wait.
-        Click(Card + "BindScope");
-        Click(Card + "BindScope");
+        ClickRow("ScopeRow/BindScope");
+        ClickRow("ScopeRow/BindScope");
         Assert.True(SettingsPanel.Listening);
         Assert.Equal("Left mouse is already used for Zoom. Press another, or Esc to cancel", panel.bindingStatus.text);
         Assert.Equal(Binding.MouseButton(1), Controls.Get(PlayerAction.Scope));
@@ -212,10 +220,11 @@ public class SettingsTests : MenuFixture
             LoadMenu();
             Press("Settings");
             var shown = World.FindObjectOfType<SettingsPanel>().windowSize;
-            for (int i = 0; i < PlayerSettings.WindowSizes.Length; i++) Press("WindowLarger");
+            void Step(string arrow) { Find(List + "Window/" + arrow).GetComponent<Button>().Click(); Frame(); }
+            for (int i = 0; i < PlayerSettings.WindowSizes.Length; i++) Step("Next");
             Assert.Equal(largest, shown.text);
             Assert.True(Screen.Fits(Screen.requestedSize!.Value.width, Screen.requestedSize.Value.height), $"{Screen.requestedSize} is asked for");
-            for (int i = 0; i < PlayerSettings.WindowSizes.Length; i++) Press("WindowSmaller");
+            for (int i = 0; i < PlayerSettings.WindowSizes.Length; i++) Step("Previous");
             Assert.Equal(smallest, shown.text);
             // A stored size too large for this monitor opens at the largest that fits.
             Prefs.SetString(PlayerSettings.WindowKey, "2560x1440");
