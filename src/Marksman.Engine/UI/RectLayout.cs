@@ -20,6 +20,11 @@ public sealed class RectLayout : Component
     public bool modal;
     /// <summary>Where above 0: the widest the rectangle may grow, in reference pixels (a card that stretches on a narrow screen and stops on a wide one).</summary>
     public float maxWidth;
+    /// <summary>
+    /// Keeps the size of UI scale 100 % when the player enlarges the UI, with all it holds: a row laid out to fill
+    /// the width of the reference layout (the HUD's top bar) would otherwise run into itself.
+    /// </summary>
+    public bool keepsSize;
 
     /// <summary>This layout's rectangle inside a parent rectangle, with the canvas scale.</summary>
     public Rect Place(Rect parent, float scale)
@@ -33,24 +38,40 @@ public sealed class RectLayout : Component
         return new Rect(px - pivot.X * w, py - pivot.Y * h, w, h);
     }
 
-    /// <summary>The rectangle on a screen of the given size, through the parent layouts up to the canvas (scrolled as drawn).</summary>
+    /// <summary>
+    /// This layout's rectangle as drawn: a panel of fixed size (its anchors at one point) larger than the screen
+    /// is shrunk to fit it, and so is all it holds (<paramref name="scale"/> comes back smaller). A scroll view's
+    /// content is never shrunk: it is meant to be larger than its window.
+    /// </summary>
+    public Rect Place(Rect parent, ref float scale, Rect screen, bool scrollContent = false)
+    {
+        if (keepsSize && UiStyle.uiScale > 1f) scale /= UiStyle.uiScale;
+        var rect = Place(parent, scale);
+        if (scrollContent || anchorMin != anchorMax || (rect.width <= screen.width + 0.5f && rect.height <= screen.height + 0.5f)) return rect;
+        float k = MathF.Min(screen.width / rect.width, screen.height / rect.height);
+        scale *= k;
+        return Place(parent, scale);
+    }
+
+    /// <summary>The rectangle on a screen of the given size, through the parent layouts up to the canvas (scrolled and fitted as drawn).</summary>
     public Rect GetScreenRect(int screenWidth, int screenHeight)
     {
         var canvas = gameObject.GetComponentInParent<Canvas>();
         float scale = canvas != null ? canvas.ScaleFactor(screenWidth, screenHeight) : 1f;
-        return RectOf(transform, canvas != null ? canvas.transform : null, new Rect(0, 0, screenWidth, screenHeight), scale);
+        return RectOf(transform, canvas != null ? canvas.transform : null, new Rect(0, 0, screenWidth, screenHeight), ref scale);
     }
 
-    static Rect RectOf(Transform t, Transform top, Rect screen, float scale)
+    static Rect RectOf(Transform t, Transform top, Rect screen, ref float scale)
     {
         if (t == null || t == top) return screen;
-        var parent = RectOf(t.parent, top, screen, scale);
+        var parent = RectOf(t.parent, top, screen, ref scale);
         var layout = t.gameObject.GetComponent<RectLayout>();
         if (layout == null) return parent;
-        var rect = layout.Place(parent, scale);
-        // The content of a scroll view is drawn moved up by how far it is scrolled.
         var scroll = t.parent?.gameObject.GetComponent<ScrollRect>();
-        if (scroll != null && ReferenceEquals(scroll.content, layout)) rect.y -= scroll.ScrollOffset * scale;
+        bool content = scroll != null && ReferenceEquals(scroll.content, layout);
+        var rect = layout.Place(parent, ref scale, screen, content);
+        // The content of a scroll view is drawn moved up by how far it is scrolled.
+        if (content) rect.y -= scroll.ScrollOffset * scale;
         return rect;
     }
 

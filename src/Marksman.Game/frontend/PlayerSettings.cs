@@ -80,12 +80,49 @@ public static class PlayerSettings
         AfterChange = () => SpeedOverride = null,
     };
 
+    // Hold or press, per action (mouse, keys and gamepad alike).
+    public static readonly ChoiceSetting ScopeModeSetting = new(Prefix + "scopeMode", "Scope", new[] { "Press in, press out", "Up while held" }, 0)
+        { Codes = new[] { "toggle", "hold" } };
+    public static readonly ChoiceSetting BreathModeSetting = new(Prefix + "breathMode", "Hold breath", new[] { "While held", "Press on, press off" }, 0)
+        { Codes = new[] { "hold", "toggle" } };
+    public static readonly ChoiceSetting ZoomModeSetting = new(Prefix + "zoomMode", "Zoom steps", new[] { "A step per press", "Deepest while held" }, 0)
+        { Codes = new[] { "step", "hold" } };
+
+    // Comfort.
+    static readonly string[] strengths = { "Off", "Reduced", "Full" }, strengthCodes = { "off", "reduced", "full" };
+    static readonly float[] strengthScales = { 0f, 0.4f, 1f };
+    public static readonly ChoiceSetting CameraShakeSetting = new(Prefix + "cameraShake", "Camera shake on hit", strengths, 2) { Codes = strengthCodes };
+    public static readonly ChoiceSetting RecoilSetting = new(Prefix + "recoil", "Recoil kick", strengths, 2) { Codes = strengthCodes };
+    public static readonly SwitchSetting SoftFlashesSetting = new(Prefix + "softFlashes", "Soften flashes", false) { Hint = "muzzle flashes and the hit flash at the screen's edge" };
+    public static readonly NumberSetting FieldOfViewSetting = new(Prefix + "fieldOfView", "Field of view", SniperKit.DefaultFieldOfView, 45f, 90f)
+        { Format = "0'°'", ShownScale = 1f, Steps = 10, Hint = "of the open view, outside the scope" };
+    public static readonly ChoiceSetting BulletCameraSetting = new(Prefix + "bulletCamera", "Bullet camera", new[] { "On", "On, any key skips", "Off" }, 0)
+        { Codes = new[] { "on", "skip", "off" } };
+    public static readonly NumberSetting BulletCameraSpeedSetting = new(Prefix + "bulletCameraSpeed", "Bullet camera speed", 0.2f, 0.2f, 1f)
+        { Format = "0.00'×'", ShownScale = 1f, Steps = 17, Hint = "its slow motion: 0.2× is the game's own, 1× real time" };
+    /// <summary>Scope sway below full is an aim assist: a win with it is kept as assisted.</summary>
+    public static readonly NumberSetting SwaySetting = new(Prefix + "sway", "Scope sway", 1f, 0f, 1f) { Steps = 5, Hint = "below 100 % is an aim assist" };
+
+    // Seeing it.
+    public static readonly ChoiceSetting UiScaleSetting = new(Prefix + "uiScale", "UI scale", new[] { "75 %", "100 %", "125 %", "150 %", "175 %", "200 %" }, 1)
+        { Numbers = new[] { 75, 100, 125, 150, 175, 200 }, Hint = "menus, HUD, panels and the scope's readout" };
+    public static readonly ChoiceSetting TextSizeSetting = new(Prefix + "textSize", "Text size", new[] { "Normal", "Large", "Largest" }, 0)
+        { Numbers = new[] { 100, 125, 150 } };
+    public static readonly ChoiceSetting ColoursSetting = new(Prefix + "colours", "Signal colours", new[] { "Standard", "Protanopia", "Deuteranopia", "Tritanopia" }, 0)
+    {
+        Codes = new[] { "standard", "protanopia", "deuteranopia", "tritanopia" },
+        Hints = new[] { "The game's own colours", "Kept apart without red cones", "Kept apart without green cones", "Kept apart without blue cones" },
+    };
+    public static readonly SwitchSetting HighContrastSetting = new(Prefix + "highContrast", "High-contrast HUD", false) { Hint = "solid panels and outlined text" };
+
     /// <summary>Every declared setting, in the order they are read and written.</summary>
     public static readonly Setting[] All =
     {
         VolumeSetting, EffectsVolume, InterfaceVolume, AmbienceVolume, CaptionsSetting, FullScreenSetting, WindowSetting, AntiAliasingSetting,
         SensitivitySetting, ScopedSensitivitySetting, InvertSetting, BallisticsSetting, AimGuideSetting, TargetMarkersSetting, GamepadSetting,
-        GameSpeedSetting,
+        GameSpeedSetting, SwaySetting, ScopeModeSetting, BreathModeSetting, ZoomModeSetting,
+        CameraShakeSetting, RecoilSetting, SoftFlashesSetting, FieldOfViewSetting, BulletCameraSetting, BulletCameraSpeedSetting,
+        UiScaleSetting, TextSizeSetting, ColoursSetting, HighContrastSetting,
     };
 
     static readonly Dictionary<string, Setting> byKey = All.ToDictionary(s => s.Key);
@@ -111,8 +148,10 @@ public static class PlayerSettings
     public static string AssistsInUse()
     {
         float speed = Time.gameSpeed;
-        if (speed >= 1f) return null;
-        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"speed {MathF.Round(speed * 100f):0} %");
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        string s = speed < 1f ? string.Create(inv, $"speed {MathF.Round(speed * 100f):0} %") : null;
+        string w = Comfort.SwayScale < 1f ? string.Create(inv, $"sway {MathF.Round(Comfort.SwayScale * 100f):0} %") : null;
+        return s != null && w != null ? s + ", " + w : s ?? w;
     }
 
     /// <summary>The game speed in force: the run's --speed, else the stored assist.</summary>
@@ -168,6 +207,12 @@ public static class PlayerSettings
     public static void Forget()
     {
         foreach (var s in All) s.Forget();
+        // The engine keeps these beside its other globals, out of the game's statics snapshot.
+        UiStyle.uiScale = 1f;
+        UiStyle.textScale = 1f;
+        SignalColours.Use(ColourPreset.Standard);
+        SignalColours.HighContrast = false;
+        Time.gameSpeed = 1f;
     }
 
     /// <summary>Writes every setting to the store.</summary>
@@ -196,6 +241,21 @@ public static class PlayerSettings
         Screen.SetResolution(w, h, FullScreen);
         QualitySettings.antiAliasing = AntiAliasing ? 4 : 0;
         Time.gameSpeed = GameSpeed;
+        HoldModes.ScopeWhileHeld = ScopeModeSetting.Fitted == 1;
+        HoldModes.BreathToggles = BreathModeSetting.Fitted == 1;
+        HoldModes.ZoomWhileHeld = ZoomModeSetting.Fitted == 1;
+        Comfort.ShakeScale = strengthScales[CameraShakeSetting.Fitted];
+        Comfort.RecoilScale = strengthScales[RecoilSetting.Fitted];
+        Comfort.SoftFlashes = SoftFlashesSetting.Value;
+        Comfort.SwayScale = SwaySetting.Value;
+        // At their defaults these keep the rifle's and the scene's own values.
+        Comfort.OpenFieldOfView = FieldOfViewSetting.Value == FieldOfViewSetting.Default ? null : FieldOfViewSetting.Value;
+        Comfort.BulletCamera = (BulletCameraMode)BulletCameraSetting.Fitted;
+        Comfort.BulletCameraSpeed = BulletCameraSpeedSetting.Value == BulletCameraSpeedSetting.Default ? null : BulletCameraSpeedSetting.Value;
+        UiStyle.uiScale = UiScaleSetting.Numbers[UiScaleSetting.Fitted] / 100f;
+        UiStyle.textScale = TextSizeSetting.Numbers[TextSizeSetting.Fitted] / 100f;
+        SignalColours.Use((ColourPreset)ColoursSetting.Fitted);
+        SignalColours.HighContrast = HighContrastSetting.Value;
     }
 
     /// <summary>Changes one binding, stores and applies it; the refusal text when it conflicts (nothing changes then).</summary>

@@ -61,9 +61,10 @@ public class SettingRow : Behaviour
         next?.SetActive(choice);
         valueText?.gameObject.SetActive(number);
         choiceText?.gameObject.SetActive(choice);
-        bool hinted = bound is ChoiceSetting { Hints: not null };
+        bool hinted = bound is ChoiceSetting { Hints: not null } || bound.Hint.Length > 0;
         hintText?.gameObject.SetActive(hinted);
         if (bar != null && bound is NumberSetting { Steps: > 1 } n) bar.numberOfSteps = n.Steps;
+        if (hintText != null) hintText.text = bound.Hint;
         var layout = gameObject.GetComponent<RectLayout>();
         if (layout != null) layout.sizeDelta.Y = hinted ? Height + HintHeight : Height;
         return true;
@@ -88,7 +89,7 @@ public class SettingRow : Behaviour
                 break;
             case ChoiceSetting c:
                 if (choiceText != null) choiceText.text = c.Text;
-                if (hintText != null) hintText.text = c.HintText;
+                if (hintText != null && c.Hints != null) hintText.text = c.HintText;
                 break;
         }
     }

@@ -28,6 +28,18 @@ public class SettingRowTests : MenuFixture
         { "interface level", () => Prefs.SetFloat("settings.volumeInterface", 0.25f), () => AudioSystem.Mixer.Interface, 0.25f },
         { "ambience level", () => Prefs.SetFloat("settings.volumeAmbience", 0f), () => AudioSystem.Mixer.Ambience, 0f },
         { "captions on", () => Prefs.SetInt("settings.captions", 1), () => PlayerSettings.Captions, true },
+        { "game speed", () => Prefs.SetInt("settings.gameSpeed", 75), () => Time.gameSpeed, 0.75f },
+        { "UI scale", () => Prefs.SetInt("settings.uiScale", 200), () => UiStyle.uiScale, 2f },
+        { "text size", () => Prefs.SetInt("settings.textSize", 150), () => UiStyle.textScale, 1.5f },
+        { "colour preset", () => Prefs.SetString("settings.colours", "deuteranopia"), () => SignalColours.Preset, ColourPreset.Deuteranopia },
+        { "high contrast", () => Prefs.SetInt("settings.highContrast", 1), () => SignalColours.HighContrast, true },
+        { "scope held", () => Prefs.SetString("settings.scopeMode", "hold"), () => HoldModes.ScopeWhileHeld, true },
+        { "breath latched", () => Prefs.SetString("settings.breathMode", "toggle"), () => HoldModes.BreathToggles, true },
+        { "zoom held", () => Prefs.SetString("settings.zoomMode", "hold"), () => HoldModes.ZoomWhileHeld, true },
+        { "shake reduced", () => Prefs.SetString("settings.cameraShake", "reduced"), () => Comfort.ShakeScale, 0.4f },
+        { "recoil off", () => Prefs.SetString("settings.recoil", "off"), () => Comfort.RecoilScale, 0f },
+        { "soft flashes", () => Prefs.SetInt("settings.softFlashes", 1), () => Comfort.SoftFlashes, true },
+        { "bullet camera skips", () => Prefs.SetString("settings.bulletCamera", "skip"), () => Comfort.BulletCamera, BulletCameraMode.SkipWithAnyKey },
     };
 
     [Theory]

@@ -25,6 +25,7 @@ public abstract class WorldTest : IDisposable
         StaticState.RestoreAll();
         Debug.Clear();
         Time.timeScale = 1f;
+        Time.gameSpeed = 1f;
         Physics.gravity = new Vector3(0, -9.81f, 0);
         Prefs.Current = Store.InMemory();
         Input.Source = input;

@@ -1,0 +1,25 @@
+namespace Marksman.Engine;
+
+/// <summary>
+/// The player's UI size: <see cref="uiScale"/> enlarges every canvas (menus, HUD, panels, the scope's readout)
+/// and <see cref="textScale"/> the text on its own. Laid-out panels reflow; a panel of fixed size that would
+/// then be larger than the screen is shrunk to fit it (<see cref="RectLayout.Place(Rect, ref float, Rect)"/>), so
+/// nothing leaves the screen.
+/// </summary>
+public static class UiStyle
+{
+    public const float MinScale = 0.75f, MaxScale = 2f, MaxTextScale = 1.5f;
+    static float scale = 1f, text = 1f;
+
+    public static float uiScale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) ? Math.Clamp(value, MinScale, MaxScale) : 1f;
+    }
+
+    public static float textScale
+    {
+        get => text;
+        set => text = float.IsFinite(value) ? Math.Clamp(value, 1f, MaxTextScale) : 1f;
+    }
+}
