@@ -217,7 +217,7 @@ internal sealed class UiRenderer
                 var at = e.rect;
                 at.x += k == 0 ? -o : k == 1 ? o : 0;
                 at.y += k == 2 ? -o : k == 3 ? o : 0;
-                fonts.Draw(layout, at, txt.alignment, size, edge);
+                fonts.Draw(layout, at, txt.alignment, size, edge, onlyColour: true);
             }
         }
         fonts.Draw(layout, e.rect, txt.alignment, size, color);
