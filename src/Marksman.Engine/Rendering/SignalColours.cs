@@ -12,19 +12,41 @@ public enum ColourPreset { Standard, Protanopia, Deuteranopia, Tritanopia }
 /// </summary>
 public static class SignalColours
 {
-    public static Color Target, Spare, Calm, Urgent, Health, Guide, HitFlash;
+    public static Color Target => Palettes[(int)Preset].Target;
+    public static Color Spare => Palettes[(int)Preset].Spare;
+    public static Color Calm => Palettes[(int)Preset].Calm;
+    public static Color Urgent => Palettes[(int)Preset].Urgent;
+    public static Color Health => Palettes[(int)Preset].Health;
+    public static Color Guide => Palettes[(int)Preset].Guide;
+    public static Color HitFlash => Palettes[(int)Preset].HitFlash;
     /// <summary>The HUD's panels solid and its text outlined.</summary>
-    public static bool HighContrast;
-    public static ColourPreset Preset { get; private set; }
+    public static bool HighContrast { get => ThisRun.highContrast; set => ThisRun.highContrast = value; }
+    public static ColourPreset Preset => ThisRun.preset;
 
-    static SignalColours() => Use(ColourPreset.Standard);
+    sealed class Palette
+    {
+        public Color Target, Spare, Calm, Urgent, Health, Guide, HitFlash;
+    }
+
+    static readonly Palette[] Palettes = Enum.GetValues<ColourPreset>().Select(Make).ToArray();
+
+    // This run's choice (see RunState).
+    sealed class RunValues
+    {
+        public ColourPreset preset;
+        public bool highContrast;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 
     /// <summary>Takes a preset's colours.</summary>
-    public static void Use(ColourPreset preset)
+    public static void Use(ColourPreset preset) => ThisRun.preset = Enum.IsDefined(preset) ? preset : ColourPreset.Standard;
+
+    static Palette Make(ColourPreset preset)
     {
-        Preset = preset;
+        var p = new Palette();
+        ref Color Target = ref p.Target, Spare = ref p.Spare, Calm = ref p.Calm, Urgent = ref p.Urgent, Health = ref p.Health, Guide = ref p.Guide, HitFlash = ref p.HitFlash;
         switch (preset)
         {
             // Blue against orange and yellow: apart for eyes without red or green cones.
@@ -46,5 +68,6 @@ public static class SignalColours
                 Health = Rgb(216, 51, 43); Guide = Rgb(60, 240, 120); HitFlash = Rgb(216, 51, 43);
                 break;
         }
+        return p;
     }
 }

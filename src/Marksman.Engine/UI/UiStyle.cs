@@ -9,17 +9,22 @@ namespace Marksman.Engine;
 public static class UiStyle
 {
     public const float MinScale = 0.75f, MaxScale = 2f, MaxTextScale = 1.5f;
-    static float scale = 1f, text = 1f;
-
     public static float uiScale
     {
-        get => scale;
-        set => scale = float.IsFinite(value) ? Math.Clamp(value, MinScale, MaxScale) : 1f;
+        get => ThisRun.scale;
+        set => ThisRun.scale = float.IsFinite(value) ? Math.Clamp(value, MinScale, MaxScale) : 1f;
     }
 
     public static float textScale
     {
-        get => text;
-        set => text = float.IsFinite(value) ? Math.Clamp(value, 1f, MaxTextScale) : 1f;
+        get => ThisRun.text;
+        set => ThisRun.text = float.IsFinite(value) ? Math.Clamp(value, 1f, MaxTextScale) : 1f;
     }
+
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public float scale = 1f, text = 1f;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 }

@@ -19,6 +19,8 @@ public static class PlayerSettings
         BindPrefix = Prefix + "bind.";
     /// <summary>Markers over the mission's targets: 1 on, 0 off; absent means on in arcade and marksman, off in expert.</summary>
     public const string TargetMarkersKey = Prefix + "targetMarkers";
+    /// <summary>The frame cap: "display" (the display's refresh, with vsync), "30", "60", "120", "144" or "unlimited".</summary>
+    public const string FrameCapKey = Prefix + "frameCap";
 
     public const float MinSensitivity = 0.2f, MaxSensitivity = 3f;
 
@@ -48,6 +50,8 @@ public static class PlayerSettings
         AfterChange = () => FullScreenSetting.Value = false,
     };
     public static readonly SwitchSetting AntiAliasingSetting = new(AntiAliasingKey, "Anti-aliasing", false);
+    public static readonly ChoiceSetting FrameCapSetting = new(FrameCapKey, "Frame cap", FramePacing.Caps.Select(FrameCapText).ToArray(),
+        Array.IndexOf(FramePacing.Caps, FramePacing.DisplayRefresh)) { Codes = FramePacing.Caps.Select(FramePacing.Name).ToArray() };
     public static readonly NumberSetting SensitivitySetting = new(SensitivityKey, "Mouse sensitivity", 1f, MinSensitivity, MaxSensitivity)
         { Logarithmic = true, Format = "0.00'×'", ShownScale = 1f };
     public static readonly NumberSetting ScopedSensitivitySetting = new(ScopedSensitivityKey, "In the scope", 1f, MinSensitivity, MaxSensitivity)
@@ -118,7 +122,7 @@ public static class PlayerSettings
     /// <summary>Every declared setting, in the order they are read and written.</summary>
     public static readonly Setting[] All =
     {
-        VolumeSetting, EffectsVolume, InterfaceVolume, AmbienceVolume, CaptionsSetting, FullScreenSetting, WindowSetting, AntiAliasingSetting,
+        VolumeSetting, EffectsVolume, InterfaceVolume, AmbienceVolume, CaptionsSetting, FullScreenSetting, WindowSetting, AntiAliasingSetting, FrameCapSetting,
         SensitivitySetting, ScopedSensitivitySetting, InvertSetting, BallisticsSetting, AimGuideSetting, TargetMarkersSetting, GamepadSetting,
         GameSpeedSetting, SwaySetting, ScopeModeSetting, BreathModeSetting, ZoomModeSetting,
         CameraShakeSetting, RecoilSetting, SoftFlashesSetting, FieldOfViewSetting, BulletCameraSetting, BulletCameraSpeedSetting,
@@ -140,9 +144,29 @@ public static class PlayerSettings
     public static int WindowSize { get => WindowSetting.Index; set => WindowSetting.Index = value; }
     public static bool AntiAliasing { get => AntiAliasingSetting.Value; set => AntiAliasingSetting.Value = value; }
     public static bool Captions => CaptionsSetting.Value;
+    /// <summary>One of <see cref="FramePacing.Caps"/>.</summary>
+    public static int FrameCap
+    {
+        get => FramePacing.Caps[FrameCapSetting.Fitted];
+        set => FrameCapSetting.Index = Math.Max(0, Array.IndexOf(FramePacing.Caps, value));
+    }
+
+    /// <summary>How a frame cap is shown.</summary>
+    public static string FrameCapText(int cap) => cap switch
+    {
+        FramePacing.DisplayRefresh => "Display",
+        FramePacing.Unlimited => "Unlimited",
+        _ => FramePacing.Name(cap) + " fps",
+    };
 
     /// <summary>This run's game speed from the command line (--speed, 0.05 to 1); never stored.</summary>
-    public static float? SpeedOverride;
+    public static float? SpeedOverride { get => ThisRun.speedOverride; set => ThisRun.speedOverride = value; }
+    // This run's copy of the value above (see RunState).
+    sealed class RunValues
+    {
+        public float? speedOverride;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>The assists in force, as the records name them ("speed 50 %"); null when none is on.</summary>
     public static string AssistsInUse()
@@ -240,6 +264,7 @@ public static class PlayerSettings
         var (w, h) = WindowSizeValue;
         Screen.SetResolution(w, h, FullScreen);
         QualitySettings.antiAliasing = AntiAliasing ? 4 : 0;
+        FramePacing.Cap = FrameCap;
         Time.gameSpeed = GameSpeed;
         HoldModes.ScopeWhileHeld = ScopeModeSetting.Fitted == 1;
         HoldModes.BreathToggles = BreathModeSetting.Fitted == 1;

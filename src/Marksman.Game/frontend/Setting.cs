@@ -24,7 +24,27 @@ public abstract class Setting
     {
         Key = key;
         Label = label;
+        Slot = Interlocked.Increment(ref declared) - 1;
+        if (Slot >= Values.Max) throw new InvalidOperationException($"more than {Values.Max} settings are declared");
     }
+
+    static int declared;
+    /// <summary>Where this setting's value sits in the run's values.</summary>
+    protected int Slot { get; }
+
+    /// <summary>
+    /// The values of every setting in this run (see RunState): the declarations are shared, the values are the
+    /// run's, so two runs side by side (tests) never see each other's. A slot not set holds the default.
+    /// </summary>
+    protected sealed class Values
+    {
+        public const int Max = 128;
+        public readonly bool[] set = new bool[Max];
+        public readonly bool[] flag = new bool[Max];
+        public readonly float[] number = new float[Max];
+        public readonly int[] choice = new int[Max];
+    }
+    protected static Values Run => RunState.Current.Part<Values>();
 
     /// <summary>Reads the stored value (the default where there is none or it cannot be used).</summary>
     public abstract void Read();
@@ -52,11 +72,15 @@ public sealed class NumberSetting : Setting
     /// <summary>0: continuous; otherwise the bar snaps to this many evenly spaced values.</summary>
     public int Steps { get; init; }
 
-    public float Value;
+    public float Value
+    {
+        get { var v = Run; return v.set[Slot] ? v.number[Slot] : Default; }
+        set { var v = Run; v.number[Slot] = value; v.set[Slot] = true; }
+    }
 
     public NumberSetting(string key, string label, float defaultValue, float min, float max) : base(key, label)
     {
-        Default = Value = defaultValue;
+        Default = defaultValue;
         Min = min;
         Max = max;
     }
@@ -82,7 +106,7 @@ public sealed class NumberSetting : Setting
     }
 
     public override void Write() => Prefs.SetFloat(Key, Value);
-    public override void Forget() => Value = Default;
+    public override void Forget() => Run.set[Slot] = false;
     public override void Clean() => Value = float.IsFinite(Value) ? Math.Clamp(Value, Min, Max) : Default;
 }
 
@@ -96,7 +120,13 @@ public sealed class SwitchSetting : Setting
     readonly Func<bool> follows;
     readonly Func<bool> get;
     readonly Action<bool> set;
-    bool? own;
+
+    // The player's own value in this run, or none (the default, which may follow another choice).
+    bool? own
+    {
+        get { var v = Run; return v.set[Slot] ? v.flag[Slot] : null; }
+        set { var v = Run; v.set[Slot] = value.HasValue; v.flag[Slot] = value ?? false; }
+    }
 
     public SwitchSetting(string key, string label, bool defaultValue) : base(key, label) => fixedDefault = defaultValue;
 
@@ -158,14 +188,18 @@ public sealed class ChoiceSetting : Setting
     /// <summary>A line for each choice saying what it does (shown under the row; optional).</summary>
     public string[] Hints { get; init; }
 
-    int index;
+    int index
+    {
+        get { var v = Run; return v.set[Slot] ? v.choice[Slot] : Default; }
+        set { var v = Run; v.choice[Slot] = value; v.set[Slot] = true; }
+    }
     readonly Func<int> get;
     readonly Action<int> set;
 
     public ChoiceSetting(string key, string label, string[] labels, int defaultIndex) : base(key, label)
     {
         this.labels = labels;
-        Default = index = defaultIndex;
+        Default = defaultIndex;
     }
 
     /// <summary>A choice another part of the game keeps and stores (the ballistics); the row only shows and steps it.</summary>
@@ -243,6 +277,6 @@ public sealed class ChoiceSetting : Setting
         else Prefs.SetInt(Key, Numbers != null ? Numbers[i] : i);
     }
 
-    public override void Forget() => index = Default;
+    public override void Forget() => Run.set[Slot] = false;
     public override void Clean() => index = Math.Clamp(index, 0, labels.Length - 1);
 }

@@ -15,6 +15,8 @@ public class SettingsPanel : Behaviour
     [OptionalReference] public ScrollRect rows;
     [OptionalReference] public Text gamepadLayout;
     [OptionalReference] public Text windowSize;
+    /// <summary>The frame cap's choice (<see cref="PlayerSettings.FrameCap"/>).</summary>
+    [OptionalReference] public Text frameCap;
     /// <summary>The ballistics choice (<see cref="BallisticsSettings"/>) and the line saying what it does.</summary>
     [OptionalReference] public Text ballistics;
     [OptionalReference] public Text ballisticsHint;
@@ -25,7 +27,13 @@ public class SettingsPanel : Behaviour
     public Text[] bindingLabels = new Text[6];
     [OptionalReference] public Text bindingStatus;
 
-    static SettingsPanel listeningPanel;
+    static SettingsPanel listeningPanel { get => ThisRun.listeningPanel; set => ThisRun.listeningPanel = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public SettingsPanel listeningPanel;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
     GameObject revealing;
     readonly Binding[] shown = Enumerable.Repeat(Binding.None, 6).ToArray();
     readonly bool[] shownWaiting = new bool[6];
