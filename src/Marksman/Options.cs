@@ -12,6 +12,8 @@ public sealed class Options
     public bool? Briefing;
     /// <summary>Measure the window frame of a scene against a bare loop (--bench-frame), or the start to the first frame (--bench-start).</summary>
     public bool BenchFrame, BenchStart;
+    /// <summary>Measure the cores a scene uses at the player's default frame cap against a bare loop at the same rate (--bench-pace).</summary>
+    public bool BenchPace;
     public int Frames = 600;
     /// <summary>Simulated minutes of the headless soak (--soak); 0: no soak.</summary>
     public float SoakMinutes;
@@ -27,6 +29,8 @@ public sealed class Options
     public float After = 3f;
     /// <summary>This run's ballistics, over the stored choice (which stays as it is).</summary>
     public BallisticsMode? Ballistics;
+    /// <summary>--speed X: this run's game speed (0.05 to 1), over the stored assist; never stored.</summary>
+    public float? Speed;
     /// <summary>The lookbook set to show in a window (--lookbook), or null.</summary>
     public string LookBook;
     /// <summary>--autoplay human: the playtester with a person's limits plays instead of the marksman bot.</summary>
@@ -45,14 +49,15 @@ public sealed class Options
 
     public const string Usage =
         "usage: marksman [--scene N | --showcase] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
-        "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert] [--no-briefing]\n" +
+        "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert] [--no-briefing] [--speed X]\n" +
         "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
-        "                [--ballistics arcade|marksman|expert] [--briefing]\n" +
+        "                [--ballistics arcade|marksman|expert] [--briefing] [--speed X]\n" +
         "       marksman --render-audio SCENE SECONDS OUT.wav [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "       marksman --lint\n" +
         "       marksman --lookbook poses|armed|outfits|vehicles|clip:NAME [--screenshot FILE --after SECONDS]\n" +
         "       marksman --bench-frame [--scene N] [--frames N] [--msaa] [--window WxH] [--data-dir DIR]\n" +
         "       marksman --bench-start [--data-dir DIR]\n" +
+        "       marksman --bench-pace [--scene N] [--data-dir DIR]\n" +
         "       marksman --soak MINUTES [--seed K] [--data-dir DIR]\n" +
         "       marksman --playtest [--skill novice|average|expert] [--seeds N] [--scenes N,N,...] [--ballistics arcade|marksman|expert]\n" +
         "       (--autoplay human [--skill novice|average|expert] lets the playtester play instead of the bot)";
@@ -107,6 +112,7 @@ public sealed class Options
                 case "--no-ads": o.NoAds = true; break;
                 case "--bench-frame": o.BenchFrame = true; break;
                 case "--bench-start": o.BenchStart = true; break;
+                case "--bench-pace": o.BenchPace = true; break;
                 case "--soak": o.SoakMinutes = Float(a, Next()); if (o.SoakMinutes <= 0) throw new ArgumentException("--soak wants a number of minutes above 0"); break;
                 case "--frames": o.Frames = Int(a, Next(), 100, 1_000_000); break;
                 case "--scene": o.Scene = SceneIndex(a, Next()); o.SceneGiven = true; break;
@@ -141,6 +147,13 @@ public sealed class Options
                     if (!BallisticsSettings.TryParse(b, out var mode))
                         throw new ArgumentException($"--ballistics wants arcade, marksman or expert, got '{b}'");
                     o.Ballistics = mode;
+                    break;
+                case "--speed":
+                    var sp = Next();
+                    if (!float.TryParse(sp, NumberStyles.Float, CultureInfo.InvariantCulture, out float speed) || !float.IsFinite(speed)
+                        || speed < Marksman.Engine.Time.MinGameSpeed || speed > 1f)
+                        throw new ArgumentException($"--speed wants a fraction of the game's speed from 0.05 to 1 (0.5 is half speed), got '{sp}'");
+                    o.Speed = speed;
                     break;
                 case "--window":
                     var v = Next();

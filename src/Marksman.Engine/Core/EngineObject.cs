@@ -6,17 +6,19 @@ namespace Marksman.Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    static int nextId = 1;
+    // Ids are unique in the process, whichever run made the object.
+    static int nextId;
     internal bool destroyed;
     public string name = "";
-    int instanceId = nextId++;
+    int instanceId = Interlocked.Increment(ref nextId);
     public int InstanceId => instanceId;
 
     /// <summary>A copy made field by field is a new object: it takes an id of its own.</summary>
-    internal void TakeNewInstanceId() => instanceId = nextId++;
+    internal void TakeNewInstanceId() => instanceId = Interlocked.Increment(ref nextId);
 
     public bool IsDestroyed => destroyed;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(EngineObject a, EngineObject b)
     {
         bool aNull = a is null || a.destroyed;
@@ -25,7 +27,9 @@ public abstract class EngineObject
         return ReferenceEquals(a, b);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(EngineObject a, EngineObject b) => !(a == b);
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static implicit operator bool(EngineObject o) => !(o is null) && !o.destroyed;
     public override bool Equals(object obj) => obj is EngineObject o ? this == o : obj is null && destroyed;
     public override int GetHashCode() => InstanceId;

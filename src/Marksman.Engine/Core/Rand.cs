@@ -8,7 +8,13 @@ namespace Marksman.Engine;
 /// </summary>
 public static class Rand
 {
-    static System.Random rng = new(12345);
+    static System.Random rng { get => ThisRun.rng; set => ThisRun.rng = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public System.Random rng = new(12345);
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public static void InitState(int seed) => rng = new System.Random(seed);
 

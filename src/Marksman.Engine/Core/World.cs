@@ -1,12 +1,12 @@
 namespace Marksman.Engine;
 
 /// <summary>
-/// The running set of objects and the frame loop (order in Behaviour.cs). One world is current at a time;
-/// the window host and the headless host both drive it through <see cref="Frame"/>.
+/// The running set of objects and the frame loop (order in Behaviour.cs). One world is current at a time in
+/// each run (see <see cref="RunState"/>); the window host and the headless host both drive it through <see cref="Frame"/>.
 /// </summary>
 public sealed partial class World
 {
-    public static World Current { get; private set; }
+    public static World Current { get => RunState.Current.World; private set => RunState.Current.World = value; }
 
     readonly List<GameObject> objects = new();
     readonly List<GameObject> roots = new();
@@ -24,6 +24,8 @@ public sealed partial class World
     public Routines Routines { get; } = new();
     public ISceneLoader SceneLoader { get; set; }
     public Scene ActiveScene { get; private set; } = new(-1, "", "");
+    /// <summary>The shared values of the scene now loaded; emptied when the next scene loads.</summary>
+    public PartStore Visit { get; } = new();
 
     /// <summary>Input is read here at the start of each frame (the window backend sets it).</summary>
     public Action PollInput;
@@ -46,6 +48,7 @@ public sealed partial class World
     internal void Register(GameObject go)
     {
         go.world = this;
+        Interlocked.Increment(ref GameObject.ActivityChanges);
         objects.Add(go);
         if (go.transform.parentT == null) roots.Add(go);
         if (suspend == 0 && go.activeSelfFlag && go.transform.parentT == null) ActivateTree(go);
@@ -67,6 +70,7 @@ public sealed partial class World
         void Walk(GameObject go)
         {
             go.world = this;
+            Interlocked.Increment(ref GameObject.ActivityChanges);
             objects.Add(go);
             foreach (var c in go.transform.children) Walk(c.gameObject);
         }
@@ -220,6 +224,7 @@ public sealed partial class World
         MarkDestroyed(go);
         go.transform.parentT?.children.Remove(go.transform);
         go.transform.parentT = null;
+        Interlocked.Increment(ref GameObject.ActivityChanges);
         go.transform.Touch();
         roots.Remove(go);
     }
@@ -267,12 +272,20 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(float realDelta)
     {
-        Current = this;
+        var run = RunState.Current;
+        if (run.World != this) run.World = this;
+        var outer = RunState.EnterFrame(run);
+        try { RunFrame(realDelta); }
+        finally { RunState.LeaveFrame(outer); }
+    }
+
+    void RunFrame(float realDelta)
+    {
         float unscaled = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, Time.MaxFrameTime);
         Time.frameCount++;
         Time.unscaledFrameDelta = unscaled;
         Time.unscaledGameTime += unscaled;
-        Time.frameDelta = unscaled * Time.timeScale;
+        Time.frameDelta = unscaled * Time.timeScale * Time.gameSpeed;
         Time.gameTime += Time.frameDelta;
 
         PollInput?.Invoke();
@@ -363,11 +376,14 @@ public sealed partial class World
         int index = pendingScene;
         pendingScene = -1;
         if (SceneLoader == null) throw new InvalidOperationException("no scene loader is set");
+        // What was asked to go before the load goes now, kept across loads or not (else a kept one would stay).
+        ProcessDestroys();
         foreach (var root in roots.ToArray())
             if (!root.keepAcrossLoads) DestroyNow(root);
         pendingDestroy.Clear();
         delayedDestroy.RemoveAll(d => d.obj.destroyed || (d.obj as GameObject ?? (d.obj as Component)?.gameObject)?.KeptAcrossLoads != true);
         Compact();
+        Visit.Clear();
         int before = objects.Count;
         BeginBuild();
         Scene scene;

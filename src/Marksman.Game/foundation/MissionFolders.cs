@@ -34,7 +34,7 @@ static partial class MissionFolders
     static readonly string[] MissionFields = CommonFields.Concat(new[]
         { "number", "goal", "briefing", "difficulty", "unlockKey", "unlockedBy", "reward", "countRate" }).ToArray();
     static readonly string[] MissionRequired = { "number", "scene", "title", "goal", "briefing", "difficulty", "reward", "countRate", "success", "failure" };
-    static readonly string[] HudFields = { "counter", "counterAtStart", "distance", "openMode", "bonus" };
+    static readonly string[] HudFields = { "count", "counterAtStart", "distance", "openMode", "bonus" };
 
     public static Catalogue Read(string contentRoot)
     {
@@ -174,7 +174,7 @@ static partial class MissionFolders
 
         var hud = f.Map("hud", HudFields);
         Func<int> counter = null;
-        if (hud != null && hud.Has("counter")) counter = Static<int>(hud, "counter");
+        if (hud != null && hud.Has("count")) counter = Static<int>(hud, "count");
         var scripts = new List<string>();
         if (f.Node("scripts") is { } list)
         {
@@ -205,7 +205,7 @@ static partial class MissionFolders
             FailureLog = f.Text("failureLog"),
             Fugitive = f.Text("fugitive"),
             Counter = counter,
-            CounterSource = counter != null ? hud.Text("counter") : null,
+            CounterSource = counter != null ? hud.Text("count") : null,
             CounterShownAtStart = hud?.Bool("counterAtStart") ?? false,
             ShowsDistance = hud?.Bool("distance") ?? false,
             OpenMode = hud?.Bool("openMode") ?? false,

@@ -14,9 +14,8 @@ namespace Marksman.Game;
 /// </summary>
 public static class ModeCodes
 {
-    public const string CounterKey = "counter";
     /// <summary>Set to <see cref="CurrentCodes"/> beside every choice written: the choice uses the modes' own codes.</summary>
-    public const string CodesKey = "counterCodes";
+    public const string CodesKey = StoreKeys.CounterCodes;
     public const int CurrentCodes = 2;
     // What the modes were stored as before they had codes of their own.
     const int FormerFreeMode = 21, FormerSurvivalMode = 22;
@@ -36,8 +35,8 @@ public static class ModeCodes
     /// </summary>
     public static int Chosen(int absent = 0)
     {
-        int value = Prefs.GetInt(CounterKey, absent);
-        if (Prefs.GetInt(CodesKey, 0) == CurrentCodes || !Prefs.HasKey(CounterKey)) return value;
+        int value = Prefs.GetInt(StoreKeys.Counter, absent);
+        if (Prefs.GetInt(CodesKey, 0) == CurrentCodes || !Prefs.HasKey(StoreKeys.Counter)) return value;
         if (value == FormerFreeMode) return FreeMode;
         if (value == FormerSurvivalMode) return SurvivalMode;
         return value == FreeMode || value == SurvivalMode ? NoChoice : value;
@@ -46,7 +45,7 @@ public static class ModeCodes
     /// <summary>Stores a choice: a mission number or a mode's code.</summary>
     public static void Choose(int code)
     {
-        Prefs.SetInt(CounterKey, code);
+        Prefs.SetInt(StoreKeys.Counter, code);
         if (Prefs.GetInt(CodesKey, 0) != CurrentCodes) Prefs.SetInt(CodesKey, CurrentCodes);
     }
 

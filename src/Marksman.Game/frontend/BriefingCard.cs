@@ -4,14 +4,14 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// The parts of the contracts map's briefing card that the menu controller does not fill: the selected
+/// The parts of the contracts map's briefing card that the map itself does not fill: the selected
 /// mission's difficulty as five marks, the player's best time and fewest shots once it has been won, and for
 /// a locked mission its lock with what opens it ("Win mission 1 to unlock"). Nothing is shown while no
 /// mission is selected.
 /// </summary>
 public class BriefingCard : Behaviour
 {
-    public MainMenuScript menu;
+    public ContractsPanel contracts;
     /// <summary>The row holding the difficulty marks and the records.</summary>
     public GameObject stats;
     /// <summary>Five marks; the first <c>Difficulty</c> of them are lit.</summary>
@@ -40,15 +40,21 @@ public class BriefingCard : Behaviour
     /// <summary>The records line of a mission: its best time and fewest shots, or that it has not been won yet.</summary>
     public static string RecordsText(MissionInfo m)
     {
-        if (!MissionRecords.TryGet(m, out float seconds, out int shots)) return "Not won yet";
-        return string.Create(CultureInfo.InvariantCulture, $"Best {seconds:0.0} s · {shots} {(shots == 1 ? "shot" : "shots")}");
+        bool won = MissionRecords.TryGet(m, out float seconds, out int shots);
+        bool assisted = MissionRecords.TryGetAssisted(m, out float aSeconds, out int aShots, out string assists);
+        if (!won && !assisted) return "Not won yet";
+        var plain = won ? string.Create(CultureInfo.InvariantCulture, $"Best {seconds:0.0} s · {shots} {(shots == 1 ? "shot" : "shots")}") : null;
+        if (!assisted) return plain;
+        // A win with an assist is shown as such, beside (never instead of) the unassisted record.
+        var help = string.Create(CultureInfo.InvariantCulture, $"{aSeconds:0.0} s · {aShots} {(aShots == 1 ? "shot" : "shots")} with assist ({assists})");
+        return plain != null ? plain + "; " + help : "Won " + help;
     }
 
     public override void OnEnable() => shown = -1;
 
     public override void Update()
     {
-        int n = menu != null ? menu.levelcounter : 0;
+        int n = contracts != null ? contracts.levelcounter : 0;
         var m = MissionCatalog.Get(n);
         bool locked = m != null && !MainMenuScript.Playable(n);
         stats?.SetActive(m != null);

@@ -12,13 +12,27 @@ namespace Marksman.Game;
 public class GuiScript : Behaviour
 {
     /// <summary>The outcome controller of the running mission scene.</summary>
-    public static GuiScript Instance;
+    public static GuiScript Instance { get => ThisVisit.Instance; set => ThisVisit.Instance = value; }
     /// <summary>A pending failure report; re-armed by the evaluation while a watched escape holds. Written only by <see cref="MissionOutcome"/>.</summary>
-    public static bool failed;
+    public static bool failed { get => ThisRun.failed; set => ThisRun.failed = value; }
     /// <summary>The mission's success condition has been met; consumed by ComlpleteFuction. Written only by <see cref="MissionOutcome"/>.</summary>
-    public static bool completed;
+    public static bool completed { get => ThisRun.completed; set => ThisRun.completed = value; }
     /// <summary>The player left through the next-mission button: the menu opens on its mission list.</summary>
-    public static bool nextbool;
+    public static bool nextbool { get => ThisRun.nextbool; set => ThisRun.nextbool = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public bool failed;
+        public bool completed;
+        public bool nextbool;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
+    // The values above for the scene now loaded: a scene load starts them afresh (see RunState).
+    sealed class VisitValues
+    {
+        public GuiScript Instance;
+    }
+    static VisitValues ThisVisit => RunState.Current.VisitPart<VisitValues>();
 
     public GameObject Pauseui;
     public GameObject CompleteUI;
@@ -60,7 +74,8 @@ public class GuiScript : Behaviour
         MissionRecords.Begin();
         completeonce = false;
         failonce = false;
-        Application.targetFrameRate = 300;
+        // No ceiling of the mission's own: the player's frame cap (the display's refresh by default) paces it.
+        Application.targetFrameRate = -1;
         currentlevelno = SceneManager.GetActiveScene().buildIndex;
         outcome = MissionOutcome.Begin(MissionRules.For(currentlevelno));
     }
@@ -275,11 +290,11 @@ public class GuiScript : Behaviour
         MainMenuScript.splashcheck = false;
         CreditMissionCash();
         var record = MissionRules.Current.Record;
-        if (record == ModeRecord.BestScore && Prefs.GetInt("FreeScore", 0) < General.score) Prefs.SetInt("FreeScore", General.score);
+        if (record == ModeRecord.BestScore && Prefs.GetInt(StoreKeys.FreeModeRecord, 0) < General.score) Prefs.SetInt(StoreKeys.FreeModeRecord, General.score);
         if (record == ModeRecord.LongestTime)
         {
             var hud = generalScript != null ? generalScript.GetComponent<General>() : null;
-            if (hud != null && Prefs.GetFloat("Timer", 0f) < hud.timer) Prefs.SetFloat("Timer", hud.timer);
+            if (hud != null && Prefs.GetFloat(StoreKeys.SurvivalRecord, 0f) < hud.timer) Prefs.SetFloat(StoreKeys.SurvivalRecord, hud.timer);
         }
         SceneManager.LoadScene(0);
     }

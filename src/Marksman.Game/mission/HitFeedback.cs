@@ -76,9 +76,8 @@ public class HitFeedback : Behaviour
         var to = health.LastHitFrom - health.transform.position;
         if (to.X * to.X + to.Z * to.Z < 1e-6f) return Side.Top;
         var ahead = Vector3.Transform(Vector3.UnitZ, SniperKit.ActiveRifle != null ? SniperKit.ViewRotation : health.transform.rotation);
-        // Yaw turns from +z towards +x: a positive angle is to the right.
-        float angle = (MathF.Atan2(to.X, to.Z) - MathF.Atan2(ahead.X, ahead.Z)) * MathEx.Rad2Deg;
-        angle -= 360f * MathF.Floor((angle + 180f) / 360f);
+        // Positive to the right as the screen shows it (a view along +z has -x on its right).
+        float angle = SoundSpace.Bearing(health.LastHitFrom, health.transform.position, ahead);
         if (angle > 45f && angle < 135f) return Side.Right;
         if (angle < -45f && angle > -135f) return Side.Left;
         return MathF.Abs(angle) <= 45f ? Side.Top : Side.Bottom;
@@ -91,15 +90,16 @@ public class HitFeedback : Behaviour
         {
             var img = edges[i];
             if (img == null) continue;
-            float a = MathF.Min(0.85f, MathF.Max(glow[i] * 0.85f, steady));
+            float a = MathF.Min(0.85f, MathF.Max(Comfort.Flash(glow[i]) * 0.85f, steady));
             img.enabled = a > 0.01f;
-            var c = img.color;
-            if (c.a != a) img.color = new Color(c.r, c.g, c.b, a);
+            var c = SignalColours.HitFlash;
+            if (!img.color.Equals(c with { a = a })) img.color = c with { a = a };
         }
         if (healthFill != null)
         {
             // Low health: the bar swings between its own red and white.
             float w = Pulsing ? pulse * 0.6f : 0f;
+            fillColor = SignalColours.Health with { a = fillColor.a };
             var c = new Color(fillColor.r + (1 - fillColor.r) * w, fillColor.g + (1 - fillColor.g) * w, fillColor.b + (1 - fillColor.b) * w, fillColor.a);
             if (!healthFill.color.Equals(c)) healthFill.color = c;
         }

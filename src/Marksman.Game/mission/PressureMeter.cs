@@ -56,12 +56,19 @@ public class PressureMeter : Behaviour
 
     /// <summary>The quarter of the margin in which the meter is urgent.</summary>
     public const float UrgentFrom = 0.75f;
-    static readonly Color Calm = new(1f, 0.784f, 0.267f, 1f);
-    static readonly Color Alarm = new(1f, 0.231f, 0.188f, 1f);
+    // The signal colours of the player's preset; urgency also pulses and marks the label, not by colour alone.
+    static Color Calm => SignalColours.Calm;
+    static Color Alarm => SignalColours.Urgent;
     static readonly Color Flash = new(1f, 0.85f, 0.8f, 1f);
 
     /// <summary>The meter of the running mission, null where there is none.</summary>
-    public static PressureMeter Current { get; private set; }
+    public static PressureMeter Current { get => ThisRun.Current; private set => ThisRun.Current = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public PressureMeter Current;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>What the meter shows this frame.</summary>
     public PressureReading Reading => reading;
@@ -181,9 +188,15 @@ public class PressureMeter : Behaviour
             UpdateLabel();
             label.color = reading.urgent ? Color.Lerp(Alarm, Flash, 0.5f) : Color.white;
         }
-        if (reading.urgent && !wasUrgent && alarm != null) alarm.Play();
+        if (reading.urgent && !wasUrgent)
+        {
+            if (alarm != null) alarm.Play();
+            SoundCues.Raise(SoundCueKind.Urgent);
+        }
         wasUrgent = reading.urgent;
     }
+
+    bool shownUrgent;
 
     void UpdateLabel()
     {
@@ -194,9 +207,10 @@ public class PressureMeter : Behaviour
             case PressureKind.Countdown: a = (int)MathF.Ceiling(reading.secondsLeft * 10f); break;
             default: a = reading.killsLeft; b = reading.wave; break;
         }
-        if (reading.kind == shownKind && a == shownA && b == shownB && ReferenceEquals(reading.caption, shownCaption)) return;
-        shownKind = reading.kind; shownA = a; shownB = b; shownCaption = reading.caption;
-        label.text = reading.kind switch
+        if (reading.kind == shownKind && a == shownA && b == shownB && ReferenceEquals(reading.caption, shownCaption) && reading.urgent == shownUrgent) return;
+        shownKind = reading.kind; shownA = a; shownB = b; shownCaption = reading.caption; shownUrgent = reading.urgent;
+        // Urgency is marked by a sign as well as by colour and the pulse.
+        label.text = (reading.urgent ? "▲ " : "") + reading.kind switch
         {
             PressureKind.Escape => a == 1 ? "TOO LATE" : reading.caption ?? "TARGET GETTING AWAY",
             PressureKind.Countdown => "SPOTTED: " + (a / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " s",

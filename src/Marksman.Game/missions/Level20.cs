@@ -4,38 +4,33 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// The pursuit of mission 11, watched every frame: three vehicles on the road, the first of them the one the
-/// player must stop before it comes within 5 of the destination; once the shot is heard all three run at 4.
+/// The pursuit of mission 11, watched every frame: three vehicles on the road, run at 4 once the shot is heard
+/// as the convoy of mission 15 does, the first of them the one the player must stop before it comes within 5
+/// of the destination.
 /// </summary>
-public class Level20 : Behaviour, IEscapeRoute
+public class Level20 : Level10, IEscapeRoute
 {
-    public GameObject car1;
-    public GameObject car2;
-    public GameObject car3;
-    public GameObject Destinaton;
-    public float Distance;
     /// <summary>A target of this mission got away.</summary>
-    public static bool escape;
+    public static bool escape { get => ThisRun.escape; set => ThisRun.escape = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public bool escape;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
     public bool failed;
     public bool escaped;
 
     public override void Start()
     {
-        MissionOutcome.ClearPending();
+        base.Start();
         // Cleared like every other escape flag, so a replay does not inherit the last visit's escape.
         escape = false;
     }
 
     public override void Update()
     {
-        if (car1 != null && Destinaton != null)
-            Distance = Vector3.Distance(Destinaton.transform.position, car1.transform.position);
-        if (SniperKit.ShotFired)
-        {
-            Steering.SetSpeed(car1, 4);
-            Steering.SetSpeed(car2, 4);
-            Steering.SetSpeed(car3, 4);
-        }
+        base.Update();
         if (car1 != null && Destinaton != null && Distance < 5)
         {
             escape = true;

@@ -1,55 +1,31 @@
-using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
 
 /// <summary>
-/// Mission 9: three robbers walk away from the bank; each carries one of these watchers. Some time after the
-/// first shot (<see cref="delay"/>, one frame's time per tick) its robber breaks into a run. The mission
-/// is complete with all three down.
+/// Mission 9: three robbers walk away from the bank; each carries one of these watchers, and breaks into a run
+/// at 3 some time after the first shot. The mission is complete with all three down.
 /// </summary>
 [Schedules("_Update")]
-public class Level6 : Behaviour, IEscapeRoute
+public class Level6 : FleeingRobber
 {
     /// <summary>A robber got away.</summary>
-    public static bool escape;
+    public static bool escape { get => ThisRun.escape; set => ThisRun.escape = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public bool escape;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
-    public GameObject person1;
-    public GameObject destination;
-    public float distance;
-    public float delay;
-    public float timerdelay;
     [OptionalReference] public GameObject zoom;
 
-    public override void Start()
+    protected override bool Escape { get => escape; set => escape = value; }
+    protected override string SetsOff => "walk";
+
+    protected override void Quicken()
     {
-        timerdelay = 0.5f;
-        escape = false;
-        InvokeRepeating(nameof(_Update), 1f, 0.5f);
-        Steering.Play(person1, "walk");
+        Steering.Play(person1, "run");
+        Steering.SetSpeed(person1, 3);
     }
-
-    public void _Update()
-    {
-        if (SniperKit.ShotFired)
-        {
-            if (Steering.CountDown(ref delay))
-            {
-                Steering.Play(person1, "run");
-                Steering.SetSpeed(person1, 3);
-            }
-        }
-        if (Steering.MeasureTo(destination, transform.position, ref distance) && distance < 3)
-        {
-            escape = true;
-            MissionOutcome.Escape(person1);
-        }
-    }
-
-    public void LevelFailed() => MissionOutcome.Report();
-
-    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
-        Steering.Route(isActiveAndEnabled && person1 != null && person1.activeInHierarchy && destination != null, transform, destination?.transform, 3f, out runner, out goal, out lostWithin);
-
-    public bool Escaped => escape;
 }

@@ -1,51 +1,25 @@
-using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
 
 /// <summary>
-/// Mission 13: three robbers run from the bank for their getaway car; each carries one of these watchers.
-/// Some time after the first shot (<see cref="delay"/>, one frame's time per tick) its robber is set to 2.
-/// The mission is complete with all three down.
+/// Mission 13: three robbers run from the bank for their getaway car; each carries one of these watchers, and
+/// is set to 2 some time after the first shot. The mission is complete with all three down.
 /// </summary>
 [Schedules("_Update")]
-public class Level8 : Behaviour, IEscapeRoute
+public class Level8 : FleeingRobber
 {
     /// <summary>A robber reached the getaway car.</summary>
-    public static bool escape;
-
-    public GameObject person1;
-    public GameObject destination;
-    public float delay;
-    public float distance;
-    public float timerdelay;
-
-    public override void Start()
+    public static bool escape { get => ThisRun.escape; set => ThisRun.escape = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
     {
-        timerdelay = 0.5f;
-        escape = false;
-        InvokeRepeating(nameof(_Update), 1f, 0.5f);
-        Steering.Play(person1, "run");
+        public bool escape;
     }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
-    public void _Update()
-    {
-        if (SniperKit.ShotFired)
-        {
-            if (Steering.CountDown(ref delay)) Steering.SetSpeed(person1, 2);
-        }
-        if (Steering.MeasureTo(destination, transform.position, ref distance) && distance < 3)
-        {
-            Debug.Log("over");
-            escape = true;
-            MissionOutcome.Escape(person1);
-        }
-    }
-
-    public void LevelFailed() => MissionOutcome.Report();
-
-    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
-        Steering.Route(isActiveAndEnabled && person1 != null && person1.activeInHierarchy && destination != null, transform, destination?.transform, 3f, out runner, out goal, out lostWithin);
-
-    public bool Escaped => escape;
+    protected override bool Escape { get => escape; set => escape = value; }
+    protected override string SetsOff => "run";
+    protected override void Quicken() => Steering.SetSpeed(person1, 2);
+    protected override void Escaping() => Debug.Log("over");
 }

@@ -26,7 +26,7 @@ public class CashFigureTests : MenuFixture
 
     static void FreeCash(CashFigureTests t)
     {
-        Prefs.SetFloat("statictimer", 0f);
+        RewardCountdown.Restart(StoreKeys.FreeCashDeadline, 0f);
         t.Press("freepanel");
         t.Press("staticadd");
         t.Press("CashRewardExit");
@@ -35,7 +35,7 @@ public class CashFigureTests : MenuFixture
 
     static void RewardedCash(CashFigureTests t)
     {
-        Prefs.SetFloat("rewardedtimer", 0f);
+        RewardCountdown.Restart(StoreKeys.VideoCashDeadline, 0f);
         t.Press("freepanel");
         t.Press("ViewAd");
         t.Press("CashRewardExit");
@@ -58,7 +58,7 @@ public class CashFigureTests : MenuFixture
         t.Press("Levels");
         t.Press("ModeNext");
         t.CloseAnyAd();
-        t.Press("one");
+        t.PressMission(1);
         t.Press("MainPLayButton");
         t.Press("Next");
         t.Frame();      // the buy button follows the shown rifle a frame later
@@ -91,7 +91,7 @@ public class CashFigureTests : MenuFixture
         t.Press("Levels");
         t.Press("ModeNext");
         t.CloseAnyAd();
-        t.Press("one");
+        t.PressMission(1);
         t.Press("MainPLayButton");
         t.Press("FinallyPLay");
         Assert.True(t.Host.RunUntil(() => t.Scene == 3, 5));
@@ -142,7 +142,7 @@ public class CashFigureTests : MenuFixture
         Press("ModeNext");
         CloseAnyAd();
         Assert.Equal(stored, Find("Canvas/LevelsUI/Frame/Wallet/Cash").GetComponent<Text>().text);
-        Press("one");
+        PressMission(1);
         Press("MainPLayButton");
         Assert.Equal(stored, Find("Canvas/gunsui/Frame/Wallet/Cash").GetComponent<Text>().text);
     }

@@ -15,9 +15,9 @@ public class MainMenuTests : MenuFixture
         Assert.Equal(1, Prefs.GetInt("firsttimer", 0));
         foreach (var key in new[] { "PlayDate", "time", "timeHr" })
             Assert.True(DateStamp.TryRead(Prefs.GetString(key, ""), out _), $"{key} is not a readable date");
-        Assert.InRange(Prefs.GetFloat("statictimer", 0), 59.9f, 60f);
-        Assert.InRange(Prefs.GetFloat("rewardedtimer", 0), 149.9f, 150f);
-        var m = Menu;
+        Assert.InRange(RewardCountdown.FreeCash().SecondsLeft, 59.9f, 60f);
+        Assert.InRange(RewardCountdown.VideoCash().SecondsLeft, 149.9f, 150f);
+        var m = Services;
         Assert.False(m.staticb.interactable);
         Assert.False(m.rewarded.interactable);
 
@@ -31,12 +31,40 @@ public class MainMenuTests : MenuFixture
         Assert.False(m.rewarded.interactable);
         Host.Seconds(90f);
         Assert.True(m.rewarded.interactable);
-        Assert.True(Prefs.GetFloat("statictimer", 0) < -80, "a countdown keeps falling below zero");
+        Assert.True(RewardCountdown.FreeCash().SecondsLeft < -80, "a countdown keeps falling below zero");
 
         // A second start finds "firsttimer" and leaves the dates alone.
         Prefs.SetString("time", "2026-01-01 00:00:00");
         LoadMenu();
         Assert.Equal("2026-01-01 00:00:00", Prefs.GetString("time", ""));
+    }
+
+    [Fact]
+    public void TheMenuReadsTheCountdownsWithoutWritingThemAndAnEarlierStoresFloatsShowTheSame()
+    {
+        // A store an earlier build left: past its first run, the countdowns as floats of seconds left.
+        Prefs.SetInt(StoreKeys.FirstRunDone, 1);
+        Prefs.SetFloat(StoreKeys.FreeCashCountdown, 20.3f);
+        Prefs.SetFloat(StoreKeys.VideoCashCountdown, -5f);
+        Prefs.SetFloat(StoreKeys.WheelCountdown, 100f);
+        var written = new List<string>();
+        var before = Prefs.Current.Changed;
+        Prefs.Current.Changed = k => { written.Add(k); before?.Invoke(k); };
+        try
+        {
+            LoadMenu();
+            var m = Services;
+            Assert.Equal("20", m.statictimer.text);
+            Assert.False(m.staticb.interactable);
+            Assert.True(m.rewarded.interactable);
+            written.Clear();
+            Host.Seconds(10f);
+            Assert.Equal("10", m.statictimer.text);
+            Assert.DoesNotContain(written, k => k.Contains("timer", StringComparison.Ordinal));
+            Host.Seconds(10.5f);
+            Assert.True(m.staticb.interactable);
+        }
+        finally { Prefs.Current.Changed = before; }
     }
 
     [Fact]
@@ -61,7 +89,7 @@ public class MainMenuTests : MenuFixture
         Assert.True(Open("Canvas/MainUI"));
         Assert.False(Open("Canvas/ModeUI"));
         Assert.False(Prefs.HasKey("macera"));
-        Assert.Equal(0, Menu.counter);
+        Assert.Equal(0, Mode.counter);
     }
 
     public static TheoryData<string, int, int, int, string, string, string> Modes => new()
@@ -82,11 +110,11 @@ public class MainMenuTests : MenuFixture
         LoadMenu();
         Press("Play");
         Assert.True(Open("Canvas/ModeUI"));
-        Assert.False(Menu.modetonext.activeSelf);
-        Assert.Equal("Select <color=green>Mode</color>", Menu.modedetails.text);
+        Assert.False(Mode.modetonext.activeSelf);
+        Assert.Equal("Select <color=green>Mode</color>", Mode.modedetails.text);
 
         Press(handler);
-        var m = Menu;
+        var m = Mode;
         Assert.Equal(counter, m.counter);
         Assert.Equal(stored, Prefs.GetInt("counter", 0));
         Assert.Equal(scene, MainMenuScript.leveltoload);
@@ -120,13 +148,13 @@ public class MainMenuTests : MenuFixture
         LoadMenu();
         Press("Play");
         Press("modeback");
-        var m = Menu;
+        var m = Mode;
         Assert.Equal(-1, m.counter);
         Assert.Equal("", m.modetitel.text);
         Assert.True(m.modetonext.activeSelf);
         Press("ModeNext");
         Assert.True(Open("Canvas/LevelsUI"));
-        Assert.False(m.Loadlevelbtn.activeSelf);
+        Assert.False(Contracts.Loadlevelbtn.activeSelf);
 
         Press("backtomode");
         for (int i = 0; i < 6; i++) Press("modenext");
@@ -238,7 +266,7 @@ public class MainMenuTests : MenuFixture
         Press("Play");
         Press("Levels");
         Press("ModeNext");
-        Press("one");
+        PressMission(1);
         Press("MainPLayButton");
         Assert.True(Open("Canvas/gunsui"));
         Tap(Key.Escape);

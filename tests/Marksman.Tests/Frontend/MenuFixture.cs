@@ -13,11 +13,16 @@ public abstract class MenuFixture : GameFixture
 {
     protected readonly Presentation.FakeInput Keys = new();
     protected MainMenuScript Menu => World.FindObjectOfType<MainMenuScript>();
+    protected ModePanel Mode => World.FindObjectOfType<ModePanel>();
+    protected ContractsPanel Contracts => World.FindObjectOfType<ContractsPanel>();
+    protected ServicesPanel Services => World.FindObjectOfType<ServicesPanel>();
 
     protected MenuFixture()
     {
         PlayerSettings.Load();
         UiRig.Attach(World, Keys);
+        // The reward countdowns are deadlines on the wall clock: here it moves with the frames.
+        GameClock.Current = new Marksman.Tests.Services.FrameClock(DateTime.Now);
     }
 
     /// <summary>Plays on another content folder from here on (the game's with a mission folder added, say).</summary>
@@ -80,6 +85,17 @@ public abstract class MenuFixture : GameFixture
         b.Click();
         Frame();
     }
+
+    /// <summary>Presses mission N's marker on the contracts map, which must be on screen and usable.</summary>
+    protected void PressMission(int n)
+    {
+        var b = Find(MissionMarker(n)).GetComponent<Button>();
+        Assert.True(b != null && b.isActiveAndEnabled && b.interactable, $"mission {n}'s marker is not on screen");
+        b.Click();
+        Frame();
+    }
+
+    protected static string MissionMarker(int n) => $"Canvas/LevelsUI/Frame/Scroll/Map/Mission{n}";
 
     /// <summary>A left click on an object's centre as the mouse makes it: moved there, pressed, held a frame, released.</summary>
     protected void Click(string path)

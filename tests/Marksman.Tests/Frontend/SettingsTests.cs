@@ -19,11 +19,12 @@ public class SettingsTests : MenuFixture
         PlayerSettings.ScopedSensitivity = 0.5f;
         PlayerSettings.InvertY = true;
         PlayerSettings.WindowSize = Array.IndexOf(PlayerSettings.WindowSizes, (1920, 1080));
+        PlayerSettings.FrameCap = 144;
         PlayerSettings.Changed();
         store.Close();
 
         // A new run: defaults in memory until the store is read.
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Controls.ResetToDefaults();
         PlayerSettings.Volume = 1;
         Prefs.Current = Store.Open(dir.Path);
@@ -36,6 +37,7 @@ public class SettingsTests : MenuFixture
             Assert.Equal(0.5f, AimInput.ScopedSensitivity);
             Assert.True(AimInput.InvertY);
             Assert.Equal((1920, 1080), Screen.requestedSize);
+            Assert.Equal(144, FramePacing.Cap);
         }
         finally { Prefs.Current.Close(); Prefs.Current = Store.InMemory(); PlayerSettings.Load(); Screen.requestedSize = null; }
     }
@@ -94,7 +96,15 @@ public class SettingsTests : MenuFixture
         Assert.Equal(Binding.Of(Key.R), Controls.Get(PlayerAction.Reload));
     }
 
-    const string Card = "Canvas/settingsui/Frame/Card/";
+    const string Card = "Canvas/settingsui/Frame/Card/", List = Card + "Rows/List/";
+
+    /// <summary>A click on a control of the settings list, scrolled into view first as a player scrolls to it.</summary>
+    void ClickRow(string path)
+    {
+        World.FindObjectOfType<SettingsPanel>().Reveal(Find(List + path));
+        Frame();
+        Click(List + path);
+    }
 
     SettingsPanel OpenSettingsByClick()
     {
@@ -127,7 +137,7 @@ public class SettingsTests : MenuFixture
         MainMenuScript.splashcheck = false;
         LoadMenu();
         var panel = OpenSettingsByClick();
-        Click(Card + "BindScope");
+        ClickRow("ScopeRow/BindScope");
         Assert.True(SettingsPanel.Listening);
         Click(Card + "Back");
         Assert.False(Open("Canvas/settingsui"));
@@ -146,22 +156,22 @@ public class SettingsTests : MenuFixture
         MainMenuScript.splashcheck = false;
         LoadMenu();
         var panel = OpenSettingsByClick();
-        Click(Card + "BindScope");
-        Click(Card + "BindZoom");
+        ClickRow("ScopeRow/BindScope");
+        ClickRow("ZoomRow/BindZoom");
         Assert.True(SettingsPanel.Listening);
         Assert.Equal(Binding.MouseButton(1), Controls.Get(PlayerAction.Scope));
         Assert.Equal("Press the key or mouse button for Zoom (Esc cancels)", panel.bindingStatus.text);
 
         // Its own button clicked: the left button is bound, and the release does not ask again.
-        Click(Card + "BindZoom");
+        ClickRow("ZoomRow/BindZoom");
         Assert.Equal(Binding.MouseButton(0), Controls.Get(PlayerAction.Zoom));
         Assert.False(SettingsPanel.Listening);
         Assert.Equal("Zoom: Left mouse", panel.bindingStatus.text);
         Assert.Equal("Left mouse", panel.bindingLabels[(int)PlayerAction.Zoom].text);
 
         // Refused, the button goes on waiting for another input; Esc ends the wait.
-        Click(Card + "BindScope");
-        Click(Card + "BindScope");
+        ClickRow("ScopeRow/BindScope");
+        ClickRow("ScopeRow/BindScope");
         Assert.True(SettingsPanel.Listening);
         Assert.Equal("Left mouse is already used for Zoom. Press another, or Esc to cancel", panel.bindingStatus.text);
         Assert.Equal(Binding.MouseButton(1), Controls.Get(PlayerAction.Scope));
@@ -212,10 +222,11 @@ public class SettingsTests : MenuFixture
             LoadMenu();
             Press("Settings");
             var shown = World.FindObjectOfType<SettingsPanel>().windowSize;
-            for (int i = 0; i < PlayerSettings.WindowSizes.Length; i++) Press("WindowLarger");
+            void Step(string arrow) { Find(List + "Window/" + arrow).GetComponent<Button>().Click(); Frame(); }
+            for (int i = 0; i < PlayerSettings.WindowSizes.Length; i++) Step("Next");
             Assert.Equal(largest, shown.text);
             Assert.True(Screen.Fits(Screen.requestedSize!.Value.width, Screen.requestedSize.Value.height), $"{Screen.requestedSize} is asked for");
-            for (int i = 0; i < PlayerSettings.WindowSizes.Length; i++) Press("WindowSmaller");
+            for (int i = 0; i < PlayerSettings.WindowSizes.Length; i++) Step("Previous");
             Assert.Equal(smallest, shown.text);
             // A stored size too large for this monitor opens at the largest that fits.
             Prefs.SetString(PlayerSettings.WindowKey, "2560x1440");
@@ -228,12 +239,32 @@ public class SettingsTests : MenuFixture
     static string SizeOf((int w, int h) s) => $"{s.w} × {s.h}";
 
     [Fact]
+    public void TheFrameRateRowStepsThroughTheCapsStoresTheChoiceAndStopsAtBothEnds()
+    {
+        MainMenuScript.splashcheck = false;
+        LoadMenu();
+        Press("Settings");
+        var shown = World.FindObjectOfType<SettingsPanel>().frameCap;
+        Assert.Equal("Display", shown.text);
+        var seen = new List<string> { shown.text };
+        void Step(string arrow) { Find(List + "FrameCap/" + arrow).GetComponent<Button>().Click(); Frame(); }
+        for (int i = 0; i < FramePacing.Caps.Length; i++) { Step("Next"); seen.Add(shown.text); }
+        Assert.Equal(new[] { "Display", "30 fps", "60 fps", "120 fps", "144 fps", "Unlimited", "Unlimited" }, seen);
+        Assert.Equal(FramePacing.Unlimited, FramePacing.Cap);
+        Assert.Equal("unlimited", Prefs.GetString(PlayerSettings.FrameCapKey, ""));
+        for (int i = 0; i < FramePacing.Caps.Length + 1; i++) Step("Previous");
+        Assert.Equal("Display", shown.text);
+        Assert.True(FramePacing.VSync);
+    }
+
+    [Fact]
     public void UnusableStoredSettingsAreNamedInTheLogAndReplacedByDefaultsWithoutLosingThem()
     {
         Prefs.SetString(PlayerSettings.BindingKey(PlayerAction.Fire), "Banana");
         Prefs.SetString(PlayerSettings.BindingKey(PlayerAction.Zoom), "Mouse2");   // the scope's default
         Prefs.SetFloat(PlayerSettings.SensitivityKey, float.NaN);
         Prefs.SetString(PlayerSettings.WindowKey, "17x4");
+        Prefs.SetString(PlayerSettings.FrameCapKey, "75");
         PlayerSettings.Load();
         Assert.Equal(Binding.MouseButton(0), Controls.Get(PlayerAction.Fire));
         Assert.Equal(Binding.MouseButton(1), Controls.Get(PlayerAction.Zoom));
@@ -242,6 +273,8 @@ public class SettingsTests : MenuFixture
         Assert.Equal((1280, 720), PlayerSettings.WindowSizeValue);
         Assert.Contains(Debug.Tail(50), l => l.Contains("settings.bind.fire") && l.Contains("Banana"));
         Assert.Contains(Debug.Tail(50), l => l.Contains("settings.window") && l.Contains("17x4"));
+        Assert.Equal(FramePacing.DisplayRefresh, FramePacing.Cap);
+        Assert.Contains(Debug.Tail(50), l => l.Contains("settings.frameCap") && l.Contains("'75'"));
         Assert.Equal("Banana", Prefs.GetString(PlayerSettings.BindingKey(PlayerAction.Fire), ""));
     }
 }

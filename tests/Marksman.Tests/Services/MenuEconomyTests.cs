@@ -59,8 +59,8 @@ public class MenuEconomyTests : ServicesFixture
     public void APlayerClaimsFreeCashSpinsTheDueWheelAndRates()
     {
         Prefs.SetInt("firsttimer", 1);
-        Prefs.SetFloat("statictimer", 0f);
-        Prefs.SetFloat("rewardedtimer", 0f);
+        RewardCountdown.Restart(StoreKeys.FreeCashDeadline, 0f);
+        RewardCountdown.Restart(StoreKeys.VideoCashDeadline, 0f);
         Prefs.SetString("PlayDate", Stamp(Start));
         Prefs.SetString("time", Stamp(Start));
         Prefs.SetString("timeHr", Stamp(Start.AddHours(-11)));
@@ -81,7 +81,7 @@ public class MenuEconomyTests : ServicesFixture
         Assert.Equal(stop.outcome == WheelOutcome.RestartPlayDate, DailyBonus.LetsSpin);   // only the day-stamp sector leaves the wait over
 
         // The rating dialog opens over the menu; Esc closes it without quitting.
-        Press(nameof(MainMenuScript.backfromfree));
+        Press(nameof(ServicesPanel.backfromfree));
         if (stop.outcome == WheelOutcome.Cash) Press("CashRewardExit");
         Press(nameof(Review.RateGame));
         var prompt = All<RatingPrompt>()[0];
