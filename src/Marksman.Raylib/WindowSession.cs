@@ -90,7 +90,8 @@ internal sealed class WindowSession : IDisposable
             lastFps = Application.targetFrameRate;
             Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, lastFps));
         }
-        world.Frame(dt);
+        if (world.FrameDriver is { } driver) driver(dt);
+        else world.Frame(dt);
         FlushGui();
         beforeShow?.Invoke();
         Raylib_cs.Raylib.EndDrawing();

@@ -5,6 +5,9 @@ public static class Application
     /// <summary>Frames per second the window host aims for; 0 or less means as fast as it can.</summary>
     public static int targetFrameRate = 60;
     public static bool IsHeadless { get; internal set; } = true;
+
+    /// <summary>A replay plays as the recorded visit did: with a window or without, whichever host runs it.</summary>
+    public static void PlayAs(bool headless) => IsHeadless = headless;
     public static bool QuitRequested { get; private set; }
     /// <summary>
     /// The app's persistent data folder; null while the game has none it may write (then nothing that would go

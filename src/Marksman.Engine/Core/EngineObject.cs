@@ -12,6 +12,12 @@ public abstract class EngineObject
     int instanceId = nextId++;
     public int InstanceId => instanceId;
 
+    /// <summary>
+    /// The id the next object takes. Ids order hash sets and tell some looks apart, so a replay starts its
+    /// visit's scene from the id the recorded visit started from.
+    /// </summary>
+    public static int NextInstanceId { get => nextId; set => nextId = value; }
+
     /// <summary>A copy made field by field is a new object: it takes an id of its own.</summary>
     internal void TakeNewInstanceId() => instanceId = nextId++;
 
