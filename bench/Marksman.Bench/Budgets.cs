@@ -13,7 +13,7 @@ namespace Marksman.Bench;
 /// scene files; window figures run the program under a virtual X server of 1280x720 (started here) and
 /// alternate it with a bare Raylib-cs loop, since the machine may be busy with other work.
 /// </summary>
-internal static class Budgets
+internal static partial class Budgets
 {
     const int SceneCount = 24, Menu = 0, Loading = 21;
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -52,6 +52,7 @@ internal static class Budgets
             var shapes = HeadlessScenes();
             if (frameScene == null) busiest = shapes;
             StoreFigure();
+            JournalFigures();
             MixerFigure();
             SoakFigure();
             PlaytestFigure();

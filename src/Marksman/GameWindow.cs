@@ -45,7 +45,7 @@ public static class GameWindow
         journal.ContentRoot = content;
         journal.UiInput = true;
         ContentVersion.Prepare(content);
-        AfterActionReport.Watcher = WatchReplay;
+        ReplayLauncher.Watcher = WatchReplay;
         world.LoadScene(opts.Scene);
         // The stored window settings, unless the command line asks otherwise for this run.
         var (w, h) = opts.WindowGiven ? (opts.Width, opts.Height) : PlayerSettings.WindowSizeValue;

@@ -42,10 +42,11 @@ public sealed class JournalWriter : IDisposable
     /// <summary>A name for a new visit's file: its start time and scene, unique in the folder.</summary>
     public string NewPath(DateTime started, int scene)
     {
-        string stem = started.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + $"-s{scene:00}";
+        // Names sort as the visits started: the trimming keeps the last ones by name.
+        string stem = started.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + $"-s{scene:00}";
         for (int n = 0; ; n++)
         {
-            string name = n == 0 ? stem : $"{stem}-{n}";
+            string name = n == 0 ? stem : $"{stem}-{n:000}";
             string path = Path.Combine(Folder, name + LiveExtension);
             if (!File.Exists(path) && !File.Exists(Path.Combine(Folder, name + Extension)) && !Reserved(path)) { reserved.Add(path); return path; }
         }

@@ -16,11 +16,6 @@ public class AfterActionReport : Behaviour
     /// <summary>Seconds of the replay shown before the chosen shot leaves.</summary>
     public const float Lead = 2f;
 
-    /// <summary>Opens a replay of a journal file at a second of it (the window starts one; headless hosts only note it).</summary>
-    public static Action<string, double> Watcher;
-    /// <summary>The last replay asked for: file and second.</summary>
-    public static (string file, double seconds)? LastWatch { get; private set; }
-
     VisitReport report;
     int chosen;
 
@@ -59,9 +54,7 @@ public class AfterActionReport : Behaviour
         journal.FlushNow();
         var shot = Chosen;
         double at = shot != null ? Math.Max(0, shot.Time - Lead) : 0;
-        LastWatch = (file, at);
-        try { Watcher?.Invoke(file, at); }
-        catch (Exception ex) { Debug.Fault("replay watcher", ex); }
+        ReplayLauncher.Watch(file, at);
     }
 
     void Show()
