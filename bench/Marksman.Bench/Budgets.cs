@@ -26,7 +26,7 @@ internal static partial class Budgets
     public static int Run(string[] args)
     {
         int? frameScene = null;
-        bool window = true, headless = true;
+        bool window = true, headless = true, journalOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -34,10 +34,11 @@ internal static partial class Budgets
                 case "--quick": quick = true; break;
                 case "--headless-only": window = false; break;
                 case "--window-only": headless = false; break;
+                case "--journal-only": journalOnly = true; window = false; break;
                 case "--frame-scene" when i + 1 < args.Length: frameScene = int.Parse(args[++i], Inv); break;
                 default:
                     Console.Error.WriteLine($"budgets: unknown option '{args[i]}'");
-                    Console.Error.WriteLine("usage: Marksman.Bench budgets [--quick] [--headless-only | --window-only] [--frame-scene N]");
+                    Console.Error.WriteLine("usage: Marksman.Bench budgets [--quick] [--headless-only | --window-only | --journal-only] [--frame-scene N]");
                     return 2;
             }
         }
@@ -45,6 +46,13 @@ internal static partial class Budgets
         Console.WriteLine($"machine: {MachineLine()}");
         Console.WriteLine();
         int busiest = frameScene ?? 3;
+        if (journalOnly)
+        {
+            GameBoot.Prepare();
+            Debug.Sink = null;
+            JournalFigures();
+            headless = false;
+        }
         if (headless)
         {
             GameBoot.Prepare();

@@ -69,10 +69,12 @@ public sealed class ReplayWindow
         var world = new World { SceneLoader = GameBoot.MakeLoader(content) };
         var viewer = new ReplayWindow(file, world, content, opts.ReplayAt);
         world.FrameDriver = viewer.Frame;
+        // The replay writes nothing of the game's; a data folder named for it takes only its log.
+        using var log = opts.DataDir != null ? LogFile.Open(opts.DataDir) : null;
         return RaylibHost.Run(world, new WindowOptions
         {
             ContentRoot = content, Width = opts.Width, Height = opts.Height, Fullscreen = opts.Fullscreen, Msaa = opts.Msaa,
-            Screenshot = opts.Screenshot, ScreenshotAfter = opts.After, Title = "Marksman replay",
+            Screenshot = opts.Screenshot, ScreenshotAfter = opts.After, Title = "Marksman",
         });
     }
 

@@ -35,6 +35,7 @@ public sealed class JournalWriter : IDisposable
     {
         Folder = folder;
         this.onError = onError;
+        for (int i = 0; i < 3; i++) spare.Push(new LineBuffer());
         thread = new Thread(Loop) { IsBackground = true, Name = "Journal writer" };
         thread.Start();
     }
@@ -57,12 +58,17 @@ public sealed class JournalWriter : IDisposable
 
     public void Open(string path) => Enqueue(new Job(Op.Open, path, null));
 
-    /// <summary>Hands <paramref name="filled"/> to the thread and gives back an empty buffer to go on with.</summary>
-    public LineBuffer Write(LineBuffer filled)
+    /// <summary>
+    /// Hands <paramref name="filled"/> to the thread and gives back an empty buffer to go on with; while the
+    /// thread is still busy with every spare buffer, the same one comes back to be filled further (no allocation).
+    /// <paramref name="wait"/>: a visit's end, whose lines must all go.
+    /// </summary>
+    public LineBuffer Write(LineBuffer filled, bool wait = false)
     {
         LineBuffer next;
         lock (jobs)
         {
+            if (spare.Count == 0 && !wait) return filled;
             jobs.Enqueue(new Job(Op.Data, null, filled));
             pending++;
             next = spare.Count > 0 ? spare.Pop() : new LineBuffer();

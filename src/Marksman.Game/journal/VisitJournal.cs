@@ -89,7 +89,7 @@ public sealed class VisitJournal : IDisposable
     /// <summary>Puts everything recorded so far on disk now (before another process reads the open visit's file).</summary>
     public void FlushNow()
     {
-        Flush();
+        Flush(wait: true);
         writer?.Drain(TimeSpan.FromSeconds(2));
     }
 
@@ -193,12 +193,13 @@ public sealed class VisitJournal : IDisposable
         buffer.Text(e.Line + "\n");
     }
 
-    void Flush()
+    void Flush(bool wait = false)
     {
         sinceFlush = 0;
-        if (writer == null) return;
+        // With no folder to write to, the lines go nowhere (the events stay in memory for the report).
+        if (writer == null) { buffer.Clear(); return; }
         if (idleRun > 0) { FrameCodec.WriteRun(buffer, idleRun); idleRun = 0; }
-        if (buffer.Length > 0) buffer = writer.Write(buffer);
+        if (buffer.Length > 0) buffer = writer.Write(buffer, wait);
     }
 
     /// <summary>The visit's line, as the headless run prints it before its faults.</summary>
@@ -220,7 +221,7 @@ public sealed class VisitJournal : IDisposable
         buffer.Text($"X {{{line}}}\n");
         if (writer != null)
         {
-            buffer = writer.Write(buffer);
+            buffer = writer.Write(buffer, wait: true);
             writer.Finish(path);
             LastFile = Path.ChangeExtension(path, JournalWriter.Extension);
         }
