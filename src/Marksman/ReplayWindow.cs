@@ -101,7 +101,9 @@ public sealed class ReplayWindow
 
     void Frame(float dt)
     {
-        if (run == null) Restart(startAt);
+        // A jump plays many frames inside one shown frame: its time is not the visit's.
+        dt = Math.Clamp(float.IsFinite(dt) ? dt : 0, 0, 0.1f);
+        if (run == null) { Restart(startAt); dt = 0; }
         Controls(dt);
         int n = 0;
         if (!paused && !run.Done)
@@ -136,22 +138,25 @@ public sealed class ReplayWindow
 
     void Controls(float dt)
     {
-        if (RL.IsKeyPressed(KK.Escape)) Application.Quit();
-        if (RL.IsKeyPressed(KK.Space)) paused = !paused;
-        if (RL.IsKeyPressed(KK.Up)) speed = Math.Min(Speeds.Length - 1, speed + 1);
-        if (RL.IsKeyPressed(KK.Down)) speed = Math.Max(0, speed - 1);
-        if (RL.IsKeyPressed(KK.Right)) JumpTo(run.Seconds + 5);
-        if (RL.IsKeyPressed(KK.Left)) JumpTo(run.Seconds - 5);
-        if (RL.IsKeyPressed(KK.Home)) JumpTo(0);
+        // The window's queue of presses: a press shorter than a frame is never missed.
+        pressed.Clear();
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed()) pressed.Add((KK)k);
+        if (Pressed(KK.Escape)) Application.Quit();
+        if (Pressed(KK.Space)) paused = !paused;
+        if (Pressed(KK.Up)) speed = Math.Min(Speeds.Length - 1, speed + 1);
+        if (Pressed(KK.Down)) speed = Math.Max(0, speed - 1);
+        if (Pressed(KK.Right)) JumpTo(run.Seconds + 5);
+        if (Pressed(KK.Left)) JumpTo(run.Seconds - 5);
+        if (Pressed(KK.Home)) JumpTo(0);
         for (int d = 0; d <= 9; d++)
-            if (RL.IsKeyPressed(KK.Zero + d)) JumpTo(file.Seconds * d / 10.0);
-        if (RL.IsKeyPressed(KK.C))
+            if (Pressed(KK.Zero + d)) JumpTo(file.Seconds * d / 10.0);
+        if (Pressed(KK.C))
         {
             camera = camera == Camera.Free ? Camera.Player : Camera.Free;
             if (camera == Camera.Free) StartFree();
         }
-        if (RL.IsKeyPressed(KK.B)) RideShot(next: true);
-        if (RL.IsKeyPressed(KK.N)) RideShot(next: false);
+        if (Pressed(KK.B)) RideShot(next: true);
+        if (Pressed(KK.N)) RideShot(next: false);
         if (camera == Camera.Free) MoveFree(dt);
         if (camera == Camera.Bullet)
         {
@@ -161,8 +166,13 @@ public sealed class ReplayWindow
         }
     }
 
+    readonly HashSet<KK> pressed = new();
+
+    bool Pressed(KK key) => pressed.Contains(key);
+
     void JumpTo(double seconds)
     {
+        budget = 0;
         seconds = Math.Clamp(seconds, 0, file.Seconds);
         if (seconds < run.Seconds) Restart(seconds);
         else

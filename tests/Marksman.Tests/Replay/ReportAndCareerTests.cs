@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Engine;
 using Marksman.Game;
 using Marksman.Tests.Persistence;
@@ -56,6 +57,27 @@ public class ReportAndCareerTests : GameFixture
         Assert.Equal(journal.LiveFile, file);
         var shot = JournalFile.Read(file).Events.First(e => e.Kind == "shot");
         Assert.Equal(Math.Max(0, shot.Json.GetProperty("t").GetSingle() - AfterActionReport.Lead), at, 3);
+    }
+
+    [Fact]
+    public void A_shot_wide_of_the_target_is_a_miss_put_down_to_the_aim_and_the_report_says_so()
+    {
+        Prefs.Current = Store.InMemory();
+        using var journal = VisitJournal.Record(Host.World, null);
+        Host.World.LoadScene(3);
+        Host.Seconds(0.5f);
+        var rifle = SniperKit.ActiveRifle;
+        var target = MissionTargets.Target(0);
+        rifle.AimAt(target.transform.position + new Vector3(0, 1.2f, 0));
+        rifle.SetAim(rifle.Yaw + 3f, rifle.Pitch);
+        Assert.True(rifle.Fire());
+        Host.Seconds(2);
+
+        var miss = Assert.Single(journal.Events, e => e.Kind == "miss");
+        Assert.Equal("aim", miss.Json.GetProperty("cause").GetString());
+        Assert.Equal("Target", miss.Json.GetProperty("aimed").GetString());
+        var line = Assert.Single(VisitReport.Of(journal.Events).MissLines);
+        Assert.Contains("mostly aim: the cross-hair was off", line);
     }
 
     static JournalEvent E(int frame, string kind, string fields) => new(frame, kind, fields);

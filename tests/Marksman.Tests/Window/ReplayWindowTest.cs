@@ -36,8 +36,10 @@ public class ReplayWindowTest : IDisposable
     public void A_replay_draws_the_visit_with_its_bar_and_the_free_camera_moves_away_from_the_players_view()
     {
         var file = Record();
-        var player = WindowTest.RunProgram(log, "marksman-replay-", new[] { "--replay", file, "--at", "1" }, after: 3, settleMs: 300, exitMs: 30000, _ => { })!.Value.shot;
-        var free = WindowTest.RunProgram(log, "marksman-replay-", new[] { "--replay", file, "--at", "1" }, after: 4, settleMs: 500, exitMs: 30000, d =>
+        // Both paused at once, at about the same moment: only the camera tells them apart.
+        var player = WindowTest.RunProgram(log, "marksman-replay-", new[] { "--replay", file, "--at", "1" }, after: 3, settleMs: 300, exitMs: 30000,
+            d => WindowTest.X(d, "key", "space"))!.Value.shot;
+        var free = WindowTest.RunProgram(log, "marksman-replay-", new[] { "--replay", file, "--at", "1" }, after: 3, settleMs: 300, exitMs: 30000, d =>
         {
             WindowTest.X(d, "key", "space"); Thread.Sleep(150);
             WindowTest.X(d, "key", "c"); Thread.Sleep(150);
