@@ -18,8 +18,7 @@ public class ActorsBench
     [GlobalSetup]
     public void Setup()
     {
-        GameBoot.Prepare();
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         var host = new HeadlessHost();
         world = host.World;
 

@@ -48,14 +48,12 @@ internal static partial class Budgets
         int busiest = frameScene ?? 3;
         if (journalOnly)
         {
-            GameBoot.Prepare();
             Debug.Sink = null;
             JournalFigures();
             headless = false;
         }
         if (headless)
         {
-            GameBoot.Prepare();
             Debug.Sink = null;
             var shapes = HeadlessScenes();
             if (frameScene == null) busiest = shapes;
@@ -121,7 +119,7 @@ internal static partial class Budgets
     /// </summary>
     static Visit Play(SceneFileLoader loader, int scene, int frames)
     {
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Prefs.Current = Store.InMemory();
         AdManager.Disabled = true;
         Debug.Clear();
@@ -228,7 +226,7 @@ internal static partial class Budgets
     /// <summary>Median of a scene's first load in a loader (file read and parsed) and of its restart (definitions kept).</summary>
     static (double fromFile, double restart) LoadTimes(int scene)
     {
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Prefs.Current = Store.InMemory();
         AdManager.Disabled = true;
         var world = new HeadlessHost(GameBoot.MakeLoader(), 1).World;
@@ -356,10 +354,13 @@ internal static partial class Budgets
             figures.Add(new Figure("window frame / bare Raylib loop", "-", "<= 1.1", null));
             figures.Add(new Figure("window median fps at 1280x720", "-", ">= 60", null));
             figures.Add(new Figure("start to first menu frame / bare window", "-", "<= 1.5", null));
+            figures.Add(new Figure("cores beyond the bare loop at the default cap", "-", "< 1", null));
             return;
         }
         Console.WriteLine($"window: display {display.Name}");
         FrameFigures(display.Name, scene);
+        PaceFigure(display.Name, Menu, "menu");
+        PaceFigure(display.Name, scene, $"mission {scene}");
         StartFigure(display.Name);
     }
 
@@ -386,6 +387,28 @@ internal static partial class Budgets
             figures.Add(new Figure("window frame / bare Raylib loop", $"{ratio:0.000}", "<= 1.1", ratio <= 1.1, $"scene {scene}, {f["engine_ms"]:0.00} vs {f["bare_ms"]:0.00} ms"));
             figures.Add(new Figure("window median fps at 1280x720", $"{fps:0}", ">= 60", fps >= 60, $"scene {scene}, bare loop {1000 / f["bare_ms"]:0}"));
             figures.Add(new Figure("window managed bytes per frame", $"{f["bytes"]:0.0}", "0", f["bytes"] == 0, $"scene {scene}; frozen {f["frozen_bytes"]:0.0}"));
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
+    /// <summary>
+    /// The cores a scene uses at the default frame cap (the display's refresh) beyond a bare loop drawing
+    /// the same meshes at the same rate.
+    /// </summary>
+    static void PaceFigure(string display, int scene, string what)
+    {
+        string name = $"cores beyond the bare loop at the default cap, {what}";
+        var data = Directory.CreateTempSubdirectory("marksman-budgets-pace-").FullName;
+        try
+        {
+            var (code, output) = Child(display, 120_000, Program, "--bench-pace", "--scene", scene.ToString(Inv), "--data-dir", data);
+            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("figures ", StringComparison.Ordinal));
+            foreach (var l in output.Split('\n')) if (l.Length > 0 && !l.StartsWith("figures ", StringComparison.Ordinal)) Console.WriteLine("  " + l);
+            if (line == null) { figures.Add(new Figure(name, "-", "< 1", null, $"no figures (exit {code})")); return; }
+            var f = line.Split(' ').Skip(1).Select(p => p.Split('=')).ToDictionary(p => p[0], p => double.Parse(p[1], Inv));
+            double beyond = f["cores"] - f["bare_cores"];
+            figures.Add(new Figure(name, $"{beyond:0.00}", "< 1", beyond < 1,
+                $"{f["cores"]:0.00} vs {f["bare_cores"]:0.00} cores at {f["fps"]:0} vs {f["bare_fps"]:0} fps ({f["rate"]:0} asked)"));
         }
         finally { Directory.Delete(data, true); }
     }

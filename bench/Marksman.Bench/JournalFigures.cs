@@ -41,7 +41,7 @@ internal static partial class Budgets
 
             // A five-minute visit of the survival mode, played by the playtester.
             string data = Path.Combine(dir, "long");
-            GameStatics.ResetAll();
+            GameBoot.ResetSharedValues();
             Debug.Clear();
             var stdout = new StringWriter();
             var args = new[] { "--headless", "--scene", $"{LongVisitScene}", "--seconds", "300", "--autoplay", "human", "--seed", "3", "--data-dir", data };
@@ -56,7 +56,7 @@ internal static partial class Budgets
             var times = new List<double>();
             for (int round = 0; round < (quick ? 2 : 3); round++)
             {
-                GameStatics.ResetAll();
+                GameBoot.ResetSharedValues();
                 long t0 = Stopwatch.GetTimestamp();
                 ReplayRun.PrepareState(journal.Header);
                 var host = new HeadlessHost(loader, journal.Header.seed);
@@ -81,7 +81,7 @@ internal static partial class Budgets
     /// </summary>
     static double JournalledPlay(Marksman.Engine.Content.SceneFileLoader loader, string folder, int frames, out double steadyBytes)
     {
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Prefs.Current = Store.InMemory();
         AdManager.Disabled = true;
         Debug.Clear();

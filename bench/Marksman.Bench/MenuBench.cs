@@ -21,7 +21,6 @@ public class MenuBench
     [GlobalSetup]
     public void Boot()
     {
-        GameBoot.Prepare();
         loader = GameBoot.MakeLoader();
         Application.persistentDataPath = Path.Combine(Path.GetTempPath(), "marksman-menu-bench");
         Directory.CreateDirectory(Application.persistentDataPath);
@@ -33,13 +32,13 @@ public class MenuBench
     public void OpenMenu()
     {
         if (world != null) return;
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Prefs.Current = Store.InMemory();
         AdManager.Disabled = true;
         var host = new HeadlessHost(loader);
         host.World.LoadScene(0);
         host.Frames(WarmFrames);
-        var menu = host.World.FindObjectOfType<MainMenuScript>();
+        var menu = host.World.FindObjectOfType<ServicesPanel>();
         menu.freepanel();
         host.Frames(WarmFrames);
         world = host.World;

@@ -22,7 +22,6 @@ public class MissionBench
     [GlobalSetup]
     public void Boot()
     {
-        GameBoot.Prepare();
         loader = GameBoot.MakeLoader();
         for (int run = 0; run < WarmRuns; run++)
         {
@@ -34,7 +33,7 @@ public class MissionBench
     [IterationSetup]
     public void StartMission()
     {
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Prefs.Current = Store.InMemory();
         AdManager.Disabled = true;
         var host = new HeadlessHost(loader);

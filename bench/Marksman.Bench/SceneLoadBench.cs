@@ -14,7 +14,6 @@ public class SceneLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        GameBoot.Prepare();
         Prefs.Current = Store.InMemory();
         AdManager.Disabled = true;
         world = new HeadlessHost(GameBoot.MakeLoader()).World;

@@ -27,8 +27,9 @@ internal static class FrameBench
         {
             Action engine = () => session.Frame(Raylib_cs.Raylib.GetFrameTime());
             for (int i = 0; i < 120; i++) engine();
-            // A scene asks for its own frame cap when it starts; the measure wants none.
+            // A scene asks for its own frame cap when it starts; the measure wants none, and no vsync.
             Application.targetFrameRate = 0;
+            FramePacing.Cap = FramePacing.Unlimited;
             for (int i = 0; i < 60; i++) engine();
             int vertices = session.Renderer.VerticesLastFrame, shapes = session.Renderer.ShapesLastFrame;
             var meshes = session.Renderer.DrawnMeshes();
@@ -67,6 +68,55 @@ internal static class FrameBench
             Console.WriteLine(string.Create(inv, $"figures ratio={ratio:0.0000} engine_ms={a.median:0.000} bare_ms={b.median:0.000} bytes={oursBytes / (double)n:0.0} frozen_bytes={stillBytes / (double)frames:0.0} shapes={shapes} vertices={vertices}"));
         });
         return status != 0 ? status : code;
+    }
+
+    /// <summary>
+    /// The cores a scene uses at the player's frame cap (the display's refresh unless the store says
+    /// otherwise), against the bare loop at the same rate, in alternating rounds of a few seconds each. The
+    /// cores are the process's processor time over the wall time, the renderer's threads included.
+    /// </summary>
+    public static int Pace(World world, WindowOptions opts)
+    {
+        const double roundSeconds = 2;
+        const int rounds = 3;
+        return RaylibHost.Run(world, opts, session =>
+        {
+            Action engine = () => session.Frame(Raylib_cs.Raylib.GetFrameTime());
+            var warm = Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < 2) engine();
+            var meshes = session.Renderer.DrawnMeshes();
+            var hud = BareHud.From(world, session.Fonts);
+            Action bare = () => BareFrame(session, meshes, hud);
+            int rate = FramePacing.Target(RaylibHost.RefreshRate);
+            double oursCpu = 0, oursWall = 0, bareCpu = 0, bareWall = 0;
+            int oursFrames = 0, bareFrames = 0;
+            for (int r = 0; r < rounds; r++)
+            {
+                oursFrames += Busy(engine, roundSeconds, ref oursCpu, ref oursWall);
+                bareFrames += Busy(bare, roundSeconds, ref bareCpu, ref bareWall);
+            }
+            double ours = oursCpu / oursWall, theirs = bareCpu / bareWall;
+            Console.WriteLine($"pacing                {FramePacing.Name(FramePacing.Cap)} (vsync {(FramePacing.VSync ? "on" : "off")}), {rate} frames a second asked, display refresh {RaylibHost.RefreshRate}");
+            Console.WriteLine($"engine                {ours:0.00} cores at {oursFrames / oursWall:0} fps");
+            Console.WriteLine($"bare Raylib loop      {theirs:0.00} cores at {bareFrames / bareWall:0} fps");
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Create(inv, $"figures cores={ours:0.000} bare_cores={theirs:0.000} fps={oursFrames / oursWall:0.0} bare_fps={bareFrames / bareWall:0.0} rate={rate}"));
+        });
+    }
+
+    /// <summary>Runs frames for a while; adds the processor and wall seconds they took, returns how many ran.</summary>
+    static int Busy(Action frame, double seconds, ref double cpu, ref double wall)
+    {
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpu0 = process.TotalProcessorTime;
+        var sw = Stopwatch.StartNew();
+        int n = 0;
+        while (sw.Elapsed.TotalSeconds < seconds) { frame(); n++; }
+        wall += sw.Elapsed.TotalSeconds;
+        process.Refresh();
+        cpu += (process.TotalProcessorTime - cpu0).TotalSeconds;
+        return n;
     }
 
     static void Parts(World world, WindowSession session, int frames)

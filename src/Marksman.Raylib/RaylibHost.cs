@@ -11,7 +11,8 @@ namespace Marksman.Raylib;
 /// </summary>
 public static class RaylibHost
 {
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    /// <summary>Whether there is a display to open a window on: on Linux, an X display named by DISPLAY.</summary>
+    public static bool HasDisplay => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>
     /// Whether the X server named by DISPLAY answers. Raylib's window call crashes the process when it cannot
@@ -19,13 +20,25 @@ public static class RaylibHost
     /// </summary>
     public static bool DisplayReachable()
     {
+        using var answer = ReachDisplay();
+        return answer != null;
+    }
+
+    /// <summary>
+    /// A connection to the X server named by DISPLAY, to be held until the next connection is open (an X
+    /// server left with no client starts over and drops connections meanwhile); null when it does not answer.
+    /// Off Linux, an empty hold.
+    /// </summary>
+    static IDisposable ReachDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return new MemoryStream();
         var d = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(d)) return false;
+        if (string.IsNullOrEmpty(d)) return null;
         int colon = d.LastIndexOf(':');
-        if (colon < 0) return false;
+        if (colon < 0) return null;
         string host = d[..colon], rest = d[(colon + 1)..];
         int dot = rest.IndexOf('.');
-        if (!int.TryParse(dot < 0 ? rest : rest[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return false;
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return null;
         try
         {
             if (host is "" or "unix")
@@ -33,18 +46,20 @@ public static class RaylibHost
                 foreach (var path in new[] { $"/tmp/.X11-unix/X{n}", $"\0/tmp/.X11-unix/X{n}" })
                 {
                     if (path[0] == '/' && !File.Exists(path)) continue;
-                    using var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
-                    try { s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path)); return true; }
-                    catch (System.Net.Sockets.SocketException) { }
+                    var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                    try { s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path)); return s; }
+                    catch (System.Net.Sockets.SocketException) { s.Dispose(); }
                 }
-                return false;
+                return null;
             }
-            using var tcp = new System.Net.Sockets.TcpClient();
-            return tcp.ConnectAsync(host, 6000 + n).Wait(2000) && tcp.Connected;
+            var tcp = new System.Net.Sockets.TcpClient();
+            if (tcp.ConnectAsync(host, 6000 + n).Wait(2000) && tcp.Connected) return tcp;
+            tcp.Dispose();
+            return null;
         }
         catch (Exception e) when (e is System.Net.Sockets.SocketException or AggregateException or ArgumentException or IOException)
         {
-            return false;
+            return null;
         }
     }
 
@@ -58,10 +73,20 @@ public static class RaylibHost
             Console.Error.WriteLine("marksman: no display (DISPLAY is not set); use --headless to run without a window");
             return 2;
         }
-        if (!DisplayReachable())
+        WindowPreflight hold;
+        using (var answer = ReachDisplay())
         {
-            Console.Error.WriteLine($"marksman: the display '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer; use --headless to run without a window");
-            return 2;
+            if (answer == null)
+            {
+                Console.Error.WriteLine($"marksman: the display '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer; use --headless to run without a window");
+                return 2;
+            }
+            hold = WindowPreflight.Open(Environment.GetEnvironmentVariable("DISPLAY"), out var problem);
+            if (hold == null)
+            {
+                Console.Error.WriteLine($"marksman: the window cannot open: {problem}; use --headless to run without a window");
+                return 2;
+            }
         }
         if (string.IsNullOrEmpty(opts.ContentRoot) || !Directory.Exists(opts.ContentRoot))
         {
@@ -70,7 +95,9 @@ public static class RaylibHost
         }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (opts.Msaa) QualitySettings.antiAliasing = 4;
-        if (!Open(opts, Math.Max(320, opts.Width), Math.Max(240, opts.Height), opts.Fullscreen)) return 2;
+        bool opened;
+        using (hold) opened = Open(opts, Math.Max(320, opts.Width), Math.Max(240, opts.Height), opts.Fullscreen);
+        if (!opened) return 2;
         var session = new WindowSession(world, opts.ContentRoot);
         int code = 0;
         try
@@ -99,6 +126,7 @@ public static class RaylibHost
         var flags = ConfigFlags.ResizableWindow;
         msaaOpen = QualitySettings.antiAliasing > 0;
         if (msaaOpen) flags |= ConfigFlags.Msaa4xHint;
+        if (FramePacing.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(width, height, opts.Title ?? "Marksman");
         if (!Raylib_cs.Raylib.IsWindowReady())
@@ -118,11 +146,15 @@ public static class RaylibHost
         return true;
     }
 
-    /// <summary>The size of the monitor the window is on, for the game's offer of window sizes.</summary>
+    /// <summary>The refresh rate of the window's monitor (0 when unknown), read when the window opens or changes size.</summary>
+    internal static int RefreshRate { get; private set; }
+
+    /// <summary>The size of the monitor the window is on, for the game's offer of window sizes, and its refresh rate.</summary>
     static void ReadMonitor()
     {
         int m = Raylib_cs.Raylib.GetCurrentMonitor();
         Screen.monitor = (Raylib_cs.Raylib.GetMonitorWidth(m), Raylib_cs.Raylib.GetMonitorHeight(m));
+        RefreshRate = Raylib_cs.Raylib.GetMonitorRefreshRate(m);
     }
 
     static void SetIcon(string contentRoot)
@@ -157,10 +189,14 @@ public static class RaylibHost
         if (Raylib_cs.Raylib.IsWindowFullscreen()) Raylib_cs.Raylib.ToggleFullscreen();
         session.Dispose();
         session = null;
-        Raylib_cs.Raylib.CloseWindow();
-        HostHooks.LeaveWindow();
-        if (!Open(opts, Math.Max(320, w), Math.Max(240, h), full))
-            throw new InvalidOperationException("the window could not be opened again");
+        // The server keeps a client while the window is closed and opened again (see WindowPreflight).
+        using (var hold = WindowPreflight.Open(Environment.GetEnvironmentVariable("DISPLAY"), out var problem))
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            HostHooks.LeaveWindow();
+            if (hold == null || !Open(opts, Math.Max(320, w), Math.Max(240, h), full))
+                throw new InvalidOperationException("the window could not be opened again" + (problem != null ? ": " + problem : ""));
+        }
         session = new WindowSession(world, opts.ContentRoot);
     }
 
@@ -205,4 +241,10 @@ public static class RaylibHost
     /// same meshes and text, prints the figures and closes the window. Returns the exit code (1: a goal missed).
     /// </summary>
     public static int BenchFrame(World world, WindowOptions opts, int frames) => FrameBench.Run(world, opts, frames);
+
+    /// <summary>
+    /// Measures the cores the scene loaded in <paramref name="world"/> uses at the player's frame cap against a
+    /// bare Raylib loop drawing the same meshes at the same rate, prints the figures and closes the window.
+    /// </summary>
+    public static int BenchPace(World world, WindowOptions opts) => FrameBench.Pace(world, opts);
 }

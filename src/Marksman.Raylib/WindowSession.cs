@@ -18,9 +18,11 @@ internal sealed class WindowSession : IDisposable
     readonly SpriteSet sprites;
     readonly UiRenderer ui;
     readonly MarkerOverlay markers = new();
+    readonly SoundCueOverlay cues = new();
     readonly RaylibAudio audio;
     bool drawing, guiDrawn;
     int lastFps = int.MinValue;
+    bool? lastVSync;
 
     public WorldRenderer Renderer => renderer;
     public FontSet Fonts => fonts;
@@ -66,6 +68,7 @@ internal sealed class WindowSession : IDisposable
         renderer.Draw(world, view, w, h);
         if (view.inScope) ui.DrawScope(w, h, view, ScopeReadout.Current);
         markers.Draw(MarkerReadout.Current, view, w, h);
+        cues.Draw(SoundCueReadout.Current, view, w, h);
         ui.DrawCanvases(world, w, h);
     }
 
@@ -85,17 +88,29 @@ internal sealed class WindowSession : IDisposable
     public void Frame(float dt, Action beforeShow = null)
     {
         Screen.SetSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
-        if (Application.targetFrameRate != lastFps)
-        {
-            lastFps = Application.targetFrameRate;
-            Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, lastFps));
-        }
+        Pace();
         if (world.FrameDriver is { } driver) driver(dt);
         else world.Frame(dt);
         FlushGui();
         beforeShow?.Invoke();
         Raylib_cs.Raylib.EndDrawing();
         drawing = false;
+    }
+
+    /// <summary>Follows the player's frame cap and the scene's ceiling: vsync on or off, and the rate frames are timed to.</summary>
+    void Pace()
+    {
+        bool vsync = FramePacing.VSync;
+        if (vsync != lastVSync)
+        {
+            lastVSync = vsync;
+            if (vsync) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        int fps = FramePacing.Target(RaylibHost.RefreshRate);
+        if (fps == lastFps) return;
+        lastFps = fps;
+        Raylib_cs.Raylib.SetTargetFPS(fps);
     }
 
     public void Dispose()

@@ -10,18 +10,34 @@ namespace Marksman;
 public static class AudioRender
 {
     /// <summary>What sounded in the last render and when (in frames from its start), for checking the file.</summary>
-    public static IReadOnlyList<Mixer.Cue> LastCues { get; private set; } = [];
+    public static IReadOnlyList<Mixer.Cue> LastCues { get => ThisRun.LastCues; private set => ThisRun.LastCues = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public IReadOnlyList<Mixer.Cue> LastCues = [];
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
-    public static void Run(HeadlessHost host, float seconds, string path)
+    public static void Run(HeadlessHost host, float seconds, string path) => Wav.Write(path, Record(host, seconds), SoundDesigner.Rate);
+
+    /// <summary>
+    /// Runs <paramref name="seconds"/> of the host's world frame by frame with the game's mixer as the sound
+    /// backend and returns what it mixed (interleaved stereo); <paramref name="beforeFrame"/>, when given, is
+    /// called with each frame's number before it runs (a test's hand in the scene).
+    /// </summary>
+    public static float[] Record(HeadlessHost host, float seconds, Action<int> beforeFrame = null)
     {
         var mixer = new Mixer { FollowView = true, Cues = new() };
         LastCues = mixer.Cues;
         var backend = AudioSystem.Backend;
         var kitSound = SniperKit.PlaySound;
+        var view = ViewSource.Override;
+        // The ears ride with the view the window would show: the rifle's (its scope's while scoped), or the bullet camera's.
+        ViewSource.Override = KitView.Current;
         AudioSystem.Backend = mixer;
         SniperKit.PlaySound = DesktopBridge.PlayKitSound;
         SniperKit.HitEffect += DesktopBridge.PlayImpact;
-        var ambience = CityAmbience.Attach();
+        var scape = SoundScape.Attach();
         var samples = new float[(int)(seconds * SoundDesigner.Rate) * 2];
         var frame = new float[((int)(HeadlessHost.Step * SoundDesigner.Rate) + 2) * 2];
         try
@@ -29,8 +45,9 @@ public static class AudioRender
             // Each frame mixes the sound of its step; the fraction of a sample left over is carried on.
             double due = 0;
             int written = 0;
-            while (written < samples.Length)
+            for (int f = 0; written < samples.Length; f++)
             {
+                beforeFrame?.Invoke(f);
                 host.Frame();
                 due += HeadlessHost.Step * SoundDesigner.Rate;
                 int n = Math.Min((int)due, (samples.Length - written) / 2);
@@ -43,12 +60,13 @@ public static class AudioRender
         }
         finally
         {
-            EngineObject.Destroy(ambience.gameObject);
+            EngineObject.Destroy(scape);
             AudioSystem.Backend = backend;
+            ViewSource.Override = view;
             SniperKit.PlaySound = kitSound;
             SniperKit.HitEffect -= DesktopBridge.PlayImpact;
         }
-        Wav.Write(path, samples, SoundDesigner.Rate);
+        return samples;
     }
 }
 

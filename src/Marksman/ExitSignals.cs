@@ -4,29 +4,35 @@ using Marksman.Engine;
 namespace Marksman;
 
 /// <summary>
-/// SIGTERM, SIGINT and SIGHUP (a logout, Ctrl+C, a kill without -9) end the game as a clean exit does: the store
-/// writes everything and folds its log into the file, instead of the process dying with the last changes in flight.
+/// SIGTERM, SIGINT and SIGHUP (a logout, Ctrl+C, a kill without -9) end the game as a clean exit does: the frame
+/// loop ends, and the main thread closes the store as after a quit (it writes everything and folds its log into
+/// the file), instead of the process dying with the last changes in flight.
 /// </summary>
 public static class ExitSignals
 {
     static readonly PosixSignal[] Signals = { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP };
 
-    /// <summary>The window: the signal asks the frame loop to end, and the program closes as after a quit.</summary>
-    public static IDisposable QuitWindow() => Register(ctx =>
+    /// <summary>
+    /// The signal asks the running frame loop (the window's or the headless one) to end; the process stays up
+    /// until the main thread has closed the store. The store is never touched from the signal's thread, where
+    /// it would race the frames still running.
+    /// </summary>
+    public static IDisposable EndFrameLoop()
     {
-        ctx.Cancel = true;
-        Application.Quit();
-    });
-
-    /// <summary>A headless run cannot stop midway: the store is closed, then the signal ends the process.</summary>
-    public static IDisposable CloseStore(Store store) => Register(_ => store.Close());
-
-    static IDisposable Register(Action<PosixSignalContext> handler)
-    {
+        // The handler runs on a thread of its own: it asks the run that registered it, not a fresh one.
+        var run = RunState.Current;
         var all = new List<PosixSignalRegistration>();
         foreach (var s in Signals)
         {
-            try { all.Add(PosixSignalRegistration.Create(s, handler)); }
+            try
+            {
+                all.Add(PosixSignalRegistration.Create(s, ctx =>
+                {
+                    ctx.Cancel = true;
+                    RunState.Join(run);
+                    Application.Quit();
+                }));
+            }
             catch (PlatformNotSupportedException) { }
         }
         return new Registrations(all);

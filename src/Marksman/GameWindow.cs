@@ -29,15 +29,16 @@ public static class GameWindow
         world.SceneLoaded += s => Debug.Log($"scene {s.buildIndex} ({s.name}) loaded");
         // The frame measure plays a mission (mission 1 unless a scene is named), at the size asked, without ads
         // and without the briefing card that would hold it.
-        if (opts.BenchFrame)
+        if (opts.BenchFrame || opts.BenchPace)
         {
             AdManager.Disabled = true;
             OpeningBriefing.Shows = false;
             world.LoadScene(opts.SceneGiven ? opts.Scene : 3);
-            return RaylibHost.BenchFrame(world, new WindowOptions
+            var benchWindow = new WindowOptions
             {
                 ContentRoot = content, Width = opts.Width, Height = opts.Height, Msaa = opts.Msaa, Title = "Marksman bench",
-            }, opts.Frames);
+            };
+            return opts.BenchPace ? RaylibHost.BenchPace(world, benchWindow) : RaylibHost.BenchFrame(world, benchWindow, opts.Frames);
         }
         // Every visit of a play scene is journalled beside the store, for its report and its replay.
         using var journal = VisitJournal.Record(world, VisitJournal.FolderOf(Application.persistentDataPath));

@@ -15,8 +15,19 @@ public static class Headless
     // Enough to see what broke without flooding a terminal when a script faults every frame.
     const int FaultsShown = 20;
 
-    static int storeFaults, faultsShown;
-    static TextWriter output, error;
+    static int storeFaults { get => ThisRun.storeFaults; set => ThisRun.storeFaults = value; }
+    static int faultsShown { get => ThisRun.faultsShown; set => ThisRun.faultsShown = value; }
+    static TextWriter output { get => ThisRun.output; set => ThisRun.output = value; }
+    static TextWriter error { get => ThisRun.error; set => ThisRun.error = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public int storeFaults;
+        public int faultsShown;
+        public TextWriter output;
+        public TextWriter error;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public static int Run(Options opts, string content) => Run(opts, content, Console.Out, Console.Error);
 
@@ -62,7 +73,7 @@ public static class Headless
 
         string played;
         var sink = Debug.Sink;
-        using var signals = ExitSignals.CloseStore(store);
+        using var signals = ExitSignals.EndFrameLoop();
         try
         {
             Debug.Sink = ShowFault;
@@ -74,7 +85,7 @@ public static class Headless
             store.Close();
         }
 
-        int faults = Debug.FaultCount + Volatile.Read(ref storeFaults);
+        int faults = Debug.FaultCount + Volatile.Read(ref ThisRun.storeFaults);
         if (faultsShown > FaultsShown) error.WriteLine($"marksman: {faultsShown - FaultsShown} more faults not shown");
         output.WriteLine($"{{{played},\"cash\":{store.GetInt("cash", 0)},\"faults\":{faults}}}");
         if (store.UnsavedChanges > 0)
@@ -105,12 +116,30 @@ public static class Headless
         if (opts.RenderAudio != null) AudioRender.Run(host, opts.Seconds, opts.RenderAudio);
         else host.Seconds(opts.Seconds);
         journal.Close();
+        // For the test that speed work changes nothing: where every object ended up.
+        if (Environment.GetEnvironmentVariable("MARKSMAN_STATE_DIGEST") == "1") error.WriteLine("state digest " + StateDigest(host.World));
         var inv = CultureInfo.InvariantCulture;
         string secs = host.SimulatedSeconds.ToString("0.0##", inv);
         string outcome = GameBoot.Outcome();
         // Why it was lost; empty unless the run ended on the failure panel.
         string cause = outcome == "failure" ? MissionLoss.Code(MissionLoss.Cause) : "";
         return $"\"scene\":{SceneManager.GetActiveScene().buildIndex},\"seconds\":{secs},\"outcome\":\"{outcome}\",\"cause\":\"{cause}\",\"score\":{General.score}";
+    }
+
+    /// <summary>The count of objects and a hash of every active object's name and position to the centimetre.</summary>
+    static string StateDigest(World world)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new System.Text.StringBuilder();
+        foreach (var go in world.Objects)
+        {
+            if (!go.activeInHierarchy) continue;
+            var p = go.transform.position;
+            sb.Append(go.name).Append(' ').Append(MathF.Round(p.X, 2).ToString("0.00", inv)).Append(' ')
+              .Append(MathF.Round(p.Y, 2).ToString("0.00", inv)).Append(' ').Append(MathF.Round(p.Z, 2).ToString("0.00", inv)).Append('\n');
+        }
+        var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(sb.ToString()));
+        return world.Objects.Count.ToString(inv) + ":" + Convert.ToHexString(hash)[..16];
     }
 
     // Faults (content errors with their file:line among them) go to stderr as they happen.
@@ -122,7 +151,7 @@ public static class Headless
 
     static void StoreError(string message)
     {
-        Interlocked.Increment(ref storeFaults);
+        Interlocked.Increment(ref ThisRun.storeFaults);
         error.WriteLine("marksman: store: " + message);
     }
 

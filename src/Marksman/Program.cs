@@ -3,6 +3,9 @@ using Marksman.Engine;
 using Marksman.Engine.Content;
 using Marksman.Game;
 
+// The program is one run of the game: its threads and tasks (the scene reader below, the store's writer) share it.
+RunState.Start();
+
 // The content folder is found once, here, and handed to everything that reads it.
 string content = GameBoot.ContentRoot;
 
@@ -41,7 +44,7 @@ if (opts.LookBook != null)
 Task<SceneFileLoader> windowLoader = null;
 if (!opts.Headless && opts.SoakMinutes <= 0 && !opts.Playtest && !opts.PlaytestWorker && opts.Replay == null)
 {
-    int first = opts.BenchFrame && !opts.SceneGiven ? 3 : opts.Scene;
+    int first = (opts.BenchFrame || opts.BenchPace) && !opts.SceneGiven ? 3 : opts.Scene;
     windowLoader = Task.Run(() =>
     {
         var loader = GameBoot.MakeLoader(content);
@@ -52,7 +55,6 @@ if (!opts.Headless && opts.SoakMinutes <= 0 && !opts.Playtest && !opts.PlaytestW
     });
 }
 
-GameBoot.Prepare();
 if (opts.SoakMinutes > 0) return RunSoak(opts, content);
 if (opts.PlaytestWorker) return Playtest.Work(opts, content);
 if (opts.Playtest) return Playtest.Run(opts, Console.Out);
@@ -96,7 +98,7 @@ static int RunWindow(Options opts, string content, Task<SceneFileLoader> loader)
         PlayerSettings.Load();
         if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
         var notice = string.Join(" ", new[] { folderProblem ?? store.Notice, cashNote }.Where(n => n != null));
-        using var signals = ExitSignals.QuitWindow();
+        using var signals = ExitSignals.EndFrameLoop();
         try
         {
             code = GameWindow.Run(opts, content, loader.Result, notice.Length > 0 ? notice : null, noticeStays: folderProblem != null);

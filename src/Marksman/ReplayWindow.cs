@@ -84,7 +84,7 @@ public sealed class ReplayWindow
         var render = world.Render;
         run?.Dispose();
         world.Clear();
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         ReplayRun.PrepareState(file.Header);
         Application.PlayAs(file.Header.headless);
         UiInput.Reset();

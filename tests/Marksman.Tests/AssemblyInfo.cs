@@ -1,2 +1,2 @@
-// Game statics, the engine clock and the store facade are process-wide: tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: each test has its own run of the game (see RunState), so clocks, stores, logs
+// and the game's shared values never meet. What needs the process alone is in ProcessAlone.

@@ -3,7 +3,8 @@ using Marksman.Engine;
 namespace Marksman.Tests;
 
 /// <summary>
-/// Base of headless tests: a fresh host and log, and a check at the end that no callback faulted.
+/// Base of headless tests: a run of their own (fresh clock, store, log and game values, whatever other tests
+/// do at the same time), a host, and a check at the end that no callback faulted.
 /// </summary>
 public abstract class EngineFixture : IDisposable
 {
@@ -13,6 +14,7 @@ public abstract class EngineFixture : IDisposable
 
     protected EngineFixture()
     {
+        RunState.Start();
         Debug.Clear();
         Prefs.Current = Store.InMemory();
         Host = new HeadlessHost();

@@ -26,7 +26,6 @@ public static class FuzzWorker
         var mutator = new Mutator(root, seed);
         var scenes = SceneCatalog.Entries.ToDictionary(e => e.file, e => e.buildIndex);
         var texts = mutator.Files.ToDictionary(f => f, f => File.ReadAllText(Path.Combine(root, f)));
-        GameStatics.Capture();
         AdManager.Disabled = true;
         var output = Console.Out;
         // Named so that the parent can remove it should this process have to be killed.
@@ -139,7 +138,7 @@ public static class FuzzWorker
     /// <summary>The headless run: the scene loaded as the program loads it, the bot playing, a couple of seconds.</summary>
     static IReadOnlyList<ContentError> Play(string root, int scene, out int faults)
     {
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Debug.Clear();
         Prefs.Current = Store.InMemory();
         var loader = GameBoot.MakeLoader(root);

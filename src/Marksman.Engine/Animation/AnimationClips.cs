@@ -7,7 +7,8 @@ namespace Marksman.Engine;
 /// </summary>
 public static class AnimationClips
 {
-    static readonly Dictionary<string, (float length, bool loop)> defined = new(StringComparer.Ordinal);
+    // Hosts of several runs at once (the test suite) define the same clips together.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (float length, bool loop)> defined = new(StringComparer.Ordinal);
 
     public static void Define(string name, float length, bool loop)
     {

@@ -3,7 +3,13 @@ namespace Marksman.Engine;
 /// <summary>The sound backend in use (null: silent). Set by the window host.</summary>
 public static class AudioSystem
 {
-    public static IAudioBackend Backend;
+    public static IAudioBackend Backend { get => ThisRun.Backend; set => ThisRun.Backend = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public IAudioBackend Backend;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     internal static int Play(string clip, float volume, float pitch, bool loop)
     {

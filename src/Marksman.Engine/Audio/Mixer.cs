@@ -247,11 +247,24 @@ public static class SoundSpace
         {
             flatF = Vector2.Normalize(flatF);
             flatTo = Vector2.Normalize(flatTo);
-            // Right of a view along +z is +x (the engine's left-handed axes).
-            pan = flatTo.X * flatF.Y - flatTo.Y * flatF.X;
+            // The screen's right of a view along +z is -x (the renderer's right-handed axes; see View.Right).
+            pan = flatTo.Y * flatF.X - flatTo.X * flatF.Y;
         }
         float brightness = 1f / (1f + d / 120f);
         return new Placement(gain, Math.Clamp(pan, -1f, 1f), brightness);
+    }
+
+    /// <summary>
+    /// The direction of <paramref name="source"/> on the ground from the listener, in degrees from where it
+    /// faces: 0 ahead, positive to the right as the screen shows it, 180 behind; 0 when either has no heading.
+    /// </summary>
+    public static float Bearing(Vector3 source, Vector3 listener, Vector3 forward)
+    {
+        var f = new Vector2(forward.X, forward.Z);
+        var to = new Vector2(source.X - listener.X, source.Z - listener.Z);
+        if (f.LengthSquared() < 1e-8f || to.LengthSquared() < 1e-8f || !float.IsFinite(to.X + to.Y)) return 0f;
+        float right = to.Y * f.X - to.X * f.Y, ahead = to.X * f.X + to.Y * f.Y;
+        return MathF.Atan2(right, ahead) * MathEx.Rad2Deg;
     }
 
     /// <summary>Equal-power pan: the sum of the squares stays 1 so a sound keeps its loudness across the field.</summary>

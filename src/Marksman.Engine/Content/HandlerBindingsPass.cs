@@ -34,8 +34,11 @@ public sealed class HandlerBindingsPass : LintPass
             var where = $"{label}.{methodField.Name}";
             if (target is null)
                 errors.Add(lc.ErrorAt(owner, methodField.Name, where, $"handler \"{name}\" has no target: \"{targetField.Name}\" is not set"));
-            else if (!HasHandler(target, name))
+            else if (HandlersOn(target, name) is var owners && owners.Count == 0)
                 errors.Add(lc.ErrorAt(owner, methodField.Name, where, $"no public parameterless method \"{name}\" on any component of \"{target.Path}\""));
+            // The first component with the method would run; a second one with the same name is a trap.
+            else if (owners.Count > 1)
+                errors.Add(lc.ErrorAt(owner, methodField.Name, where, $"handler \"{name}\" is a method of more than one component of \"{target.Path}\" ({string.Join(", ", owners)}): only the first would run"));
         }
         if (depth >= MaxDepth) return;
         foreach (var f in table.Fields)
@@ -62,14 +65,16 @@ public sealed class HandlerBindingsPass : LintPass
         return refs.Count == 1 ? refs[0] : null;
     }
 
-    static bool HasHandler(GameObject target, string name)
+    /// <summary>The names of the components of <paramref name="target"/> with a handler of that name.</summary>
+    static List<string> HandlersOn(GameObject target, string name)
     {
+        var owners = new List<string>();
         foreach (var c in target.Components)
-            foreach (var m in c.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
-                if (m.Name == name && m.GetParameters().Length == 0 && !m.IsSpecialName && !m.ContainsGenericParameters &&
+            if (c.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance).Any(m =>
+                    m.Name == name && m.GetParameters().Length == 0 && !m.IsSpecialName && !m.ContainsGenericParameters &&
                     m.DeclaringType != typeof(object) && m.DeclaringType != typeof(EngineObject) &&
-                    m.DeclaringType != typeof(Component) && m.DeclaringType != typeof(Transform))
-                    return true;
-        return false;
+                    m.DeclaringType != typeof(Component) && m.DeclaringType != typeof(Transform)))
+                owners.Add(c.GetType().Name);
+        return owners;
     }
 }

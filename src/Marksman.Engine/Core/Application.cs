@@ -2,23 +2,36 @@ namespace Marksman.Engine;
 
 public static class Application
 {
-    /// <summary>Frames per second the window host aims for; 0 or less means as fast as it can.</summary>
-    public static int targetFrameRate = 60;
-    public static bool IsHeadless { get; internal set; } = true;
+    /// <summary>The most frames per second the running scene wants; 0 or less: no ceiling of its own, the
+    /// player's frame cap alone paces the window (<see cref="FramePacing"/>).</summary>
+    public static int targetFrameRate { get => ThisRun.targetFrameRate; set => ThisRun.targetFrameRate = value; }
+    public static bool IsHeadless { get => ThisRun.IsHeadless; internal set => ThisRun.IsHeadless = value; }
 
     /// <summary>A replay plays as the recorded visit did: with a window or without, whichever host runs it.</summary>
     public static void PlayAs(bool headless) => IsHeadless = headless;
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested { get => ThisRun.QuitRequested; private set => ThisRun.QuitRequested = value; }
     /// <summary>
     /// The app's persistent data folder; null while the game has none it may write (then nothing that would go
     /// there is written anywhere else).
     /// </summary>
-    public static string persistentDataPath { get; set; }
-    public static string ContentRoot { get; set; } = AppContext.BaseDirectory;
+    public static string persistentDataPath { get => ThisRun.persistentDataPath; set => ThisRun.persistentDataPath = value; }
+    public static string ContentRoot { get => ThisRun.ContentRoot; set => ThisRun.ContentRoot = value; }
 
     /// <summary>Opens a web address with the system opener; set by the host (headless hosts only record it).</summary>
-    public static Action<string> UrlOpener;
-    public static string LastOpenedUrl { get; private set; }
+    public static Action<string> UrlOpener { get => ThisRun.UrlOpener; set => ThisRun.UrlOpener = value; }
+    public static string LastOpenedUrl { get => ThisRun.LastOpenedUrl; private set => ThisRun.LastOpenedUrl = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public int targetFrameRate = -1;
+        public bool IsHeadless = true;
+        public bool QuitRequested;
+        public string persistentDataPath;
+        public string ContentRoot = AppContext.BaseDirectory;
+        public Action<string> UrlOpener;
+        public string LastOpenedUrl;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public static void Quit() => QuitRequested = true;
 

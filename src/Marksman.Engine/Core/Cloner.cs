@@ -40,6 +40,7 @@ internal static class Cloner
     {
         var dst = new GameObject(src.name, null) { tag = src.tag, layer = src.layer, Origin = src.Origin };
         dst.activeSelfFlag = src.activeSelfFlag;
+        GameObject.ActivityChanges++;
         map[src] = dst;
         map[src.transform] = dst.transform;
         dst.transform.localPosition = src.transform.localPosition;
@@ -63,6 +64,7 @@ internal static class Cloner
         {
             var cc = CopyTree(child.gameObject, map);
             cc.transform.parentT = dst.transform;
+            GameObject.ActivityChanges++;
             dst.transform.children.Add(cc.transform);
         }
         return dst;

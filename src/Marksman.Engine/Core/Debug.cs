@@ -7,13 +7,24 @@ namespace Marksman.Engine;
 public static class Debug
 {
     const int Capacity = 4096;
-    static readonly string[] ring = new string[Capacity];
-    static long written;
-    static readonly object gate = new();
-    static readonly List<string> faults = new();
+
+    // Each run keeps its own log (see RunState): a fault in one test never fails another.
+    sealed class RunLog
+    {
+        public readonly string[] ring = new string[Capacity];
+        public long written;
+        public readonly List<string> faults = new();
+        public Action<string> sink;
+    }
+    static RunLog ThisRun => RunState.Current.Part<RunLog>();
+    static string[] ring => ThisRun.ring;
+    static long written { get => ThisRun.written; set => ThisRun.written = value; }
+    static List<string> faults => ThisRun.faults;
+    // Threads of one run (the store's checkpointer) may log at once.
+    static object gate => ThisRun;
 
     /// <summary>Optional sink for every line (a file writer in the window host); never the console per frame.</summary>
-    public static Action<string> Sink;
+    public static Action<string> Sink { get => ThisRun.sink; set => ThisRun.sink = value; }
 
     public static void Log(object message)
     {

@@ -6,23 +6,27 @@ namespace Marksman.Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    static int nextId = 1;
+    // Ids are unique in their run (see RunState): a run's objects take the same ids whatever other runs do at
+    // the same time, so a replay beside other tests numbers its objects as the visit did.
+    sealed class Ids { public int last; }
+    static Ids ThisRun => RunState.Current.Part<Ids>();
     internal bool destroyed;
     public string name = "";
-    int instanceId = nextId++;
+    int instanceId = Interlocked.Increment(ref ThisRun.last);
     public int InstanceId => instanceId;
 
     /// <summary>
-    /// The id the next object takes. Ids order hash sets and tell some looks apart, so a replay starts its
+    /// The id the last object took. Ids tell some looks apart (the side a body falls to), so a replay starts its
     /// visit's scene from the id the recorded visit started from.
     /// </summary>
-    public static int NextInstanceId { get => nextId; set => nextId = value; }
+    public static int NextInstanceId { get => ThisRun.last; set => ThisRun.last = value; }
 
     /// <summary>A copy made field by field is a new object: it takes an id of its own.</summary>
-    internal void TakeNewInstanceId() => instanceId = nextId++;
+    internal void TakeNewInstanceId() => instanceId = Interlocked.Increment(ref ThisRun.last);
 
     public bool IsDestroyed => destroyed;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(EngineObject a, EngineObject b)
     {
         bool aNull = a is null || a.destroyed;
@@ -31,7 +35,9 @@ public abstract class EngineObject
         return ReferenceEquals(a, b);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(EngineObject a, EngineObject b) => !(a == b);
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static implicit operator bool(EngineObject o) => !(o is null) && !o.destroyed;
     public override bool Equals(object obj) => obj is EngineObject o ? this == o : obj is null && destroyed;
     public override int GetHashCode() => InstanceId;

@@ -34,11 +34,22 @@ public sealed class GameObject : EngineObject
     {
         get
         {
-            for (var t = transform; t != null; t = t.parent)
-                if (!t.gameObject.activeSelfFlag) return false;
-            return world != null;
+            // Asked for every behaviour every frame and for every collider a query meets: the walk up the
+            // parents is made once per change anywhere to what it reads (an active flag, a parent, a world).
+            if (activeSeen == ActivityChanges) return activeCached;
+            bool active = world != null;
+            for (var t = transform; t != null && active; t = t.parent)
+                if (!t.gameObject.activeSelfFlag) active = false;
+            activeCached = active;
+            activeSeen = ActivityChanges;
+            return active;
         }
     }
+
+    /// <summary>Bumped by every change to an active flag, a parent or an object's world.</summary>
+    internal static int ActivityChanges;
+    int activeSeen = -1;
+    bool activeCached;
     public bool IsTemplate => world == null;
     /// <summary>The world the object lives in; null for a template.</summary>
     public World World => world;
@@ -49,6 +60,7 @@ public sealed class GameObject : EngineObject
         if (activeSelfFlag == value) return;
         bool parentActive = transform.parent == null ? world != null : transform.parent.gameObject.activeInHierarchy;
         activeSelfFlag = value;
+        ActivityChanges++;
         if (world == null || !parentActive || destroyed) return;
         if (value) world.ActivateTree(this);
         else world.DeactivateTree(this);

@@ -11,18 +11,28 @@ public static class Gamepad
 {
     const int Buttons = 14;
     public const int ButtonCount = Buttons;
-    static readonly bool[] down = new bool[Buttons], pressed = new bool[Buttons];
+    // This run's pad (see RunState).
+    sealed class Pad
+    {
+        public readonly bool[] down = new bool[Buttons], pressed = new bool[Buttons];
+        public bool enabled = true, connected, leftTriggerPressed, rightTriggerPressed;
+        public Vector2 leftStick, rightStick;
+        public float leftTrigger, rightTrigger;
+    }
+    static Pad ThisRun => RunState.Current.Part<Pad>();
+    static bool[] down => ThisRun.down;
+    static bool[] pressed => ThisRun.pressed;
 
     /// <summary>The player's setting: use a gamepad when one is connected.</summary>
-    public static bool enabled = true;
-    public static bool connected { get; private set; }
-    public static Vector2 leftStick { get; private set; }
-    public static Vector2 rightStick { get; private set; }
-    public static float leftTrigger { get; private set; }
-    public static float rightTrigger { get; private set; }
+    public static bool enabled { get => ThisRun.enabled; set => ThisRun.enabled = value; }
+    public static bool connected { get => ThisRun.connected; private set => ThisRun.connected = value; }
+    public static Vector2 leftStick { get => ThisRun.leftStick; private set => ThisRun.leftStick = value; }
+    public static Vector2 rightStick { get => ThisRun.rightStick; private set => ThisRun.rightStick = value; }
+    public static float leftTrigger { get => ThisRun.leftTrigger; private set => ThisRun.leftTrigger = value; }
+    public static float rightTrigger { get => ThisRun.rightTrigger; private set => ThisRun.rightTrigger = value; }
     /// <summary>The trigger went past half way this frame.</summary>
-    public static bool leftTriggerPressed { get; private set; }
-    public static bool rightTriggerPressed { get; private set; }
+    public static bool leftTriggerPressed { get => ThisRun.leftTriggerPressed; private set => ThisRun.leftTriggerPressed = value; }
+    public static bool rightTriggerPressed { get => ThisRun.rightTriggerPressed; private set => ThisRun.rightTriggerPressed = value; }
 
     public static bool GetButton(GamepadButton b) => connected && down[(int)b];
     public static bool GetButtonDown(GamepadButton b) => connected && pressed[(int)b];

@@ -30,7 +30,7 @@ public interface IInputSource
 
 public static class Input
 {
-    public static IInputSource Source;
+    public static IInputSource Source { get => ThisRun.Source; set => ThisRun.Source = value; }
 
     public static bool GetKey(Key k) => Source?.KeyDown(k) ?? false;
     public static bool GetKeyDown(Key k) => Source?.KeyPressed(k) ?? false;
@@ -44,8 +44,16 @@ public static class Input
     /// The last input came from a touch screen (set by the window backend; tests may set it). On-screen
     /// controls stay up and the cursor is left free while it holds; mouse movement or a key ends it.
     /// </summary>
-    public static bool touchLike;
-    static long backUsedFrame = -1;
+    public static bool touchLike { get => ThisRun.touchLike; set => ThisRun.touchLike = value; }
+    static long backUsedFrame { get => ThisRun.backUsedFrame; set => ThisRun.backUsedFrame = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public IInputSource Source;
+        public bool touchLike;
+        public long backUsedFrame = -1;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>The back key: Esc on the desktop, B on a gamepad; false once a script has used this frame's press.</summary>
     public static bool BackPressed => backUsedFrame != Time.frameCount && (GetKeyDown(Key.Escape) || Gamepad.GetButtonDown(GamepadButton.B));

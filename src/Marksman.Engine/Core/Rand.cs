@@ -8,14 +8,22 @@ namespace Marksman.Engine;
 /// </summary>
 public static class Rand
 {
-    static System.Random rng = new(12345);
-    static int seed = 12345;
-    static bool drawn;
+    static System.Random rng { get => ThisRun.rng; set => ThisRun.rng = value; }
+    static int seed { get => ThisRun.seed; set => ThisRun.seed = value; }
+    static bool drawn { get => ThisRun.drawn; set => ThisRun.drawn = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public System.Random rng = new(12345);
+        public int seed = 12345;
+        public bool drawn;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public static void InitState(int seed)
     {
         rng = new System.Random(seed);
-        Rand.seed = seed;
+        ThisRun.seed = seed;
         drawn = false;
     }
 

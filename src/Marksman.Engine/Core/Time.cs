@@ -9,10 +9,13 @@ public static class Time
     public const float MaxFrameTime = 0.1f;
     public const float FixedStep = 0.02f;
 
-    static float scale = 1f;
-    internal static bool inFixedStep;
-    internal static float frameDelta, unscaledFrameDelta;
-    internal static double gameTime, unscaledGameTime, fixedGameTime;
+    static float scale { get => ThisRun.scale; set => ThisRun.scale = value; }
+    internal static bool inFixedStep { get => ThisRun.inFixedStep; set => ThisRun.inFixedStep = value; }
+    internal static float frameDelta { get => ThisRun.frameDelta; set => ThisRun.frameDelta = value; }
+    internal static float unscaledFrameDelta { get => ThisRun.unscaledFrameDelta; set => ThisRun.unscaledFrameDelta = value; }
+    internal static double gameTime { get => ThisRun.gameTime; set => ThisRun.gameTime = value; }
+    internal static double unscaledGameTime { get => ThisRun.unscaledGameTime; set => ThisRun.unscaledGameTime = value; }
+    internal static double fixedGameTime { get => ThisRun.fixedGameTime; set => ThisRun.fixedGameTime = value; }
 
     public static float timeScale
     {
@@ -27,7 +30,20 @@ public static class Time
     public static double timeAsDouble => gameTime;
     public static float unscaledTime => (float)unscaledGameTime;
     public static float realtimeSinceStartup => (float)unscaledGameTime;
-    public static long frameCount { get; internal set; }
+    public static long frameCount { get => ThisRun.frameCount; internal set => ThisRun.frameCount = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public float scale = 1f;
+        public bool inFixedStep;
+        public float frameDelta;
+        public float unscaledFrameDelta;
+        public double gameTime;
+        public double unscaledGameTime;
+        public double fixedGameTime;
+        public long frameCount;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>The whole clock at one moment, for a replay that starts where a recorded visit started.</summary>
     public readonly record struct State(float TimeScale, double GameTime, double UnscaledGameTime, double FixedGameTime, long FrameCount);

@@ -118,6 +118,7 @@ public sealed class Transform : Component
         parentT?.children.Remove(this);
         var oldWorld = gameObject.world;
         parentT = newParent;
+        GameObject.ActivityChanges++;
         newParent?.children.Add(this);
         var newWorld = newParent != null ? newParent.gameObject.world : oldWorld;
         if (oldWorld != newWorld) throw new InvalidOperationException($"'{gameObject.name}' cannot move between a template and the world");
@@ -131,7 +132,26 @@ public sealed class Transform : Component
         }
     }
 
-    public void SetPositionAndRotation(Vector3 p, Quaternion r) { position = p; rotation = r; }
+    /// <summary>Both at once, with one change to this transform and those below it instead of two.</summary>
+    public void SetPositionAndRotation(Vector3 p, Quaternion r)
+    {
+        // The same sums as the two setters, in the same order: the rotation's inverse reads only the parent.
+        localPos = parentT == null ? p : parentT.InverseTransformPoint(p);
+        localRot = Quaternion.Normalize(parentT == null ? r : Quaternion.Inverse(parentT.rotation) * r);
+        Touch();
+    }
+
+    /// <summary>
+    /// Sets the local rotation without telling those below: for a rig that sets many joints of one figure
+    /// and then calls <see cref="Changed"/> on the topmost, so the figure's parts are told once, not once per joint.
+    /// </summary>
+    public void SetLocalRotationQuietly(Quaternion q) => localRot = Quaternion.Normalize(q);
+
+    /// <summary>Sets the local position without telling those below (see <see cref="SetLocalRotationQuietly"/>).</summary>
+    public void SetLocalPositionQuietly(Vector3 p) => localPos = p;
+
+    /// <summary>Tells this transform and those below it that it changed (after quiet changes).</summary>
+    public void Changed() => Touch();
 
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
     public void LookAt(Vector3 target, Vector3 worldUp)
@@ -159,9 +179,14 @@ public sealed class Transform : Component
         return t;
     }
 
+    /// <summary>Bumped by every change to any transform, so a query can tell that nothing has moved since it last looked.</summary>
+    internal static int Changes;
+
     internal void Touch()
     {
+        Changes++;
         Version++;
-        foreach (var c in children) c.Touch();
+        var list = children;
+        for (int i = 0; i < list.Count; i++) list[i].Touch();
     }
 }

@@ -1,12 +1,12 @@
 namespace Marksman.Engine;
 
 /// <summary>
-/// The running set of objects and the frame loop (order in Behaviour.cs). One world is current at a time;
-/// the window host and the headless host both drive it through <see cref="Frame"/>.
+/// The running set of objects and the frame loop (order in Behaviour.cs). One world is current at a time in
+/// each run (see <see cref="RunState"/>); the window host and the headless host both drive it through <see cref="Frame"/>.
 /// </summary>
 public sealed partial class World
 {
-    public static World Current { get; private set; }
+    public static World Current { get => RunState.Current.World; private set => RunState.Current.World = value; }
 
     readonly List<GameObject> objects = new();
     readonly List<GameObject> roots = new();
@@ -24,6 +24,8 @@ public sealed partial class World
     public Routines Routines { get; } = new();
     public ISceneLoader SceneLoader { get; set; }
     public Scene ActiveScene { get; private set; } = new(-1, "", "");
+    /// <summary>The shared values of the scene now loaded; emptied when the next scene loads.</summary>
+    public PartStore Visit { get; } = new();
 
     /// <summary>Input is read here at the start of each frame (the window backend sets it).</summary>
     public Action PollInput;
@@ -60,6 +62,7 @@ public sealed partial class World
     internal void Register(GameObject go)
     {
         go.world = this;
+        GameObject.ActivityChanges++;
         objects.Add(go);
         if (go.transform.parentT == null) roots.Add(go);
         if (suspend == 0 && go.activeSelfFlag && go.transform.parentT == null) ActivateTree(go);
@@ -81,6 +84,7 @@ public sealed partial class World
         void Walk(GameObject go)
         {
             go.world = this;
+            GameObject.ActivityChanges++;
             objects.Add(go);
             foreach (var c in go.transform.children) Walk(c.gameObject);
         }
@@ -234,6 +238,7 @@ public sealed partial class World
         MarkDestroyed(go);
         go.transform.parentT?.children.Remove(go.transform);
         go.transform.parentT = null;
+        GameObject.ActivityChanges++;
         go.transform.Touch();
         roots.Remove(go);
     }
@@ -281,7 +286,8 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(float realDelta)
     {
-        Current = this;
+        var run = RunState.Current;
+        if (run.World != this) run.World = this;
         float unscaled = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, Time.MaxFrameTime);
         Time.frameCount++;
         Time.unscaledFrameDelta = unscaled;
@@ -381,11 +387,14 @@ public sealed partial class World
         if (SceneLoader == null) throw new InvalidOperationException("no scene loader is set");
         try { SceneLoading?.Invoke(index); }
         catch (Exception ex) { Debug.Fault("scene loading hook", ex); }
+        // What was asked to go before the load goes now, kept across loads or not (else a kept one would stay).
+        ProcessDestroys();
         foreach (var root in roots.ToArray())
             if (!root.keepAcrossLoads) DestroyNow(root);
         pendingDestroy.Clear();
         delayedDestroy.RemoveAll(d => d.obj.destroyed || (d.obj as GameObject ?? (d.obj as Component)?.gameObject)?.KeptAcrossLoads != true);
         Compact();
+        Visit.Clear();
         int before = objects.Count;
         BeginBuild();
         Scene scene;

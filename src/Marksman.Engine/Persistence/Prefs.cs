@@ -3,7 +3,13 @@ namespace Marksman.Engine;
 /// <summary>The store as game scripts see it: <c>Prefs.GetInt("cash", 0)</c>. The program points <see cref="Current"/> at the opened store.</summary>
 public static class Prefs
 {
-    static Store current = Store.InMemory();
+    static Store current { get => ThisRun.current; set => ThisRun.current = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public Store current = Store.InMemory();
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public static Store Current
     {

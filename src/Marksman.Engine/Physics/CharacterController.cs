@@ -37,7 +37,7 @@ public sealed class CharacterController : Collider
     public CollisionFlags Move(Vector3 motion)
     {
         if (!isActiveAndEnabled || scene == null || !float.IsFinite(motion.X + motion.Y + motion.Z)) return CollisionFlags.None;
-        scene.RefreshAll();
+        scene.RefreshForQuery();
         var t = transform;
         var start = t.position;
         var flags = CollisionFlags.None;

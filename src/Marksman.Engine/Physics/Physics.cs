@@ -11,12 +11,33 @@ namespace Marksman.Engine;
 public static class Physics
 {
     public const int AllLayers = ~0;
-    public static Vector3 gravity = new(0f, -9.81f, 0f);
+    public static Vector3 gravity { get => ThisRun.gravity; set => ThisRun.gravity = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public Vector3 gravity = new(0f, -9.81f, 0f);
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     [ThreadStatic] static List<RaycastHit> hitBuffer;
     [ThreadStatic] static List<Collider> colliderBuffer;
 
     static PhysicsScene Scene => World.Current?.PhysicsScene;
+
+    /// <summary>
+    /// Marks a run of queries between which the caller moves nothing and changes no collider (a sight scan
+    /// over every target): the colliders are brought up to date once for the run, and again only when a
+    /// transform changes or a collider comes. Dispose it at the end of the run.
+    /// </summary>
+    public static ScanScope Scan() => new(Scene);
+
+    /// <summary>The run of queries of <see cref="Scan"/>.</summary>
+    public readonly struct ScanScope : IDisposable
+    {
+        readonly PhysicsScene scene;
+        internal ScanScope(PhysicsScene scene) { this.scene = scene; if (scene != null) scene.scans++; }
+        public void Dispose() { if (scene != null) scene.scans--; }
+    }
 
     static bool Prepare(Vector3 direction, float maxDistance, out Vector3 dir)
     {

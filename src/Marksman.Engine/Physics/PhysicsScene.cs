@@ -29,8 +29,14 @@ internal sealed class PhysicsScene
 
     public PhysicsScene(World world) { this.world = world; }
 
+    // What the colliders were last brought up to date against, for the queries of a scan (see Physics.Scan).
+    int refreshedAtChange = -1;
+    bool addedSinceRefresh = true;
+    internal int scans;
+
     public void Add(Collider c)
     {
+        addedSinceRefresh = true;
         colliders.Add(c);
         if (c is SphereCollider s) sweptSpheres.Add(s);
         bodyVersion++;
@@ -50,8 +56,21 @@ internal sealed class PhysicsScene
 
     public void RefreshAll()
     {
+        refreshedAtChange = Transform.Changes;
+        addedSinceRefresh = false;
         var list = colliders;
         for (int i = 0; i < list.Count; i++) list[i].Refresh();
+    }
+
+    /// <summary>
+    /// Brings the colliders up to date for a query. Inside a scan (many queries between which the caller
+    /// changes nothing) the refresh is skipped while no transform has changed and no collider come since the
+    /// last one: the scan's rays pay for one refresh, not one each.
+    /// </summary>
+    internal void RefreshForQuery()
+    {
+        if (scans > 0 && !addedSinceRefresh && refreshedAtChange == Transform.Changes) return;
+        RefreshAll();
     }
 
     public void Step(float dt)
@@ -203,7 +222,7 @@ internal sealed class PhysicsScene
 
     internal bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, bool ignoreTriggers, int layerMask, Func<Collider, bool> accept, out RaycastHit hit)
     {
-        RefreshAll();
+        RefreshForQuery();
         var visitor = new NearestVisitor(origin, dir, ignoreTriggers, layerMask, accept, null);
         grid.Raycast(origin, dir, maxDistance, ref visitor);
         hit = visitor.hit;
@@ -212,7 +231,7 @@ internal sealed class PhysicsScene
 
     internal bool SphereCast(Vector3 origin, float radius, Vector3 dir, float maxDistance, bool ignoreTriggers, int layerMask, out RaycastHit hit)
     {
-        RefreshAll();
+        RefreshForQuery();
         // The grid is walked along the centre line, so grow the candidates' bounds test by the radius.
         var visitor = new SphereVisitor { origin = origin, dir = dir, radius = radius, ignoreTriggers = ignoreTriggers, layerMask = layerMask };
         var pad = new Vector3(radius);
@@ -228,7 +247,7 @@ internal sealed class PhysicsScene
 
     internal void RaycastAll(Vector3 origin, Vector3 dir, float maxDistance, bool ignoreTriggers, int layerMask, List<RaycastHit> into)
     {
-        RefreshAll();
+        RefreshForQuery();
         into.Clear();
         var visitor = new AllVisitor { origin = origin, dir = dir, ignoreTriggers = ignoreTriggers, layerMask = layerMask, into = into };
         grid.Raycast(origin, dir, maxDistance, ref visitor);
@@ -237,7 +256,7 @@ internal sealed class PhysicsScene
 
     internal void OverlapSphere(Vector3 center, float radius, bool ignoreTriggers, int layerMask, List<Collider> into)
     {
-        RefreshAll();
+        RefreshForQuery();
         var probe = Shape.Sphere(center, radius);
         grid.Query(probe.Bounds, candidates);
         into.Clear();

@@ -14,7 +14,9 @@ public class Camera : Behaviour
     public float farClipPlane = 2000f;
     public float depth;
 
-    static readonly List<Camera> cameras = new();
+    // The cameras of this run (see RunState), so worlds stepped by two tests at once never meet.
+    static List<Camera> cameras => RunState.Current.Part<Enabled>().list;
+    sealed class Enabled { public readonly List<Camera> list = new(); }
 
     internal override void EngineActivated()
     {

@@ -38,9 +38,16 @@ public sealed class MarkerReadout
     }
 
     /// <summary>Fills the markers of the current frame; null shows none.</summary>
-    public static Action<MarkerReadout> Fill;
+    public static Action<MarkerReadout> Fill { get => ThisRun.Fill; set => ThisRun.Fill = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public Action<MarkerReadout> Fill;
+        public MarkerReadout shared = new();
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
-    static readonly MarkerReadout shared = new();
+    static MarkerReadout shared => ThisRun.shared;
 
     /// <summary>This frame's markers, or null when nobody fills them or the filler faulted (it is then dropped).</summary>
     public static MarkerReadout Current

@@ -37,9 +37,16 @@ public sealed class ScopeReadout
     }
 
     /// <summary>Fills the readout for the current frame; null draws the bare scope.</summary>
-    public static Action<ScopeReadout> Fill;
+    public static Action<ScopeReadout> Fill { get => ThisRun.Fill; set => ThisRun.Fill = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public Action<ScopeReadout> Fill;
+        public ScopeReadout shared = new();
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
-    static readonly ScopeReadout shared = new();
+    static ScopeReadout shared => ThisRun.shared;
 
     /// <summary>This frame's readout, or null when nobody fills one or the filler faulted (it is then dropped).</summary>
     public static ScopeReadout Current

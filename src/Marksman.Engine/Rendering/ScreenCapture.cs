@@ -7,15 +7,15 @@ namespace Marksman.Engine;
 /// </summary>
 public static class ScreenCapture
 {
-    public static IScreenCapture Backend;
-    static int pending;
+    public static IScreenCapture Backend { get => ThisRun.Backend; set => ThisRun.Backend = value; }
+    static int pending { get => ThisRun.pending; set => ThisRun.pending = value; }
 
     /// <summary>Writes the screen as it is now drawn to a PNG file; false when there is no screen to capture.</summary>
     public static bool CaptureScreenshot(string path, Action<string, bool> done = null)
     {
         var pixels = ReadScreenPixels();
         if (pixels == null) return false;
-        Interlocked.Increment(ref pending);
+        Interlocked.Increment(ref ThisRun.pending);
         Task.Run(() =>
         {
             bool ok = false;
@@ -43,7 +43,7 @@ public static class ScreenCapture
             {
                 // Told before the capture stops counting as pending, so whoever waits for the writes knows the outcome.
                 try { done?.Invoke(path, ok); }
-                finally { Interlocked.Decrement(ref pending); }
+                finally { Interlocked.Decrement(ref ThisRun.pending); }
             }
         });
         return true;
@@ -81,10 +81,18 @@ public static class ScreenCapture
     }
 
     /// <summary>Why the last capture that failed could not be written; null while none has.</summary>
-    public static string LastFailure { get; private set; }
+    public static string LastFailure { get => ThisRun.LastFailure; private set => ThisRun.LastFailure = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public IScreenCapture Backend;
+        public int pending;
+        public string LastFailure;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>Captures still being encoded or written.</summary>
-    public static int Pending => Volatile.Read(ref pending);
+    public static int Pending => Volatile.Read(ref ThisRun.pending);
 
     /// <summary>Waits until every capture has been written (before the program exits).</summary>
     public static bool WaitForWrites(int timeoutMs = 5000)

@@ -7,7 +7,13 @@ namespace Marksman.Engine;
 /// </summary>
 public static class ViewSource
 {
-    public static Func<View?> Override;
+    public static Func<View?> Override { get => ThisRun.Override; set => ThisRun.Override = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public Func<View?> Override;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public static View Current
     {

@@ -23,6 +23,17 @@ public class ScrollRect : Behaviour
     /// <summary>Largest offset: content height less viewport height, as last laid out (0 before the first layout).</summary>
     public float MaxOffset => lastScale <= 0 ? 0 : MathF.Max(0, (lastContent.height - lastView.height) / lastScale);
 
+    /// <summary>Height of the viewport in reference pixels, as last laid out (0 before the first layout).</summary>
+    public float ViewHeight => lastScale <= 0 ? 0 : lastView.height / lastScale;
+
+    /// <summary>Scrolls as little as needed to show the content's rows from <paramref name="top"/> to
+    /// <paramref name="bottom"/> (reference pixels from the content's top).</summary>
+    public void ScrollIntoView(float top, float bottom)
+    {
+        if (top < offset) ScrollBy(top - offset);
+        else if (bottom > offset + ViewHeight) ScrollBy(bottom - offset - ViewHeight);
+    }
+
     /// <summary>1 at the top, 0 at the bottom.</summary>
     public float verticalNormalizedPosition
     {

@@ -11,24 +11,42 @@ namespace Marksman.Engine;
 public static class UiInput
 {
     const float DragThreshold = 6f;
-    static readonly UiTree tree = new();
-    static Behaviour pressed;
-    static Scrollbar dragBar;
-    static ScrollRect dragScroll;
-    static bool dragging;
-    static Vector2 pressPos, lastPos;
-    static Button hoveredButton;
-    static Toggle hoveredToggle;
+    static UiTree tree => ThisRun.tree;
+    static Behaviour pressed { get => ThisRun.pressed; set => ThisRun.pressed = value; }
+    static Scrollbar dragBar { get => ThisRun.dragBar; set => ThisRun.dragBar = value; }
+    static ScrollRect dragScroll { get => ThisRun.dragScroll; set => ThisRun.dragScroll = value; }
+    static bool dragging { get => ThisRun.dragging; set => ThisRun.dragging = value; }
+    static Vector2 pressPos { get => ThisRun.pressPos; set => ThisRun.pressPos = value; }
+    static Vector2 lastPos { get => ThisRun.lastPos; set => ThisRun.lastPos = value; }
+    static Button hoveredButton { get => ThisRun.hoveredButton; set => ThisRun.hoveredButton = value; }
+    static Toggle hoveredToggle { get => ThisRun.hoveredToggle; set => ThisRun.hoveredToggle = value; }
 
     public static UiTree Tree => tree;
     /// <summary>The mouse is over a UI element that takes it (a click there is not a shot).</summary>
-    public static bool PointerOverUi { get; private set; }
+    public static bool PointerOverUi { get => ThisRun.PointerOverUi; private set => ThisRun.PointerOverUi = value; }
     /// <summary>The control the left button went down on and is still held over for a click, or null.</summary>
     public static Behaviour PressedControl => pressed;
     /// <summary>A layout marked modal is open: the window frees the cursor.</summary>
-    public static bool AnyModalOpen { get; private set; }
+    public static bool AnyModalOpen { get => ThisRun.AnyModalOpen; private set => ThisRun.AnyModalOpen = value; }
     /// <summary>Set while a full-screen overlay of the immediate-mode GUI (an ad) covers the UI: the UI takes no input.</summary>
-    public static bool Blocked;
+    public static bool Blocked { get => ThisRun.Blocked; set => ThisRun.Blocked = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public UiTree tree = new();
+        public Behaviour pressed;
+        public Scrollbar dragBar;
+        public ScrollRect dragScroll;
+        public bool dragging;
+        public Vector2 pressPos;
+        public Vector2 lastPos;
+        public Button hoveredButton;
+        public Toggle hoveredToggle;
+        public bool PointerOverUi;
+        public bool AnyModalOpen;
+        public bool Blocked;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public static void Step(World world)
     {

@@ -16,15 +16,27 @@ public static class UiNavigation
     const float StickThreshold = 0.6f, RepeatDelay = 0.4f, RepeatRate = 0.12f;
     const float BarStep = 0.05f;
 
-    static readonly List<(Behaviour control, Rect rect)> candidates = new();
-    static Behaviour focused;
-    static bool keyboardMode;
-    static Vector2 lastMouse;
-    static Vector2 heldDir;
-    static float repeatIn;
+    static List<(Behaviour control, Rect rect)> candidates => ThisRun.candidates;
+    static Behaviour focused { get => ThisRun.focused; set => ThisRun.focused = value; }
+    static bool keyboardMode { get => ThisRun.keyboardMode; set => ThisRun.keyboardMode = value; }
+    static Vector2 lastMouse { get => ThisRun.lastMouse; set => ThisRun.lastMouse = value; }
+    static Vector2 heldDir { get => ThisRun.heldDir; set => ThisRun.heldDir = value; }
+    static float repeatIn { get => ThisRun.repeatIn; set => ThisRun.repeatIn = value; }
 
     /// <summary>Set while a script reads raw keys (a rebinding prompt): navigation keys do nothing then.</summary>
-    public static bool suspended;
+    public static bool suspended { get => ThisRun.suspended; set => ThisRun.suspended = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public List<(Behaviour control, Rect rect)> candidates = new();
+        public Behaviour focused;
+        public bool keyboardMode;
+        public Vector2 lastMouse;
+        public Vector2 heldDir;
+        public float repeatIn;
+        public bool suspended;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>The control that Enter presses, or null.</summary>
     public static Behaviour Focused => focused;

@@ -4,17 +4,25 @@ namespace Marksman.Engine;
 public static class WindowEvents
 {
     /// <summary>The window lost the keyboard focus: a mission pauses.</summary>
-    public static event Action FocusLost;
-    public static event Action FocusGained;
+    // This run's window focus and its listeners (see RunState).
+    sealed class Focus
+    {
+        public Action lost, gained;
+        public bool has = true;
+    }
+    static Focus ThisRun => RunState.Current.Part<Focus>();
 
-    public static bool HasFocus { get; private set; } = true;
+    public static event Action FocusLost { add => ThisRun.lost += value; remove => ThisRun.lost -= value; }
+    public static event Action FocusGained { add => ThisRun.gained += value; remove => ThisRun.gained -= value; }
+
+    public static bool HasFocus { get => ThisRun.has; private set => ThisRun.has = value; }
 
     /// <summary>For hosts.</summary>
     public static void RaiseFocus(bool focused)
     {
         if (focused == HasFocus) return;
         HasFocus = focused;
-        var h = focused ? FocusGained : FocusLost;
+        var h = focused ? ThisRun.gained : ThisRun.lost;
         if (h == null) return;
         foreach (Action a in h.GetInvocationList())
         {

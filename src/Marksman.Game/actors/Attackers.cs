@@ -11,7 +11,13 @@ namespace Marksman.Game;
 public class Attackers : Behaviour
 {
     /// <summary>Result of the last range test of any attacker; the walking attackers halt while it is true.</summary>
-    public static bool attack;
+    public static bool attack { get => ThisRun.attack; set => ThisRun.attack = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public bool attack;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public GameObject enemy;
     public GameObject Target;
@@ -84,6 +90,7 @@ public class Attackers : Behaviour
         if (bullet != null) Instantiate(bullet, muzzle.position, muzzle.rotation);
         if (sound != null) sound.Play();
         if (flash != null) flash.Flash();
+        SoundCues.Raise(SoundCueKind.ShotAtPlayer, muzzle.position);
     }
 
     // Turns about the vertical only: a figure tipped over to look up at a rooftop would lean backwards.

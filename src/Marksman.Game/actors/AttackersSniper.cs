@@ -11,9 +11,16 @@ namespace Marksman.Game;
 public class AttackersSniper : Behaviour, IEscapeRoute, IDelayedLoss
 {
     /// <summary>The counter-sniper fired his volley: the mission is lost.</summary>
-    public static bool escape;
+    public static bool escape { get => ThisRun.escape; set => ThisRun.escape = value; }
     /// <summary>Armed when a counter-sniper starts; the first trigger entry disarms it.</summary>
-    public static bool hitplayer;
+    public static bool hitplayer { get => ThisRun.hitplayer; set => ThisRun.hitplayer = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public bool escape;
+        public bool hitplayer;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public const int Volley = 21;
     /// <summary>Game seconds from the volley to the lost mission.</summary>
@@ -54,6 +61,7 @@ public class AttackersSniper : Behaviour, IEscapeRoute, IDelayedLoss
             var flash = muzzle.GetComponent<MuzzleFlash>();
             if (flash != null) flash.Flash();
             GetComponent<AudioSource>()?.Play();
+            SoundCues.Raise(SoundCueKind.SniperAlerted, muzzle.position);
             escape = true;
             volleyAt = Time.time;
             // Noted at the volley, before its bullets reach the player and report a death.

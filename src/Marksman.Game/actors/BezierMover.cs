@@ -31,12 +31,15 @@ public class BezierMover : Behaviour, ICloneAware
 
     // Waypoint positions are read afresh for every step (a moving waypoint bends the path at once), once per
     // step rather than once per evaluation: the search evaluates the path sixteen times. The tangents at the
-    // waypoints follow from those positions alone, so each is worked out once per step as well.
+    // waypoints and the segments' control points follow from those positions (and the tangent length) alone,
+    // so they are worked out again only when one of them changed: on a path of still waypoints, once.
     Vector3[] pts = new Vector3[8];
     Vector3[] tangents = new Vector3[8];
     int[] tangentStep = new int[8];
     int step;
     int count;
+    int countSeen = -1;
+    float tangentLengthsSeen = float.NaN;
 
     Transform[] seen = new Transform[8];
     int[] seenVersion = new int[8];
@@ -57,6 +60,7 @@ public class BezierMover : Behaviour, ICloneAware
     {
         Grow(pts.Length);
         segments = new Controls[3];
+        countSeen = -1;
     }
 
     bool ReadPoints()
@@ -68,7 +72,7 @@ public class BezierMover : Behaviour, ICloneAware
         var list = set.waypoints;
         if (pts.Length < list.Count) Grow(list.Count);
         Vector3 last = Vector3.Zero;
-        bool any = false;
+        bool any = false, moved = false;
         for (int i = 0; i < list.Count; i++)
         {
             // An entry that was never set or no longer exists stands where the previous one is.
@@ -87,12 +91,20 @@ public class BezierMover : Behaviour, ICloneAware
                 last = seenPosition[i];
                 any = true;
             }
+            moved |= pts[i] != last;
             pts[i] = last;
         }
         if (!any) return false;
-        if (list[0] == null) for (int i = 0; i < list.Count && list[i] == null; i++) pts[i] = last;
+        if (list[0] == null)
+            for (int i = 0; i < list.Count && list[i] == null; i++) { moved |= pts[i] != last; pts[i] = last; }
         count = list.Count;
-        if (++step == 0) { step = 1; Array.Clear(tangentStep); Array.Clear(segments); }
+        // Exact comparisons: any change at all (a NaN always counts as one) makes the path anew.
+        if (moved || count != countSeen || !(tangentLengths == tangentLengthsSeen))
+        {
+            countSeen = count;
+            tangentLengthsSeen = tangentLengths;
+            if (++step == 0) { step = 1; Array.Clear(tangentStep); Array.Clear(segments); }
+        }
         return true;
     }
 
@@ -193,9 +205,10 @@ public class BezierMover : Behaviour, ICloneAware
         }
         time = at;
         var p = PlotRead(time);
-        transform.position = p;
         var ahead = PlotRead(time + 0.001f) - p;
-        // No heading where the path has none (one waypoint, or waypoints that coincide).
-        if (ahead.LengthSquared() > 1e-12f) transform.rotation = MathEx.LookRotation(ahead, Vector3.UnitY);
+        // No heading where the path has none (one waypoint, or waypoints that coincide). Position and heading
+        // are set at once: the figure riding the follower is told of the change once.
+        if (ahead.LengthSquared() > 1e-12f) transform.SetPositionAndRotation(p, MathEx.LookRotation(ahead, Vector3.UnitY));
+        else transform.position = p;
     }
 }

@@ -11,7 +11,13 @@ namespace Marksman.Game;
 public class EnemyHealth : Behaviour
 {
     /// <summary>Counter kept by the hit-box targets; nothing else reads it.</summary>
-    public static int counter;
+    public static int counter { get => ThisRun.counter; set => ThisRun.counter = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public int counter;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public float hitPoints = 10f;
     public float damage = 10f;

@@ -120,6 +120,8 @@ public class MarksmanBot : Behaviour
 
     void Pick(Rifle rifle)
     {
+        // Every target's sight lines in one scan: nothing moves between them.
+        using var scan = Physics.Scan();
         rescan = 0.5f;
         // The mission's own list of who must die and who must not, the one the markers show.
         targets.Clear();

@@ -27,7 +27,7 @@ public static class PlaytestRun
 
     public static Result Play(ISceneLoader loader, int scene, int seed, Player player, HumanSkill skill, float watchShotAt = -1)
     {
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         int faultsBefore = Debug.FaultCount;
         var host = new HeadlessHost(loader, seed);
         Playtester human = null;

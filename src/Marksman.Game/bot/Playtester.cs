@@ -69,7 +69,13 @@ public class Playtester : Behaviour
     public float OnTargetAt { get; private set; } = -1;
     public DamageManager CurrentTarget => current;
     /// <summary>Receives a line for each thing the playtester notices and does (MARKSMAN_PLAYTEST_TRACE=1 sends it to stderr headless).</summary>
-    public static Action<string> Trace;
+    public static Action<string> Trace { get => ThisRun.Trace; set => ThisRun.Trace = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public Action<string> Trace;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public static Playtester Attach(HumanSkill skill, int seed)
     {
@@ -170,6 +176,8 @@ public class Playtester : Behaviour
 
     void Look(Rifle rifle, View view, float dt)
     {
+        // Every person's sight lines in one scan: nothing moves between them.
+        using var scan = Physics.Scan();
         int inView = 0;
         foreach (var b in bystanders) if (Apparent(view, b, out _, out _) >= skill.NoticePixels) inView++;
         foreach (var t in targets) if (Apparent(view, t, out _, out _) >= skill.NoticePixels) inView++;
@@ -404,6 +412,7 @@ public class Playtester : Behaviour
 
     void PickZone(Rifle rifle, View view)
     {
+        using var scan = Physics.Scan();
         current.gameObject.GetComponentsInChildren(zones);
         HitZone pick = null;
         bool pickSeen = false;

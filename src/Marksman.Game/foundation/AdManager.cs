@@ -12,9 +12,9 @@ namespace Marksman.Game;
 /// </summary>
 public class AdManager : Behaviour
 {
-    public static AdManager instance;
+    public static AdManager instance { get => ThisRun.instance; set => ThisRun.instance = value; }
     /// <summary>Turns the service off (tests, headless runs): no consent step, no manager, no ads.</summary>
-    public static bool Disabled;
+    public static bool Disabled { get => ThisRun.Disabled; set => ThisRun.Disabled = value; }
 
     public const string ConsentKey = "adconsent";
     public float interstitialCountdown = 3f;
@@ -137,7 +137,19 @@ public class AdManager : Behaviour
         holding = true;
     }
 
-    static GUIStyle titleStyle, bodyStyle, buttonStyle;
+    static GUIStyle titleStyle { get => ThisRun.titleStyle; set => ThisRun.titleStyle = value; }
+    static GUIStyle bodyStyle { get => ThisRun.bodyStyle; set => ThisRun.bodyStyle = value; }
+    static GUIStyle buttonStyle { get => ThisRun.buttonStyle; set => ThisRun.buttonStyle = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public AdManager instance;
+        public bool Disabled;
+        public GUIStyle titleStyle;
+        public GUIStyle bodyStyle;
+        public GUIStyle buttonStyle;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     static void MakeStyles()
     {

@@ -4,13 +4,17 @@ using Marksman.Engine.Content;
 
 namespace Marksman.Game;
 
-/// <summary>What every host does before the first scene: statics snapshot, content, store.</summary>
+/// <summary>What every host does before the first scene: content, store, and the game's shared values.</summary>
 public static class GameBoot
 {
     public static readonly Assembly[] Assemblies = { typeof(Component).Assembly, typeof(GameBoot).Assembly };
 
-    /// <summary>Takes the statics snapshot; call once at process start, before any scene runs.</summary>
-    public static void Prepare() => GameStatics.Capture();
+    /// <summary>
+    /// Puts the game's shared values of this run (<c>GuiScript.completed</c>, <c>General.score</c>, the level to
+    /// load ...) back to their initial values; scene loads never do this, they outlive scenes on purpose. The
+    /// engine's parts of the run (clock, store, log) stay as they are.
+    /// </summary>
+    public static void ResetSharedValues() => RunState.Current.Forget(typeof(GameBoot).Assembly);
 
     /// <summary>
     /// Finds the content folder: MARKSMAN_CONTENT, else beside the program, else the repository's (for runs from

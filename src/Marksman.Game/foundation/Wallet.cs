@@ -19,7 +19,13 @@ public static class Wallet
     /// The balance this wallet last read or wrote, or null before the first; the soak's economy watch compares
     /// the stored cash with it, so a script that writes cash past the wallet is caught.
     /// </summary>
-    public static int? LastKnown { get; private set; }
+    public static int? LastKnown { get => ThisRun.LastKnown; private set => ThisRun.LastKnown = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public int? LastKnown;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>The balance; a stored value that is not a whole number from 0 up reads as the nearest one that is.</summary>
     public static int Balance

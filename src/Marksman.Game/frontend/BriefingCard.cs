@@ -4,14 +4,14 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// The parts of the contracts map's briefing card that the menu controller does not fill: the selected
+/// The parts of the contracts map's briefing card that the map itself does not fill: the selected
 /// mission's difficulty as five marks, the player's best time and fewest shots once it has been won, and for
 /// a locked mission its lock with what opens it ("Win mission 1 to unlock"). Nothing is shown while no
 /// mission is selected.
 /// </summary>
 public class BriefingCard : Behaviour
 {
-    public MainMenuScript menu;
+    public ContractsPanel contracts;
     /// <summary>The row holding the difficulty marks and the records.</summary>
     public GameObject stats;
     /// <summary>Five marks; the first <c>Difficulty</c> of them are lit.</summary>
@@ -47,7 +47,7 @@ public class BriefingCard : Behaviour
 
     public override void Update()
     {
-        int n = menu != null ? menu.levelcounter : 0;
+        int n = contracts != null ? contracts.levelcounter : 0;
         var m = MissionCatalog.Get(n);
         bool locked = m != null && !MainMenuScript.Playable(n);
         stats?.SetActive(m != null);

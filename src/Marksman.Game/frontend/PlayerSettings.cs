@@ -18,6 +18,8 @@ public static class PlayerSettings
         BindPrefix = Prefix + "bind.";
     /// <summary>Markers over the mission's targets: 1 on, 0 off; absent means on in arcade and marksman, off in expert.</summary>
     public const string TargetMarkersKey = Prefix + "targetMarkers";
+    /// <summary>The frame cap: "display" (the display's refresh, with vsync), "30", "60", "120", "144" or "unlimited".</summary>
+    public const string FrameCapKey = Prefix + "frameCap";
 
     public const float MinSensitivity = 0.2f, MaxSensitivity = 3f;
 
@@ -46,14 +48,30 @@ public static class PlayerSettings
         return Fitted(i);
     }
 
-    public static float Volume = 1f;
-    public static float Sensitivity = 1f;
-    public static float ScopedSensitivity = 1f;
-    public static bool InvertY;
-    public static bool GamepadOn = true;
-    public static bool FullScreen;
-    public static int WindowSize;
-    public static bool AntiAliasing;
+    public static float Volume { get => ThisRun.Volume; set => ThisRun.Volume = value; }
+    public static float Sensitivity { get => ThisRun.Sensitivity; set => ThisRun.Sensitivity = value; }
+    public static float ScopedSensitivity { get => ThisRun.ScopedSensitivity; set => ThisRun.ScopedSensitivity = value; }
+    public static bool InvertY { get => ThisRun.InvertY; set => ThisRun.InvertY = value; }
+    public static bool GamepadOn { get => ThisRun.GamepadOn; set => ThisRun.GamepadOn = value; }
+    public static bool FullScreen { get => ThisRun.FullScreen; set => ThisRun.FullScreen = value; }
+    public static int WindowSize { get => ThisRun.WindowSize; set => ThisRun.WindowSize = value; }
+    public static bool AntiAliasing { get => ThisRun.AntiAliasing; set => ThisRun.AntiAliasing = value; }
+    /// <summary>One of <see cref="FramePacing.Caps"/>.</summary>
+    public static int FrameCap { get => ThisRun.FrameCap; set => ThisRun.FrameCap = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public float Volume = 1f;
+        public float Sensitivity = 1f;
+        public float ScopedSensitivity = 1f;
+        public bool InvertY;
+        public bool GamepadOn = true;
+        public bool FullScreen;
+        public int WindowSize;
+        public bool AntiAliasing;
+        public int FrameCap = FramePacing.DisplayRefresh;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     // The rifle kit keeps its own two settings (the ballistics choice and the aim guide, BallisticsSettings);
     // the panel shows them below the aim settings.
@@ -83,6 +101,11 @@ public static class PlayerSettings
         GamepadOn = ReadFlag(GamepadKey, true);
         FullScreen = ReadFlag(FullScreenKey, false);
         AntiAliasing = ReadFlag(AntiAliasingKey, false);
+        FrameCap = FramePacing.DisplayRefresh;
+        var cap = Prefs.GetString(FrameCapKey, "");
+        if (cap.Length > 0 && FramePacing.TryParse(cap, out int storedCap)) FrameCap = storedCap;
+        else if (cap.Length > 0)
+            Debug.Log($"settings: stored {FrameCapKey} = '{cap}' is not one of display, 30, 60, 120, 144, unlimited; using display");
         WindowSize = DefaultWindowSize;
         var w = Prefs.GetString(WindowKey, "");
         if (w.Length > 0)
@@ -128,6 +151,7 @@ public static class PlayerSettings
         Prefs.SetInt(GamepadKey, GamepadOn ? 1 : 0);
         Prefs.SetInt(FullScreenKey, FullScreen ? 1 : 0);
         Prefs.SetInt(AntiAliasingKey, AntiAliasing ? 1 : 0);
+        Prefs.SetString(FrameCapKey, FramePacing.Name(FrameCap));
         var (ww, wh) = WindowSizeValue;
         Prefs.SetString(WindowKey, $"{ww}x{wh}");
         for (int i = 0; i < actionKeys.Length; i++) Prefs.SetString(actionKeys[i], Controls.Get((PlayerAction)i).ToString());
@@ -144,6 +168,7 @@ public static class PlayerSettings
         var (w, h) = WindowSizeValue;
         Screen.SetResolution(w, h, FullScreen);
         QualitySettings.antiAliasing = AntiAliasing ? 4 : 0;
+        FramePacing.Cap = FrameCap;
     }
 
     /// <summary>Changes one binding, stores and applies it; the refusal text when it conflicts (nothing changes then).</summary>
@@ -167,6 +192,7 @@ public static class PlayerSettings
         Sensitivity = Clean(Sensitivity, 1f, MinSensitivity, MaxSensitivity);
         ScopedSensitivity = Clean(ScopedSensitivity, 1f, MinSensitivity, MaxSensitivity);
         WindowSize = Math.Clamp(WindowSize, 0, WindowSizes.Length - 1);
+        if (Array.IndexOf(FramePacing.Caps, FrameCap) < 0) FrameCap = FramePacing.DisplayRefresh;
         Save();
         Apply();
     }

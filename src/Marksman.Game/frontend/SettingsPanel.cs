@@ -22,6 +22,8 @@ public class SettingsPanel : Behaviour
     public Toggle fullScreen;
     public Text windowSize;
     public Toggle antiAliasing;
+    /// <summary>The frame cap (<see cref="PlayerSettings.FrameCap"/>), stepped by two arrow buttons.</summary>
+    [OptionalReference] public Text frameCap;
     /// <summary>The ballistics choice (<see cref="BallisticsSettings"/>), stepped by two arrow buttons.</summary>
     public Text ballistics;
     public Text ballisticsHint;
@@ -32,7 +34,13 @@ public class SettingsPanel : Behaviour
     public Text[] bindingLabels = new Text[6];
     public Text bindingStatus;
 
-    static SettingsPanel listeningPanel;
+    static SettingsPanel listeningPanel { get => ThisRun.listeningPanel; set => ThisRun.listeningPanel = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public SettingsPanel listeningPanel;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
     readonly Binding[] shown = Enumerable.Repeat(Binding.None, 6).ToArray();
     readonly bool[] shownWaiting = new bool[6];
     bool labelsStale = true;
@@ -122,6 +130,7 @@ public class SettingsPanel : Behaviour
         sensitivityValue?.SetNumber(PlayerSettings.Sensitivity, "0.00'×'");
         scopedSensitivityValue?.SetNumber(PlayerSettings.ScopedSensitivity, "0.00'×'");
         if (windowSize != null) windowSize.text = SizeText(PlayerSettings.Fitted(PlayerSettings.WindowSize));
+        if (frameCap != null) frameCap.text = FrameCapText(PlayerSettings.FrameCap);
         var mode = BallisticsSettings.Mode;
         if (ballistics != null) ballistics.text = BallisticsSettings.Label(mode);
         if (ballisticsHint != null) ballisticsHint.text = BallisticsHints[(int)mode];
@@ -139,6 +148,14 @@ public class SettingsPanel : Behaviour
 
     static readonly string[] sizeTexts = PlayerSettings.WindowSizes.Select(s => $"{s.width} × {s.height}").ToArray();
     static string SizeText(int i) => sizeTexts[Math.Clamp(i, 0, sizeTexts.Length - 1)];
+
+    /// <summary>What the frame cap row shows for a cap.</summary>
+    public static string FrameCapText(int cap) => cap switch
+    {
+        FramePacing.DisplayRefresh => "Display",
+        FramePacing.Unlimited => "Unlimited",
+        _ => FramePacing.Name(cap) + " fps",
+    };
 
     void Status(string text)
     {
@@ -226,6 +243,18 @@ public class SettingsPanel : Behaviour
         PlayerSettings.FullScreen = false;
         PlayerSettings.Changed();
         if (fullScreen != null) fullScreen.isOn = false;
+    }
+
+    public void FrameCapPrevious() => StepFrameCap(-1);
+    public void FrameCapNext() => StepFrameCap(1);
+
+    void StepFrameCap(int d)
+    {
+        var caps = FramePacing.Caps;
+        int i = Math.Max(0, Array.IndexOf(caps, PlayerSettings.FrameCap));
+        PlayerSettings.FrameCap = caps[Math.Clamp(i + d, 0, caps.Length - 1)];
+        PlayerSettings.Changed();
+        ShowValues();
     }
 
     public void RebindFire() => StartListening(PlayerAction.Fire);

@@ -14,7 +14,7 @@ public static class SystemBrowser
 {
     /// <summary>How the opener is started for an address on the running platform.</summary>
     /// <summary>The platform's opener program (a test may point it at another program).</summary>
-    public static string Opener = OperatingSystem.IsWindows() ? "rundll32.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+    public static string Opener { get => ThisRun.Opener; set => ThisRun.Opener = value; }
 
     public static ProcessStartInfo StartInfo(string url)
     {
@@ -27,13 +27,20 @@ public static class SystemBrowser
         return psi;
     }
 
-    static string failed;
+    static string failed { get => ThisRun.failed; set => ThisRun.failed = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public string Opener = OperatingSystem.IsWindows() ? "rundll32.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        public string failed;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>
     /// An address whose opening failed since the last call (no opener, or the opener found no browser), or
     /// null. The opener reports its end on another thread; the menu asks here on its own frame.
     /// </summary>
-    public static string TakeFailure() => Interlocked.Exchange(ref failed, null);
+    public static string TakeFailure() => Interlocked.Exchange(ref ThisRun.failed, null);
 
     public static void Open(string url)
     {
@@ -62,6 +69,6 @@ public static class SystemBrowser
     static void Failed(string url, string why)
     {
         Debug.Log($"could not open {url}: {why}");
-        Interlocked.Exchange(ref failed, url);
+        Interlocked.Exchange(ref ThisRun.failed, url);
     }
 }

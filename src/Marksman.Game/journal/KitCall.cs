@@ -13,8 +13,10 @@ public readonly record struct KitCall(KitCallKind Kind, float A = 0, float B = 0
 /// </summary>
 public static class KitCalls
 {
-    /// <summary>Set by the journal while it records a visit.</summary>
-    public static Action<KitCall> Recorder;
+    /// <summary>Set by the journal while it records a visit (this run's: runs beside it record their own).</summary>
+    public static Action<KitCall> Recorder { get => RunState.Current.Part<RunValues>().recorder; set => RunState.Current.Part<RunValues>().recorder = value; }
+
+    sealed class RunValues { public Action<KitCall> recorder; }
 
     public static void SetAim(Rifle r, float yaw, float pitch) { r.SetAim(yaw, pitch); Recorder?.Invoke(new(KitCallKind.Aim, yaw, pitch)); }
     public static void ToggleZoom(Rifle r) { r.ToggleZoom(); Recorder?.Invoke(new(KitCallKind.ToggleZoom)); }

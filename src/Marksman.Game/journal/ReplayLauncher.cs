@@ -8,9 +8,12 @@ namespace Marksman.Game;
 /// </summary>
 public static class ReplayLauncher
 {
+    /// <summary>Set once by the window host, for the whole process.</summary>
     public static Action<string, double> Watcher;
-    /// <summary>The last replay asked for: file and second.</summary>
-    public static (string file, double seconds)? LastWatch { get; private set; }
+    /// <summary>The last replay asked for in this run: file and second.</summary>
+    public static (string file, double seconds)? LastWatch { get => RunState.Current.Part<RunValues>().last; private set => RunState.Current.Part<RunValues>().last = value; }
+
+    sealed class RunValues { public (string, double)? last; }
 
     public static void Watch(string file, double seconds)
     {

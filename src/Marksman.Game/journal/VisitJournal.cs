@@ -52,8 +52,10 @@ public sealed class VisitJournal : IDisposable
     /// <summary>Runs when a recorded visit finished, with its header, events and line (the career record listens).</summary>
     public event Action<JournalHeader, IReadOnlyList<JournalEvent>, string> Finished;
 
-    /// <summary>The journal recording in this process, if any (the after-action report reads it).</summary>
-    public static VisitJournal Current { get; private set; }
+    /// <summary>The journal recording in this run, if any (the after-action report reads it).</summary>
+    public static VisitJournal Current { get => RunState.Current.Part<RunValues>().current; private set => RunState.Current.Part<RunValues>().current = value; }
+
+    sealed class RunValues { public VisitJournal current; }
 
     VisitJournal(World world, string folder, bool record)
     {

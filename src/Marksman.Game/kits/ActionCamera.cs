@@ -31,8 +31,15 @@ public class ActionCamera : Behaviour
     Vector3 viewPosition, viewTarget;
 
     /// <summary>The enabled action camera of the running scene, or null.</summary>
-    public static ActionCamera Current { get; private set; }
-    static ActionCamera active;
+    public static ActionCamera Current { get => ThisRun.Current; private set => ThisRun.Current = value; }
+    static ActionCamera active { get => ThisRun.active; set => ThisRun.active = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public ActionCamera Current;
+        public ActionCamera active;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>True while an action camera flies with a bullet or holds on its target: the renderer shows it.</summary>
     public static bool Following => active != null && active.state != State.Idle;

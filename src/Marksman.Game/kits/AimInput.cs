@@ -17,11 +17,19 @@ public static class AimInput
     public const float StickFieldsPerSecond = 0.7f;
 
     /// <summary>The player's factor on the aim with open sights.</summary>
-    public static float UserSensitivity = 1f;
+    public static float UserSensitivity { get => ThisRun.UserSensitivity; set => ThisRun.UserSensitivity = value; }
     /// <summary>The player's factor on the aim through the scope.</summary>
-    public static float ScopedSensitivity = 1f;
+    public static float ScopedSensitivity { get => ThisRun.ScopedSensitivity; set => ThisRun.ScopedSensitivity = value; }
     /// <summary>Moving the mouse or stick up looks down.</summary>
-    public static bool InvertY;
+    public static bool InvertY { get => ThisRun.InvertY; set => ThisRun.InvertY = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public float UserSensitivity = 1f;
+        public float ScopedSensitivity = 1f;
+        public bool InvertY;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>This frame's (yaw, pitch) change in degrees: moving right turns right, moving down looks down.</summary>
     public static Vector2 LookDelta(float sensitivity) => LookDelta(sensitivity, false, SniperKit.DefaultFieldOfView);

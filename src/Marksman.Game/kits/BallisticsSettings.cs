@@ -15,10 +15,17 @@ public static class BallisticsSettings
     public const BallisticsMode DefaultMode = BallisticsMode.Marksman;
 
     /// <summary>This run's choice, when the command line gave one; the stored choice is left alone.</summary>
-    public static BallisticsMode? Override;
+    public static BallisticsMode? Override { get => ThisRun.Override; set => ThisRun.Override = value; }
 
     // The last unreadable stored text we warned about, so a bad value is reported once, not every frame.
-    static string reported;
+    static string reported { get => ThisRun.reported; set => ThisRun.reported = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public BallisticsMode? Override;
+        public string reported;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>The choice in force: the run's override, else the stored one.</summary>
     public static BallisticsMode Mode => Override ?? Stored;

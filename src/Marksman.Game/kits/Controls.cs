@@ -22,7 +22,13 @@ public static class Controls
         "Sticks aim · RT fire · LT scope · Y zoom · X reload · LB breath · Start pause";
 
     // Replaced, never changed in place: the statics snapshot then restores the defaults.
-    static Binding[] current = Defaults.ToArray();
+    static Binding[] current { get => ThisRun.current; set => ThisRun.current = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public Binding[] current = Defaults.ToArray();
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public static Binding Get(PlayerAction a) => current[(int)a];
 

@@ -15,10 +15,11 @@ public class DesktopBridge : Behaviour
         DontDestroyOnLoad(go);
         KitView.Install();
         MissionTargets.Install();
+        SoundCues.Install();
         SniperKit.PlaySound = PlayKitSound;
         SniperKit.HitEffect -= PlayImpact;
         SniperKit.HitEffect += PlayImpact;
-        go.AddComponent<CityAmbience>();
+        SoundScape.AddTo(go);
         return go.AddComponent<DesktopBridge>();
     }
 
@@ -38,19 +39,39 @@ public class DesktopBridge : Behaviour
     public static void PlayImpact(Impact impact)
     {
         if (impact.IsPerson || AudioSystem.Mixer is not { } mixer) return;
-        mixer.PlayAt(SurfaceClip(impact), impact.point);
+        // The player listens for where his shot went: a far strike stays faint, never lost under the street.
+        var view = ViewSource.Current;
+        float gain = SoundSpace.Place(impact.point, view.position, view.Forward).Gain;
+        mixer.PlayAt(SurfaceClip(impact), impact.point, gain > 0 ? MathF.Max(1f, ImpactFloor / gain) : 1f);
     }
 
-    /// <summary>What a stray bullet sounds like on what it hit: a car's metal, the street, or a building's wall.</summary>
+    /// <summary>The least loudness of a stray bullet's strike, however far it struck.</summary>
+    public const float ImpactFloor = 0.15f;
+
+    /// <summary>
+    /// What a stray bullet sounds like on what it hit: a car's glass or its metal, a window or the wall of a
+    /// building, or the street.
+    /// </summary>
     public static string SurfaceClip(in Impact impact)
     {
-        if (impact.collider != null && impact.collider.GetComponentInParent<CarModel>() != null) return "hit.metal";
+        if (impact.collider != null && impact.collider.GetComponentInParent<CarModel>() is { } car)
+            return Surfaces.IsCarGlass(car.style, car.transform.InverseTransformPoint(impact.point)) ? "hit.glass" : "hit.metal";
         // Ground level and facing up: the street (the city lies at height 0).
-        return impact.normal.Y > 0.7f && impact.point.Y < 0.5f ? "hit.asphalt" : "hit.concrete";
+        if (impact.normal.Y > 0.7f && impact.point.Y < 0.5f) return "hit.asphalt";
+        bool building = impact.collider != null && impact.collider.GetComponentInParent<CityColliders>() != null;
+        return building && Surfaces.IsWindowPane(impact.point, impact.normal) ? "hit.glass" : "hit.concrete";
     }
 
-    /// <summary>Each rifle has its own shot ("shot1" to "shot4"); the kit only says "shot".</summary>
-    internal static string ClipFor(string clip, Rifle rifle) => clip == "shot" && rifle != null ? ShotClips[rifle.Stats.Number - 1] : clip;
+    /// <summary>
+    /// Each rifle has its own shot ("shot1" to "shot4"); the kit only says "shot". A reload starts with the
+    /// magazine out and in; the kit says "bolt" when the bolt closes at its end.
+    /// </summary>
+    internal static string ClipFor(string clip, Rifle rifle) => clip switch
+    {
+        "shot" when rifle != null => ShotClips[Math.Clamp(rifle.Stats.Number, 1, ShotClips.Length) - 1],
+        "reload" => "magazine",
+        _ => clip,
+    };
 
     static readonly string[] ShotClips = { "shot1", "shot2", "shot3", "shot4" };
 

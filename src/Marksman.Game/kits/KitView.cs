@@ -10,7 +10,13 @@ namespace Marksman.Game;
 /// </summary>
 public static class KitView
 {
-    public static float BulletCameraFieldOfView = 40f;
+    public static float BulletCameraFieldOfView { get => ThisRun.BulletCameraFieldOfView; set => ThisRun.BulletCameraFieldOfView = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public float BulletCameraFieldOfView = 40f;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>The ranges the scope's marks stand for, metres; marks beyond the rifle's range are left out.</summary>
     public static readonly int[] MarkRanges = { 100, 200, 300, 400, 500, 600 };

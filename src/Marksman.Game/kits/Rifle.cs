@@ -148,6 +148,9 @@ public class Rifle : Behaviour, ICloneAware
         float dt = Time.deltaTime;
         if (reloading)
         {
+            // The bolt is worked in the reload's last moments, so it closes as the rifle is ready.
+            float boltAt = MathF.Min(BoltLead, Stats.ReloadTime * 0.5f);
+            if (reloadLeft > boltAt && reloadLeft - dt <= boltAt) SniperKit.Sound("bolt");
             reloadLeft -= dt;
             if (reloadLeft <= 0) { reloading = false; bulletsLeft = clipSize; }
         }
@@ -323,6 +326,9 @@ public class Rifle : Behaviour, ICloneAware
         SniperKit.RaiseFired(this);
         return true;
     }
+
+    /// <summary>Seconds before a reload ends that the bolt is worked (the length of its sound).</summary>
+    public const float BoltLead = 0.26f;
 
     /// <summary>Starts a reload unless one runs or the clip is full.</summary>
     public bool Reload()

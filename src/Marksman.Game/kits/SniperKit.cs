@@ -13,23 +13,33 @@ namespace Marksman.Game;
 public static class SniperKit
 {
     /// <summary>The global shot flag: set when any shot is fired; cleared by <see cref="Reset"/> when a mission starts.</summary>
-    public static bool ShotFired;
+    public static bool ShotFired { get => ThisRun.ShotFired; set => ThisRun.ShotFired = value; }
 
-    /// <summary>Sound hook, called with "shot", "reload", "click" (empty clip) and "hit" (a person was hit).</summary>
-    public static Action<string> PlaySound;
+    /// <summary>Sound hook, called with "shot", "reload" (a reload starts), "bolt" (it is about to end), "click" (empty clip) and "hit" (a person was hit).</summary>
+    public static Action<string> PlaySound { get => ThisRun.PlaySound; set => ThisRun.PlaySound = value; }
 
     /// <summary>Raised for every bullet impact, after the hit zone's damage call.</summary>
-    public static event Action<Impact> HitEffect;
+    public static event Action<Impact> HitEffect { add => ThisRun.hitEffect += value; remove => ThisRun.hitEffect -= value; }
 
     /// <summary>Raised after a rifle fired (muzzle flash, recoil, HUD).</summary>
-    public static event Action<Rifle> Fired;
+    public static event Action<Rifle> Fired { add => ThisRun.fired += value; remove => ThisRun.fired -= value; }
 
     public const float DefaultFieldOfView = 60f;
 
     /// <summary>Clears the shot flag for a new mission.</summary>
     public static void Reset() => ShotFired = false;
 
-    static readonly List<(Rifle rifle, World world)> enabledRifles = new();
+    static List<(Rifle rifle, World world)> enabledRifles => ThisRun.enabledRifles;
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public bool ShotFired;
+        public Action<string> PlaySound;
+        public List<(Rifle rifle, World world)> enabledRifles = new();
+        public Action<Impact> hitEffect;
+        public Action<Rifle> fired;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>The rifle that takes the player's input and gives the view, or null.</summary>
     public static Rifle ActiveRifle
@@ -75,7 +85,7 @@ public static class SniperKit
 
     internal static void RaiseImpact(in Impact impact)
     {
-        var h = HitEffect;
+        var h = ThisRun.hitEffect;
         if (h == null) return;
         try { h(impact); }
         catch (Exception ex) { Debug.Fault("rifle kit hit effect", ex); }
@@ -83,7 +93,7 @@ public static class SniperKit
 
     internal static void RaiseFired(Rifle r)
     {
-        var h = Fired;
+        var h = ThisRun.fired;
         if (h == null) return;
         try { h(r); }
         catch (Exception ex) { Debug.Fault("rifle kit fired event", ex); }

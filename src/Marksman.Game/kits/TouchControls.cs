@@ -10,7 +10,13 @@ public class TouchControls : Behaviour
 {
     public Rifle rifle;
 
-    public static TouchControls Current { get; private set; }
+    public static TouchControls Current { get => ThisRun.Current; private set => ThisRun.Current = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public TouchControls Current;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public bool Visible => isActiveAndEnabled;
 

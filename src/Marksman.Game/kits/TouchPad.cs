@@ -11,7 +11,13 @@ public class TouchPad : Behaviour
     public float sensitivity = 5f;
 
     /// <summary>The most recently enabled touch pad, read by rifles that have none wired.</summary>
-    public static TouchPad Current { get; private set; }
+    public static TouchPad Current { get => ThisRun.Current; private set => ThisRun.Current = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public TouchPad Current;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public override void OnEnable() => Current = this;
 

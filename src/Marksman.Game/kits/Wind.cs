@@ -24,7 +24,13 @@ public class Wind : Behaviour
     float phase1, phase2, phase3;
 
     /// <summary>The enabled wind of the running scene, or null (calm air).</summary>
-    public static Wind Current { get; private set; }
+    public static Wind Current { get => ThisRun.Current; private set => ThisRun.Current = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public Wind Current;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public float SteadySpeed => steadySpeed;
     public float SteadyBearing => steadyBearing;

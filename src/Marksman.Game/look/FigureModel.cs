@@ -30,7 +30,13 @@ public sealed class FigureModel : Behaviour
     public bool inheritLook;
 
     // Figures that are shown, so a dead body can find the one it replaces without a scene search.
-    static readonly List<FigureModel> shown = new();
+    static List<FigureModel> shown => ThisRun.shown;
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public List<FigureModel> shown = new();
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public override void Awake()
     {

@@ -10,6 +10,8 @@ namespace Marksman.Game;
 public class FigureRig : Behaviour
 {
     readonly Transform[] limbs = new Transform[Figures.Limbs.Length];
+    // The limbs (and the gun) with no other limb above them: told once each of a new pose.
+    readonly List<Transform> tops = new();
     Transform gun;
     System.Numerics.Vector3 hipsRest;
     bool found;
@@ -27,7 +29,16 @@ public class FigureRig : Behaviour
         hipsRest = Figures.HipsRest;
         player = GetComponent<Animation>();
         model = GetComponent<FigureModel>();
+        tops.Clear();
+        foreach (var t in limbs.Append(gun))
+            if (t != null && !tops.Contains(t) && !limbs.Append(gun).Any(o => o != null && o != t && Below(t, o))) tops.Add(t);
         found = true;
+    }
+
+    static bool Below(Transform t, Transform above)
+    {
+        for (var p = t.parent; p != null; p = p.parent) if (ReferenceEquals(p, above)) return true;
+        return false;
     }
 
     public override void LateUpdate()
@@ -48,20 +59,35 @@ public class FigureRig : Behaviour
 
     public void Apply(in FigurePose p)
     {
+        // Every joint is set quietly, then each topmost one tells those below it once: the same pose as
+        // setting them one by one, without telling the lower limbs again for every joint above them.
+        if (!found)
+        {
+            ApplyOneByOne(p);
+            return;
+        }
         Set(0, p.hips); Set(1, p.spine); Set(2, p.head);
         Set(3, p.leftArm); Set(4, p.leftForeArm); Set(5, p.rightArm); Set(6, p.rightForeArm);
         Set(7, p.leftUpLeg); Set(8, p.leftLeg); Set(9, p.rightUpLeg); Set(10, p.rightLeg);
-        if (limbs[0] != null) limbs[0].localPosition = hipsRest + p.hipsOffset;
+        if (limbs[0] != null) limbs[0].SetLocalPositionQuietly(hipsRest + p.hipsOffset);
         if (gun != null)
         {
-            gun.localPosition = p.gunPosition;
-            gun.localRotation = p.gunRotation * Figures.RifleToGun;
+            gun.SetLocalPositionQuietly(p.gunPosition);
+            gun.SetLocalRotationQuietly(p.gunRotation * Figures.RifleToGun);
         }
+        for (int i = 0; i < tops.Count; i++) tops[i].Changed();
     }
 
     void Set(int i, System.Numerics.Quaternion q)
     {
         var t = limbs[i];
-        if (t != null) t.localRotation = q;
+        if (t != null) t.SetLocalRotationQuietly(q);
+    }
+
+    // Limbs found in part (no hips): no topmost limbs are known, so each change is told as it is made.
+    void ApplyOneByOne(in FigurePose p)
+    {
+        var q = new[] { p.hips, p.spine, p.head, p.leftArm, p.leftForeArm, p.rightArm, p.rightForeArm, p.leftUpLeg, p.leftLeg, p.rightUpLeg, p.rightLeg };
+        for (int i = 0; i < q.Length; i++) if (limbs[i] != null) limbs[i].localRotation = q[i];
     }
 }

@@ -12,11 +12,19 @@ namespace Marksman.Game;
 public class General : Behaviour
 {
     /// <summary>Mission score in points; kills raise it.</summary>
-    public static int score;
+    public static int score { get => ThisRun.score; set => ThisRun.score = value; }
     /// <summary>Cash earned in this mission, credited to the wallet by the outcome controller.</summary>
-    public static int cash;
+    public static int cash { get => ThisRun.cash; set => ThisRun.cash = value; }
     /// <summary>State of the sensitivity button toggle.</summary>
-    public static bool Active;
+    public static bool Active { get => ThisRun.Active; set => ThisRun.Active = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public int score;
+        public int cash;
+        public bool Active;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public Image HealthBar;
     public Text Scoring;

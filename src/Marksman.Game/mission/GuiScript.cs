@@ -11,13 +11,27 @@ namespace Marksman.Game;
 public class GuiScript : Behaviour
 {
     /// <summary>The outcome controller of the running mission scene.</summary>
-    public static GuiScript Instance;
+    public static GuiScript Instance { get => ThisVisit.Instance; set => ThisVisit.Instance = value; }
     /// <summary>A pending failure report; re-armed by the evaluation while a watched escape holds.</summary>
-    public static bool failed;
+    public static bool failed { get => ThisRun.failed; set => ThisRun.failed = value; }
     /// <summary>The mission's success condition has been met; consumed by ComlpleteFuction.</summary>
-    public static bool completed;
+    public static bool completed { get => ThisRun.completed; set => ThisRun.completed = value; }
     /// <summary>The player left through the next-mission button: the menu opens on its mission list.</summary>
-    public static bool nextbool;
+    public static bool nextbool { get => ThisRun.nextbool; set => ThisRun.nextbool = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public bool failed;
+        public bool completed;
+        public bool nextbool;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
+    // The values above for the scene now loaded: a scene load starts them afresh (see RunState).
+    sealed class VisitValues
+    {
+        public GuiScript Instance;
+    }
+    static VisitValues ThisVisit => RunState.Current.VisitPart<VisitValues>();
 
     public GameObject Pauseui;
     public GameObject CompleteUI;
@@ -58,7 +72,8 @@ public class GuiScript : Behaviour
         MissionRecords.Begin();
         completeonce = false;
         failonce = false;
-        Application.targetFrameRate = 300;
+        // No ceiling of the mission's own: the player's frame cap (the display's refresh by default) paces it.
+        Application.targetFrameRate = -1;
         currentlevelno = SceneManager.GetActiveScene().buildIndex;
     }
 

@@ -76,9 +76,8 @@ public class HitFeedback : Behaviour
         var to = health.LastHitFrom - health.transform.position;
         if (to.X * to.X + to.Z * to.Z < 1e-6f) return Side.Top;
         var ahead = Vector3.Transform(Vector3.UnitZ, SniperKit.ActiveRifle != null ? SniperKit.ViewRotation : health.transform.rotation);
-        // Yaw turns from +z towards +x: a positive angle is to the right.
-        float angle = (MathF.Atan2(to.X, to.Z) - MathF.Atan2(ahead.X, ahead.Z)) * MathEx.Rad2Deg;
-        angle -= 360f * MathF.Floor((angle + 180f) / 360f);
+        // Positive to the right as the screen shows it (a view along +z has -x on its right).
+        float angle = SoundSpace.Bearing(health.LastHitFrom, health.transform.position, ahead);
         if (angle > 45f && angle < 135f) return Side.Right;
         if (angle < -45f && angle > -135f) return Side.Left;
         return MathF.Abs(angle) <= 45f ? Side.Top : Side.Bottom;

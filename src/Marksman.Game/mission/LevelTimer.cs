@@ -11,9 +11,16 @@ namespace Marksman.Game;
 public class LevelTimer : Behaviour
 {
     /// <summary>The time bonus: 0, 25, 50 or 100.</summary>
-    public static int bonus;
+    public static int bonus { get => ThisRun.bonus; set => ThisRun.bonus = value; }
     /// <summary>The mission reward: bonus plus the mission's fixed amount.</summary>
-    public static int totalcash;
+    public static int totalcash { get => ThisRun.totalcash; set => ThisRun.totalcash = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public int bonus;
+        public int totalcash;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public Text timerbonus;
     public Text totalreward;

@@ -26,11 +26,19 @@ public enum LossCause
 /// </summary>
 public static class MissionLoss
 {
-    public static LossCause Cause { get; private set; }
+    public static LossCause Cause { get => ThisRun.Cause; private set => ThisRun.Cause = value; }
     /// <summary>Who got away, fired or arrived, as the player reads it ("The terrorist", "Robber 2"); null for nobody.</summary>
-    public static string Who { get; private set; }
+    public static string Who { get => ThisRun.Who; private set => ThisRun.Who = value; }
     /// <summary>The sentence the failure panel shows; empty while nothing was lost.</summary>
-    public static string Text { get; private set; } = "";
+    public static string Text { get => ThisRun.Text; private set => ThisRun.Text = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public LossCause Cause;
+        public string Who;
+        public string Text = "";
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>Forgets the last visit's loss; the outcome controller calls it when a mission starts.</summary>
     public static void Reset()

@@ -10,8 +10,15 @@ namespace Marksman.Game;
 /// </summary>
 public static class MissionRecords
 {
-    static int shots;
-    static double startedAt;
+    static int shots { get => ThisRun.shots; set => ThisRun.shots = value; }
+    static double startedAt { get => ThisRun.startedAt; set => ThisRun.startedAt = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public int shots;
+        public double startedAt;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     static void Count(Rifle _) => shots++;
 

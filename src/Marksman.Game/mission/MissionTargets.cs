@@ -25,12 +25,23 @@ public static class MissionTargets
     /// <summary>Height of a marker above a person's feet, metres: clear of the head of a standing figure.</summary>
     public const float MarkerHeight = 2.15f;
 
-    static readonly List<Behaviour> found = new();
-    static readonly List<ITargetStandIn> standIns = new();
-    static readonly List<DamageManager> targets = new();
-    static readonly List<DamageManager> spared = new();
-    static World gatheredIn;
-    static long gatheredAt = -1;
+    static List<Behaviour> found => ThisVisit.found;
+    static List<ITargetStandIn> standIns => ThisVisit.standIns;
+    static List<DamageManager> targets => ThisVisit.targets;
+    static List<DamageManager> spared => ThisVisit.spared;
+    static World gatheredIn { get => ThisVisit.gatheredIn; set => ThisVisit.gatheredIn = value; }
+    static long gatheredAt { get => ThisVisit.gatheredAt; set => ThisVisit.gatheredAt = value; }
+    // The values above for the scene now loaded: a scene load starts them afresh (see RunState).
+    sealed class VisitValues
+    {
+        public List<Behaviour> found = new();
+        public List<ITargetStandIn> standIns = new();
+        public List<DamageManager> targets = new();
+        public List<DamageManager> spared = new();
+        public World gatheredIn;
+        public long gatheredAt = -1;
+    }
+    static VisitValues ThisVisit => RunState.Current.VisitPart<VisitValues>();
     static readonly Action<Scene> forget = _ => gatheredAt = -1;
 
     /// <summary>How many living targets the mission has now.</summary>

@@ -39,12 +39,20 @@ public class OpeningBriefing : Behaviour
     public float inputDelay = 0.25f;
 
     /// <summary>Whether missions open on the card: null shows it in the window and not headless.</summary>
-    public static bool? Shows;
+    public static bool? Shows { get => ThisRun.Shows; set => ThisRun.Shows = value; }
 
     /// <summary>The card of the running mission, while it is up; null once it has closed.</summary>
-    public static OpeningBriefing Showing { get; private set; }
+    public static OpeningBriefing Showing { get => ThisRun.Showing; private set => ThisRun.Showing = value; }
 
-    static long closedOnFrame = -1;
+    static long closedOnFrame { get => ThisRun.closedOnFrame; set => ThisRun.closedOnFrame = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public bool? Shows;
+        public OpeningBriefing Showing;
+        public long closedOnFrame = -1;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>
     /// The card is up, or closed this frame: the input of this frame was for it, not for the game (the Space that

@@ -7,7 +7,13 @@ namespace Marksman.Game;
 public class PlayerHealth : Behaviour
 {
     /// <summary>The player's health, 100 when full; no lower bound.</summary>
-    public static float health = 100;
+    public static float health { get => ThisRun.health; set => ThisRun.health = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public float health = 100;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public GameObject shaker;
 

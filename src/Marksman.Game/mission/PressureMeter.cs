@@ -61,7 +61,13 @@ public class PressureMeter : Behaviour
     static readonly Color Flash = new(1f, 0.85f, 0.8f, 1f);
 
     /// <summary>The meter of the running mission, null where there is none.</summary>
-    public static PressureMeter Current { get; private set; }
+    public static PressureMeter Current { get => ThisRun.Current; private set => ThisRun.Current = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public PressureMeter Current;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>What the meter shows this frame.</summary>
     public PressureReading Reading => reading;
@@ -181,7 +187,11 @@ public class PressureMeter : Behaviour
             UpdateLabel();
             label.color = reading.urgent ? Color.Lerp(Alarm, Flash, 0.5f) : Color.white;
         }
-        if (reading.urgent && !wasUrgent && alarm != null) alarm.Play();
+        if (reading.urgent && !wasUrgent)
+        {
+            if (alarm != null) alarm.Play();
+            SoundCues.Raise(SoundCueKind.Urgent);
+        }
         wasUrgent = reading.urgent;
     }
 

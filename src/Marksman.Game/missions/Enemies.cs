@@ -10,7 +10,13 @@ namespace Marksman.Game;
 public class Enemies : Behaviour
 {
     /// <summary>A runner got away; no scene's outcome reads it.</summary>
-    public static bool escape;
+    public static bool escape { get => ThisRun.escape; set => ThisRun.escape = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public bool escape;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public GameObject target;
     [OptionalReference] public GameObject destination;

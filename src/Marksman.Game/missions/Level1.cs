@@ -8,7 +8,13 @@ namespace Marksman.Game;
 public class Level1 : Behaviour, IEscapeRoute
 {
     /// <summary>The target got away.</summary>
-    public static bool escape;
+    public static bool escape { get => ThisRun.escape; set => ThisRun.escape = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public bool escape;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public GameObject target;
     public GameObject destination;

@@ -16,9 +16,16 @@ public class Level11 : Behaviour
     public GameObject enemy6;
     public float delay;
     /// <summary>Kills counted from the score.</summary>
-    public static int kills;
+    public static int kills { get => ThisRun.kills; set => ThisRun.kills = value; }
     /// <summary>Men still to kill (shown by the HUD).</summary>
-    public static int remaining;
+    public static int remaining { get => ThisRun.remaining; set => ThisRun.remaining = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public int kills;
+        public int remaining;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
     GameObject[] men;
 
     public override void Start()

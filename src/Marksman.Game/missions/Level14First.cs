@@ -21,7 +21,13 @@ public class Level14First : Behaviour, IEscapeRoute
     public float distanceover;
     public float timerdelay;
     /// <summary>A target of this mission got away.</summary>
-    public static bool escape;
+    public static bool escape { get => ThisRun.escape; set => ThisRun.escape = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public bool escape;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public override void Start()
     {

@@ -15,7 +15,13 @@ public class Level20 : Behaviour, IEscapeRoute
     public GameObject Destinaton;
     public float Distance;
     /// <summary>A target of this mission got away.</summary>
-    public static bool escape;
+    public static bool escape { get => ThisRun.escape; set => ThisRun.escape = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public bool escape;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
     public bool failed;
     public bool escaped;
 

@@ -11,7 +11,13 @@ namespace Marksman.Game;
 public class Level3 : Behaviour, IEscapeRoute
 {
     /// <summary>The robber got away, or someone else was killed while he lived.</summary>
-    public static bool escape;
+    public static bool escape { get => ThisRun.escape; set => ThisRun.escape = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public bool escape;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public GameObject target;
     public GameObject crowd1;

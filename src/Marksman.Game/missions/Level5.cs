@@ -10,9 +10,16 @@ public class Level5 : Behaviour
 {
     public int levelcompletionscore;
     /// <summary>Men still to kill (shown by the HUD).</summary>
-    public static int counter;
+    public static int counter { get => ThisRun.counter; set => ThisRun.counter = value; }
     /// <summary>Kept for the scene data; not used.</summary>
-    public static int temp;
+    public static int temp { get => ThisRun.temp; set => ThisRun.temp = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public int counter;
+        public int temp;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
     public GameObject GeneralScript;
     General hud;
 

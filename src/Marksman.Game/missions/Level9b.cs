@@ -12,9 +12,16 @@ public class Level9b : Behaviour, IWaveSource
     public int counter;
     public GameObject[] points;
     /// <summary>Kills counted from the score.</summary>
-    public static int kills;
+    public static int kills { get => ThisRun.kills; set => ThisRun.kills = value; }
     /// <summary>Enemies still to kill.</summary>
-    public static int remaining;
+    public static int remaining { get => ThisRun.remaining; set => ThisRun.remaining = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public int kills;
+        public int remaining;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>Groups sent in so far.</summary>
     public int Wave { get; private set; }

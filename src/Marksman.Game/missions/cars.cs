@@ -10,7 +10,13 @@ namespace Marksman.Game;
 public class cars : Behaviour
 {
     /// <summary>The car has stopped and let its passenger out.</summary>
-    public static bool walkBitch;
+    public static bool walkBitch { get => ThisRun.walkBitch; set => ThisRun.walkBitch = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public bool walkBitch;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public GameObject vehicel;
     public GameObject bitch;

@@ -9,9 +9,9 @@ namespace Marksman.Game;
 /// </summary>
 public class DesktopShare : Behaviour
 {
-    public static ShareRequest Last { get; private set; }
-    public static int Sent { get; private set; }
-    static DesktopShare note;
+    public static ShareRequest Last { get => ThisRun.Last; private set => ThisRun.Last = value; }
+    public static int Sent { get => ThisRun.Sent; private set => ThisRun.Sent = value; }
+    static DesktopShare note { get => ThisRun.note; set => ThisRun.note = value; }
 
     public string message;
     public float seconds = 8f;
@@ -54,7 +54,16 @@ public class DesktopShare : Behaviour
         if (note == this) note = null;
     }
 
-    static GUIStyle style;
+    static GUIStyle style { get => ThisRun.style; set => ThisRun.style = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public ShareRequest Last;
+        public int Sent;
+        public DesktopShare note;
+        public GUIStyle style;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public override void OnGUI()
     {

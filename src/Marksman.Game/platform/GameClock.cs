@@ -1,3 +1,5 @@
+using Marksman.Engine;
+
 namespace Marksman.Game;
 
 /// <summary>
@@ -6,7 +8,13 @@ namespace Marksman.Game;
 /// </summary>
 public static class GameClock
 {
-    public static IClock Current = SystemClock.Instance;
+    public static IClock Current { get => ThisRun.Current; set => ThisRun.Current = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public IClock Current = SystemClock.Instance;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public static DateTime Now => (Current ?? SystemClock.Instance).Now;
 }

@@ -27,13 +27,21 @@ public static class LocalAnalytics
     public const string ParameterCharacter = "character";
 
     /// <summary>Where the files go; null means the app's data folder.</summary>
-    public static string Folder;
+    public static string Folder { get => ThisRun.Folder; set => ThisRun.Folder = value; }
 
     static readonly object gate = new();
     // Each line is a JSON text of its own: no byte-order mark at the start of the file.
     static readonly Encoding NoMark = new UTF8Encoding(false);
-    static bool collecting;
-    static string instanceId;
+    static bool collecting { get => ThisRun.collecting; set => ThisRun.collecting = value; }
+    static string instanceId { get => ThisRun.instanceId; set => ThisRun.instanceId = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public string Folder;
+        public bool collecting;
+        public string instanceId;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     static string Dir => string.IsNullOrEmpty(Folder) ? Application.persistentDataPath : Folder;
     public static string EventsPath => Path.Combine(Dir, EventsFile);

@@ -10,7 +10,13 @@ namespace Marksman.Game;
 public class RatingPrompt : Behaviour
 {
     public const string AnswerKey = "rating";
-    public static RatingPrompt instance;
+    public static RatingPrompt instance { get => ThisRun.instance; set => ThisRun.instance = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public RatingPrompt instance;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public GameObject panel;
     /// <summary>Shown instead of the question once the player has rated, until the dialog closes.</summary>

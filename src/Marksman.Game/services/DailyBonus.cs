@@ -10,7 +10,13 @@ namespace Marksman.Game;
 public class DailyBonus : Behaviour
 {
     /// <summary>The bonus wheel may be spun.</summary>
-    public static bool LetsSpin;
+    public static bool LetsSpin { get => ThisRun.LetsSpin; set => ThisRun.LetsSpin = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public bool LetsSpin;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public Text time;
     public Text hrstime;

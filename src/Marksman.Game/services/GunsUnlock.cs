@@ -11,7 +11,13 @@ namespace Marksman.Game;
 public class GunsUnlock : Behaviour
 {
     /// <summary>Rifle shown in the gun shop, 1 to 4; kept between visits of the menu.</summary>
-    public static int counter = 1;
+    public static int counter { get => ThisRun.counter; set => ThisRun.counter = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public int counter = 1;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>One rifle of the shop: its ownership key, price and labels, and its five bars.</summary>
     public sealed record Rifle(string Key, int Price, string BuyLabel, string PriceText,

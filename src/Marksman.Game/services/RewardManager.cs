@@ -12,7 +12,13 @@ public class RewardManager : Behaviour
     public const int Reward = 500;
 
     /// <summary>Every reward manager of the running scenes adds its completion here; the ad service does not use it.</summary>
-    public static Action Rewared;
+    public static Action Rewared { get => ThisRun.Rewared; set => ThisRun.Rewared = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public Action Rewared;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public override void Start() => Rewared += IsGiveReward;
 

@@ -20,8 +20,15 @@ public static class LookBook
     /// <summary>A set name, or "clip:NAME": one plain and one armed figure close up in that clip.</summary>
     public static bool IsSet(string set) => Sets.Contains(set) || (set != null && set.StartsWith("clip:", StringComparison.Ordinal));
 
-    static PrefabLibrary prefabs;
-    static World world;
+    static PrefabLibrary prefabs { get => ThisRun.prefabs; set => ThisRun.prefabs = value; }
+    static World world { get => ThisRun.world; set => ThisRun.world = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public PrefabLibrary prefabs;
+        public World world;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public static bool Build(World into, string contentRoot, string set, bool night)
     {

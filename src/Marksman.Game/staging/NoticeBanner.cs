@@ -47,7 +47,13 @@ public class NoticeBanner : Behaviour
         if (seconds <= 0) Destroy(gameObject);
     }
 
-    static GUIStyle style;
+    static GUIStyle style { get => ThisRun.style; set => ThisRun.style = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public GUIStyle style;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public override void OnGUI()
     {

@@ -21,7 +21,13 @@ public class ShowcasePause : Behaviour
         Time.timeScale = paused ? 0f : 1f;
     }
 
-    static GUIStyle style;
+    static GUIStyle style { get => ThisRun.style; set => ThisRun.style = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public GUIStyle style;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public override void OnGUI()
     {

@@ -7,7 +7,7 @@ namespace Marksman.Tests.Actors;
 /// <summary>Restless figures, wanderers, the opening camera flight, facing and the rotor.</summary>
 public class AmbientTests : EngineFixture
 {
-    public AmbientTests() { GameStatics.Capture(); GameStatics.ResetAll(); }
+    public AmbientTests() { GameBoot.ResetSharedValues(); }
 
     static Enemy Figure(Type kind, Vector3 at, float roam = 0f)
     {

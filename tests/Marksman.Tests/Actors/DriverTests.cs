@@ -7,7 +7,7 @@ namespace Marksman.Tests.Actors;
 /// <summary>The delayed runner, the crowd and the motorbike, each steering one path follower.</summary>
 public class DriverTests : EngineFixture
 {
-    public DriverTests() { GameStatics.Capture(); GameStatics.ResetAll(); }
+    public DriverTests() { GameBoot.ResetSharedValues(); }
 
     BezierMover Rider(string name)
     {

@@ -10,7 +10,7 @@ public class ShowcaseTests : EngineFixture
 {
     public ShowcaseTests()
     {
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Host = new HeadlessHost(GameBoot.MakeLoader(ContentFolder.RepositoryContent()));
     }
 

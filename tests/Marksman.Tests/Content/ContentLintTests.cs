@@ -80,6 +80,8 @@ public class ContentLintTests
             new[] { S, "objects:\n  - name: A\n    components:\n      - FxArgTimer\n" } },
         { $"{F}:5: A: FxButton.method: no public parameterless method \"OnVolume\" on any component of \"B\"",
             new[] { S, "objects:\n  - name: A\n    components:\n      - FxButton:\n          method: OnVolume\n          target: \"@B\"\n  - {name: B, components: [FxMenu]}\n" } },
+        { $"{F}:5: A: FxButton.method: handler \"OnPlay\" is a method of more than one component of \"B\" (FxMenu, FxPauseMenu): only the first would run",
+            new[] { S, "objects:\n  - name: A\n    components:\n      - FxButton:\n          method: OnPlay\n          target: \"@B\"\n  - {name: B, components: [FxMenu, FxPauseMenu]}\n" } },
         { $"{F}:5: A: FxButton.method: handler \"OnPlay\" has no target: \"target\" is not set",
             new[] { S, "objects:\n  - name: A\n    components:\n      - FxButton:\n          method: OnPlay\n" } },
         { $"{F}:5: A: FxButton.extra[0].handler: no public parameterless method \"Pressed\" on any component of \"B\"",

@@ -74,6 +74,11 @@ public class SceneAndCopyTests : EngineFixture
         Host.Frame();
         Assert.Equal(3, builds);
         Assert.Equal(1, GameObject.Find("menu").GetComponent<Holder>().awakes);
+
+        // A kept object asked to go just before a load goes with it, not on into the next scene.
+        EngineObject.Destroy(kept);
+        World.LoadScene(3);
+        Assert.True(kept == null);
     }
 
     [Fact]

@@ -8,8 +8,7 @@ public class BriefingAndLoadingTests : EngineFixture
 {
     public BriefingAndLoadingTests()
     {
-        GameStatics.Capture();
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
     }
 
     [Theory]

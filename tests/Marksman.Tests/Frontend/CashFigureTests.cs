@@ -58,7 +58,7 @@ public class CashFigureTests : MenuFixture
         t.Press("Levels");
         t.Press("ModeNext");
         t.CloseAnyAd();
-        t.Press("one");
+        t.PressMission(1);
         t.Press("MainPLayButton");
         t.Press("Next");
         t.Frame();      // the buy button follows the shown rifle a frame later
@@ -91,7 +91,7 @@ public class CashFigureTests : MenuFixture
         t.Press("Levels");
         t.Press("ModeNext");
         t.CloseAnyAd();
-        t.Press("one");
+        t.PressMission(1);
         t.Press("MainPLayButton");
         t.Press("FinallyPLay");
         Assert.True(t.Host.RunUntil(() => t.Scene == 3, 5));
@@ -142,7 +142,7 @@ public class CashFigureTests : MenuFixture
         Press("ModeNext");
         CloseAnyAd();
         Assert.Equal(stored, Find("Canvas/LevelsUI/Frame/Wallet/Cash").GetComponent<Text>().text);
-        Press("one");
+        PressMission(1);
         Press("MainPLayButton");
         Assert.Equal(stored, Find("Canvas/gunsui/Frame/Wallet/Cash").GetComponent<Text>().text);
     }

@@ -147,7 +147,7 @@ public class GunShopTests : MenuFixture
             else
             {
                 Prefs.Current.Close();
-                GameStatics.ResetAll();
+                GameBoot.ResetSharedValues();
                 Prefs.Current = Store.Open(dir.Path);
             }
             OpenShop(Prefs.GetInt("cash", 0));

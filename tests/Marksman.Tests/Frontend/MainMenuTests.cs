@@ -17,7 +17,7 @@ public class MainMenuTests : MenuFixture
             Assert.True(DateStamp.TryRead(Prefs.GetString(key, ""), out _), $"{key} is not a readable date");
         Assert.InRange(Prefs.GetFloat("statictimer", 0), 59.9f, 60f);
         Assert.InRange(Prefs.GetFloat("rewardedtimer", 0), 149.9f, 150f);
-        var m = Menu;
+        var m = Services;
         Assert.False(m.staticb.interactable);
         Assert.False(m.rewarded.interactable);
 
@@ -61,7 +61,7 @@ public class MainMenuTests : MenuFixture
         Assert.True(Open("Canvas/MainUI"));
         Assert.False(Open("Canvas/ModeUI"));
         Assert.False(Prefs.HasKey("macera"));
-        Assert.Equal(0, Menu.counter);
+        Assert.Equal(0, Mode.counter);
     }
 
     public static TheoryData<string, int, int, int, string, string, string> Modes => new()
@@ -81,11 +81,11 @@ public class MainMenuTests : MenuFixture
         LoadMenu();
         Press("Play");
         Assert.True(Open("Canvas/ModeUI"));
-        Assert.False(Menu.modetonext.activeSelf);
-        Assert.Equal("Select <color=green>Mode</color>", Menu.modedetails.text);
+        Assert.False(Mode.modetonext.activeSelf);
+        Assert.Equal("Select <color=green>Mode</color>", Mode.modedetails.text);
 
         Press(handler);
-        var m = Menu;
+        var m = Mode;
         Assert.Equal(counter, m.counter);
         Assert.Equal(stored, Prefs.GetInt("counter", 0));
         Assert.Equal(scene, MainMenuScript.leveltoload);
@@ -119,13 +119,13 @@ public class MainMenuTests : MenuFixture
         LoadMenu();
         Press("Play");
         Press("modeback");
-        var m = Menu;
+        var m = Mode;
         Assert.Equal(-1, m.counter);
         Assert.Equal("", m.modetitel.text);
         Assert.True(m.modetonext.activeSelf);
         Press("ModeNext");
         Assert.True(Open("Canvas/LevelsUI"));
-        Assert.False(m.Loadlevelbtn.activeSelf);
+        Assert.False(Contracts.Loadlevelbtn.activeSelf);
 
         Press("backtomode");
         for (int i = 0; i < 6; i++) Press("modenext");
@@ -237,7 +237,7 @@ public class MainMenuTests : MenuFixture
         Press("Play");
         Press("Levels");
         Press("ModeNext");
-        Press("one");
+        PressMission(1);
         Press("MainPLayButton");
         Assert.True(Open("Canvas/gunsui"));
         Tap(Key.Escape);

@@ -13,6 +13,9 @@ public abstract class MenuFixture : GameFixture
 {
     protected readonly Presentation.FakeInput Keys = new();
     protected MainMenuScript Menu => World.FindObjectOfType<MainMenuScript>();
+    protected ModePanel Mode => World.FindObjectOfType<ModePanel>();
+    protected ContractsPanel Contracts => World.FindObjectOfType<ContractsPanel>();
+    protected ServicesPanel Services => World.FindObjectOfType<ServicesPanel>();
 
     protected MenuFixture()
     {
@@ -67,6 +70,17 @@ public abstract class MenuFixture : GameFixture
         b.Click();
         Frame();
     }
+
+    /// <summary>Presses mission N's marker on the contracts map, which must be on screen and usable.</summary>
+    protected void PressMission(int n)
+    {
+        var b = Find(MissionMarker(n)).GetComponent<Button>();
+        Assert.True(b != null && b.isActiveAndEnabled && b.interactable, $"mission {n}'s marker is not on screen");
+        b.Click();
+        Frame();
+    }
+
+    protected static string MissionMarker(int n) => $"Canvas/LevelsUI/Frame/Scroll/Map/Mission{n}";
 
     /// <summary>A left click on an object's centre as the mouse makes it: moved there, pressed, held a frame, released.</summary>
     protected void Click(string path)

@@ -118,7 +118,7 @@ public class MenuKeysTests : MenuFixture
         var one = t.Control("Canvas/LevelsUI/Frame/Scroll/Map/Mission1");
         Assert.Same(one, UiNavigation.Focused);
         t.Tap(Key.Enter);
-        Assert.Equal(1, t.Menu.levelcounter);
+        Assert.Equal(1, t.Contracts.levelcounter);
         t.Frame();
         t.Tap(Key.Tab);
         Assert.Same(t.Control("Canvas/LevelsUI/Frame/Briefing/PreviousMission"), UiNavigation.Focused);

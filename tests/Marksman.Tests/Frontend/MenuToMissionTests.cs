@@ -14,7 +14,7 @@ public class MenuToMissionTests : MenuFixture
         Press("Play");
         Press("Levels");
         Press("ModeNext");
-        Press("one");
+        PressMission(1);
         Assert.Equal(3, MainMenuScript.leveltoload);
         Press("MainPLayButton");
         Assert.True(Open("Canvas/gunsui"));
@@ -44,11 +44,11 @@ public class MenuToMissionTests : MenuFixture
         Frame();
         Assert.True(Open("Canvas/LevelsUI"));
         Assert.False(Open("Canvas/SplashScreen"));
-        Assert.False(Menu.lock2.activeSelf);
-        Press("one");
+        Assert.False(Find(MissionMarker(2) + "/Lock").activeSelf);
+        PressMission(1);
         Assert.StartsWith("Best ", Find("Canvas/LevelsUI/Frame/Briefing/Stats/Records").GetComponent<Text>().text);
-        Press("two");
-        Assert.True(Menu.LevelPLaytButton.activeSelf);
+        PressMission(2);
+        Assert.True(Contracts.LevelPLaytButton.activeSelf);
         Assert.Equal(4, MainMenuScript.leveltoload);
         Assert.Equal(2, Prefs.GetInt("counter", 0));
     }

@@ -6,12 +6,6 @@ namespace Marksman.Tests.Frontend;
 /// <summary>The mission list: selection, locks and paths, the play buttons, and the hand-over writes.</summary>
 public class MissionListTests : MenuFixture
 {
-    static readonly string[] handlers =
-    {
-        "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten", "eleven", "twelve", "thirteen",
-        "fourteen", "fifteen", "sixteen", "seventeen", "eighten", "ninteen", "twenty",
-    };
-
     void OpenList()
     {
         MainMenuScript.splashcheck = false;
@@ -31,8 +25,8 @@ public class MissionListTests : MenuFixture
     {
         for (int n = 2; n <= mission; n++) Prefs.SetInt("Level" + n, 1);
         OpenList();
-        Press(handlers[mission - 1]);
-        var m = Menu;
+        PressMission(mission);
+        var m = Contracts;
         var info = MissionCatalog.Get(mission);
         Assert.Equal(scene, MainMenuScript.leveltoload);
         Assert.Equal(mission, Prefs.GetInt("counter", 0));
@@ -52,9 +46,9 @@ public class MissionListTests : MenuFixture
         for (int n = 2; n <= 5; n++) Prefs.SetInt("Level" + n, 1);
         Prefs.SetInt("Level6", 2);     // only exactly 1 unlocks
         OpenList();
-        Press("five");
-        Press("six");
-        var m = Menu;
+        PressMission(5);
+        PressMission(6);
+        var m = Contracts;
         Assert.Equal(6, Prefs.GetInt("counter", 0));
         Assert.Equal(MissionCatalog.Get(6).Briefing, Prefs.GetString("level6", ""));
         Assert.Equal("Mission 6", m.levelname.text);
@@ -63,9 +57,9 @@ public class MissionListTests : MenuFixture
         Assert.Equal(7, MainMenuScript.leveltoload);
         Assert.Null(ButtonFor("MainPLayButton"));
         // Locks and paths: 2 to 5 open, 6 and on locked.
-        Assert.False(m.lock5.activeSelf);
+        Assert.False(Find(MissionMarker(5) + "/Lock").activeSelf);
         Assert.True(m.paths[3].activeSelf);
-        Assert.True(m.lock6.activeSelf);
+        Assert.True(Find(MissionMarker(6) + "/Lock").activeSelf);
         Assert.False(m.paths[4].activeSelf);
     }
 
@@ -83,7 +77,7 @@ public class MissionListTests : MenuFixture
         OpenList();
         Assert.False(Open(Card + "LockNote"));
         Assert.False(Open(Card + "Stats"));      // nothing selected: no marks, no records
-        Click($"Canvas/LevelsUI/Frame/Scroll/Map/Mission{mission}");
+        Click(MissionMarker(mission));
         Assert.Equal(locked, Open(Card + "LockNote"));
         Assert.Equal(!locked, Open(Card + "Play"));
         if (locked) Assert.Equal(text, Find(Card + "LockNote/Text").GetComponent<Text>().text);
@@ -97,12 +91,12 @@ public class MissionListTests : MenuFixture
         Prefs.SetFloat(MissionCatalog.Get(1).BestTimeKey, 23.46f);
         Prefs.SetInt(MissionCatalog.Get(1).BestShotsKey, 1);
         OpenList();
-        Click("Canvas/LevelsUI/Frame/Scroll/Map/Mission1");
+        Click(MissionMarker(1));
         var records = Find(Card + "Stats/Records").GetComponent<Text>();
         Assert.Equal("Best 23.5 s · 1 shot", records.text);
         foreach (int mission in new[] { 1, 2, 20 })
         {
-            Click($"Canvas/LevelsUI/Frame/Scroll/Map/Mission{mission}");
+            Click(MissionMarker(mission));
             int lit = Enumerable.Range(1, 5).Count(i => Find(Card + "Stats/Mark" + i).GetComponent<Image>().color == World.FindObjectOfType<BriefingCard>().lit);
             Assert.Equal(MissionRules.For(MissionCatalog.Get(mission).Scene).Difficulty, lit);
         }
@@ -113,7 +107,7 @@ public class MissionListTests : MenuFixture
     public void WithNoMissionSelectedTheCardSaysHowToGoOnOnce()
     {
         OpenList();
-        var m = Menu;
+        var m = Contracts;
         var texts = new[] { m.levelname.text, m.leveltitle.text, m.subleveltext.text, m.leveldetails.text };
         Assert.Single(texts, "Select level");
         Assert.Contains("CHOOSE RIFLE", m.leveldetails.text);
@@ -124,7 +118,7 @@ public class MissionListTests : MenuFixture
     public void TheArrowsStopAtTheEndsAndFromNoneGoToMinusOne()
     {
         OpenList();
-        var m = Menu;
+        var m = Contracts;
         Assert.Equal("Select level", m.levelname.text);
         Assert.False(m.LevelPLaytButton.activeSelf);
         Press("LevelCounterPrevious");
@@ -138,7 +132,7 @@ public class MissionListTests : MenuFixture
         Assert.True(m.LevelPLaytButton.activeSelf);
         Press("LevelCounterPrevious");
         Assert.Equal(1, m.levelcounter);
-        Press("twenty");
+        PressMission(20);
         Press("LevelCounternext");
         Assert.Equal(20, m.levelcounter);
     }
@@ -147,11 +141,76 @@ public class MissionListTests : MenuFixture
     public void AMissionChosenBeforeAModeKeepsWritingItsNumberWhileTheModeLeadsToItsScene()
     {
         OpenList();
-        Press("one");
+        PressMission(1);
         Press("backtomode");
         Press("Free");
         Frame();
         Assert.Equal(1, Prefs.GetInt("counter", 0));
         Assert.Equal(2, MainMenuScript.leveltoload);
+    }
+
+    static Rect ScreenRect(string path) => Find(path).GetComponent<RectLayout>().GetScreenRect(1280, 720);
+
+    [Fact]
+    public void TheMapHasOneMarkerPerMissionJoinedByARoadAndAllInView()
+    {
+        OpenList();
+        var view = ScreenRect("Canvas/LevelsUI/Frame/Scroll");
+        var all = MissionCatalog.All;
+        Assert.Equal(all.Count, Contracts.buttons.Length);
+        for (int i = 0; i < all.Count; i++)
+        {
+            int n = all[i].Number;
+            var marker = ScreenRect(MissionMarker(n));
+            Assert.Equal(n.ToString(), Find(MissionMarker(n) + "/Number").GetComponent<Text>().text);
+            Assert.True(Rect.Intersect(view, marker) == marker, $"mission {n}'s marker is out of view");
+            Assert.Equal(i > 0, Find(MissionMarker(n) + "/Lock").activeSelf);
+            if (i == 0) continue;
+            // The road from the previous marker runs straight to this one, across a row or down to the next.
+            var from = ScreenRect(MissionMarker(all[i - 1].Number)).center;
+            var road = ScreenRect($"Canvas/LevelsUI/Frame/Scroll/Map/Track{n}");
+            Assert.True(from.X == marker.center.X || from.Y == marker.center.Y, $"missions {n - 1} and {n} are not in line");
+            Assert.True(System.Numerics.Vector2.Distance((from + marker.center) / 2, road.center) < 0.5f, $"road {n} is not between its markers");
+            Assert.Equal(System.Numerics.Vector2.Distance(from, marker.center), MathF.Max(road.width, road.height), 1f);
+            for (int j = 0; j < i; j++)
+                Assert.True(Rect.Intersect(ScreenRect(MissionMarker(all[j].Number)), marker) is { width: 0 } or { height: 0 }, $"markers {all[j].Number} and {n} overlap");
+        }
+    }
+
+    [Fact]
+    public void AMissionAddedAfterTheLastGetsItsMarkerRoadAndLockAndTheMapScrollsToIt()
+    {
+        var last = MissionCatalog.All[^1];
+        var extra = last with { Number = last.Number + 1, MenuName = $"Mission {last.Number + 1}", UnlockCondition = "Level" + (last.Number + 1),
+            UnlockKey = null, Title = "One More", Subtitle = "Kill the Courier", Briefing = "A courier crosses the square.", BriefingKey = "level" + (last.Number + 1) };
+        OpenList();
+        Contracts.ShowMissions(MissionCatalog.All.Append(extra).ToArray());
+        Frame();
+        int n = extra.Number;
+        var added = ScreenRect(MissionMarker(n));
+        var before = ScreenRect(MissionMarker(last.Number));
+        Assert.Equal(before.center.X, added.center.X, 1f);           // a new row, under the end of the last one
+        Assert.True(added.center.Y > before.yMax);
+        Assert.True(Find(MissionMarker(n) + "/Lock").activeSelf);
+        var scroll = Find("Canvas/LevelsUI/Frame/Scroll").GetComponent<ScrollRect>();
+        Assert.True(scroll.MaxOffset > 0, "the map does not scroll to the new row");
+        Assert.Single(World.FindObjectsOfType<Button>(), b => b.gameObject.name == "Mission1" && b.gameObject.activeSelf);
+
+        // The arrows reach it and stop there; locked, it shows its texts but no play button.
+        for (int i = 0; i <= n; i++) Press("LevelCounternext");
+        Assert.Equal(n, Contracts.levelcounter);
+        Assert.Equal(scroll.MaxOffset, scroll.ScrollOffset, 1f);          // scrolled down to it
+        Assert.Equal(extra.Title, Contracts.leveltitle.text);
+        Assert.Equal(extra.Briefing, Prefs.GetString(extra.BriefingKey, ""));
+        Assert.False(Contracts.LevelPLaytButton.activeSelf);
+
+        Prefs.SetInt(extra.UnlockCondition, 1);
+        Frame();
+        Assert.False(Find(MissionMarker(n) + "/Lock").activeSelf);
+        Assert.True(Find($"Canvas/LevelsUI/Frame/Scroll/Map/Path{n}").activeSelf);
+        Assert.True(Contracts.LevelPLaytButton.activeSelf);
+        Assert.Equal(extra.Scene, MainMenuScript.leveltoload);
+        for (int i = 0; i < n; i++) Press("LevelCounterPrevious");
+        Assert.Equal(0, scroll.ScrollOffset, 1f);                         // and back up to mission 1
     }
 }

@@ -19,11 +19,12 @@ public class SettingsTests : MenuFixture
         PlayerSettings.ScopedSensitivity = 0.5f;
         PlayerSettings.InvertY = true;
         PlayerSettings.WindowSize = Array.IndexOf(PlayerSettings.WindowSizes, (1920, 1080));
+        PlayerSettings.FrameCap = 144;
         PlayerSettings.Changed();
         store.Close();
 
         // A new run: defaults in memory until the store is read.
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Controls.ResetToDefaults();
         PlayerSettings.Volume = 1;
         Prefs.Current = Store.Open(dir.Path);
@@ -36,6 +37,7 @@ public class SettingsTests : MenuFixture
             Assert.Equal(0.5f, AimInput.ScopedSensitivity);
             Assert.True(AimInput.InvertY);
             Assert.Equal((1920, 1080), Screen.requestedSize);
+            Assert.Equal(144, FramePacing.Cap);
         }
         finally { Prefs.Current.Close(); Prefs.Current = Store.InMemory(); PlayerSettings.Load(); Screen.requestedSize = null; }
     }
@@ -228,12 +230,31 @@ public class SettingsTests : MenuFixture
     static string SizeOf((int w, int h) s) => $"{s.w} × {s.h}";
 
     [Fact]
+    public void TheFrameRateRowStepsThroughTheCapsStoresTheChoiceAndStopsAtBothEnds()
+    {
+        MainMenuScript.splashcheck = false;
+        LoadMenu();
+        Press("Settings");
+        var shown = World.FindObjectOfType<SettingsPanel>().frameCap;
+        Assert.Equal("Display", shown.text);
+        var seen = new List<string> { shown.text };
+        for (int i = 0; i < FramePacing.Caps.Length; i++) { Press("FrameCapNext"); seen.Add(shown.text); }
+        Assert.Equal(new[] { "Display", "30 fps", "60 fps", "120 fps", "144 fps", "Unlimited", "Unlimited" }, seen);
+        Assert.Equal(FramePacing.Unlimited, FramePacing.Cap);
+        Assert.Equal("unlimited", Prefs.GetString(PlayerSettings.FrameCapKey, ""));
+        for (int i = 0; i < FramePacing.Caps.Length + 1; i++) Press("FrameCapPrevious");
+        Assert.Equal("Display", shown.text);
+        Assert.True(FramePacing.VSync);
+    }
+
+    [Fact]
     public void UnusableStoredSettingsAreNamedInTheLogAndReplacedByDefaultsWithoutLosingThem()
     {
         Prefs.SetString(PlayerSettings.BindingKey(PlayerAction.Fire), "Banana");
         Prefs.SetString(PlayerSettings.BindingKey(PlayerAction.Zoom), "Mouse2");   // the scope's default
         Prefs.SetFloat(PlayerSettings.SensitivityKey, float.NaN);
         Prefs.SetString(PlayerSettings.WindowKey, "17x4");
+        Prefs.SetString(PlayerSettings.FrameCapKey, "75");
         PlayerSettings.Load();
         Assert.Equal(Binding.MouseButton(0), Controls.Get(PlayerAction.Fire));
         Assert.Equal(Binding.MouseButton(1), Controls.Get(PlayerAction.Zoom));
@@ -242,6 +263,8 @@ public class SettingsTests : MenuFixture
         Assert.Equal((1280, 720), PlayerSettings.WindowSizeValue);
         Assert.Contains(Debug.Tail(50), l => l.Contains("settings.bind.fire") && l.Contains("Banana"));
         Assert.Contains(Debug.Tail(50), l => l.Contains("settings.window") && l.Contains("17x4"));
+        Assert.Equal(FramePacing.DisplayRefresh, FramePacing.Cap);
+        Assert.Contains(Debug.Tail(50), l => l.Contains("settings.frameCap") && l.Contains("'75'"));
         Assert.Equal("Banana", Prefs.GetString(PlayerSettings.BindingKey(PlayerAction.Fire), ""));
     }
 }

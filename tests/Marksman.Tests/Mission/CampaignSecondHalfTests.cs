@@ -11,8 +11,7 @@ public class CampaignSecondHalfTests : EngineFixture
 {
     public CampaignSecondHalfTests()
     {
-        GameBoot.Prepare();
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         AdManager.Disabled = true;
         Host = new HeadlessHost(GameBoot.MakeLoader());
     }

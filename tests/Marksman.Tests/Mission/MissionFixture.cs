@@ -19,8 +19,7 @@ public abstract class MissionFixture : EngineFixture
 
     protected MissionFixture()
     {
-        GameStatics.Capture();
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         AdManager.Disabled = true;
     }
 

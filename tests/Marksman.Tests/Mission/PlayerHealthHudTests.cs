@@ -57,8 +57,9 @@ public class PlayerHealthHudTests : GameFixture
         var flash = EngineObject.FindObjectOfType<HitFeedback>();
         var health = GameObject.FindWithTag("Player").GetComponent<PlayerHealth>();
         var rifle = SniperKit.ActiveRifle;
-        // A shooter 40 m off at the given bearing from where the player looks (positive: to the right).
-        float yaw = (rifle.Yaw + bearing) * MathF.PI / 180f;
+        // A shooter 40 m off at the given bearing from where the player looks (positive: to the right on the
+        // screen; the rifle's yaw grows turning left, as the mouse moved left turns it).
+        float yaw = (rifle.Yaw - bearing) * MathF.PI / 180f;
         var from = health.transform.position + new Vector3(MathF.Sin(yaw), 0.2f, MathF.Cos(yaw)) * 40f;
         health.ApplyDamage(10, from);
         Host.Frame();

@@ -50,7 +50,7 @@ public class SceneRulesTests : MissionFixture
     };
 
     static void SetStatic(string owner, string field, object value) =>
-        typeof(GuiScript).Assembly.GetType("Marksman.Game." + owner, throwOnError: true)!.GetField(field)!.SetValue(null, value);
+        typeof(GuiScript).Assembly.GetType("Marksman.Game." + owner, throwOnError: true)!.GetProperty(field)!.SetValue(null, value);
 
     static readonly string[] UnlockKeys = Enumerable.Range(2, 19).Select(n => "Level" + n).ToArray();
 

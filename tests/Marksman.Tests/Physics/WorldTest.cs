@@ -4,15 +4,7 @@ using Marksman.Game;
 
 namespace Marksman.Tests;
 
-// The engine clock, the current world and the kit's shared state are process-wide, so these tests run alone.
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WorldCollection
-{
-    public const string Name = "engine world";
-}
-
 /// <summary>A fresh world per test, stepped at 1/60 s; fails the test on any fault logged by a callback.</summary>
-[Collection(WorldCollection.Name)]
 public abstract class WorldTest : IDisposable
 {
     public const float Dt = 1f / 60f;
@@ -21,8 +13,7 @@ public abstract class WorldTest : IDisposable
 
     protected WorldTest()
     {
-        StaticState.Capture(typeof(SniperKit).Assembly);
-        StaticState.RestoreAll();
+        RunState.Start();
         Debug.Clear();
         Time.timeScale = 1f;
         Physics.gravity = new Vector3(0, -9.81f, 0);

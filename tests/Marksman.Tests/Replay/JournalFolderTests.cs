@@ -39,7 +39,7 @@ public class JournalFolderTests : HeadlessRunFixture
         Assert.Contains(cut.Events, e => e.Kind == "outcome" && e.Fields.Contains("\"success\""));
         Assert.True(cut.Frames.Count >= cut.Events.Max(e => e.Frame), "events after the last frame written");
 
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         int code = Headless.Run(Options.Parse(new[] { "--headless", "--replay", live }), GameBoot.ContentRoot, stdout, stderr);

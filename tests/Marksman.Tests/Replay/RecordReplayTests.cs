@@ -37,7 +37,7 @@ public class RecordReplayTests : HeadlessRunFixture
     /// <summary>Replays a file as a fresh process would: the game's statics back to their first values first.</summary>
     static (int code, string line, string stderr) Replay(string file, string content = null)
     {
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Debug.Clear();
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -54,7 +54,7 @@ public class RecordReplayTests : HeadlessRunFixture
         Assert.True(recorded.Finished, "the visit's file has no end line");
         Assert.Equal(line, recorded.Summary.TrimEnd('}') + ",\"faults\":0}");
 
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         ReplayRun.PrepareState(recorded.Header);
         var host = new HeadlessHost(GameBoot.MakeLoader(), recorded.Header.seed);
         Application.PlayAs(recorded.Header.headless);
@@ -85,7 +85,7 @@ public class RecordReplayTests : HeadlessRunFixture
         var other = new TempDir();
         try
         {
-            GameStatics.ResetAll();
+            GameBoot.ResetSharedValues();
             var stdout = new StringWriter();
             Headless.Run(Options.Parse(new[] { "--headless", "--scene", "3", "--seconds", "10", "--autoplay", "--seed", "1", "--data-dir", other.Path }), faster.Root, stdout, new StringWriter());
             var changed = JournalFile.Read(Directory.GetFiles(VisitJournal.FolderOf(other.Path)).Single()).Events;

@@ -81,7 +81,7 @@ public class MenuEconomyTests : ServicesFixture
         Assert.Equal(stop.outcome == WheelOutcome.RestartPlayDate, DailyBonus.LetsSpin);   // only the day-stamp sector leaves the wait over
 
         // The rating dialog opens over the menu; Esc closes it without quitting.
-        Press(nameof(MainMenuScript.backfromfree));
+        Press(nameof(ServicesPanel.backfromfree));
         if (stop.outcome == WheelOutcome.Cash) Press("CashRewardExit");
         Press(nameof(Review.RateGame));
         var prompt = All<RatingPrompt>()[0];

@@ -16,8 +16,7 @@ public abstract class ServicesFixture : EngineFixture
 
     protected ServicesFixture()
     {
-        GameStatics.Capture();
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         AdManager.Disabled = true;
         GameClock.Current = Clock;
         Directory.CreateDirectory(DataDir);

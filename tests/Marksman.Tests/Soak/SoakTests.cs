@@ -11,8 +11,7 @@ public class SoakTests : EngineFixture
 {
     public SoakTests()
     {
-        GameBoot.Prepare();
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         AdManager.Disabled = true;
     }
 

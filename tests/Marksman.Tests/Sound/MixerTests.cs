@@ -100,11 +100,11 @@ public class MixerTests : IDisposable
     {
         // source, listener's forward, expected gain, expected pan (listener at the origin)
         { new Vector3(0, 0, 2), Vector3.UnitZ, 1f, 0f },             // close ahead: full and centred
-        { new Vector3(40, 0, 0), Vector3.UnitZ, 0.1f, 1f },          // right, ten times the near distance
-        { new Vector3(-8, 0, 0), Vector3.UnitZ, 0.5f, -1f },         // left
+        { new Vector3(-40, 0, 0), Vector3.UnitZ, 0.1f, 1f },         // right (on the screen), ten times the near distance
+        { new Vector3(8, 0, 0), Vector3.UnitZ, 0.5f, -1f },          // left
         { new Vector3(0, 0, -8), Vector3.UnitZ, 0.5f, 0f },          // behind: centred
-        { new Vector3(0, 0, -20), Vector3.UnitX, 0.2f, 1f },         // facing +x, -z is on the right
-        { new Vector3(30, 0, 30), new Vector3(0, -0.5f, 1), 0.0943f, 0.7071f },   // a scope looking down keeps its heading
+        { new Vector3(0, 0, 20), Vector3.UnitX, 0.2f, 1f },          // facing +x, +z is on the right
+        { new Vector3(-30, 0, 30), new Vector3(0, -0.5f, 1), 0.0943f, 0.7071f },  // a scope looking down keeps its heading
         { new Vector3(0, 50, 0), Vector3.UnitZ, 0.08f, 0f },         // straight above
     };
 
@@ -136,7 +136,7 @@ public class MixerTests : IDisposable
     public void AnAttackerOnTheRightIsLouderInTheRightEar()
     {
         var m = new Mixer { ListenerForward = Vector3.UnitZ };
-        m.PlayAt("thump", new Vector3(60, 0, 20));
+        m.PlayAt("thump", new Vector3(-60, 0, 20));     // the screen's right of a view along +z is -x
         var s = Render(m, 0.5f);
         double l = 0, r = 0;
         for (int i = 0; i < s.Length; i += 2) { l += s[i] * s[i]; r += s[i + 1] * s[i + 1]; }

@@ -63,7 +63,7 @@ public class RenderedSoundTests : Persistence.HeadlessRunFixture
     public void TheSameRunRendersTheSameFile()
     {
         var a = Render(3, 3f, autoplay: true).stereo;
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         var b = Render(3, 3f, autoplay: true).stereo;
         Assert.Equal(a, b);
     }

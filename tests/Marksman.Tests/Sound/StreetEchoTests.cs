@@ -54,8 +54,9 @@ public class StreetEchoTests
     [Fact]
     public void TheRenderedEchoArrivesAtTheDelayTheGeometryPredicts()
     {
-        // The ear 3 m from the right-hand wall: the first echo comes back after 6 m of travel, from the right.
-        var taps = StreetEcho.Taps(Street, new Vector3(3, 2, 0), Vector3.UnitZ);
+        // The ear 3 m from the right-hand wall (a view along +z has -x on its right): the first echo comes back
+        // after 6 m of travel, from the right.
+        var taps = StreetEcho.Taps(Street, new Vector3(-3, 2, 0), Vector3.UnitZ);
         var first = taps.MinBy(t => t.Delay);
         Assert.Equal(6f / Mixer.SpeedOfSound, first.Delay, 4);
         var m = new Mixer();

@@ -2,6 +2,7 @@ using Marksman.Engine;
 
 namespace Marksman.Tests.Persistence;
 
+[Collection(ProcessAlone.Name)]
 public class DataFolderTests
 {
     [Theory]

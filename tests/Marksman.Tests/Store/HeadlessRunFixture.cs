@@ -4,8 +4,8 @@ using Marksman.Game;
 namespace Marksman.Tests.Persistence;
 
 /// <summary>
-/// Base of tests that run the headless program in this process on a throw-away data folder: the game's
-/// statics fresh, and the store and log left clean for the next test.
+/// Base of tests that run the headless program in this process on a throw-away data folder, in a run of their
+/// own (fresh clock, store, log and game values).
 /// </summary>
 public abstract class HeadlessRunFixture : IDisposable
 {
@@ -13,14 +13,13 @@ public abstract class HeadlessRunFixture : IDisposable
 
     protected HeadlessRunFixture()
     {
+        RunState.Start();
         Debug.Clear();
-        GameBoot.Prepare();
-        GameStatics.ResetAll();
     }
 
     public void Dispose()
     {
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Prefs.Current = Store.InMemory();
         Debug.Clear();
         dir.Dispose();

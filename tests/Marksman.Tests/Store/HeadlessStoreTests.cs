@@ -8,6 +8,7 @@ namespace Marksman.Tests.Persistence;
 /// The headless program and its store: what it prints must be on disk, and a store that cannot write is
 /// never passed over in silence. Mission 1 with the bot writes its win ("Level2") and cash.
 /// </summary>
+[Collection(ProcessAlone.Name)]
 public class HeadlessStoreTests : HeadlessRunFixture
 {
     Options Opts() { var o = Options.Parse(new[] { "--headless", "--scene", "3", "--seconds", "30", "--autoplay", "--data-dir", dir.Path }); return o; }

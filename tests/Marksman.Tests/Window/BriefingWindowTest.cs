@@ -6,6 +6,7 @@ namespace Marksman.Tests.Window;
 /// Mission 1's briefing card in the real window: the framed view of the target is the city drawn into the
 /// frame (not the frame's empty backing), and a click on START closes the card onto play with the goal line.
 /// </summary>
+[Collection(OneWindowAtATime.Name)]
 public class BriefingWindowTest
 {
     readonly ITestOutputHelper log;

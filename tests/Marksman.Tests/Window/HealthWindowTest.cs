@@ -6,6 +6,7 @@ namespace Marksman.Tests.Window;
 /// Mission 8 in a window: the armed men walk in and fire at the tower, and a capture taken after their first
 /// hits and before the last must show the health bar with its caption, no longer full.
 /// </summary>
+[Collection(OneWindowAtATime.Name)]
 public class HealthWindowTest
 {
     readonly ITestOutputHelper log;

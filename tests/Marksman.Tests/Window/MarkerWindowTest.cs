@@ -7,6 +7,7 @@ namespace Marksman.Tests.Window;
 /// (over him or as an arrow at the scope's edge), and the pressure meter under the top bar has begun to fill.
 /// The marker and the meter are told apart by their fill colours, which nothing in the city uses.
 /// </summary>
+[Collection(OneWindowAtATime.Name)]
 public class MarkerWindowTest
 {
     readonly ITestOutputHelper log;

@@ -12,6 +12,7 @@ namespace Marksman.Tests.Window;
 /// so a panel or button that is not scaled or placed like the rest misses; the screenshot must show the quit
 /// question with its NO button lit where it belongs and nothing of an overlay over it.
 /// </summary>
+[Collection(OneWindowAtATime.Name)]
 public class MenuSizesWindowTest
 {
     readonly ITestOutputHelper log;
@@ -20,8 +21,7 @@ public class MenuSizesWindowTest
     /// <summary>Screen centres of the menu's controls at a window size, from the scene file laid out headless at that size.</summary>
     static Dictionary<string, Vector2> Layout(int w, int h, params string[] paths)
     {
-        GameBoot.Prepare();
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         var store = Prefs.Current;
         Prefs.Current = Store.InMemory();
         AdManager.Disabled = true;
@@ -48,7 +48,7 @@ public class MenuSizesWindowTest
         {
             Screen.SetSize(1280, 720);
             Prefs.Current = store;
-            GameStatics.ResetAll();
+            GameBoot.ResetSharedValues();
         }
     }
 

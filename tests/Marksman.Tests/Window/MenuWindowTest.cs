@@ -12,6 +12,7 @@ namespace Marksman.Tests.Window;
 /// timed screenshot must be the mission (it opens on its briefing card: the title's orange strip, not a menu panel). Where the mouse
 /// clicks is read from the menu scene's own layout, so the test follows the scene file.
 /// </summary>
+[Collection(OneWindowAtATime.Name)]
 public class MenuWindowTest
 {
     readonly ITestOutputHelper log;
@@ -20,8 +21,7 @@ public class MenuWindowTest
     /// <summary>Screen centres at 1280x720 of the menu's objects, from the scene file laid out headless.</summary>
     static Dictionary<string, Vector2> Layout(params string[] paths)
     {
-        GameBoot.Prepare();
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         var store = Prefs.Current;
         Prefs.Current = Store.InMemory();
         AdManager.Disabled = true;
@@ -35,7 +35,7 @@ public class MenuWindowTest
         finally
         {
             Prefs.Current = store;
-            GameStatics.ResetAll();
+            GameBoot.ResetSharedValues();
         }
     }
 

@@ -18,15 +18,14 @@ public class ReplayWindowTest : IDisposable
 
     public void Dispose()
     {
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         Prefs.Current = Store.InMemory();
         Directory.Delete(data, true);
     }
 
     string Record()
     {
-        GameBoot.Prepare();
-        GameStatics.ResetAll();
+        GameBoot.ResetSharedValues();
         var args = new[] { "--headless", "--scene", "3", "--seconds", "8", "--autoplay", "--data-dir", data };
         Assert.Equal(0, Headless.Run(Options.Parse(args), GameBoot.ContentRoot, new StringWriter(), new StringWriter()));
         return Directory.GetFiles(VisitJournal.FolderOf(data)).Single(JournalWriter.IsJournal);
@@ -37,9 +36,9 @@ public class ReplayWindowTest : IDisposable
     {
         var file = Record();
         // Both paused at once, at about the same moment: only the camera tells them apart.
-        var player = WindowTest.RunProgram(log, "marksman-replay-", new[] { "--replay", file, "--at", "1" }, after: 3, settleMs: 300, exitMs: 30000,
+        var player = WindowTest.RunProgram(log, "marksman-replay-", new[] { "--replay", file, "--at", "1" }, after: 5, settleMs: 1500, exitMs: 30000,
             d => WindowTest.X(d, "key", "space"))!.Value.shot;
-        var free = WindowTest.RunProgram(log, "marksman-replay-", new[] { "--replay", file, "--at", "1" }, after: 3, settleMs: 300, exitMs: 30000, d =>
+        var free = WindowTest.RunProgram(log, "marksman-replay-", new[] { "--replay", file, "--at", "1" }, after: 5, settleMs: 1500, exitMs: 30000, d =>
         {
             WindowTest.X(d, "key", "space"); Thread.Sleep(150);
             WindowTest.X(d, "key", "c"); Thread.Sleep(150);

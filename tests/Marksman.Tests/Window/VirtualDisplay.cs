@@ -16,18 +16,19 @@ public sealed class VirtualDisplay : IDisposable
 
     /// <summary>The display, or null with <paramref name="why"/> telling what is missing.</summary>
     /// <summary>With <paramref name="screen"/> ("WxH") the display is always one of its own of that size.</summary>
-    public static VirtualDisplay Get(ITestOutputHelper log, out string why, string screen = null)
+    /// <summary>With <paramref name="serverArgs"/> (e.g. "-extension", "GLX") the display is always one of its own started with them.</summary>
+    public static VirtualDisplay Get(ITestOutputHelper log, out string why, string screen = null, params string[] serverArgs)
     {
         why = null;
         var env = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(env) && screen == null) return new VirtualDisplay(env, null);
+        if (!string.IsNullOrEmpty(env) && screen == null && serverArgs.Length == 0) return new VirtualDisplay(env, null);
         var xvfb = WindowTest.Which("Xvfb");
         if (xvfb == null) { why = "no DISPLAY is set and Xvfb is not installed to start one"; return null; }
         for (int n = 90 + Environment.ProcessId % 100; n < 400; n += 7)
         {
             if (!Free(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", (screen ?? "1280x720") + "x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", (screen ?? "1280x720") + "x24", "-nolisten", "tcp" }.Concat(serverArgs)) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             _ = p.StandardError.ReadToEndAsync(); _ = p.StandardOutput.ReadToEndAsync();
             var sw = Stopwatch.StartNew();

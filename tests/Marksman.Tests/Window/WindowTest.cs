@@ -12,6 +12,7 @@ namespace Marksman.Tests.Window;
 /// built program, xdotool, a display) it is reported as skipped with the reason, and under CI=true it fails:
 /// CI must never pass without having drawn a frame.
 /// </summary>
+[Collection(OneWindowAtATime.Name)]
 public class WindowTest
 {
     readonly ITestOutputHelper log;

@@ -11,25 +11,55 @@ namespace Marksman.Engine;
 public static class GUI
 {
     static readonly GUISkin defaultSkin = new();
-    static GUISkin current;
-    static long frame = -1;
-    static int controlId, hotControl, keyboardControl;
-    static bool hotReleased;
-    static Vector2? injectedClick, pendingClick;
+    static GUISkin current { get => ThisRun.current; set => ThisRun.current = value; }
+    static long frame { get => ThisRun.frame; set => ThisRun.frame = value; }
+    static int controlId { get => ThisRun.controlId; set => ThisRun.controlId = value; }
+    static int hotControl { get => ThisRun.hotControl; set => ThisRun.hotControl = value; }
+    static int keyboardControl { get => ThisRun.keyboardControl; set => ThisRun.keyboardControl = value; }
+    static bool hotReleased { get => ThisRun.hotReleased; set => ThisRun.hotReleased = value; }
+    static Vector2? injectedClick { get => ThisRun.injectedClick; set => ThisRun.injectedClick = value; }
+    static Vector2? pendingClick { get => ThisRun.pendingClick; set => ThisRun.pendingClick = value; }
     // Keys drive the buttons of a full-screen overlay (UiInput.Blocked): the n-th button drawn is focused.
-    static int keyFocus = -1, buttonsLastFrame, buttonCount;
-    static bool keyPress;
-    static readonly Stack<(Rect clip, Vector2 offset)> clips = new();
-    static Vector2 offset;
-    static Rect clip = new(0, 0, 1e9f, 1e9f);
+    static int keyFocus { get => ThisRun.keyFocus; set => ThisRun.keyFocus = value; }
+    static int buttonsLastFrame { get => ThisRun.buttonsLastFrame; set => ThisRun.buttonsLastFrame = value; }
+    static int buttonCount { get => ThisRun.buttonCount; set => ThisRun.buttonCount = value; }
+    static bool keyPress { get => ThisRun.keyPress; set => ThisRun.keyPress = value; }
+    static Stack<(Rect clip, Vector2 offset)> clips => ThisRun.clips;
+    static Vector2 offset { get => ThisRun.offset; set => ThisRun.offset = value; }
+    static Rect clip { get => ThisRun.clip; set => ThisRun.clip = value; }
 
     // Setting the skin may be a frame's first GUI call: the frame's reset must come before it, not wipe it.
     public static GUISkin skin { get => current ?? defaultSkin; set { Touch(); current = value; } }
-    public static Color color = Color.white;
-    public static Color backgroundColor = Color.white;
-    public static Color contentColor = Color.white;
-    public static bool enabled = true;
-    public static int depth;
+    public static Color color { get => ThisRun.color; set => ThisRun.color = value; }
+    public static Color backgroundColor { get => ThisRun.backgroundColor; set => ThisRun.backgroundColor = value; }
+    public static Color contentColor { get => ThisRun.contentColor; set => ThisRun.contentColor = value; }
+    public static bool enabled { get => ThisRun.enabled; set => ThisRun.enabled = value; }
+    public static int depth { get => ThisRun.depth; set => ThisRun.depth = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public GUISkin current;
+        public long frame = -1;
+        public int controlId;
+        public int hotControl;
+        public int keyboardControl;
+        public bool hotReleased;
+        public Vector2? injectedClick;
+        public Vector2? pendingClick;
+        public int keyFocus = -1;
+        public int buttonsLastFrame;
+        public int buttonCount;
+        public bool keyPress;
+        public Stack<(Rect clip, Vector2 offset)> clips = new();
+        public Vector2 offset;
+        public Rect clip = new(0, 0, 1e9f, 1e9f);
+        public Color color = Color.white;
+        public Color backgroundColor = Color.white;
+        public Color contentColor = Color.white;
+        public bool enabled = true;
+        public int depth;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>For tests: the next GUI pass treats a click at this screen point as done.</summary>
     public static void InjectClick(Vector2 screenPoint) => pendingClick = screenPoint;

@@ -18,10 +18,22 @@ public static class GUILayout
         public Rect outer;          // scroll views: the visible rectangle in the parent
     }
 
-    static readonly List<Group> pool = new();
-    static readonly Stack<Group> stack = new();
-    static readonly List<float> scrollHeights = new(), lastScrollHeights = new();
-    static int poolUsed, scrollIndex;
+    static List<Group> pool => ThisRun.pool;
+    static Stack<Group> stack => ThisRun.stack;
+    static List<float> scrollHeights => ThisRun.scrollHeights;
+    static List<float> lastScrollHeights => ThisRun.lastScrollHeights;
+    static int poolUsed { get => ThisRun.poolUsed; set => ThisRun.poolUsed = value; }
+    static int scrollIndex { get => ThisRun.scrollIndex; set => ThisRun.scrollIndex = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public List<Group> pool = new();
+        public Stack<Group> stack = new();
+        public List<float> scrollHeights = new(), lastScrollHeights = new();
+        public int poolUsed;
+        public int scrollIndex;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     internal static void BeginFrame()
     {

@@ -6,14 +6,25 @@ namespace Marksman.Engine;
 /// </summary>
 public static class GuiDrawList
 {
-    static readonly List<GuiCommand> commands = new();
-    static Dictionary<(string, float, float, bool), TextLayout> used = new(), previous = new();
+    static List<GuiCommand> commands => ThisRun.commands;
+    static Dictionary<(string, float, float, bool), TextLayout> used { get => ThisRun.used; set => ThisRun.used = value; }
+    static Dictionary<(string, float, float, bool), TextLayout> previous { get => ThisRun.previous; set => ThisRun.previous = value; }
 
     /// <summary>Frame whose commands the list holds.</summary>
-    public static long Frame { get; private set; } = -1;
+    public static long Frame { get => ThisRun.Frame; private set => ThisRun.Frame = value; }
     public static IReadOnlyList<GuiCommand> Commands => commands;
     /// <summary>Measures text for GUI layout; the window backend sets its font's metrics.</summary>
-    public static ITextMeasure Measure = MonoTextMeasure.Instance;
+    public static ITextMeasure Measure { get => ThisRun.Measure; set => ThisRun.Measure = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public List<GuiCommand> commands = new();
+        public Dictionary<(string, float, float, bool), TextLayout> used = new();
+        public Dictionary<(string, float, float, bool), TextLayout> previous = new();
+        public long Frame = -1;
+        public ITextMeasure Measure = MonoTextMeasure.Instance;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>The commands of the frame now running, or nothing when no GUI ran in it.</summary>
     public static IReadOnlyList<GuiCommand> ForCurrentFrame => Frame == Time.frameCount ? commands : Array.Empty<GuiCommand>();
