@@ -3,48 +3,55 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// The menu's REPLAYS panel: the player's record for each ballistics setting, then the visits kept in the
-/// journal folder, newest first, a page of rows at a time: mission, outcome, score, date. A row's WATCH opens
-/// its replay, KEEP makes it a favourite that is never trimmed (or an ordinary visit again). The rows are the
-/// children of <see cref="rows"/>, each with a label and the two buttons; the panel wires them when it opens.
+/// The menu's REPLAYS panel (`ReplaysUI`): the player's record for each ballistics setting, then the visits kept
+/// in the journal folder, newest first, a page of rows at a time: mission, outcome, score, date. A row's WATCH
+/// opens its replay, KEEP makes it a favourite that is never trimmed (or an ordinary visit again). The rows are
+/// copies of <see cref="row"/> (a label and "Watch" and "Keep" buttons) made under its parent when the panel
+/// first opens, <see cref="rowCount"/> of them. Its handlers carry the panel's name: they share the menu's object.
 /// </summary>
 public class ReplaysPanel : Behaviour
 {
     public GameObject panel;
     public Text career;
-    /// <summary>Parent of the rows: each row a child with a "Label" text and "Watch" and "Keep" buttons.</summary>
-    public GameObject rows;
+    /// <summary>The row to copy: a "Label" text and "Watch" and "Keep" buttons; it stays hidden.</summary>
+    public GameObject row;
+    [Range(1, 20)] public int rowCount = 8;
+    public float rowSpacing = 50;
     public Text page;
+
+    readonly List<GameObject> rows = new();
 
     List<ReplayIndex.Entry> entries = new();
     int first;
     bool wired;
 
-    int RowCount => rows != null ? rows.transform.childCount : 0;
+    int RowCount => rows.Count;
 
     /// <summary>Where the journals are: the data folder's, or none while the game has no folder to write.</summary>
     public static string Folder => VisitJournal.FolderOf(Application.persistentDataPath);
 
     public IReadOnlyList<ReplayIndex.Entry> Entries => entries;
 
-    public void Open()
+    public void ShowReplays()
     {
+        GetComponent<MainMenuScript>()?.MainUI?.SetActive(false);
         if (panel != null) panel.SetActive(true);
         Wire();
         Refresh();
     }
 
-    public void Close()
+    public void HideReplays()
     {
         if (panel != null) panel.SetActive(false);
+        GetComponent<MainMenuScript>()?.MainUI?.SetActive(true);
     }
 
-    public void NextPage()
+    public void ReplaysNextPage()
     {
         if (first + RowCount < entries.Count) { first += RowCount; Show(); }
     }
 
-    public void PreviousPage()
+    public void ReplaysPreviousPage()
     {
         if (first > 0) { first = Math.Max(0, first - RowCount); Show(); }
     }
@@ -74,14 +81,20 @@ public class ReplaysPanel : Behaviour
 
     void Wire()
     {
-        if (wired || rows == null) return;
+        if (wired || row == null) return;
         wired = true;
-        for (int r = 0; r < RowCount; r++)
+        row.SetActive(false);
+        var layout = row.GetComponent<RectLayout>();
+        for (int r = 0; r < rowCount; r++)
         {
-            int row = r;
-            var t = rows.transform.GetChild(r);
-            t.Find("Watch")?.GetComponent<Button>()?.AddListener(() => Watch(row));
-            t.Find("Keep")?.GetComponent<Button>()?.AddListener(() => Keep(row));
+            int index = r;
+            var copy = Instantiate(row, row.transform.parent);
+            copy.name = $"Row{r}";
+            var l = copy.GetComponent<RectLayout>();
+            if (l != null && layout != null) l.anchoredPosition = layout.anchoredPosition + new System.Numerics.Vector2(0, r * rowSpacing);
+            copy.transform.Find("Watch")?.GetComponent<Button>()?.AddListener(() => Watch(index));
+            copy.transform.Find("Keep")?.GetComponent<Button>()?.AddListener(() => Keep(index));
+            rows.Add(copy);
         }
     }
 
@@ -91,13 +104,13 @@ public class ReplaysPanel : Behaviour
             career.text = string.Join("\n", BallisticsSettings.All.Select(m => $"{BallisticsSettings.Label(m).ToUpperInvariant()}: {CareerRecord.Describe(BallisticsSettings.Id(m))}"));
         for (int r = 0; r < RowCount; r++)
         {
-            var row = rows.transform.GetChild(r).gameObject;
+            var shown = rows[r];
             int i = first + r;
-            row.SetActive(i < entries.Count);
+            shown.SetActive(i < entries.Count);
             if (i >= entries.Count) continue;
-            var label = row.transform.Find("Label")?.GetComponent<Text>();
+            var label = shown.transform.Find("Label")?.GetComponent<Text>();
             if (label != null) label.text = ReplayIndex.Describe(entries[i]);
-            var keep = row.transform.Find("Keep/Label")?.GetComponent<Text>();
+            var keep = shown.transform.Find("Keep/Label")?.GetComponent<Text>();
             if (keep != null) keep.text = entries[i].Favourite ? "KEPT" : "KEEP";
         }
         if (page != null)

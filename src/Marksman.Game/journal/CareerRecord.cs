@@ -12,7 +12,7 @@ namespace Marksman.Game;
 /// </summary>
 public static class CareerRecord
 {
-    public const string Prefix = "career.";
+    public const string Prefix = StoreKeys.CareerPrefix;
 
     public readonly record struct Figures(int Shots, int Hits, int Heads, int Kills, float LongestKill, int Won)
     {

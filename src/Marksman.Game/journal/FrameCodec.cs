@@ -9,7 +9,7 @@ namespace Marksman.Game;
 /// <summary>
 /// The frame lines of a journal. A frame writes only what changed since the frame before (each field keeps its
 /// value until a frame gives another), then the direct kit calls made in it after a bar:
-/// <code>F t=0.016666668 p=640,360 d=3,-1 k=LeftShift | a=12.5,-3.25 fire</code>
+/// <code>F t=0.016666668 p=640,360 mv=3,-1 k=LeftShift | a=12.5,-3.25 fire</code>
 /// A run of frames that changed nothing is one line, <c>F*37</c>. Numbers are written so they read back to the
 /// same bits. Encoding writes into a reused buffer: a steady frame allocates nothing.
 /// </summary>
@@ -33,7 +33,7 @@ public static class FrameCodec
         if (f.Dt != before.Dt) { o.Raw(" t="u8); o.Float(f.Dt); }
         if (f.Width != before.Width || f.Height != before.Height) { o.Raw(" s="u8); o.Int(f.Width); o.Byte((byte)'x'); o.Int(f.Height); }
         if (f.Position != before.Position) { o.Raw(" p="u8); o.Pair(f.Position); }
-        if (f.Delta != before.Delta) { o.Raw(" d="u8); o.Pair(f.Delta); }
+        if (f.Delta != before.Delta) { o.Raw(" mv="u8); o.Pair(f.Delta); }
         if (f.Wheel != before.Wheel) { o.Raw(" w="u8); o.Float(f.Wheel); }
         if (f.MouseDown != before.MouseDown || f.MousePressed != before.MousePressed || f.MouseReleased != before.MouseReleased)
         {
@@ -125,7 +125,7 @@ public static class FrameCodec
                 case "t": f.Dt = F(v); break;
                 case "s": { var wh = v.Split('x'); f.Width = I(wh[0]); f.Height = I(wh[1]); break; }
                 case "p": f.Position = V(v); break;
-                case "d": f.Delta = V(v); break;
+                case "mv": f.Delta = V(v); break;
                 case "w": f.Wheel = F(v); break;
                 case "m": { var m = v.Split(','); f.MouseDown = (byte)I(m[0]); f.MousePressed = (byte)I(m[1]); f.MouseReleased = (byte)I(m[2]); break; }
                 case "k": f.KeysDown = KeysOf(v); break;

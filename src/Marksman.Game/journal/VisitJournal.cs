@@ -118,7 +118,7 @@ public sealed class VisitJournal : IDisposable
             title = rule.Mission?.Title ?? rule.SceneName ?? "", seed = seed,
             date = DateTime.Now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture),
             ballistics = BallisticsSettings.Id(BallisticsSettings.Mode), markers = PlayerSettings.TargetMarkers,
-            aimGuide = BallisticsSettings.AimGuide, rifle = Prefs.GetInt("selectedgun", 0), player = Player,
+            aimGuide = BallisticsSettings.AimGuide, rifle = Prefs.GetInt(StoreKeys.SelectedRifle, 0), player = Player,
             headless = Application.IsHeadless, headlessInPlay = Application.IsHeadless, briefing = OpeningBriefing.Shows, uiInput = UiInput,
             timeScale = clock.TimeScale, gameTime = clock.GameTime, unscaledTime = clock.UnscaledGameTime,
             fixedTime = clock.FixedGameTime, frameCount = clock.FrameCount, accumulator = world.FixedAccumulator,
@@ -210,7 +210,7 @@ public sealed class VisitJournal : IDisposable
         var inv = CultureInfo.InvariantCulture;
         string outcome = GameBoot.Outcome();
         string cause = outcome == "failure" ? MissionLoss.Code(MissionLoss.Cause) : "";
-        return $"\"scene\":{scene},\"seconds\":{seconds.ToString("0.0##", inv)},\"outcome\":\"{outcome}\",\"cause\":\"{cause}\",\"score\":{General.score},\"cash\":{Prefs.GetInt("cash", 0)}";
+        return $"\"scene\":{scene},\"seconds\":{seconds.ToString("0.0##", inv)},\"outcome\":\"{outcome}\",\"cause\":\"{cause}\",\"score\":{General.score},\"cash\":{Prefs.GetInt(StoreKeys.Cash, 0)}";
     }
 
     void FinishVisit()
