@@ -13,7 +13,7 @@ namespace Marksman.Bench;
 /// scene files; window figures run the program under a virtual X server of 1280x720 (started here) and
 /// alternate it with a bare Raylib-cs loop, since the machine may be busy with other work.
 /// </summary>
-internal static class Budgets
+internal static partial class Budgets
 {
     const int SceneCount = 24, Menu = 0, Loading = 21;
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -26,7 +26,7 @@ internal static class Budgets
     public static int Run(string[] args)
     {
         int? frameScene = null;
-        bool window = true, headless = true;
+        bool window = true, headless = true, journalOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -34,10 +34,11 @@ internal static class Budgets
                 case "--quick": quick = true; break;
                 case "--headless-only": window = false; break;
                 case "--window-only": headless = false; break;
+                case "--journal-only": journalOnly = true; window = false; break;
                 case "--frame-scene" when i + 1 < args.Length: frameScene = int.Parse(args[++i], Inv); break;
                 default:
                     Console.Error.WriteLine($"budgets: unknown option '{args[i]}'");
-                    Console.Error.WriteLine("usage: Marksman.Bench budgets [--quick] [--headless-only | --window-only] [--frame-scene N]");
+                    Console.Error.WriteLine("usage: Marksman.Bench budgets [--quick] [--headless-only | --window-only | --journal-only] [--frame-scene N]");
                     return 2;
             }
         }
@@ -45,6 +46,12 @@ internal static class Budgets
         Console.WriteLine($"machine: {MachineLine()}");
         Console.WriteLine();
         int busiest = frameScene ?? 3;
+        if (journalOnly)
+        {
+            Debug.Sink = null;
+            JournalFigures();
+            headless = false;
+        }
         if (headless)
         {
             Debug.Sink = null;
@@ -52,6 +59,7 @@ internal static class Budgets
             if (frameScene == null) busiest = shapes;
             ScalingFigure();
             StoreFigure();
+            JournalFigures();
             MixerFigure();
             SoakFigure();
             PlaytestFigure();
