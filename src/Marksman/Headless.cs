@@ -68,6 +68,7 @@ public static class Headless
         if (Wallet.CheckStored() is { } cashNote) error.WriteLine("marksman: " + cashNote);
         PlayerSettings.Load();
         if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
+        if (opts.Speed is { } speed) { PlayerSettings.SpeedOverride = speed; Time.gameSpeed = speed; }
         Application.persistentDataPath = store.Directory;
 
         string played;
