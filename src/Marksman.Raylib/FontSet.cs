@@ -85,14 +85,15 @@ internal sealed unsafe class FontSet : ITextMeasure, IDisposable
     }
 
     /// <summary>Draws a laid-out text inside a box with an alignment; segments without a colour of their own use <paramref name="color"/>.</summary>
-    public void Draw(TextLayout layout, Marksman.Engine.Rect box, TextAnchor align, float size, Marksman.Engine.Color color)
+    /// <summary>Draws laid-out text; <paramref name="onlyColour"/> draws every run in <paramref name="color"/> (an outline), else tagged runs keep theirs.</summary>
+    public void Draw(TextLayout layout, Marksman.Engine.Rect box, TextAnchor align, float size, Marksman.Engine.Color color, bool onlyColour = false)
     {
         if (layout.LineCount == 0) return;
         float top = box.y + TextLayout.AlignY(align, box.height, layout.Height);
         foreach (var seg in layout.Segments)
         {
             float x = box.x + TextLayout.AlignX(align, box.width, layout.LineWidths[seg.line]) + seg.x;
-            var c = seg.hasColor ? seg.color.WithAlpha(seg.color.a * color.a) : color;
+            var c = seg.hasColor && !onlyColour ? seg.color.WithAlpha(seg.color.a * color.a) : color;
             Draw(seg.text, new Vector2(x, top + seg.line * layout.LineHeight), size, c.ToRaylib());
         }
     }

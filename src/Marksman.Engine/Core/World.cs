@@ -274,11 +274,18 @@ public sealed partial class World
     {
         var run = RunState.Current;
         if (run.World != this) run.World = this;
+        var outer = RunState.EnterFrame(run);
+        try { RunFrame(realDelta); }
+        finally { RunState.LeaveFrame(outer); }
+    }
+
+    void RunFrame(float realDelta)
+    {
         float unscaled = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, Time.MaxFrameTime);
         Time.frameCount++;
         Time.unscaledFrameDelta = unscaled;
         Time.unscaledGameTime += unscaled;
-        Time.frameDelta = unscaled * Time.timeScale;
+        Time.frameDelta = unscaled * Time.timeScale * Time.gameSpeed;
         Time.gameTime += Time.frameDelta;
 
         PollInput?.Invoke();
