@@ -31,8 +31,10 @@ internal sealed unsafe class FontSet : ITextMeasure, IDisposable
             Font f = default;
             if (own) f = Raylib_cs.Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
             if (!own || !Raylib_cs.Raylib.IsFontValid(f)) { own = false; break; }
-            Raylib_cs.Raylib.GenTextureMipmaps(&f.Texture);
-            Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            // No mipmaps: text is drawn from the smallest size at least as large as asked, so never shrunk to
+            // below about half, where plain filtering holds; making them compiled a shader in the driver on
+            // the first frame (a tenth of a second of the start on a software renderer).
+            Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             fonts[i] = f;
         }
         if (!own)

@@ -87,7 +87,7 @@ public static class Headless
 
         int faults = Debug.FaultCount + Volatile.Read(ref ThisRun.storeFaults);
         if (faultsShown > FaultsShown) error.WriteLine($"marksman: {faultsShown - FaultsShown} more faults not shown");
-        output.WriteLine($"{{{played},\"cash\":{store.GetInt("cash", 0)},\"faults\":{faults}}}");
+        output.WriteLine($"{{{played},\"cash\":{store.GetInt(StoreKeys.Cash, 0)},\"faults\":{faults}}}");
         if (store.UnsavedChanges > 0)
         {
             error.WriteLine($"marksman: {store.UnsavedChanges} change(s) could not be saved to {store.Directory}; the line above is not all on disk");

@@ -139,6 +139,29 @@ public class Text : Behaviour, ICloneAware
     void Show(ReadOnlySpan<char> shown)
     {
         if (text != null && shown.SequenceEqual(text.AsSpan())) return;
-        text = new string(shown);
+        text = NumberTexts.For(shown);
+    }
+}
+
+/// <summary>
+/// The strings of shown numbers, kept: a counter runs through the same values visit after visit (a reward
+/// counting up, a clock counting down, the cash), so each text is made once and found again by its characters
+/// without making a string. At most <see cref="Kept"/> are kept; past that a new text is made each time.
+/// </summary>
+internal static class NumberTexts
+{
+    public const int Kept = 1 << 16;
+    static readonly Dictionary<string, string> kept = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> bySpan = kept.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    public static string For(ReadOnlySpan<char> shown)
+    {
+        lock (kept)
+        {
+            if (bySpan.TryGetValue(shown, out var found)) return found;
+            var made = new string(shown);
+            if (kept.Count < Kept) kept[made] = made;
+            return made;
+        }
     }
 }

@@ -12,13 +12,13 @@ namespace Marksman.Game;
 /// </summary>
 public static class PlayerSettings
 {
-    public const string Prefix = "settings.";
-    public const string VolumeKey = Prefix + "volume", SensitivityKey = Prefix + "sensitivity",
-        ScopedSensitivityKey = Prefix + "scopedSensitivity", InvertKey = Prefix + "invertY", GamepadKey = Prefix + "gamepad",
-        FullScreenKey = Prefix + "fullscreen", WindowKey = Prefix + "window", AntiAliasingKey = Prefix + "antialiasing",
-        BindPrefix = Prefix + "bind.";
+    public const string Prefix = StoreKeys.SettingsPrefix;
+    public const string VolumeKey = StoreKeys.Volume, SensitivityKey = StoreKeys.Sensitivity,
+        ScopedSensitivityKey = StoreKeys.ScopedSensitivity, InvertKey = StoreKeys.InvertY, GamepadKey = StoreKeys.Gamepad,
+        FullScreenKey = StoreKeys.FullScreen, WindowKey = StoreKeys.Window, AntiAliasingKey = StoreKeys.AntiAliasing,
+        BindPrefix = StoreKeys.BindingPrefix;
     /// <summary>Markers over the mission's targets: 1 on, 0 off; absent means on in arcade and marksman, off in expert.</summary>
-    public const string TargetMarkersKey = Prefix + "targetMarkers";
+    public const string TargetMarkersKey = StoreKeys.TargetMarkers;
     /// <summary>The frame cap: "display" (the display's refresh, with vsync), "30", "60", "120", "144" or "unlimited".</summary>
     public const string FrameCapKey = Prefix + "frameCap";
 

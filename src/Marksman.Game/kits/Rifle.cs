@@ -24,11 +24,11 @@ public class Rifle : Behaviour, ICloneAware
 {
     /// <summary>True while looking through the scope; clearing it takes the view out of the scope.</summary>
     public bool zooming;
-    /// <summary>Which row of <see cref="RifleStats"/> this rifle uses (1 to 4); 0 takes the stored selection.</summary>
+    /// <summary>Which rifle of the catalogue this is (1 up); 0 takes the stored selection.</summary>
     public int rifleNumber;
     public int clipSize = 5;
     public int bulletsLeft;
-    /// <summary>The magazine indicator: the first image shows a clip of 5, the second 7, the third 10.</summary>
+    /// <summary>The magazine pictures (bars of 5, 7 and 10); the selected rifle's row says which one shows.</summary>
     public GameObject[] magazineImages = new GameObject[3];
     /// <summary>Field of view outside the scope, degrees.</summary>
     public float fieldOfView = SniperKit.DefaultFieldOfView;
@@ -109,19 +109,22 @@ public class Rifle : Behaviour, ICloneAware
 
     public override void Start()
     {
-        int selected = Prefs.GetInt("selectedgun", 0);
-        clipSize = selected switch { 1 => 1, 2 => 7, 3 => 5, 4 => 10, _ => clipSize };
-        ShowMagazine();
+        // The selected rifle's row sets the clip; a selection that is no rifle keeps the scene's clip size.
+        var chosen = RifleCatalog.Get(Prefs.GetInt(StoreKeys.SelectedRifle, 0));
+        if (chosen != null) clipSize = chosen.Clip;
+        ShowMagazine(chosen);
         bulletsLeft = clipSize;
-        ApplyStats(rifleNumber >= 1 && rifleNumber <= 4 ? rifleNumber : selected);
+        ApplyStats(RifleCatalog.Get(rifleNumber) != null ? rifleNumber : chosen?.Number ?? 0);
     }
 
-    void ShowMagazine()
+    void ShowMagazine(RifleDefinition chosen)
     {
         if (magazineImages == null) return;
-        int shown = clipSize switch { 5 => 0, 7 => 1, 10 => 2, _ => -1 };
-        for (int i = 0; i < magazineImages.Length && i < 3; i++)
-            if (magazineImages[i] != null) magazineImages[i].SetActive(i == shown);
+        // Without a row, the picture of the rifle whose clip this is.
+        int shown = chosen != null ? chosen.Magazine
+            : RifleCatalog.All.FirstOrDefault(r => r.Clip == clipSize && r.Magazine > 0)?.Magazine ?? 0;
+        for (int i = 0; i < magazineImages.Length; i++)
+            if (magazineImages[i] != null) magazineImages[i].SetActive(i == shown - 1);
     }
 
     /// <summary>Takes the current override fields (and zoom steps) into <see cref="Stats"/>.</summary>
