@@ -52,6 +52,14 @@ public class SoundCueTests : GameFixture
         Assert.StartsWith(caption, SoundCues.Caption(cue));
         Assert.True(CaptionText.enabled);
         Assert.Contains(SoundCues.Caption(cue), CaptionText.text);
+        if (kind == SoundCueKind.TargetRunning)
+        {
+            // The runner's cue runs with him.
+            var from = cue.Point;
+            Host.Seconds(0.5f);
+            var now = Enumerable.Range(0, SoundCues.Count).Select(SoundCues.Get).Last(c => c.Kind == kind).Point;
+            Assert.True(Vector3.Distance(from, now) > 0.5f, $"the cue stayed at {from}");
+        }
         // What the window is handed to draw.
         SoundCues.Install();
         var readout = SoundCueReadout.Current;
