@@ -40,7 +40,7 @@ internal static class Cloner
     {
         var dst = new GameObject(src.name, null) { tag = src.tag, layer = src.layer, Origin = src.Origin };
         dst.activeSelfFlag = src.activeSelfFlag;
-        GameObject.ActivityChanges++;
+        Interlocked.Increment(ref GameObject.ActivityChanges);
         map[src] = dst;
         map[src.transform] = dst.transform;
         dst.transform.localPosition = src.transform.localPosition;
@@ -64,12 +64,13 @@ internal static class Cloner
         {
             var cc = CopyTree(child.gameObject, map);
             cc.transform.parentT = dst.transform;
-            GameObject.ActivityChanges++;
+            Interlocked.Increment(ref GameObject.ActivityChanges);
             dst.transform.children.Add(cc.transform);
         }
         return dst;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = NativeBuild.KeptWhole)]
     static void FixFields(Component c, Dictionary<EngineObject, EngineObject> map)
     {
         foreach (var f in FieldsOf(c.GetType()))
@@ -97,6 +98,8 @@ internal static class Cloner
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = NativeBuild.KeptWhole)]
     static FieldInfo[] FieldsOf(Type t)
     {
         lock (fieldCache)

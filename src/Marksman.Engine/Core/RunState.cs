@@ -14,24 +14,41 @@ namespace Marksman.Engine;
 public sealed class RunState
 {
     static readonly AsyncLocal<RunState> current = new();
-    static int partKinds;
+    // The run of the frame this thread is stepping: a frame never leaves its thread, and scripts read the shared
+    // values thousands of times a frame, so inside one they skip the flow lookup.
+    [ThreadStatic] static RunState inFrame;
 
     readonly PartStore parts = new();
     readonly PartStore outsideScenes = new();
 
     /// <summary>The run of this flow, started on first use.</summary>
-    public static RunState Current => current.Value ?? Start();
+    public static RunState Current => inFrame ?? current.Value ?? Start();
 
     /// <summary>Starts a fresh run for this flow and what it goes on to call: every shared value is at its initial value again.</summary>
     public static RunState Start()
     {
         var run = new RunState();
         current.Value = run;
+        if (inFrame != null) inFrame = run;
         return run;
     }
 
     /// <summary>Makes <paramref name="run"/> this flow's run, for a thread the run did not start (a signal handler).</summary>
-    public static void Join(RunState run) => current.Value = run ?? throw new ArgumentNullException(nameof(run));
+    public static void Join(RunState run)
+    {
+        current.Value = run ?? throw new ArgumentNullException(nameof(run));
+        if (inFrame != null) inFrame = run;
+    }
+
+    /// <summary>Marks the start of a frame of <paramref name="run"/> on this thread; returns what to give back to <see cref="LeaveFrame"/>.</summary>
+    internal static RunState EnterFrame(RunState run)
+    {
+        var outer = inFrame;
+        inFrame = run;
+        return outer;
+    }
+
+    internal static void LeaveFrame(RunState outer) => inFrame = outer;
 
     /// <summary>The world whose frame runs in this run (the last one made or stepped).</summary>
     public World World { get; internal set; }
@@ -50,8 +67,25 @@ public sealed class RunState
         World?.Visit.Forget(assembly);
     }
 
-    internal static int NextKind() => Interlocked.Increment(ref partKinds) - 1;
+    internal static int NextKind(Func<object> make)
+    {
+        lock (makers)
+        {
+            makers.Add(make);
+            return makers.Count - 1;
+        }
+    }
+
+    internal static Func<object> MakerOf(int kind) { lock (makers) return makers[kind]; }
+
+    static readonly List<Func<object>> makers = new();
 }
+
+/// <summary>
+/// A part that <see cref="RunState.Forget"/> leaves alone: working lists that hold nothing of a past visit once
+/// it is over, and keep their room so later frames make no garbage.
+/// </summary>
+public interface IKeptWhenReset { }
 
 /// <summary>A set of shared-value parts, one per kind, each made on first use.</summary>
 public sealed class PartStore
@@ -74,16 +108,17 @@ public sealed class PartStore
         return made;
     }
 
+    // Made again at once rather than on next use, so the first frame after a reset makes no garbage.
     internal void Forget(System.Reflection.Assembly assembly)
     {
         for (int i = 0; i < slots.Length; i++)
-            if (slots[i] is { } p && p.GetType().Assembly == assembly) slots[i] = null;
+            if (slots[i] is { } p and not IKeptWhenReset && p.GetType().Assembly == assembly) slots[i] = RunState.MakerOf(i)();
     }
 
     internal void Clear() => Array.Clear(slots);
 
-    static class Kind<T>
+    static class Kind<T> where T : class, new()
     {
-        internal static readonly int Index = RunState.NextKind();
+        internal static readonly int Index = RunState.NextKind(static () => new T());
     }
 }

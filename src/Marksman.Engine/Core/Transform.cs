@@ -118,7 +118,7 @@ public sealed class Transform : Component
         parentT?.children.Remove(this);
         var oldWorld = gameObject.world;
         parentT = newParent;
-        GameObject.ActivityChanges++;
+        Interlocked.Increment(ref GameObject.ActivityChanges);
         newParent?.children.Add(this);
         var newWorld = newParent != null ? newParent.gameObject.world : oldWorld;
         if (oldWorld != newWorld) throw new InvalidOperationException($"'{gameObject.name}' cannot move between a template and the world");
@@ -184,9 +184,16 @@ public sealed class Transform : Component
 
     internal void Touch()
     {
-        Changes++;
+        // Counted once per change, atomically: worlds on other threads (tests in parallel) count too, and a
+        // count that went back to a value a scan has seen would let it skip a refresh it needs.
+        Interlocked.Increment(ref Changes);
+        TouchTree();
+    }
+
+    void TouchTree()
+    {
         Version++;
         var list = children;
-        for (int i = 0; i < list.Count; i++) list[i].Touch();
+        for (int i = 0; i < list.Count; i++) list[i].TouchTree();
     }
 }

@@ -19,6 +19,21 @@ internal sealed class FolderLock : IDisposable
     /// <summary>Takes the folder; throws <see cref="StoreLockedException"/> when another process (or open store) holds it.</summary>
     public static FolderLock Take(string directory)
     {
+        // A program starting a child (the browser opener, a test's run) forks: until the child's exec drops
+        // them, it shares this process's open files and their locks. A folder this process has just released
+        // can look held for that moment, so a held folder is asked again for a short while before it is refused.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            try { return TakeOnce(directory); }
+            catch (StoreLockedException) when (waited.ElapsedMilliseconds < RetryMilliseconds) { Thread.Sleep(10); }
+        }
+    }
+
+    const int RetryMilliseconds = 500;
+
+    static FolderLock TakeOnce(string directory)
+    {
         var path = Path.Combine(directory, FileName);
         FileStream file;
         try

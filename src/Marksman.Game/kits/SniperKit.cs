@@ -29,13 +29,13 @@ public static class SniperKit
     /// <summary>Clears the shot flag for a new mission.</summary>
     public static void Reset() => ShotFired = false;
 
-    static List<(Rifle rifle, World world)> enabledRifles => ThisRun.enabledRifles;
+    static List<(Rifle rifle, World world)> enabledRifles => RunState.Current.Part<EnabledRifles>().list;
+    sealed class EnabledRifles : IKeptWhenReset { public readonly List<(Rifle rifle, World world)> list = new(); }
     // This run's copy of the values above, at their initial values when the run starts (see RunState).
     sealed class RunValues
     {
         public bool ShotFired;
         public Action<string> PlaySound;
-        public List<(Rifle rifle, World world)> enabledRifles = new();
         public Action<Impact> hitEffect;
         public Action<Rifle> fired;
     }

@@ -32,7 +32,7 @@ public sealed class FigureModel : Behaviour
     // Figures that are shown, so a dead body can find the one it replaces without a scene search.
     static List<FigureModel> shown => ThisRun.shown;
     // This run's copy of the values above, at their initial values when the run starts (see RunState).
-    sealed class RunValues
+    sealed class RunValues : IKeptWhenReset
     {
         public List<FigureModel> shown = new();
     }

@@ -25,23 +25,27 @@ public static class MissionTargets
     /// <summary>Height of a marker above a person's feet, metres: clear of the head of a standing figure.</summary>
     public const float MarkerHeight = 2.15f;
 
-    static List<Behaviour> found => ThisVisit.found;
-    static List<ITargetStandIn> standIns => ThisVisit.standIns;
-    static List<DamageManager> targets => ThisVisit.targets;
-    static List<DamageManager> spared => ThisVisit.spared;
-    static World gatheredIn { get => ThisVisit.gatheredIn; set => ThisVisit.gatheredIn = value; }
-    static long gatheredAt { get => ThisVisit.gatheredAt; set => ThisVisit.gatheredAt = value; }
-    // The values above for the scene now loaded: a scene load starts them afresh (see RunState).
-    sealed class VisitValues
+    static List<Behaviour> found => Lists.found;
+    static List<ITargetStandIn> standIns => Lists.standIns;
+    static List<DamageManager> targets => Lists.targets;
+    static List<DamageManager> spared => Lists.spared;
+    static World gatheredIn { get => ThisRun.gatheredIn; set => ThisRun.gatheredIn = value; }
+    static long gatheredAt { get => ThisRun.gatheredAt; set => ThisRun.gatheredAt = value; }
+    // This run's copy of the values above (see RunState); the lists keep their room from scene to scene.
+    sealed class GatheredLists : IKeptWhenReset
     {
-        public List<Behaviour> found = new();
-        public List<ITargetStandIn> standIns = new();
-        public List<DamageManager> targets = new();
-        public List<DamageManager> spared = new();
+        public readonly List<Behaviour> found = new();
+        public readonly List<ITargetStandIn> standIns = new();
+        public readonly List<DamageManager> targets = new();
+        public readonly List<DamageManager> spared = new();
+    }
+    static GatheredLists Lists => RunState.Current.Part<GatheredLists>();
+    sealed class RunValues
+    {
         public World gatheredIn;
         public long gatheredAt = -1;
     }
-    static VisitValues ThisVisit => RunState.Current.VisitPart<VisitValues>();
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
     static readonly Action<Scene> forget = _ => gatheredAt = -1;
 
     /// <summary>How many living targets the mission has now.</summary>
