@@ -23,7 +23,7 @@ public class SoundCueTests : GameFixture
     [MemberData(nameof(Events))]
     public void An_informative_sound_shows_its_cue_and_its_caption_when_captions_are_on(string what, int scene, SoundCueKind kind, string caption)
     {
-        Prefs.SetInt(SoundSettings.CaptionsKey, 1);
+        PlayerSettings.CaptionsSetting.Value = true;
         World.LoadScene(scene);
         var watch = SoundScape.Attach();
         Assert.True(Host.RunUntil(() => SniperKit.ActiveRifle is { CanFire: true }, 30), "the rifle never got ready");
@@ -68,7 +68,7 @@ public class SoundCueTests : GameFixture
         Assert.Contains(Enumerable.Range(0, readout.count), i => readout.kinds[i] == kind && readout.strengths[i] > 0.5f);
 
         // Captions off: the cue still shows, the caption does not.
-        Prefs.SetInt(SoundSettings.CaptionsKey, 0);
+        PlayerSettings.CaptionsSetting.Value = false;
         Host.Frame();
         Assert.False(CaptionText.enabled);
         Assert.True(Has(kind));
