@@ -122,6 +122,13 @@ public static class SoundCues
         } : "[Sniper alerted]",
         SoundCueKind.TargetRunning => "[Target running]",
         SoundCueKind.ReloadDone => "[Reloaded]",
+        SoundCueKind.Hit => cue.Placed ? Side(cue.Point) switch
+        {
+            "ahead" => "[Hit from ahead]",
+            "behind" => "[Hit from behind]",
+            "the left" => "[Hit from the left]",
+            _ => "[Hit from the right]",
+        } : "[Hit]",
         _ => "[Alarm: almost too late]",
     };
 }

@@ -17,6 +17,7 @@ public class SoundCueTests : GameFixture
         { "the robber runs at the first shot", 6, SoundCueKind.TargetRunning, "[Target running]" },
         { "the reload ends", 3, SoundCueKind.ReloadDone, "[Reloaded]" },
         { "the meter's alarm", 3, SoundCueKind.Urgent, "[Alarm: almost too late]" },
+        { "a hit from the right", 9, SoundCueKind.Hit, "[Hit from the right]" },
     };
 
     [Theory]
@@ -39,6 +40,11 @@ public class SoundCueTests : GameFixture
                 rifle.SetAim(rifle.Yaw, 60f);     // into the sky
                 Assert.True(rifle.Fire());
                 break;
+            case "a hit from the right":
+                var view = ViewSource.Current;
+                var player = GameObject.FindWithTag("Player").GetComponent<PlayerHealth>();
+                player.ApplyDamage(5, view.position + view.Right * 30f);
+                break;
             case "the reload ends":
                 rifle.bulletsLeft = 0;
                 Assert.True(rifle.Reload());
@@ -48,7 +54,7 @@ public class SoundCueTests : GameFixture
         Host.Frame();
 
         var cue = Enumerable.Range(0, SoundCues.Count).Select(SoundCues.Get).Last(c => c.Kind == kind);
-        Assert.Equal(kind is SoundCueKind.ShotAtPlayer or SoundCueKind.SniperAlerted or SoundCueKind.TargetRunning, cue.Placed);
+        Assert.Equal(kind is SoundCueKind.ShotAtPlayer or SoundCueKind.SniperAlerted or SoundCueKind.TargetRunning or SoundCueKind.Hit, cue.Placed);
         Assert.StartsWith(caption, SoundCues.Caption(cue));
         Assert.True(CaptionText.enabled);
         Assert.Contains(SoundCues.Caption(cue), CaptionText.text);
