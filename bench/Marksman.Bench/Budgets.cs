@@ -63,6 +63,7 @@ internal static partial class Budgets
             MixerFigure();
             SoakFigure();
             PlaytestFigure();
+            ContractFigure();
         }
         if (window) WindowFigures(busiest);
 

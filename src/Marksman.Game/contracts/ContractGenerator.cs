@@ -99,10 +99,15 @@ public static class ContractGenerator
         int towerHeight = 20 + dice.Below(13);
         int citySeed = 1 + dice.Below(9999);
         int maxHeight = 40 + dice.Below(21);
-        // Distances along the street from the post: where the walk starts and how far it goes.
-        int start = 90 + dice.Below(41);
-        int walk = 80 + dice.Below(41);
-        float speed = 1.8f + dice.Below(7) * 0.1f;
+        // Distances along the street from the post: where the walk starts and how far it goes. The harder the
+        // contract, the farther and faster the target. The target is out in the open for a few seconds only
+        // (from a doorway to the meeting place): that window is what the proof weighs against a person's
+        // time to find and hit it.
+        int hard = marks - 2;
+        int start = 110 + 35 * hard + dice.Below(51);
+        float speed = 1.8f + 0.3f * hard + dice.Below(5) * 0.1f;
+        float window = 3.5f + 0.4f * dice.Below(8);
+        int walk = Math.Max(6, (int)(speed * window));
 
         var inv = CultureInfo.InvariantCulture;
         string title = $"<color=black>The</color> {role}";
@@ -204,7 +209,7 @@ public static class ContractGenerator
 
         // Bystanders: walkers looping on both pavements, more of them in the harder contracts.
         S("  # Ambient life: people strolling on the pavements and traffic on the street.");
-        int walkers = 2 + dice.Below(2) + (marks - 2);
+        int walkers = 2 + dice.Below(3) + 2 * hard;
         for (int loop = 0; loop < 2; loop++)
         {
             int sideOf = loop == 0 ? north : -north;
