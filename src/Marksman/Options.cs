@@ -48,6 +48,8 @@ public sealed class Options
     public string RenderAudio;
     /// <summary>--replay FILE: plays a recorded visit again (in the window, or headless to check it).</summary>
     public string Replay;
+    /// <summary>--contract SEED: the seed of the contract to play (a day's is its date, yyyymmdd).</summary>
+    public int? Contract;
     /// <summary>--at SECONDS: the window's replay starts there.</summary>
     public float ReplayAt;
 
@@ -55,6 +57,7 @@ public sealed class Options
         "usage: marksman [--scene N | --showcase] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
         "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert] [--no-briefing] [--speed X]\n" +
         "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
+        "       marksman --contract SEED [--headless --seconds S] [--autoplay [human|bot]]: the contract of a seed (a day: yyyymmdd), proved first\n" +
         "                [--ballistics arcade|marksman|expert] [--briefing] [--speed X]\n" +
         "       marksman --render-audio SCENE SECONDS OUT.wav [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "       marksman [--headless] --replay FILE [--at SECONDS]\n" +
@@ -142,6 +145,7 @@ public sealed class Options
                     break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--replay": o.Replay = Next(); break;
+                case "--contract": o.Contract = Int(a, Next(), int.MinValue, int.MaxValue); break;
                 case "--at": o.ReplayAt = Float(a, Next()); break;
                 case "--lookbook":
                     var set = Next();
@@ -184,6 +188,8 @@ public sealed class Options
         }
         if (o.Replay != null && (o.SceneGiven || o.Autoplay || o.Seed != null || o.Ballistics != null))
             throw new ArgumentException("--replay plays the visit as it was recorded: it does not go with --scene, --showcase, --autoplay, --seed or --ballistics");
+        if (o.Contract != null && (o.SceneGiven || o.Replay != null || o.Playtest || o.Lint))
+            throw new ArgumentException("--contract chooses the scene itself: it does not go with --scene, --showcase, --replay, --playtest or --lint");
         if (o.SkillGiven && !o.Human && !o.Playtest && !o.PlaytestWorker)
             throw new ArgumentException("--skill is for the playtester: give --autoplay human or --playtest");
         return o;

@@ -27,6 +27,15 @@ if (opts.Screenshot != null && ScreenCapture.CannotWrite(opts.Screenshot) is { }
 
 if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, Catalogue.Of(content).Loadable, Console.Out);
 
+// A contract is proved, then played from a content folder that holds it after the campaign.
+if (opts.Contract is int contractSeed)
+{
+    if (ContractCommand.Prepare(content, contractSeed, Console.Out) is not { } contract) return 1;
+    content = contract.root;
+    opts.Scene = contract.buildIndex;
+    opts.SceneGiven = true;
+}
+
 // Scenes built in code for looking at the actors, in a window of their own: no store, no menu.
 if (opts.LookBook != null)
 {

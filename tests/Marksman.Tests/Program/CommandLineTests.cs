@@ -124,6 +124,17 @@ public class CommandLineTests : IDisposable
         Assert.Contains("below goal: scene 3 ", stdout);
     }
 
+    [Fact]
+    public void A_contract_from_its_seed_is_proved_then_played_after_the_campaign_and_the_bot_wins_it()
+    {
+        var (code, stdout, stderr) = Run("--contract 20261226 --headless --seconds 30 --autoplay");
+        Assert.True(code == 0, stdout + stderr);
+        Assert.Matches(@"contract 20261226: candidate \d+ of \d+ tried, (Easy|Normal|Hard|Expert); playtester won \d+/10, bot 3/3", stdout);
+        Assert.Contains("The target wears ", stdout);
+        Assert.Contains("\"scene\":24,", stdout);
+        Assert.Contains("\"outcome\":\"success\"", stdout);
+    }
+
     [Theory]
     [InlineData("--autoplay robot", "--autoplay takes human or bot")]
     [InlineData("--autoplay human --skill genius", "--skill wants novice, average or expert, got 'genius'")]
@@ -141,6 +152,8 @@ public class CommandLineTests : IDisposable
     [InlineData("--headless --autoplay --scene 3 --autoplay", "--autoplay is given twice")]
     [InlineData("--headless --lint", "--lint checks the content and plays nothing: it does not go with --headless")]
     [InlineData("--soak 5 --headless", "--soak plays headless by itself: it does not go with --headless")]
+    [InlineData("--contract 20261226 --scene 3", "--contract chooses the scene itself")]
+    [InlineData("--contract today", "--contract wants a whole number")]
     public void BadOptionsAreNamed(string args, string message)
     {
         var (code, _, stderr) = Run(args);
