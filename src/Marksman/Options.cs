@@ -46,6 +46,10 @@ public sealed class Options
     public bool PlaytestWorker;
     /// <summary>--render-audio SCENE SECONDS OUT.wav: a headless run whose sound is written to this file.</summary>
     public string RenderAudio;
+    /// <summary>--replay FILE: plays a recorded visit again (in the window, or headless to check it).</summary>
+    public string Replay;
+    /// <summary>--at SECONDS: the window's replay starts there.</summary>
+    public float ReplayAt;
 
     public const string Usage =
         "usage: marksman [--scene N | --showcase] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
@@ -53,6 +57,7 @@ public sealed class Options
         "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "                [--ballistics arcade|marksman|expert] [--briefing] [--speed X]\n" +
         "       marksman --render-audio SCENE SECONDS OUT.wav [--autoplay] [--data-dir DIR] [--seed K]\n" +
+        "       marksman [--headless] --replay FILE [--at SECONDS]\n" +
         "       marksman --lint\n" +
         "       marksman --lookbook poses|armed|outfits|vehicles|clip:NAME [--screenshot FILE --after SECONDS]\n" +
         "       marksman --bench-frame [--scene N] [--frames N] [--msaa] [--window WxH] [--data-dir DIR]\n" +
@@ -136,6 +141,8 @@ public sealed class Options
                     if (string.IsNullOrWhiteSpace(o.DataDir)) throw new ArgumentException("--data-dir wants a folder, got an empty name");
                     break;
                 case "--screenshot": o.Screenshot = Next(); break;
+                case "--replay": o.Replay = Next(); break;
+                case "--at": o.ReplayAt = Float(a, Next()); break;
                 case "--lookbook":
                     var set = Next();
                     if (!Marksman.Game.LookBook.IsSet(set))
@@ -175,6 +182,8 @@ public sealed class Options
             o.Scene = Marksman.Game.SceneCatalog.Showcase;
             o.SceneGiven = true;
         }
+        if (o.Replay != null && (o.SceneGiven || o.Autoplay || o.Seed != null || o.Ballistics != null))
+            throw new ArgumentException("--replay plays the visit as it was recorded: it does not go with --scene, --showcase, --autoplay, --seed or --ballistics");
         if (o.SkillGiven && !o.Human && !o.Playtest && !o.PlaytestWorker)
             throw new ArgumentException("--skill is for the playtester: give --autoplay human or --playtest");
         return o;

@@ -42,7 +42,7 @@ if (opts.LookBook != null)
 // The window's first scene is read on a worker while the store opens and the window comes up: the menu's
 // file is the largest, and reading it is most of the time to the first frame.
 Task<SceneFileLoader> windowLoader = null;
-if (!opts.Headless && opts.SoakMinutes <= 0 && !opts.Playtest && !opts.PlaytestWorker)
+if (!opts.Headless && opts.SoakMinutes <= 0 && !opts.Playtest && !opts.PlaytestWorker && opts.Replay == null)
 {
     int first = (opts.BenchFrame || opts.BenchPace) && !opts.SceneGiven ? 3 : opts.Scene;
     windowLoader = Task.Run(() =>
@@ -58,6 +58,7 @@ if (!opts.Headless && opts.SoakMinutes <= 0 && !opts.Playtest && !opts.PlaytestW
 if (opts.SoakMinutes > 0) return RunSoak(opts, content);
 if (opts.PlaytestWorker) return Playtest.Work(opts, content);
 if (opts.Playtest) return Playtest.Run(opts, Console.Out);
+if (opts.Replay != null && !opts.Headless) return ReplayWindow.Run(opts, content);
 return opts.Headless ? Headless.Run(opts, content) : RunWindow(opts, content, windowLoader);
 
 static int RunWindow(Options opts, string content, Task<SceneFileLoader> loader)

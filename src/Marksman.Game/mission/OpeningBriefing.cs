@@ -215,9 +215,14 @@ public class OpeningBriefing : Behaviour
         string B(PlayerAction a) => K(Controls.Get(a).DisplayName);
         // Drawn text collapses runs of spaces, so the items are kept apart by dots.
         const string Gap = "  ·  ";
-        var keys = $"{K("Mouse")} aim{Gap}{B(PlayerAction.Fire)} fire{Gap}{B(PlayerAction.Scope)} scope{Gap}{K("Wheel")} or {B(PlayerAction.Zoom)} zoom\n"
-                 + $"Hold {B(PlayerAction.HoldBreath)} to steady the scope{Gap}{B(PlayerAction.Reload)} reload{Gap}{K("Esc")} or {B(PlayerAction.Pause)} pause\n"
+        // The words follow the player's hold-or-press choices, and an assist in force is said, never hidden.
+        string scope = HoldModes.ScopeWhileHeld ? $"hold {B(PlayerAction.Scope)} for the scope" : $"{B(PlayerAction.Scope)} scope";
+        string zoom = HoldModes.ZoomWhileHeld ? $"{K("Wheel")} zoom, hold {B(PlayerAction.Zoom)} for the deepest" : $"{K("Wheel")} or {B(PlayerAction.Zoom)} zoom";
+        string breath = HoldModes.BreathToggles ? $"Press {B(PlayerAction.HoldBreath)} to steady the scope, again to let go" : $"Hold {B(PlayerAction.HoldBreath)} to steady the scope";
+        var keys = $"{K("Mouse")} aim{Gap}{B(PlayerAction.Fire)} fire{Gap}{scope}{Gap}{zoom}\n"
+                 + $"{breath}{Gap}{B(PlayerAction.Reload)} reload{Gap}{K("Esc")} or {B(PlayerAction.Pause)} pause\n"
                  + $"Hold {K("Alt")} to free the pointer for the on-screen buttons (SENS sets the aim sensitivity)";
+        if (PlayerSettings.AssistsInUse() is { } assists) keys += $"\n{K("Assist on")}: {assists} (a win is kept as assisted)";
         return Gamepad.connected ? keys + "\n" + Controls.GamepadLayout : keys;
     }
 

@@ -192,25 +192,6 @@ public class CommandLineTests : IDisposable
         Assert.Equal(3000, store.GetInt("cash"));
     }
 
-    /// <summary>A copy of the built content folder with one scene file rewritten.</summary>
-    sealed class ContentCopy : IDisposable
-    {
-        public string Root { get; } = Directory.CreateTempSubdirectory("marksman-content-").FullName;
-
-        public ContentCopy(string scene, Func<string, string> edit)
-        {
-            var from = Path.Combine(AppContext.BaseDirectory, "content");
-            foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-                Directory.CreateDirectory(dir.Replace(from, Root));
-            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-                File.Copy(file, file.Replace(from, Root), true);
-            var path = Path.Combine(Root, scene);
-            File.WriteAllText(path, edit(File.ReadAllText(path)));
-        }
-
-        public void Dispose() => Directory.Delete(Root, true);
-    }
-
     /// <summary>Mission 2's scene names a script there is none of.</summary>
     static ContentCopy BrokenMission2() => new("missions/02-sniper-shooter/04-Mission02.yaml", _ => "objects:\n  - name: Broken\n    components:\n      - NoSuchScript: {x: 1}\n");
 
