@@ -105,7 +105,7 @@ public sealed class Options
                     o.PlaytestScenes = new List<int>();
                     foreach (var n in Next().Split(','))
                     {
-                        int scene = Int(a, n, 0, 23);
+                        int scene = SceneIndex(a, n);
                         if (!Marksman.Game.MissionRules.For(scene).IsPlayScene) throw new ArgumentException($"--scenes: scene {scene} is not a play scene");
                         o.PlaytestScenes.Add(scene);
                     }
@@ -120,10 +120,10 @@ public sealed class Options
                 case "--bench-pace": o.BenchPace = true; break;
                 case "--soak": o.SoakMinutes = Float(a, Next()); if (o.SoakMinutes <= 0) throw new ArgumentException("--soak wants a number of minutes above 0"); break;
                 case "--frames": o.Frames = Int(a, Next(), 100, 1_000_000); break;
-                case "--scene": o.Scene = Int(a, Next(), 0, 23); o.SceneGiven = true; break;
+                case "--scene": o.Scene = SceneIndex(a, Next()); o.SceneGiven = true; break;
                 case "--showcase": o.Showcase = true; break;
                 case "--render-audio":
-                    o.Scene = Int(a, Next(), 0, 23); o.SceneGiven = true;
+                    o.Scene = SceneIndex(a, Next()); o.SceneGiven = true;
                     o.Seconds = Float(a, Next());
                     if (o.Seconds <= 0 || o.Seconds > 600) throw new ArgumentException("--render-audio wants from 0 to 600 seconds of sound");
                     o.RenderAudio = Next();
@@ -187,6 +187,17 @@ public sealed class Options
         if (o.SkillGiven && !o.Human && !o.Playtest && !o.PlaytestWorker)
             throw new ArgumentException("--skill is for the playtester: give --autoplay human or --playtest");
         return o;
+    }
+
+    /// <summary>A build index the content's definitions list.</summary>
+    static int SceneIndex(string opt, string v)
+    {
+        var scenes = Marksman.Game.SceneCatalog.Entries;
+        int last = scenes.Count > 0 ? scenes[^1].buildIndex : 0;
+        int r = Int(opt, v, 0, last);
+        if (!Marksman.Game.SceneCatalog.IsValid(r))
+            throw new ArgumentException($"{opt} wants one of the scenes from 0 to {last}; no scene has the index {r}");
+        return r;
     }
 
     static int Int(string opt, string v, int min, int max)

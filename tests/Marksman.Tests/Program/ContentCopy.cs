@@ -1,6 +1,6 @@
 namespace Marksman.Tests.Program;
 
-/// <summary>A copy of the built content folder with one scene file rewritten.</summary>
+/// <summary>A copy of the built content folder with one scene file (a path in the content folder) rewritten.</summary>
 public sealed class ContentCopy : IDisposable
 {
     public string Root { get; } = Directory.CreateTempSubdirectory("marksman-content-").FullName;
@@ -12,7 +12,7 @@ public sealed class ContentCopy : IDisposable
             Directory.CreateDirectory(dir.Replace(from, Root));
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
             File.Copy(file, file.Replace(from, Root), true);
-        var path = Path.Combine(Root, "scenes", scene);
+        var path = Path.Combine(Root, scene);
         File.WriteAllText(path, edit(File.ReadAllText(path)));
     }
 

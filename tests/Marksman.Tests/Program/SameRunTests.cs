@@ -19,9 +19,9 @@ public class SameRunTests
         // sound cues' readout in the mission rig, the menu's split panels), the lines unchanged. Since the
         // rifles became rows, a mission holds the rack's template rifle (and its model) beside the copies, and
         // the menu's stand makes its copies only when the armory first shows (these runs never open it).
-        // The mission rig's after-action report (its panel and the REPORT buttons) adds 20 objects, two of them
-        // shown on the end panels; ray ties go to the older collider (the free mode's runners in one spot). The
-        // menu's REPLAYS button and panel add 20 objects, and its right-hand column sits a little tighter.
+        // Since one owner claims a mission's success on every frame its score holds it (no longer on a
+        // watcher's half-second tick), mission 19's tally, which the bot's later kills interrupt, resumes a few
+        // frames sooner and time freezes sooner: its last car stands 0.4 from where it did; the line is the same.
         { 0, "{\"scene\":0,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":0,\"cash\":0,\"faults\":0}", "878:07F2B698C3138524" },
         { 1, "{\"scene\":1,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":300,\"cash\":0,\"faults\":0}", "877:E63F74BADF1892B8" },
         { 2, "{\"scene\":2,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":180,\"cash\":0,\"faults\":0}", "863:B426B68686D514E1" },
@@ -41,7 +41,7 @@ public class SameRunTests
         { 16, "{\"scene\":16,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":70,\"cash\":16000,\"faults\":0}", "476:5AF9F5C0B9851736" },
         { 17, "{\"scene\":17,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":10,\"cash\":17000,\"faults\":0}", "454:1CF528166ECCF4EF" },
         { 18, "{\"scene\":18,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":100,\"cash\":18000,\"faults\":0}", "540:E7416CC7AB25D7A6" },
-        { 19, "{\"scene\":19,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":30,\"cash\":19000,\"faults\":0}", "499:A52C304F4BD8B969" },
+        { 19, "{\"scene\":19,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":30,\"cash\":19000,\"faults\":0}", "499:25D0372FEAA29214" },
         { 20, "{\"scene\":20,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":10,\"cash\":20000,\"faults\":0}", "392:89CB40FE12F1DB2F" },
         { 21, "{\"scene\":0,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":0,\"cash\":0,\"faults\":0}", "878:5DAE681949A50B89" },
         { 22, "{\"scene\":22,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":10,\"cash\":21000,\"faults\":0}", "396:704AB9375B224A61" },

@@ -76,7 +76,7 @@ public class RecordReplayTests : HeadlessRunFixture
     public void A_replay_on_other_content_says_so_and_names_the_first_step_whose_events_differ()
     {
         // The target walks a little faster: everything he does comes sooner.
-        using var faster = new ContentCopy(Path.GetFileName(SceneCatalog.FileOf(3)), t => t.Replace("waypointscontainer: \"@TargetPath\", speed: 2}", "waypointscontainer: \"@TargetPath\", speed: 2.4}"));
+        using var faster = new ContentCopy(SceneCatalog.FileOf(3), t => t.Replace("waypointscontainer: \"@TargetPath\", speed: 2}", "waypointscontainer: \"@TargetPath\", speed: 2.4}"));
         Assert.NotEqual(ContentVersion.Of(GameBoot.ContentRoot), ContentVersion.Of(faster.Root));
         var (_, file) = Visit(3, "marksman", "bot", 1, seconds: 10);
         var original = JournalFile.Read(file).Events;
