@@ -74,7 +74,7 @@ internal sealed class SceneBuilder
         foreach (var child in s.Children) Create(child, go.transform, detached);
         // The flag goes in last and directly: nothing is awake yet, so there is nothing to notify.
         go.activeSelfFlag = s.Active;
-        GameObject.ActivityChanges++;
+        Interlocked.Increment(ref GameObject.ActivityChanges);
         return go;
     }
 

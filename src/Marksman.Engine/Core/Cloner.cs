@@ -40,7 +40,7 @@ internal static class Cloner
     {
         var dst = new GameObject(src.name, null) { tag = src.tag, layer = src.layer, Origin = src.Origin };
         dst.activeSelfFlag = src.activeSelfFlag;
-        GameObject.ActivityChanges++;
+        Interlocked.Increment(ref GameObject.ActivityChanges);
         map[src] = dst;
         map[src.transform] = dst.transform;
         dst.transform.localPosition = src.transform.localPosition;
@@ -64,7 +64,7 @@ internal static class Cloner
         {
             var cc = CopyTree(child.gameObject, map);
             cc.transform.parentT = dst.transform;
-            GameObject.ActivityChanges++;
+            Interlocked.Increment(ref GameObject.ActivityChanges);
             dst.transform.children.Add(cc.transform);
         }
         return dst;

@@ -46,7 +46,10 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    /// <summary>Bumped by every change to an active flag, a parent or an object's world.</summary>
+    /// <summary>
+    /// Bumped by every change to an active flag, a parent or an object's world, in any run: atomically, so two
+    /// runs stepping at once (tests in parallel) never lose a bump and a cached answer is never taken as fresh.
+    /// </summary>
     internal static int ActivityChanges;
     int activeSeen = -1;
     bool activeCached;
@@ -60,7 +63,7 @@ public sealed class GameObject : EngineObject
         if (activeSelfFlag == value) return;
         bool parentActive = transform.parent == null ? world != null : transform.parent.gameObject.activeInHierarchy;
         activeSelfFlag = value;
-        ActivityChanges++;
+        Interlocked.Increment(ref ActivityChanges);
         if (world == null || !parentActive || destroyed) return;
         if (value) world.ActivateTree(this);
         else world.DeactivateTree(this);

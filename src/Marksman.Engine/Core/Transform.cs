@@ -118,7 +118,7 @@ public sealed class Transform : Component
         parentT?.children.Remove(this);
         var oldWorld = gameObject.world;
         parentT = newParent;
-        GameObject.ActivityChanges++;
+        Interlocked.Increment(ref GameObject.ActivityChanges);
         newParent?.children.Add(this);
         var newWorld = newParent != null ? newParent.gameObject.world : oldWorld;
         if (oldWorld != newWorld) throw new InvalidOperationException($"'{gameObject.name}' cannot move between a template and the world");
@@ -179,12 +179,15 @@ public sealed class Transform : Component
         return t;
     }
 
-    /// <summary>Bumped by every change to any transform, so a query can tell that nothing has moved since it last looked.</summary>
+    /// <summary>
+    /// Bumped by every change to any transform (atomically: runs may step at once), so a query can tell that
+    /// nothing has moved since it last looked.
+    /// </summary>
     internal static int Changes;
 
     internal void Touch()
     {
-        Changes++;
+        Interlocked.Increment(ref Changes);
         Version++;
         var list = children;
         for (int i = 0; i < list.Count; i++) list[i].Touch();

@@ -48,7 +48,7 @@ public sealed partial class World
     internal void Register(GameObject go)
     {
         go.world = this;
-        GameObject.ActivityChanges++;
+        Interlocked.Increment(ref GameObject.ActivityChanges);
         objects.Add(go);
         if (go.transform.parentT == null) roots.Add(go);
         if (suspend == 0 && go.activeSelfFlag && go.transform.parentT == null) ActivateTree(go);
@@ -70,7 +70,7 @@ public sealed partial class World
         void Walk(GameObject go)
         {
             go.world = this;
-            GameObject.ActivityChanges++;
+            Interlocked.Increment(ref GameObject.ActivityChanges);
             objects.Add(go);
             foreach (var c in go.transform.children) Walk(c.gameObject);
         }
@@ -224,7 +224,7 @@ public sealed partial class World
         MarkDestroyed(go);
         go.transform.parentT?.children.Remove(go.transform);
         go.transform.parentT = null;
-        GameObject.ActivityChanges++;
+        Interlocked.Increment(ref GameObject.ActivityChanges);
         go.transform.Touch();
         roots.Remove(go);
     }

@@ -46,9 +46,16 @@ public sealed class SoundCueReadout
     }
 
     /// <summary>Fills the cues of the current frame; null shows none.</summary>
-    public static Action<SoundCueReadout> Fill;
+    public static Action<SoundCueReadout> Fill { get => ThisRun.Fill; set => ThisRun.Fill = value; }
 
-    static readonly SoundCueReadout shared = new();
+    static SoundCueReadout shared => ThisRun.shared;
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public Action<SoundCueReadout> Fill;
+        public SoundCueReadout shared = new();
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     /// <summary>This frame's cues, or null when nobody fills them or the filler faulted (it is then dropped).</summary>
     public static SoundCueReadout Current

@@ -20,10 +20,21 @@ public static class SoundCues
 
     public readonly record struct Cue(SoundCueKind Kind, bool Placed, Vector3 Point, double At);
 
-    static readonly Cue[] cues = new Cue[SoundCueReadout.MaxCues];
-    static int count;
-    static int cuesOfLoad = -1, loads;
-    static World watched;
+    static Cue[] cues => ThisRun.cues;
+    static int count { get => ThisRun.count; set => ThisRun.count = value; }
+    static int cuesOfLoad { get => ThisRun.cuesOfLoad; set => ThisRun.cuesOfLoad = value; }
+    static int loads { get => ThisRun.loads; set => ThisRun.loads = value; }
+    static World watched { get => ThisRun.watched; set => ThisRun.watched = value; }
+    // This run's copy of the values above, at their initial values when the run starts (see RunState).
+    sealed class RunValues
+    {
+        public Cue[] cues = new Cue[SoundCueReadout.MaxCues];
+        public int count;
+        public int cuesOfLoad = -1;
+        public int loads;
+        public World watched;
+    }
+    static RunValues ThisRun => RunState.Current.Part<RunValues>();
     static readonly Action<Scene> onLoad = _ => loads++;
 
     /// <summary>
