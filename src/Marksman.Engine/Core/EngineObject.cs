@@ -7,6 +7,7 @@ namespace Marksman.Engine;
 public abstract class EngineObject
 {
     // Ids are unique in the process, whichever run made the object.
+    [SharedByAllRuns("ids are unique in the process; taken atomically")]
     static int nextId;
     internal bool destroyed;
     public string name = "";
