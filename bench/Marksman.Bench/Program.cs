@@ -1,9 +1,11 @@
 // budgets: every figure beside its goal in one run; bare-start: the floor for the start figure;
+// alloc-sources: what a scene's frames allocate;
 // anything else goes to BenchmarkDotNet (the engine's micro-benchmarks).
 return args.FirstOrDefault() switch
 {
     "budgets" => Marksman.Bench.Budgets.Run(args[1..]),
     "bare-start" => Marksman.Bench.BareStart.Run(),
+    "alloc-sources" => Marksman.Bench.AllocationSources.Run(args[1..]),
     _ => Run(args),
 };
 

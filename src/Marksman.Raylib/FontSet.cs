@@ -31,8 +31,10 @@ internal sealed unsafe class FontSet : ITextMeasure, IDisposable
             Font f = default;
             if (own) f = Raylib_cs.Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
             if (!own || !Raylib_cs.Raylib.IsFontValid(f)) { own = false; break; }
-            Raylib_cs.Raylib.GenTextureMipmaps(&f.Texture);
-            Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            // No mipmaps: text is drawn from the smallest size at least as large as asked, so never shrunk to
+            // below about half, where plain filtering holds; making them compiled a shader in the driver on
+            // the first frame (a tenth of a second of the start on a software renderer).
+            Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
             fonts[i] = f;
         }
         if (!own)
@@ -83,14 +85,15 @@ internal sealed unsafe class FontSet : ITextMeasure, IDisposable
     }
 
     /// <summary>Draws a laid-out text inside a box with an alignment; segments without a colour of their own use <paramref name="color"/>.</summary>
-    public void Draw(TextLayout layout, Marksman.Engine.Rect box, TextAnchor align, float size, Marksman.Engine.Color color)
+    /// <summary>Draws laid-out text; <paramref name="onlyColour"/> draws every run in <paramref name="color"/> (an outline), else tagged runs keep theirs.</summary>
+    public void Draw(TextLayout layout, Marksman.Engine.Rect box, TextAnchor align, float size, Marksman.Engine.Color color, bool onlyColour = false)
     {
         if (layout.LineCount == 0) return;
         float top = box.y + TextLayout.AlignY(align, box.height, layout.Height);
         foreach (var seg in layout.Segments)
         {
             float x = box.x + TextLayout.AlignX(align, box.width, layout.LineWidths[seg.line]) + seg.x;
-            var c = seg.hasColor ? seg.color.WithAlpha(seg.color.a * color.a) : color;
+            var c = seg.hasColor && !onlyColour ? seg.color.WithAlpha(seg.color.a * color.a) : color;
             Draw(seg.text, new Vector2(x, top + seg.line * layout.LineHeight), size, c.ToRaylib());
         }
     }

@@ -15,10 +15,10 @@ internal sealed class MarkerOverlay
 {
     static readonly RColor Rim = new(255, 255, 255, 210);
     static readonly RColor Outline = new(0, 0, 0, 255);
-    static readonly RColor TargetFill = new(255, 96, 32, 255);
-    static readonly RColor SpareFill = new(70, 170, 255, 255);
-    // A target not yet to be shot: the chevron's shape, hollow.
-    static readonly RColor WaitingFill = new(255, 96, 32, 70);
+    // The fills are the signal colours of the player's preset; a target not yet to be shot is the chevron's shape, hollow.
+    static RColor TargetFill => SignalColours.Target.ToRaylib();
+    static RColor SpareFill => SignalColours.Spare.ToRaylib();
+    static RColor WaitingFill => (SignalColours.Target with { a = 70 / 255f }).ToRaylib();
 
     readonly MarkerLayout layout = new();
 

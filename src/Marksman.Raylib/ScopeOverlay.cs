@@ -22,7 +22,7 @@ internal sealed class ScopeOverlay
     static readonly RColor Halo = new(235, 235, 225, 80);
     static readonly RColor WindBack = new(12, 16, 22, 150);
     static readonly RColor WindInk = new(245, 240, 225, 255);
-    static readonly RColor Guide = new(60, 240, 120, 255);
+    static RColor Guide => SignalColours.Guide.ToRaylib();
     static readonly RColor GuideEdge = new(0, 0, 0, 200);
 
     public ScopeOverlay(FontSet fonts) => this.fonts = fonts;

@@ -146,6 +146,8 @@ internal sealed class UiRenderer
         var button = img.gameObject.GetComponent<Button>();
         if (button != null && button.enabled) color *= button.CurrentTint;
         if (color.a <= 0) return;
+        // High contrast: the HUD's and menus' see-through dark panels are drawn solid.
+        if (SignalColours.HighContrast && color.a < 1f && color.a > 0.25f && color.r + color.g + color.b < 0.9f) color.a = 1f;
         var rc = color.ToRaylib();
         var r = e.rect;
         float fill = img.fillAmount;
@@ -201,9 +203,23 @@ internal sealed class UiRenderer
     {
         float size = txt.fontSize * e.scale;
         if (size < 1 || string.IsNullOrEmpty(txt.text)) return;
+        size = txt.DrawSize(fonts, size, e.rect);
         var layout = txt.GetLayout(fonts, size, e.rect.width);
         var color = txt.color;
         if (txt.gameObject.GetComponentInParent<Button>() is { } b && !b.interactable) color.a *= 0.5f;
+        if (SignalColours.HighContrast && color.a > 0.5f)
+        {
+            // A dark outline keeps every label readable against the city behind it.
+            var edge = new Marksman.Engine.Color(0, 0, 0, color.a);
+            float o = MathF.Max(1f, size / 16f);
+            for (int k = 0; k < 4; k++)
+            {
+                var at = e.rect;
+                at.x += k == 0 ? -o : k == 1 ? o : 0;
+                at.y += k == 2 ? -o : k == 3 ? o : 0;
+                fonts.Draw(layout, at, txt.alignment, size, edge, onlyColour: true);
+            }
+        }
         fonts.Draw(layout, e.rect, txt.alignment, size, color);
     }
 

@@ -44,7 +44,14 @@ internal sealed unsafe class WindowPreflight : IDisposable
         var query = (delegate* unmanaged<IntPtr, int*, int*, int>)queryAt;
         var version = (delegate* unmanaged<IntPtr, int*, int*, int>)versionAt;
         var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
-        fixed (byte* p = bytes) display = open(p);
+        // The server answered a moment ago: a refusal now is most likely its starting over after another
+        // program's last connection closed, which takes a few hundredths of a second. Asked again for a while.
+        for (int tries = 0; tries < 20; tries++)
+        {
+            fixed (byte* p = bytes) display = open(p);
+            if (display != IntPtr.Zero) break;
+            Thread.Sleep(50);
+        }
         if (display == IntPtr.Zero) return $"the display '{name}' refused the connection (is this user allowed on it?)";
         int a, b;
         if (query(display, &a, &b) == 0) return $"the display '{name}' has no OpenGL (its X server lacks the GLX extension)";

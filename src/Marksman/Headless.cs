@@ -68,6 +68,7 @@ public static class Headless
         if (Wallet.CheckStored() is { } cashNote) error.WriteLine("marksman: " + cashNote);
         PlayerSettings.Load();
         if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
+        if (opts.Speed is { } speed) { PlayerSettings.SpeedOverride = speed; Time.gameSpeed = speed; }
         Application.persistentDataPath = store.Directory;
 
         string played;
@@ -86,7 +87,7 @@ public static class Headless
 
         int faults = Debug.FaultCount + Volatile.Read(ref ThisRun.storeFaults);
         if (faultsShown > FaultsShown) error.WriteLine($"marksman: {faultsShown - FaultsShown} more faults not shown");
-        output.WriteLine($"{{{played},\"cash\":{store.GetInt("cash", 0)},\"faults\":{faults}}}");
+        output.WriteLine($"{{{played},\"cash\":{store.GetInt(StoreKeys.Cash, 0)},\"faults\":{faults}}}");
         if (store.UnsavedChanges > 0)
         {
             error.WriteLine($"marksman: {store.UnsavedChanges} change(s) could not be saved to {store.Directory}; the line above is not all on disk");

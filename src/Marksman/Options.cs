@@ -29,6 +29,8 @@ public sealed class Options
     public float After = 3f;
     /// <summary>This run's ballistics, over the stored choice (which stays as it is).</summary>
     public BallisticsMode? Ballistics;
+    /// <summary>--speed X: this run's game speed (0.05 to 1), over the stored assist; never stored.</summary>
+    public float? Speed;
     /// <summary>The lookbook set to show in a window (--lookbook), or null.</summary>
     public string LookBook;
     /// <summary>--autoplay human: the playtester with a person's limits plays instead of the marksman bot.</summary>
@@ -47,9 +49,9 @@ public sealed class Options
 
     public const string Usage =
         "usage: marksman [--scene N | --showcase] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
-        "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert] [--no-briefing]\n" +
+        "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert] [--no-briefing] [--speed X]\n" +
         "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
-        "                [--ballistics arcade|marksman|expert] [--briefing]\n" +
+        "                [--ballistics arcade|marksman|expert] [--briefing] [--speed X]\n" +
         "       marksman --render-audio SCENE SECONDS OUT.wav [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "       marksman --lint\n" +
         "       marksman --lookbook poses|armed|outfits|vehicles|clip:NAME [--screenshot FILE --after SECONDS]\n" +
@@ -145,6 +147,13 @@ public sealed class Options
                     if (!BallisticsSettings.TryParse(b, out var mode))
                         throw new ArgumentException($"--ballistics wants arcade, marksman or expert, got '{b}'");
                     o.Ballistics = mode;
+                    break;
+                case "--speed":
+                    var sp = Next();
+                    if (!float.TryParse(sp, NumberStyles.Float, CultureInfo.InvariantCulture, out float speed) || !float.IsFinite(speed)
+                        || speed < Marksman.Engine.Time.MinGameSpeed || speed > 1f)
+                        throw new ArgumentException($"--speed wants a fraction of the game's speed from 0.05 to 1 (0.5 is half speed), got '{sp}'");
+                    o.Speed = speed;
                     break;
                 case "--window":
                     var v = Next();

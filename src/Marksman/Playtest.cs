@@ -261,7 +261,7 @@ public static class Playtest
         string self = Environment.ProcessPath;
         var psi = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
         // Run from the SDK (dotnet marksman.dll), the worker is the same dll.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(Playtest).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "marksman.dll"));
         psi.ArgumentList.Add("--playtest-worker");
         psi.ArgumentList.Add("--skill");
         psi.ArgumentList.Add(opts.Skill.Name);

@@ -96,6 +96,7 @@ static int RunWindow(Options opts, string content, Task<SceneFileLoader> loader)
         if (cashNote != null) Console.Error.WriteLine("marksman: " + cashNote);
         PlayerSettings.Load();
         if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
+        if (opts.Speed is { } speed) { PlayerSettings.SpeedOverride = speed; Time.gameSpeed = speed; }
         var notice = string.Join(" ", new[] { folderProblem ?? store.Notice, cashNote }.Where(n => n != null));
         using var signals = ExitSignals.EndFrameLoop();
         try

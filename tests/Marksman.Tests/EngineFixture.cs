@@ -25,6 +25,7 @@ public abstract class EngineFixture : IDisposable
         if (!ExpectFaults)
             Assert.True(Debug.FaultCount == 0, "faults were logged:\n" + string.Join("\n", Debug.Faults));
         Time.timeScale = 1f;
+        Time.gameSpeed = 1f;
     }
 
     /// <summary>Loads scenes built in code, by build index.</summary>

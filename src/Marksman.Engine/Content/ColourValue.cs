@@ -49,6 +49,8 @@ internal static class ColourValue
     }
 
     /// <summary>Makes a value of <paramref name="type"/> from the channels; null when the type has no known shape.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = NativeBuild.KeptWhole)]
     public static object Make(Type type, float[] c)
     {
         var floatCtor = type.GetConstructor(new[] { typeof(float), typeof(float), typeof(float), typeof(float) });

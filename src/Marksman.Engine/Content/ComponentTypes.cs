@@ -19,6 +19,7 @@ internal sealed class ComponentTypes
             }
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = NativeBuild.KeptWhole)]
     internal static IEnumerable<Type> LoadableTypes(Assembly asm)
     {
         try { return asm.GetTypes(); }

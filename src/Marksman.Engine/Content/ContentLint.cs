@@ -14,6 +14,7 @@ public static class ContentLint
     /// with a public parameterless constructor, in name order, so a pass added to the game is run without a list
     /// to keep up.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
     public static IReadOnlyList<Type> PassTypes(IEnumerable<Assembly> assemblies) =>
         assemblies.Append(typeof(LintPass).Assembly).Distinct()
             .SelectMany(ComponentTypes.LoadableTypes)
@@ -48,6 +49,7 @@ public static class ContentLint
         return 1;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = NativeBuild.KeptWhole)]
     static (List<ContentError> errors, int scenes, int prefabs) Check(string contentRoot, IEnumerable<Assembly> assemblyList, IEnumerable<SceneEntry> catalogue)
     {
         var errors = new ErrorList();

@@ -18,6 +18,7 @@ internal sealed class FieldTable
     /// <summary>Behaviours also take "enabled", their enabled flag.</summary>
     public bool HasEnabled { get; }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
     FieldTable(Type type)
     {
         Type = type;

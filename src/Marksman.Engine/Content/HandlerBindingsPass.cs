@@ -66,6 +66,7 @@ public sealed class HandlerBindingsPass : LintPass
     }
 
     /// <summary>The names of the components of <paramref name="target"/> with a handler of that name.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = NativeBuild.KeptWhole)]
     static List<string> HandlersOn(GameObject target, string name)
     {
         var owners = new List<string>();

@@ -85,8 +85,8 @@ internal sealed class ValueReader
             return value != null || Fail(n, at, $"{t.Name} has no (r, g, b, a) constructor or fields to set a colour through");
         }
         if (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t)) return TryReference(t, n, at, out value);
-        if (t.IsArray && t.GetArrayRank() == 1) return TryList(t.GetElementType(), n, at, true, out value);
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return TryList(t.GetGenericArguments()[0], n, at, false, out value);
+        if (t.IsArray && t.GetArrayRank() == 1) return TryList(t, t.GetElementType(), n, at, true, out value);
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return TryList(t, t.GetGenericArguments()[0], n, at, false, out value);
         if (IsData(t)) return TryData(t, n, at, out value);
         return Fail(n, at, $"fields of type {t.Name} cannot be set from content");
     }
@@ -160,12 +160,18 @@ internal sealed class ValueReader
         return value != null || Fail(n, at, $"\"{shown}\" has no {t.Name} component");
     }
 
-    bool TryList(Type element, YamlNode n, in ValueSite at, bool array, out object value)
+    // The list or array is made from the field's own type (which the program has), not put together from its
+    // element type. The list types that components declare are kept for the native build.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = NativeBuild.KeptWhole)]
+    [System.Diagnostics.CodeAnalysis.DynamicDependency(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<string>))]
+    [System.Diagnostics.CodeAnalysis.DynamicDependency(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<GameObject>))]
+    [System.Diagnostics.CodeAnalysis.DynamicDependency(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<Component>))]
+    bool TryList(Type collection, Type element, YamlNode n, in ValueSite at, bool array, out object value)
     {
         value = null;
         if (n is not YamlSequenceNode seq)
         {
-            if (Yaml.IsNull(n)) { value = array ? Array.CreateInstance(element, 0) : Activator.CreateInstance(typeof(List<>).MakeGenericType(element)); return true; }
+            if (Yaml.IsNull(n)) { value = array ? Array.CreateInstanceFromArrayType(collection, 0) : Activator.CreateInstance(collection); return true; }
             return Fail(n, at, $"expected a list, found {Yaml.Describe(n)}");
         }
         var items = new object[seq.Children.Count];
@@ -175,13 +181,13 @@ internal sealed class ValueReader
         if (!ok) return false;
         if (array)
         {
-            var a = Array.CreateInstance(element, items.Length);
+            var a = Array.CreateInstanceFromArrayType(collection, items.Length);
             for (int i = 0; i < items.Length; i++) a.SetValue(items[i], i);
             value = a;
         }
         else
         {
-            var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element));
+            var list = (IList)Activator.CreateInstance(collection);
             foreach (var item in items) list.Add(item);
             value = list;
         }
@@ -189,11 +195,13 @@ internal sealed class ValueReader
     }
 
     /// <summary>Plain data (a class or struct of public fields, as an inspector shows nested settings).</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
     static bool IsData(Type t) =>
         !typeof(EngineObject).IsAssignableFrom(t) && !t.IsPrimitive && !t.IsAbstract && !t.IsInterface &&
         !typeof(Delegate).IsAssignableFrom(t) && !typeof(IEnumerable).IsAssignableFrom(t) &&
         (t.IsValueType || t.GetConstructor(Type.EmptyTypes) != null);
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = NativeBuild.KeptWhole)]
     bool TryData(Type t, YamlNode n, in ValueSite at, out object value)
     {
         value = null;

@@ -28,7 +28,8 @@ namespace Marksman.Engine;
  *
  * Time: a scheduled call with delay 0 runs on the next frame even while Time.timeScale is 0; positive delays
  * and routine waits count scaled game time and stand still while it is 0. Routines stop when the object leaves
- * the active hierarchy; scheduled calls stop only when the behaviour is destroyed or cancelled.
+ * the active hierarchy; scheduled calls stop only when the behaviour is destroyed or cancelled. Scaled time is
+ * real time times Time.timeScale times Time.gameSpeed (the player's slow-motion assist, never reset by scripts).
  *
  * Faults: an exception thrown by any of these callbacks is caught, logged with object and component,
  * and the frame goes on.

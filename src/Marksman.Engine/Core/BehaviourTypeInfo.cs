@@ -28,6 +28,7 @@ internal sealed class BehaviourTypeInfo
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
     static bool Overrides(Type t, string name, params Type[] args)
     {
         var m = t.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, null, args, null);

@@ -71,6 +71,7 @@ internal static class Cloner
         return dst;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = NativeBuild.KeptWhole)]
     static void FixFields(Component c, Dictionary<EngineObject, EngineObject> map)
     {
         foreach (var f in FieldsOf(c.GetType()))
@@ -98,6 +99,8 @@ internal static class Cloner
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = NativeBuild.KeptWhole)]
     static FieldInfo[] FieldsOf(Type t)
     {
         lock (fieldCache)

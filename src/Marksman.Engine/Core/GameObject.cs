@@ -36,12 +36,13 @@ public sealed class GameObject : EngineObject
         {
             // Asked for every behaviour every frame and for every collider a query meets: the walk up the
             // parents is made once per change anywhere to what it reads (an active flag, a parent, a world).
-            if (activeSeen == ActivityChanges) return activeCached;
+            int changes = Volatile.Read(ref ActivityChanges);
+            if (activeSeen == changes) return activeCached;
             bool active = world != null;
             for (var t = transform; t != null && active; t = t.parent)
                 if (!t.gameObject.activeSelfFlag) active = false;
             activeCached = active;
-            activeSeen = ActivityChanges;
+            activeSeen = changes;
             return active;
         }
     }
@@ -76,6 +77,7 @@ public sealed class GameObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = NativeBuild.KeptWhole)]
     public Component AddComponent(Type type)
     {
         var c = (Component)Activator.CreateInstance(type);

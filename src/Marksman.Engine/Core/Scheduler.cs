@@ -32,6 +32,8 @@ public sealed class Scheduler
 
     public static bool HasMethod(Type type, string name) => Find(type, name) != null;
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = NativeBuild.KeptWhole)]
     static MethodInfo Find(Type type, string name)
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
@@ -42,6 +44,7 @@ public sealed class Scheduler
         return null;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("AOT", "IL3050", Justification = NativeBuild.SharedGenerics)]
     static Action<Behaviour> Resolve(Type type, string name)
     {
         lock (resolved)

@@ -2,12 +2,16 @@ namespace Marksman.Engine;
 
 /// <summary>
 /// The engine clock. Game time is real frame time (clamped) times the global time scale, the game's
-/// freeze switch. The host advances it; scripts only read it (and set timeScale).
+/// freeze switch, times the game speed, the player's slow-motion assist. The host advances it; scripts only
+/// read it (and set timeScale). The two factors are kept apart because scripts set timeScale back to 1 as they
+/// pause and resume, which must never end the assist.
 /// </summary>
 public static class Time
 {
     public const float MaxFrameTime = 0.1f;
     public const float FixedStep = 0.02f;
+
+    public const float MinGameSpeed = 0.05f;
 
     static float scale { get => ThisRun.scale; set => ThisRun.scale = value; }
     internal static bool inFixedStep { get => ThisRun.inFixedStep; set => ThisRun.inFixedStep = value; }
@@ -23,6 +27,17 @@ public static class Time
         set => scale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
+    /// <summary>
+    /// The fraction of real time the whole game runs at (0.05 to 1; anything else is clamped, NaN is 1): fixed
+    /// steps, physics, navigation, routines, scheduled calls and every countdown slow together, so a mission's
+    /// rules stay as they are. Unscaled time (menus, the cursor) keeps the real pace. A host's reset keeps it.
+    /// </summary>
+    public static float gameSpeed
+    {
+        get => ThisRun.speed;
+        set => ThisRun.speed = float.IsNaN(value) ? 1f : Math.Clamp(value, MinGameSpeed, 1f);
+    }
+
     public static float deltaTime => inFixedStep ? FixedStep : frameDelta;
     public static float unscaledDeltaTime => unscaledFrameDelta;
     public static float fixedDeltaTime => FixedStep;
@@ -34,7 +49,7 @@ public static class Time
     // This run's copy of the values above, at their initial values when the run starts (see RunState).
     sealed class RunValues
     {
-        public float scale = 1f;
+        public float scale = 1f, speed = 1f;
         public bool inFixedStep;
         public float frameDelta;
         public float unscaledFrameDelta;

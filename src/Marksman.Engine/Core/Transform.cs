@@ -188,9 +188,16 @@ public sealed class Transform : Component
 
     internal void Touch()
     {
+        // Counted once per change, atomically: worlds on other threads (tests in parallel) count too, and a
+        // count that went back to a value a scan has seen would let it skip a refresh it needs.
         Interlocked.Increment(ref Changes);
+        TouchTree();
+    }
+
+    void TouchTree()
+    {
         Version++;
         var list = children;
-        for (int i = 0; i < list.Count; i++) list[i].Touch();
+        for (int i = 0; i < list.Count; i++) list[i].TouchTree();
     }
 }

@@ -285,7 +285,7 @@ public sealed partial class World
         Time.frameCount++;
         Time.unscaledFrameDelta = unscaled;
         Time.unscaledGameTime += unscaled;
-        Time.frameDelta = unscaled * Time.timeScale;
+        Time.frameDelta = unscaled * Time.timeScale * Time.gameSpeed;
         Time.gameTime += Time.frameDelta;
 
         PollInput?.Invoke();

@@ -47,8 +47,6 @@ public sealed class SoundCueReadout
 
     /// <summary>Fills the cues of the current frame; null shows none.</summary>
     public static Action<SoundCueReadout> Fill { get => ThisRun.Fill; set => ThisRun.Fill = value; }
-
-    static SoundCueReadout shared => ThisRun.shared;
     // This run's copy of the values above, at their initial values when the run starts (see RunState).
     sealed class RunValues
     {
@@ -56,6 +54,8 @@ public sealed class SoundCueReadout
         public SoundCueReadout shared = new();
     }
     static RunValues ThisRun => RunState.Current.Part<RunValues>();
+
+    static SoundCueReadout shared => ThisRun.shared;
 
     /// <summary>This frame's cues, or null when nobody fills them or the filler faulted (it is then dropped).</summary>
     public static SoundCueReadout Current

@@ -15,11 +15,12 @@ public class Canvas : Behaviour
     public float ScaleFactor(int screenWidth, int screenHeight)
     {
         float rw = referenceWidth > 0 ? referenceWidth : 1280f, rh = referenceHeight > 0 ? referenceHeight : 720f;
-        return scaleMode switch
+        float s = scaleMode switch
         {
             CanvasScaleMode.MatchHeight => screenHeight / rh,
             CanvasScaleMode.ConstantPixelSize => 1f,
             _ => MathF.Min(screenWidth / rw, screenHeight / rh),
         };
+        return s * UiStyle.uiScale;
     }
 }

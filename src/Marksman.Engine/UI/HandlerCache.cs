@@ -34,6 +34,8 @@ public struct HandlerCache
         return $"no behaviour on '{target.Path}' has a public method {method}()";
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("AOT", "IL3050", Justification = NativeBuild.SharedGenerics)]
     static Action<Behaviour> CallFor(Type type, string name)
     {
         lock (calls)

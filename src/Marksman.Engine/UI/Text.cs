@@ -86,6 +86,33 @@ public class Text : Behaviour, ICloneAware
         return layout;
     }
 
+    int fitVersion = -1;
+    float fitBase, fitWidth, fitHeight, fitScale, fitSize;
+
+    /// <summary>
+    /// The pixel size to draw at: <paramref name="baseSize"/> times the player's text size
+    /// (<see cref="UiStyle.textScale"/>), as far as the label's box has room for it, never below the base size.
+    /// Worked out once per change of text, size or box.
+    /// </summary>
+    public float DrawSize(ITextMeasure measure, float baseSize, Rect box)
+    {
+        float scale = UiStyle.textScale;
+        if (scale <= 1f) return baseSize;
+        Refresh();
+        if (fitVersion == version && fitBase == baseSize && fitWidth == box.width && fitHeight == box.height && fitScale == scale) return fitSize;
+        fitVersion = version; fitBase = baseSize; fitWidth = box.width; fitHeight = box.height; fitScale = scale;
+        // The largest step that fits, from the wanted size down to the base in tenths.
+        fitSize = baseSize;
+        for (int step = 10; step > 0; step--)
+        {
+            float size = baseSize * (1f + (scale - 1f) * step / 10f);
+            var l = TextLayout.Build(runs, size, wrap ? box.width : float.PositiveInfinity, lineSpacing, measure);
+            // Grown text keeps a little room inside its box: boxes laid edge to edge stay apart.
+            if (l.Height <= box.height * 0.92f && l.Width <= box.width * 0.96f) { fitSize = size; break; }
+        }
+        return fitSize;
+    }
+
     /// <summary>Shows a whole number; makes a new string only when the shown text changes.</summary>
     public void SetNumber(long value)
     {
@@ -112,6 +139,30 @@ public class Text : Behaviour, ICloneAware
     void Show(ReadOnlySpan<char> shown)
     {
         if (text != null && shown.SequenceEqual(text.AsSpan())) return;
-        text = new string(shown);
+        text = NumberTexts.For(shown);
+    }
+}
+
+/// <summary>
+/// The strings of shown numbers, kept: a counter runs through the same values visit after visit (a reward
+/// counting up, a clock counting down, the cash), so each text is made once and found again by its characters
+/// without making a string. At most <see cref="Kept"/> are kept; past that a new text is made each time.
+/// </summary>
+internal static class NumberTexts
+{
+    public const int Kept = 1 << 16;
+    [SharedByAllRuns("interned number strings, the same for every run; behind a lock")]
+    static readonly Dictionary<string, string> kept = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> bySpan = kept.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    public static string For(ReadOnlySpan<char> shown)
+    {
+        lock (kept)
+        {
+            if (bySpan.TryGetValue(shown, out var found)) return found;
+            var made = new string(shown);
+            if (kept.Count < Kept) kept[made] = made;
+            return made;
+        }
     }
 }

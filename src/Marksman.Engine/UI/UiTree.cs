@@ -13,6 +13,7 @@ public sealed class UiTree
     readonly List<Canvas> canvases = new();
     readonly List<ScrollRect> scrolls = new();
     int screenW, screenH;
+    Rect screenRect;
 
     public IReadOnlyList<UiElement> Elements => elements;
     /// <summary>An active layout marked modal is on screen.</summary>
@@ -34,6 +35,7 @@ public sealed class UiTree
             canvases[j + 1] = c;
         }
         var screen = new Rect(0, 0, width, height);
+        screenRect = screen;
         foreach (var c in canvases) Walk(c.gameObject, screen, screen, c.ScaleFactor(width, height), 0f, true);
     }
 
@@ -53,19 +55,19 @@ public sealed class UiTree
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is HideWhileAiming h && h.enabled && !h.IsDestroyed) return;
         var layout = isCanvas ? null : go.GetComponent<RectLayout>();
-        var rect = layout != null ? layout.Place(parent, scale) : parent;
+        ScrollRect holder = null;
+        for (int i = scrolls.Count - 1; i >= 0 && layout != null; i--)
+            if (scrolls[i].content != null && ReferenceEquals(scrolls[i].content.gameObject, go)) { holder = scrolls[i]; break; }
+        var rect = layout != null ? layout.Place(parent, ref scale, screenRect, holder != null) : parent;
         if (layout != null && layout.modal) AnyModal = true;
         float rz = go.transform.localEulerAngles.Z;
         if (rz != 0) rotation += rz > 180 ? rz - 360 : rz;
 
         // Content of an enclosing scroll view moves up by its offset.
-        for (int i = scrolls.Count - 1; i >= 0; i--)
+        if (holder != null)
         {
-            var s = scrolls[i];
-            if (s.content == null || !ReferenceEquals(s.content.gameObject, go)) continue;
-            s.Laid(s.lastView, rect, scale);
-            rect.y -= s.ScrollOffset * scale;
-            break;
+            holder.Laid(holder.lastView, rect, scale);
+            rect.y -= holder.ScrollOffset * scale;
         }
 
         ScrollRect own = null;

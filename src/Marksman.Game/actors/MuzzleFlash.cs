@@ -17,6 +17,7 @@ public class MuzzleFlash : Behaviour, ICloneAware
     public Vector3 mountOffset = Figures.Muzzle;
 
     float left;
+    Vector3 size = Vector3.One;
     List<MeshShape> shapes = new();
 
     public bool Showing => left > 0;
@@ -26,6 +27,7 @@ public class MuzzleFlash : Behaviour, ICloneAware
     public override void Awake()
     {
         shapes.Clear();
+        size = transform.localScale;
         foreach (var c in gameObject.Components)
             if (c is MeshShape m) shapes.Add(m);
         Show(false);
@@ -45,6 +47,8 @@ public class MuzzleFlash : Behaviour, ICloneAware
     public void Flash()
     {
         left = duration;
+        // Softened flashes are smaller, so less of the view goes bright.
+        transform.localScale = size * Comfort.Flash(1f);
         Show(true);
     }
 

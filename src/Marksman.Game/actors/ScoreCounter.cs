@@ -8,7 +8,7 @@ namespace Marksman.Game;
 /// </summary>
 public class ScoreCounter : Behaviour
 {
-    public const string Key = "kacadam";
+    public const string Key = StoreKeys.SurvivalEnemies;
 
     public int kacinciAdam;
 

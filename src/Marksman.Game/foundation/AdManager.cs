@@ -16,7 +16,7 @@ public class AdManager : Behaviour
     /// <summary>Turns the service off (tests, headless runs): no consent step, no manager, no ads.</summary>
     public static bool Disabled { get => ThisRun.Disabled; set => ThisRun.Disabled = value; }
 
-    public const string ConsentKey = "adconsent";
+    public const string ConsentKey = StoreKeys.AdConsent;
     public float interstitialCountdown = 3f;
     public float minSecondsBetweenInterstitials = 90f;
     public float videoLength = 5f;

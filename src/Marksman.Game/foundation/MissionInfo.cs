@@ -15,7 +15,7 @@ public sealed record MissionInfo(
     string Title, string Subtitle, string Briefing, string BriefingKey)
 {
     /// <summary>Store key of the player's best time in seconds (float), written on a win: "besttime1" ...</summary>
-    public string BestTimeKey { get; } = $"besttime{Number}";
+    public string BestTimeKey { get; } = StoreKeys.BestTime(Number);
     /// <summary>Store key of the fewest shots of a win (integer): "bestshots1" ...</summary>
-    public string BestShotsKey { get; } = $"bestshots{Number}";
+    public string BestShotsKey { get; } = StoreKeys.BestShots(Number);
 }

@@ -43,6 +43,7 @@ public sealed class PlayScenesPass : LintPass
         return null;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = NativeBuild.KeptWhole)]
     static void RequireReferences(LintedComponent lc, bool optionalAllowed, List<ContentError> errors)
     {
         var type = lc.Component.GetType();

@@ -10,10 +10,10 @@ namespace Marksman.Game;
 /// </summary>
 public static class Wallet
 {
-    public const string Key = "cash";
+    public const string Key = StoreKeys.Cash;
 
     /// <summary>Where a stored balance the game could not take as it was is kept, as it was read.</summary>
-    public const string AsideKey = "cash.unreadable";
+    public const string AsideKey = StoreKeys.CashUnreadable;
 
     /// <summary>
     /// The balance this wallet last read or wrote, or null before the first; the soak's economy watch compares

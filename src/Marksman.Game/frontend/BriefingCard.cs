@@ -39,8 +39,14 @@ public class BriefingCard : Behaviour
     /// <summary>The records line of a mission: its best time and fewest shots, or that it has not been won yet.</summary>
     public static string RecordsText(MissionInfo m)
     {
-        if (!MissionRecords.TryGet(m, out float seconds, out int shots)) return "Not won yet";
-        return string.Create(CultureInfo.InvariantCulture, $"Best {seconds:0.0} s · {shots} {(shots == 1 ? "shot" : "shots")}");
+        bool won = MissionRecords.TryGet(m, out float seconds, out int shots);
+        bool assisted = MissionRecords.TryGetAssisted(m, out float aSeconds, out int aShots, out string assists);
+        if (!won && !assisted) return "Not won yet";
+        var plain = won ? string.Create(CultureInfo.InvariantCulture, $"Best {seconds:0.0} s · {shots} {(shots == 1 ? "shot" : "shots")}") : null;
+        if (!assisted) return plain;
+        // A win with an assist is shown as such, beside (never instead of) the unassisted record.
+        var help = string.Create(CultureInfo.InvariantCulture, $"{aSeconds:0.0} s · {aShots} {(aShots == 1 ? "shot" : "shots")} with assist ({assists})");
+        return plain != null ? plain + "; " + help : "Won " + help;
     }
 
     public override void OnEnable() => shown = -1;

@@ -15,8 +15,8 @@ public class LevelInfoText : Behaviour
     {
         if (levelText == null) return;
         for (int n = 1; n <= MissionCatalog.Count; n++)
-            if (Prefs.GetInt("counter", 1) == n) levelText.text = Prefs.GetString(MissionCatalog.All[n - 1].BriefingKey, "");
-        if (Prefs.GetInt("counter", 0) == ModeCodes.FreeMode) levelText.text = "FREE MODE";
-        if (Prefs.GetInt("counter", 0) == ModeCodes.SurvivalMode) levelText.text = "SURVIVAL MODE";
+            if (Prefs.GetInt(StoreKeys.Counter, 1) == n) levelText.text = Prefs.GetString(MissionCatalog.All[n - 1].BriefingKey, "");
+        if (Prefs.GetInt(StoreKeys.Counter, 0) == ModeCodes.FreeMode) levelText.text = "FREE MODE";
+        if (Prefs.GetInt(StoreKeys.Counter, 0) == ModeCodes.SurvivalMode) levelText.text = "SURVIVAL MODE";
     }
 }

@@ -71,24 +71,24 @@ public class MainMenuScript : Behaviour
         Time.timeScale = 1;
         // The menu's turning decorations are paced per frame, at 60 at most whatever the player's cap.
         Application.targetFrameRate = 60;
-        Prefs.DeleteKey("serbest");
-        Prefs.DeleteKey("macera");
+        Prefs.DeleteKey(StoreKeys.FreeModeOld);
+        Prefs.DeleteKey(StoreKeys.SurvivalShown);
         isShowLoadingAd = true;
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
-        Prefs.SetInt("Active", 1);
+        Prefs.SetInt(StoreKeys.MenuStarted, 1);
         if (splashcheck)
         {
             Invoke(nameof(SplashScreenShow), 0f);
             Invoke(nameof(SplashScreenHide), 4f);
         }
-        if (Prefs.GetInt("firsttimer", 0) != 1)
+        if (Prefs.GetInt(StoreKeys.FirstRunDone, 0) != 1)
         {
-            Prefs.SetString("PlayDate", DateStamp.Write(GameClock.Now));
-            Prefs.SetString("time", DateStamp.Write(GameClock.Now));
-            Prefs.SetString("timeHr", DateStamp.Write(GameClock.Now));
-            Prefs.SetFloat("statictimer", 60f);
-            Prefs.SetFloat("rewardedtimer", 150f);
-            Prefs.SetInt("firsttimer", 1);
+            Prefs.SetString(StoreKeys.PlayDate, DateStamp.Write(GameClock.Now));
+            Prefs.SetString(StoreKeys.HourlyBase, DateStamp.Write(GameClock.Now));
+            Prefs.SetString(StoreKeys.WheelWaitStart, DateStamp.Write(GameClock.Now));
+            RewardCountdown.Restart(StoreKeys.FreeCashDeadline, FreePanelScript.StaticWait);
+            RewardCountdown.Restart(StoreKeys.VideoCashDeadline, FreePanelScript.RewardedWait);
+            Prefs.SetInt(StoreKeys.FirstRunDone, 1);
         }
         once = false;
         // The bar shows the player's stored volume (it would otherwise be reset to full on every visit).

@@ -46,15 +46,15 @@ public class ModePanel : Behaviour
 
         if (counter == 1)
         {
-            Prefs.SetInt("freemode", 11);
+            Prefs.SetInt(StoreKeys.FreeModeShown, 11);
             MainMenuScript.leveltoload = 2;
             if (modetitel != null) modetitel.text = "Free Mode";
             if (modedetails != null) modedetails.text = "<color=red>Nothing shoots back, no time limit</color>: earn as much cash as you can!";
             if (FreeScore != null) FreeScore.enabled = true;
             if (freeImage != null) freeImage.color = Highlight;
             if (highscoretitle != null) highscoretitle.enabled = true;
-            FreeScore?.SetNumber(Prefs.GetInt("FreeScore", 0));
-            if (modetitel != null) Prefs.SetString("serbesttext", modetitel.text);
+            FreeScore?.SetNumber(Prefs.GetInt(StoreKeys.FreeModeRecord, 0));
+            if (modetitel != null) Prefs.SetString(StoreKeys.FreeModeTitle, modetitel.text);
             if (highscoretitle != null) highscoretitle.text = "High score";
             if (modefinalbuton != null) modefinalbuton.text = "NEXT";
         }
@@ -77,14 +77,14 @@ public class ModePanel : Behaviour
 
         if (counter == 3)
         {
-            Prefs.SetInt("macera", 11);
+            Prefs.SetInt(StoreKeys.SurvivalShown, 11);
             MainMenuScript.leveltoload = 1;
             if (modetitel != null) modetitel.text = "Survival";
             if (modedetails != null) modedetails.text = "<color=red>No time limit</color>: survive the incoming enemies for as long as you can!";
             if (FreeScore != null) FreeScore.enabled = true;
             if (survivalImage != null) survivalImage.color = Highlight;
             if (highscoretitle != null) highscoretitle.enabled = true;
-            SurvivalTimer?.SetNumber(Prefs.GetFloat("Timer", 0f), "0  sec");
+            SurvivalTimer?.SetNumber(Prefs.GetFloat(StoreKeys.SurvivalRecord, 0f), "0  sec");
             if (highscoretitle != null) highscoretitle.text = "Longest time survived";
             if (modefinalbuton != null) modefinalbuton.text = "NEXT";
         }
@@ -105,7 +105,7 @@ public class ModePanel : Behaviour
 
     public void Free()
     {
-        Prefs.SetInt("counter", ModeCodes.FreeMode);
+        Prefs.SetInt(StoreKeys.Counter, ModeCodes.FreeMode);
         MainMenuScript.leveltoload = 2;
         counter = 1;
     }
@@ -118,7 +118,7 @@ public class ModePanel : Behaviour
 
     public void Survival()
     {
-        Prefs.SetInt("counter", ModeCodes.SurvivalMode);
+        Prefs.SetInt(StoreKeys.Counter, ModeCodes.SurvivalMode);
         counter = 3;
         MainMenuScript.leveltoload = 1;
         menu?.PlayClick();

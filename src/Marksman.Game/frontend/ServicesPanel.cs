@@ -3,8 +3,9 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// The menu's free rewards and the panels around them: every frame the three countdowns of the free-cash
-/// panel's buttons (wheel, free cash, rewarded video) run, each button usable only once its countdown is out,
+/// The menu's free rewards and the panels around them: every frame the countdowns of the free-cash panel's
+/// buttons (free cash and rewarded video, deadlines read against the clock; the wheel's is the daily bonus's
+/// <see cref="DailyBonus.LetsSpin"/>) are read, each button usable only once its countdown is out,
 /// with its countdown and caption shown until then. Its buttons open and close the cash shop, the free-cash
 /// panel and the reward message. The wheel, the claims and the video are the services' own scripts.
 /// </summary>
@@ -17,13 +18,12 @@ public class ServicesPanel : Behaviour
 
     public override void Awake() => menu = GetComponent<MainMenuScript>();
 
+    readonly RewardCountdown freeCash = RewardCountdown.FreeCash(), videoCash = RewardCountdown.VideoCash();
+
     public override void Update()
     {
-        float dt = Time.deltaTime;
-        Prefs.SetFloat("spintimer", Prefs.GetFloat("spintimer", 0f) - dt);
-        Prefs.SetFloat("statictimer", Prefs.GetFloat("statictimer", 0f) - dt);
-        Prefs.SetFloat("rewardedtimer", Prefs.GetFloat("rewardedtimer", 0f) - dt);
-        float staticLeft = Prefs.GetFloat("statictimer", 0f), rewardedLeft = Prefs.GetFloat("rewardedtimer", 0f);
+        // The countdowns are deadlines: read against the clock, written only when one restarts.
+        float staticLeft = freeCash.SecondsLeft, rewardedLeft = videoCash.SecondsLeft;
         statictimer?.SetNumber(staticLeft, "F0");
         rewardedtimer?.SetNumber(rewardedLeft, "F0");
 

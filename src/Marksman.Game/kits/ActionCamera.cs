@@ -10,7 +10,8 @@ namespace Marksman.Game;
 /// seconds of real time and hands the view back. It only acts while its object is active: deactivating it
 /// ends a follow at once (restoring the time scale) and an inactive one takes no shots.
 /// The time scale is put back only if nobody changed it meanwhile, so a pause or freeze set during the
-/// flight is kept.
+/// flight is kept. The player may turn it off, let any key or button skip it, or choose its slow motion
+/// (<see cref="Comfort"/>).
 /// </summary>
 public class ActionCamera : Behaviour
 {
@@ -28,6 +29,7 @@ public class ActionCamera : Behaviour
     Bullet bullet;
     float previousScale, slowScale, holdLeft;
     bool scaleChanged;
+    long startedFrame;
     Vector3 viewPosition, viewTarget;
 
     /// <summary>The enabled action camera of the running scene, or null.</summary>
@@ -53,13 +55,14 @@ public class ActionCamera : Behaviour
     /// <summary>Takes a freshly fired bullet; false when inactive, busy, or the shot will not hit a person far enough away.</summary>
     public bool Follow(Bullet b)
     {
-        if (!isActiveAndEnabled || b == null || state != State.Idle) return false;
+        if (!isActiveAndEnabled || b == null || state != State.Idle || Comfort.BulletCamera == BulletCameraMode.Off) return false;
         if (!b.PredictedHit || b.PredictedZone == null || b.PredictedDistance < minDistance) return false;
         bullet = b;
         previousScale = Time.timeScale;
-        slowScale = MathF.Min(previousScale, slowMotionScale);
+        slowScale = MathF.Min(previousScale, Comfort.BulletCameraSpeed ?? slowMotionScale);
         Time.timeScale = slowScale;
         scaleChanged = true;
+        startedFrame = Time.frameCount;
         state = State.Flying;
         active = this;
         Track();
@@ -77,6 +80,13 @@ public class ActionCamera : Behaviour
 
     public override void LateUpdate()
     {
+        if (state != State.Idle && Comfort.BulletCamera == BulletCameraMode.SkipWithAnyKey && AnyPress())
+        {
+            // Skipped: the bullet flies on at the game's pace and the view is the player's again.
+            RestoreScale();
+            Release();
+            return;
+        }
         if (state == State.Flying)
         {
             if (bullet == null || bullet.Finished) Land();
@@ -120,6 +130,15 @@ public class ActionCamera : Behaviour
     {
         if (scaleChanged && Time.timeScale == slowScale) Time.timeScale = previousScale;
         scaleChanged = false;
+    }
+
+    // A press this frame on any key, mouse button or the gamepad's face buttons (not the frame the shot was fired on).
+    bool AnyPress()
+    {
+        if (Time.frameCount == startedFrame) return false;
+        for (int k = 0; k < Input.KeyCount; k++) if (Input.GetKeyDown((Key)k)) return true;
+        for (int b = 0; b < 3; b++) if (Input.GetMouseButtonDown(b)) return true;
+        return Gamepad.GetButtonDown(GamepadButton.A) || Gamepad.GetButtonDown(GamepadButton.B) || Gamepad.rightTriggerPressed;
     }
 
     void Release()

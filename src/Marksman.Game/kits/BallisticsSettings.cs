@@ -10,8 +10,8 @@ namespace Marksman.Game;
 /// </summary>
 public static class BallisticsSettings
 {
-    public const string ModeKey = "ballistics";
-    public const string AimGuideKey = "aimguide";
+    public const string ModeKey = StoreKeys.BallisticsMode;
+    public const string AimGuideKey = StoreKeys.AimGuide;
     public const BallisticsMode DefaultMode = BallisticsMode.Marksman;
 
     /// <summary>This run's choice, when the command line gave one; the stored choice is left alone.</summary>

@@ -10,7 +10,9 @@ namespace Marksman.Game;
 ///  - the scope binding (right button) toggles the scope, the wheel steps the zoom (out of the scope below the
 ///    widest step), the zoom binding steps it round;
 ///  - the fire binding (left button) fires, reload (R) reloads, hold breath (Shift) held steadies the sway for a
-///    while, then it must recover. The bindings are the player's (<see cref="Controls"/>).
+///    while, then it must recover. The bindings are the player's (<see cref="Controls"/>);
+///  - each of scope, hold breath and zoom may be switched from press to hold or back (<see cref="HoldModes"/>),
+///    and the sway and the open field of view follow the player's comfort choices (<see cref="Comfort"/>).
 /// Nothing is read while game time is frozen or while the action camera follows a bullet.
 /// The bot and the on-screen controls use <see cref="Fire"/>, <see cref="Reload"/>, <see cref="ToggleZoom"/>,
 /// <see cref="SetZoomFraction"/>, <see cref="AimAt"/> and <see cref="SetAim"/>.
@@ -22,11 +24,11 @@ public class Rifle : Behaviour, ICloneAware
 {
     /// <summary>True while looking through the scope; clearing it takes the view out of the scope.</summary>
     public bool zooming;
-    /// <summary>Which row of <see cref="RifleStats"/> this rifle uses (1 to 4); 0 takes the stored selection.</summary>
+    /// <summary>Which rifle of the catalogue this is (1 up); 0 takes the stored selection.</summary>
     public int rifleNumber;
     public int clipSize = 5;
     public int bulletsLeft;
-    /// <summary>The magazine indicator: the first image shows a clip of 5, the second 7, the third 10.</summary>
+    /// <summary>The magazine pictures (bars of 5, 7 and 10); the selected rifle's row says which one shows.</summary>
     public GameObject[] magazineImages = new GameObject[3];
     /// <summary>Field of view outside the scope, degrees.</summary>
     public float fieldOfView = SniperKit.DefaultFieldOfView;
@@ -50,6 +52,9 @@ public class Rifle : Behaviour, ICloneAware
     int statsNumber = 1;
     float breath = 1f, swayAmp, swayTime;
     bool exhausted, steadying, reloading;
+    // The inputs held last frame (for hold modes) and a breath held by a press.
+    bool scopeHeld, zoomHeld, breathLatched;
+    float zoomBefore = -1;
     float reloadLeft;
     double nextShotTime = double.NegativeInfinity;
     float[] steps = Array.Empty<float>();
@@ -75,7 +80,9 @@ public class Rifle : Behaviour, ICloneAware
     public Vector3 ViewPosition => transform.position;
     public Quaternion ViewRotation => MathEx.Euler(pitch + swayOffset.Y, yaw + swayOffset.X, 0f);
     public Vector3 AimDirection => Vector3.Transform(Vector3.UnitZ, ViewRotation);
-    public float CurrentFieldOfView => zooming && steps.Length > 0 ? FovAt(zoomLevel) : fieldOfView;
+    public float CurrentFieldOfView => zooming && steps.Length > 0 ? FovAt(zoomLevel) : OpenFieldOfView;
+    /// <summary>The field of view outside the scope: the player's choice, else the rifle's own.</summary>
+    public float OpenFieldOfView => Comfort.OpenFieldOfView ?? fieldOfView;
 
     public float Sensitivity
     {
@@ -102,19 +109,22 @@ public class Rifle : Behaviour, ICloneAware
 
     public override void Start()
     {
-        int selected = Prefs.GetInt("selectedgun", 0);
-        clipSize = selected switch { 1 => 1, 2 => 7, 3 => 5, 4 => 10, _ => clipSize };
-        ShowMagazine();
+        // The selected rifle's row sets the clip; a selection that is no rifle keeps the scene's clip size.
+        var chosen = RifleCatalog.Get(Prefs.GetInt(StoreKeys.SelectedRifle, 0));
+        if (chosen != null) clipSize = chosen.Clip;
+        ShowMagazine(chosen);
         bulletsLeft = clipSize;
-        ApplyStats(rifleNumber >= 1 && rifleNumber <= 4 ? rifleNumber : selected);
+        ApplyStats(RifleCatalog.Get(rifleNumber) != null ? rifleNumber : chosen?.Number ?? 0);
     }
 
-    void ShowMagazine()
+    void ShowMagazine(RifleDefinition chosen)
     {
         if (magazineImages == null) return;
-        int shown = clipSize switch { 5 => 0, 7 => 1, 10 => 2, _ => -1 };
-        for (int i = 0; i < magazineImages.Length && i < 3; i++)
-            if (magazineImages[i] != null) magazineImages[i].SetActive(i == shown);
+        // Without a row, the picture of the rifle whose clip this is.
+        int shown = chosen != null ? chosen.Magazine
+            : RifleCatalog.All.FirstOrDefault(r => r.Clip == clipSize && r.Magazine > 0)?.Magazine ?? 0;
+        for (int i = 0; i < magazineImages.Length; i++)
+            if (magazineImages[i] != null) magazineImages[i].SetActive(i == shown - 1);
     }
 
     /// <summary>Takes the current override fields (and zoom steps) into <see cref="Stats"/>.</summary>
@@ -168,19 +178,64 @@ public class Rifle : Behaviour, ICloneAware
         {
             var look = AimInput.LookDelta(Sensitivity, zooming, CurrentFieldOfView);
             if (look != Vector2.Zero) SetAim(yaw + look.X, pitch + look.Y);
-            if (Controls.Pressed(PlayerAction.Scope)) ToggleZoom();
+            ReadScope();
             float wheel = Input.mouseScroll;
             if (wheel > 0) ZoomIn();
             else if (wheel < 0) ZoomOut();
-            if (Controls.Pressed(PlayerAction.Zoom)) CycleZoom();
+            ReadZoom();
             if (Controls.Pressed(PlayerAction.Fire)) Fire();
         }
         if (Controls.Pressed(PlayerAction.Reload)) Reload();
     }
 
+    void ReadScope()
+    {
+        if (!HoldModes.ScopeWhileHeld)
+        {
+            if (Controls.Pressed(PlayerAction.Scope)) ToggleZoom();
+            return;
+        }
+        bool held = Controls.Held(PlayerAction.Scope);
+        if (held && !scopeHeld) zooming = true;
+        else if (!held && scopeHeld) zooming = false;
+        scopeHeld = held;
+    }
+
+    void ReadZoom()
+    {
+        if (!HoldModes.ZoomWhileHeld)
+        {
+            if (Controls.Pressed(PlayerAction.Zoom)) CycleZoom();
+            return;
+        }
+        // Held: the deepest step until released, then back to where the view was (out of the scope if it was out).
+        bool held = Controls.Held(PlayerAction.Zoom);
+        if (held && !zoomHeld)
+        {
+            zoomBefore = zooming ? zoomLevel : -1;
+            zooming = true;
+            zoomLevel = MathF.Max(0, steps.Length - 1);
+        }
+        else if (!held && zoomHeld)
+        {
+            if (zoomBefore < 0) zooming = false;
+            else zoomLevel = zoomBefore;
+        }
+        zoomHeld = held;
+    }
+
+    bool BreathInput()
+    {
+        if (!HoldModes.BreathToggles) return Controls.Held(PlayerAction.HoldBreath);
+        if (Time.timeScale > 0 && !ActionCamera.Following && Controls.Pressed(PlayerAction.HoldBreath)) breathLatched = !breathLatched;
+        // A held breath ends with the scope or when it runs out; the next press holds it again.
+        if (!zooming || exhausted) breathLatched = false;
+        return breathLatched;
+    }
+
     void Breathe(float dt)
     {
-        bool wants = zooming && (holdBreath || Controls.Held(PlayerAction.HoldBreath));
+        bool wants = zooming && (holdBreath | BreathInput());
         if (wants && !exhausted && breath > 0)
         {
             steadying = true;
@@ -193,8 +248,9 @@ public class Rifle : Behaviour, ICloneAware
             breath = MathF.Min(1f, breath + dt / MathF.Max(0.01f, breathRecoveryTime));
             if (exhausted && !wants && breath >= 0.3f) exhausted = false;
         }
-        float target = !zooming ? 0f : steadying ? Stats.Sway * 0.1f : exhausted ? Stats.Sway * 1.5f : Stats.Sway;
-        swayAmp = MathEx.MoveTowards(swayAmp, target, dt * MathF.Max(Stats.Sway, 0.01f) * 3f);
+        float sway = Stats.Sway * Comfort.SwayScale;
+        float target = !zooming ? 0f : steadying ? sway * 0.1f : exhausted ? sway * 1.5f : sway;
+        swayAmp = MathEx.MoveTowards(swayAmp, target, dt * MathF.Max(sway, 0.01f) * 3f);
         swayTime += dt;
         swayOffset = new Vector2(
             swayAmp * (MathF.Sin(swayTime * 1.1f) + 0.5f * MathF.Sin(swayTime * 2.3f + 1f)) / 1.5f,

@@ -42,7 +42,7 @@ public class HeldRifle : Behaviour
             foreach (var s in shapes) s.enabled = show;
         }
         kick = MathF.Max(0, kick - Time.unscaledDeltaTime * recovery);
-        float k = kick * kick;
+        float k = kick * kick * Comfort.RecoilScale;
         transform.localPosition = rest + new Vector3(0, 0, -kickBack * k);
         transform.localRotation = restRotation * MathEx.Euler(new Vector3(-kickUp * k, 0, 0));
     }

@@ -2,7 +2,7 @@ using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>Jolts the view inside a small sphere while <see cref="shake"/> runs down.</summary>
+/// <summary>Jolts the view inside a small sphere while <see cref="shake"/> runs down, as hard as the player's comfort choice allows.</summary>
 public class CameraSHake : Behaviour
 {
     public GameObject camera1;
@@ -16,7 +16,7 @@ public class CameraSHake : Behaviour
     {
         if (shake > 0)
         {
-            if (camera1 != null) camera1.transform.localPosition = Rand.insideUnitSphere * shakeamount;
+            if (camera1 != null) camera1.transform.localPosition = Rand.insideUnitSphere * (shakeamount * Comfort.ShakeScale);
             shake -= Time.deltaTime * decreasefactor;
         }
         else shake = 0;

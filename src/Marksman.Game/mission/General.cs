@@ -34,7 +34,6 @@ public class General : Behaviour
     public Text DistanceToTarget;
     public GameObject healthGiven;
     public GameObject timegiven;
-    public GameObject Gun1, Gun2, Gun3, Gun4;
     public GameObject Enemy;
     public Image Zoomer;
     public GameObject Ruler;
@@ -42,6 +41,7 @@ public class General : Behaviour
     public GameObject Zoomrect;
     public GameObject TouchSensitivityPanel;
     public GameObject SensButton;
+    /// <summary>The rifles in hand: the object with the <see cref="RifleRack"/> whose copies hold the rifle components.</summary>
     public GameObject GunScript;
 
     public float timer;
@@ -73,12 +73,11 @@ public class General : Behaviour
         // No distance to show (a scene without one target to measure to) hides the readout, which would
         // stand at 0 all mission; its caption follows it.
         if (DistanceToTarget != null && (!rule.ShowsDistance || Enemy == null)) DistanceToTarget.enabled = false;
-        int gun = Prefs.GetInt("selectedgun", 0);
-        if (gun >= 1 && gun <= 4)
-        {
-            var guns = new[] { Gun1, Gun2, Gun3, Gun4 };
-            for (int i = 0; i < 4; i++) guns[i]?.SetActive(i == gun - 1);
-        }
+        // The selected rifle is the only one in hand; a selection that is no rifle leaves them as the scene has them.
+        var rack = GunScript != null ? GunScript.GetComponent<RifleRack>() : null;
+        int gun = Prefs.GetInt(StoreKeys.SelectedRifle, 0);
+        if (rack != null && rack.For(gun) != null)
+            for (int i = 0; i < rack.Rifles.Count; i++) rack.Rifles[i].SetActive(i == gun - 1);
         var bar = Zoomer != null ? Zoomer.GetComponent<Scrollbar>() : null;
         if (bar != null) bar.value = 0;
         SetSensitivity(5f);

@@ -291,11 +291,11 @@ public class GuiScript : Behaviour
         MainMenuScript.splashcheck = false;
         CreditMissionCash();
         var record = MissionRules.Current.Record;
-        if (record == ModeRecord.BestScore && Prefs.GetInt("FreeScore", 0) < General.score) Prefs.SetInt("FreeScore", General.score);
+        if (record == ModeRecord.BestScore && Prefs.GetInt(StoreKeys.FreeModeRecord, 0) < General.score) Prefs.SetInt(StoreKeys.FreeModeRecord, General.score);
         if (record == ModeRecord.LongestTime)
         {
             var hud = generalScript != null ? generalScript.GetComponent<General>() : null;
-            if (hud != null && Prefs.GetFloat("Timer", 0f) < hud.timer) Prefs.SetFloat("Timer", hud.timer);
+            if (hud != null && Prefs.GetFloat(StoreKeys.SurvivalRecord, 0f) < hud.timer) Prefs.SetFloat(StoreKeys.SurvivalRecord, hud.timer);
         }
         SceneManager.LoadScene(0);
     }

@@ -90,15 +90,16 @@ public class HitFeedback : Behaviour
         {
             var img = edges[i];
             if (img == null) continue;
-            float a = MathF.Min(0.85f, MathF.Max(glow[i] * 0.85f, steady));
+            float a = MathF.Min(0.85f, MathF.Max(Comfort.Flash(glow[i]) * 0.85f, steady));
             img.enabled = a > 0.01f;
-            var c = img.color;
-            if (c.a != a) img.color = new Color(c.r, c.g, c.b, a);
+            var c = SignalColours.HitFlash;
+            if (!img.color.Equals(c with { a = a })) img.color = c with { a = a };
         }
         if (healthFill != null)
         {
             // Low health: the bar swings between its own red and white.
             float w = Pulsing ? pulse * 0.6f : 0f;
+            fillColor = SignalColours.Health with { a = fillColor.a };
             var c = new Color(fillColor.r + (1 - fillColor.r) * w, fillColor.g + (1 - fillColor.g) * w, fillColor.b + (1 - fillColor.b) * w, fillColor.a);
             if (!healthFill.color.Equals(c)) healthFill.color = c;
         }

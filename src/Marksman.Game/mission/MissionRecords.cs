@@ -6,7 +6,9 @@ namespace Marksman.Game;
 /// The player's best time and fewest shots per campaign mission, kept on a win under the mission's own keys
 /// (<see cref="MissionInfo.BestTimeKey"/>, <see cref="MissionInfo.BestShotsKey"/>) and shown on its briefing
 /// card. The time is game time from the mission scene's start to the winning kill; each of the two records is
-/// kept on its own, so a slow careful win can still lower the shots.
+/// kept on its own, so a slow careful win can still lower the shots. A win with an assist on (the game speed
+/// below 100 %, reduced scope sway) is kept apart under the assisted keys with the assists it used, so the
+/// records show it as assisted and it never beats an unassisted record.
 /// </summary>
 public static class MissionRecords
 {
@@ -44,10 +46,33 @@ public static class MissionRecords
     public static void Won(MissionInfo mission, float seconds, int shotsFired)
     {
         if (mission == null) return;
-        if (!Prefs.HasKey(mission.BestTimeKey) || seconds < Prefs.GetFloat(mission.BestTimeKey, 0f))
-            Prefs.SetFloat(mission.BestTimeKey, seconds);
-        if (!Prefs.HasKey(mission.BestShotsKey) || shotsFired < Prefs.GetInt(mission.BestShotsKey, 0))
-            Prefs.SetInt(mission.BestShotsKey, shotsFired);
+        var assists = PlayerSettings.AssistsInUse();
+        string timeKey = assists != null ? AssistedTimeKey(mission) : mission.BestTimeKey;
+        string shotsKey = assists != null ? AssistedShotsKey(mission) : mission.BestShotsKey;
+        if (!Prefs.HasKey(timeKey) || seconds < Prefs.GetFloat(timeKey, 0f))
+            Prefs.SetFloat(timeKey, seconds);
+        if (!Prefs.HasKey(shotsKey) || shotsFired < Prefs.GetInt(shotsKey, 0))
+            Prefs.SetInt(shotsKey, shotsFired);
+        if (assists != null) Prefs.SetString(AssistsKey(mission), assists);
+    }
+
+    /// <summary>The best time and fewest shots of the wins with an assist on.</summary>
+    public static string AssistedTimeKey(MissionInfo m) => m.BestTimeKey + ".assisted";
+    public static string AssistedShotsKey(MissionInfo m) => m.BestShotsKey + ".assisted";
+    /// <summary>The assists of the last assisted win ("speed 50 %, reduced sway").</summary>
+    public static string AssistsKey(MissionInfo m) => "assists" + m.Number;
+
+    /// <summary>The assisted records of a mission, or false when it has never been won with an assist.</summary>
+    public static bool TryGetAssisted(MissionInfo mission, out float seconds, out int fewestShots, out string assists)
+    {
+        seconds = 0;
+        fewestShots = 0;
+        assists = "";
+        if (mission == null || !Prefs.HasKey(AssistedTimeKey(mission))) return false;
+        seconds = Prefs.GetFloat(AssistedTimeKey(mission), 0f);
+        fewestShots = Prefs.GetInt(AssistedShotsKey(mission), 0);
+        assists = Prefs.GetString(AssistsKey(mission), "");
+        return true;
     }
 
     /// <summary>The stored records of a mission, or false when it has never been won.</summary>

@@ -184,7 +184,7 @@ public class OpeningBriefing : Behaviour
     {
         var mission = rule.Mission;
         if (mission == null) return ModeBriefing(rule.BuildIndex);
-        var chosen = MissionCatalog.Get(Prefs.GetInt("counter", 1));
+        var chosen = MissionCatalog.Get(Prefs.GetInt(StoreKeys.Counter, 1));
         bool handedOver = chosen != null && chosen.Scene == rule.BuildIndex && briefingSource != null && briefingSource.text.Length > 0;
         return handedOver ? briefingSource.text : mission.Briefing;
     }

@@ -56,8 +56,9 @@ public class PressureMeter : Behaviour
 
     /// <summary>The quarter of the margin in which the meter is urgent.</summary>
     public const float UrgentFrom = 0.75f;
-    static readonly Color Calm = new(1f, 0.784f, 0.267f, 1f);
-    static readonly Color Alarm = new(1f, 0.231f, 0.188f, 1f);
+    // The signal colours of the player's preset; urgency also pulses and marks the label, not by colour alone.
+    static Color Calm => SignalColours.Calm;
+    static Color Alarm => SignalColours.Urgent;
     static readonly Color Flash = new(1f, 0.85f, 0.8f, 1f);
 
     /// <summary>The meter of the running mission, null where there is none.</summary>
@@ -195,6 +196,8 @@ public class PressureMeter : Behaviour
         wasUrgent = reading.urgent;
     }
 
+    bool shownUrgent;
+
     void UpdateLabel()
     {
         int a, b = 0;
@@ -204,9 +207,10 @@ public class PressureMeter : Behaviour
             case PressureKind.Countdown: a = (int)MathF.Ceiling(reading.secondsLeft * 10f); break;
             default: a = reading.killsLeft; b = reading.wave; break;
         }
-        if (reading.kind == shownKind && a == shownA && b == shownB && ReferenceEquals(reading.caption, shownCaption)) return;
-        shownKind = reading.kind; shownA = a; shownB = b; shownCaption = reading.caption;
-        label.text = reading.kind switch
+        if (reading.kind == shownKind && a == shownA && b == shownB && ReferenceEquals(reading.caption, shownCaption) && reading.urgent == shownUrgent) return;
+        shownKind = reading.kind; shownA = a; shownB = b; shownCaption = reading.caption; shownUrgent = reading.urgent;
+        // Urgency is marked by a sign as well as by colour and the pulse.
+        label.text = (reading.urgent ? "▲ " : "") + reading.kind switch
         {
             PressureKind.Escape => a == 1 ? "TOO LATE" : reading.caption ?? "TARGET GETTING AWAY",
             PressureKind.Countdown => "SPOTTED: " + (a / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " s",

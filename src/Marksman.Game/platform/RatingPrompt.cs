@@ -9,7 +9,7 @@ namespace Marksman.Game;
 /// </summary>
 public class RatingPrompt : Behaviour
 {
-    public const string AnswerKey = "rating";
+    public const string AnswerKey = StoreKeys.RatingAnswer;
     public static RatingPrompt instance { get => ThisRun.instance; set => ThisRun.instance = value; }
     // This run's copy of the values above, at their initial values when the run starts (see RunState).
     sealed class RunValues

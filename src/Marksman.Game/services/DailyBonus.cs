@@ -31,7 +31,7 @@ public class DailyBonus : Behaviour
     {
         mins = 59; secs = 60; hrs = 11; minsHrs = 59;
         LetsSpin = false;
-        if (Prefs.GetInt("first", 0) != 1) Prefs.SetInt("first", 1);
+        if (Prefs.GetInt(StoreKeys.DailyBonusRan, 0) != 1) Prefs.SetInt(StoreKeys.DailyBonusRan, 1);
         dayCheck();
     }
 
@@ -44,18 +44,18 @@ public class DailyBonus : Behaviour
     public void dayCheck()
     {
         // The menu writes the stamps on a first run in its own start, which may come after this one.
-        if (!Elapsed("PlayDate", ref playDateText, ref playDate, replaceMissing: false, out var span)) return;
-        if (span.Days == 1) Prefs.SetString("PlayDate", DateStamp.Write(GameClock.Now));
+        if (!Elapsed(StoreKeys.PlayDate, ref playDateText, ref playDate, replaceMissing: false, out var span)) return;
+        if (span.Days == 1) Prefs.SetString(StoreKeys.PlayDate, DateStamp.Write(GameClock.Now));
         else if (span.Days >= 2)
         {
-            Prefs.SetString("PlayDate", DateStamp.Write(GameClock.Now));
-            Prefs.SetInt("d", 0);
+            Prefs.SetString(StoreKeys.PlayDate, DateStamp.Write(GameClock.Now));
+            Prefs.SetInt(StoreKeys.DaysAway, 0);
         }
     }
 
     public void timeCheck()
     {
-        if (!Elapsed("time", ref timeText, ref timeBase, replaceMissing: true, out var span)) return;
+        if (!Elapsed(StoreKeys.HourlyBase, ref timeText, ref timeBase, replaceMissing: true, out var span)) return;
         if (mins - span.Minutes < 0)
         {
             if (time != null) time.gameObject.SetActive(false);
@@ -66,7 +66,7 @@ public class DailyBonus : Behaviour
 
     public void On12HourCheck()
     {
-        if (!Elapsed("timeHr", ref timeHrText, ref timeHr, replaceMissing: true, out var span)) return;
+        if (!Elapsed(StoreKeys.WheelWaitStart, ref timeHrText, ref timeHr, replaceMissing: true, out var span)) return;
         if (span.Ticks >= hrs * TimeSpan.TicksPerHour)
         {
             LetsSpin = true;

@@ -4,8 +4,8 @@ namespace Marksman.Game;
 
 /// <summary>
 /// The menu's free-cash panel: 10 cash each time the 60-second countdown has run out, 30 cash each time the
-/// 150-second one has, and the way into the bonus wheel. The menu runs the countdowns and makes these buttons
-/// usable only at zero or below.
+/// 150-second one has, and the way into the bonus wheel. The menu reads the countdowns (deadlines, see
+/// <see cref="RewardCountdown"/>) and makes these buttons usable only at zero or below.
 /// </summary>
 public class FreePanelScript : Behaviour
 {
@@ -16,20 +16,20 @@ public class FreePanelScript : Behaviour
     public Text RewardGiven;
     public GameObject buttonSound;
 
-    public void staticadd() => Reward(10, "statictimer", StaticWait, "You have been rewarded $10 cash!");
+    public void staticadd() => Reward(10, StoreKeys.FreeCashDeadline, StaticWait, "You have been rewarded $10 cash!");
 
     public void ViewAd()
     {
-        Reward(30, "rewardedtimer", RewardedWait, "You have been rewarded $30 cash!");
+        Reward(30, StoreKeys.VideoCashDeadline, RewardedWait, "You have been rewarded $30 cash!");
         Time.timeScale = 1f;
     }
 
     /// <summary>Pays the cash, restarts its countdown and shows the rewarded panel with the message.</summary>
-    void Reward(int cash, string timerKey, float wait, string message)
+    void Reward(int cash, string deadlineKey, float wait, string message)
     {
         Click();
         Wallet.Credit(cash);
-        Prefs.SetFloat(timerKey, wait);
+        RewardCountdown.Restart(deadlineKey, wait);
         if (CashRewarded_Panel != null) CashRewarded_Panel.SetActive(true);
         if (RewardGiven != null) RewardGiven.text = message;
     }

@@ -67,14 +67,14 @@ public class SpinningWheel : Behaviour
                 Wallet.Credit(sector.cash);
                 if (reward != null) reward.text = sector.rewardText;
                 if (CashReward != null) CashReward.text = sector.panelText;
-                Finish("timeHr");
+                Finish(StoreKeys.WheelWaitStart);
                 if (CashReward_Panel != null) CashReward_Panel.SetActive(true);
                 break;
             case WheelOutcome.RestartTimeHr:
-                Finish("timeHr");
+                Finish(StoreKeys.WheelWaitStart);
                 break;
             case WheelOutcome.RestartPlayDate:
-                Finish("PlayDate");
+                Finish(StoreKeys.PlayDate);
                 break;
             case WheelOutcome.SpinAgain:
                 HideButton();
@@ -87,7 +87,7 @@ public class SpinningWheel : Behaviour
     // A final stop: the waiting time starts again and the wheel rests.
     void Finish(string restartKey)
     {
-        Prefs.SetFloat("spintimer", SpinTimerAfterResult);
+        RewardCountdown.Restart(StoreKeys.WheelDeadline, SpinTimerAfterResult);
         Prefs.SetString(restartKey, DateStamp.Write(GameClock.Now));
         DailyBonus.LetsSpin = false;
         spin = false;

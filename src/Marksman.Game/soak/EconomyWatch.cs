@@ -20,12 +20,12 @@ public sealed class EconomyWatch
     {
         this.broken = broken;
         foreach (var m in MissionCatalog.All) if (m.UnlockKey != null) flags.Add(m.UnlockKey);
-        foreach (var r in GunsUnlock.Rifles) flags.Add(r.Key);
+        foreach (var r in RifleCatalog.All) flags.Add(r.OwnedKey);
     }
 
     public void Check(int frame)
     {
-        int cash = Prefs.GetInt("cash", 0);
+        int cash = Prefs.GetInt(StoreKeys.Cash, 0);
         // The wallet knows every balance it wrote: any other one came from a script that wrote cash itself.
         if (cash < 0) { if (!cashBroken) { cashBroken = true; broken.Add($"frame {frame}: cash is {cash}"); } }
         else if (!started) { started = true; _ = Wallet.Balance; }
@@ -41,10 +41,10 @@ public sealed class EconomyWatch
             if (v < was) broken.Add($"frame {frame}: {key} went back from {was} to {v}");
             flagSeen[key] = v;
         }
-        int score = Prefs.GetInt("FreeScore", 0);
+        int score = Prefs.GetInt(StoreKeys.FreeModeRecord, 0);
         if (score < freeScore) broken.Add($"frame {frame}: the free-mode record went back from {freeScore} to {score}");
         freeScore = score;
-        float timer = Prefs.GetFloat("Timer", 0f);
+        float timer = Prefs.GetFloat(StoreKeys.SurvivalRecord, 0f);
         if (timer < survival) broken.Add($"frame {frame}: the survival record went back from {survival} to {timer}");
         survival = timer;
     }

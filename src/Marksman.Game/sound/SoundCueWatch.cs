@@ -13,13 +13,13 @@ public sealed class SoundCueWatch : Behaviour
     readonly List<Animation> seen = new();
     Rifle rifle;
     bool reloading;
-    int load = -1;
+    object visit;
 
     public override void Update()
     {
         var world = World.Current;
         if (world == null) return;
-        if (load != SoundCues.SceneLoads) { load = SoundCues.SceneLoads; running.Clear(); seen.Clear(); rifle = null; }
+        if (!ReferenceEquals(visit, SoundCues.Visit)) { visit = SoundCues.Visit; running.Clear(); seen.Clear(); rifle = null; }
 
         var now = SniperKit.ActiveRifle;
         if (ReferenceEquals(now, rifle) && reloading && now != null && !now.Reloading) SoundCues.Raise(SoundCueKind.ReloadDone);

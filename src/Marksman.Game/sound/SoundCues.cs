@@ -20,51 +20,26 @@ public static class SoundCues
 
     public readonly record struct Cue(SoundCueKind Kind, bool Placed, Vector3 Point, double At);
 
-    static Cue[] cues => ThisRun.cues;
-    static int count { get => ThisRun.count; set => ThisRun.count = value; }
-    static int cuesOfLoad { get => ThisRun.cuesOfLoad; set => ThisRun.cuesOfLoad = value; }
-    static int loads { get => ThisRun.loads; set => ThisRun.loads = value; }
-    static World watched { get => ThisRun.watched; set => ThisRun.watched = value; }
-    // This run's copy of the values above, at their initial values when the run starts (see RunState).
-    sealed class RunValues
+    // This scene visit's cues: a scene load starts them afresh (see RunState.VisitPart).
+    sealed class VisitValues
     {
-        public Cue[] cues = new Cue[SoundCueReadout.MaxCues];
+        public readonly Cue[] cues = new Cue[SoundCueReadout.MaxCues];
         public int count;
-        public int cuesOfLoad = -1;
-        public int loads;
-        public World watched;
     }
-    static RunValues ThisRun => RunState.Current.Part<RunValues>();
-    static readonly Action<Scene> onLoad = _ => loads++;
+    static VisitValues ThisVisit => RunState.Current.VisitPart<VisitValues>();
 
-    /// <summary>
-    /// Counts the scene loads of the world in use (a new world counts too), so whoever keeps something per
-    /// scene knows the scene is new, even when a restart loads the same one again.
-    /// </summary>
-    public static int SceneLoads
-    {
-        get
-        {
-            var w = World.Current;
-            if (!ReferenceEquals(w, watched))
-            {
-                watched = w;
-                loads++;
-                if (w != null) w.SceneLoaded += onLoad;
-            }
-            return loads;
-        }
-    }
+    /// <summary>An object that stands for the scene visit now running: another one once a scene loads (a restart too).</summary>
+    public static object Visit => ThisVisit;
 
     /// <summary>The cues showing now, newest last.</summary>
-    public static int Count { get { Expire(); return count; } }
-    public static Cue Get(int index) { Expire(); return cues[index]; }
+    public static int Count { get { Expire(); return ThisVisit.count; } }
+    public static Cue Get(int index) { Expire(); return ThisVisit.cues[index]; }
 
     public static void Raise(SoundCueKind kind) => Note(kind, false, default);
 
     public static void Raise(SoundCueKind kind, Vector3 from) => Note(kind, true, from);
 
-    public static void Clear() => count = 0;
+    public static void Clear() => ThisVisit.count = 0;
 
     /// <summary>Has the window's cues drawn from this class.</summary>
     public static void Install() => SoundCueReadout.Fill = Fill;
@@ -72,27 +47,29 @@ public static class SoundCues
     static void Note(SoundCueKind kind, bool placed, Vector3 point)
     {
         Expire();
-        for (int i = 0; i < count; i++)
+        var v = ThisVisit;
+        var cues = v.cues;
+        for (int i = 0; i < v.count; i++)
         {
             if (cues[i].Kind != kind || cues[i].Placed != placed) continue;
             if (placed && Vector3.DistanceSquared(cues[i].Point, point) > SamePlace * SamePlace) continue;
             // Sounded again: it moves to the end, renewed.
-            for (int j = i; j < count - 1; j++) cues[j] = cues[j + 1];
-            count--;
+            for (int j = i; j < v.count - 1; j++) cues[j] = cues[j + 1];
+            v.count--;
             break;
         }
-        if (count == cues.Length) { for (int j = 0; j < count - 1; j++) cues[j] = cues[j + 1]; count--; }
-        cues[count++] = new Cue(kind, placed, point, Time.unscaledTime);
+        if (v.count == cues.Length) { for (int j = 0; j < v.count - 1; j++) cues[j] = cues[j + 1]; v.count--; }
+        cues[v.count++] = new Cue(kind, placed, point, Time.unscaledTime);
     }
 
     static void Expire()
     {
-        if (SceneLoads != cuesOfLoad) { cuesOfLoad = SceneLoads; count = 0; return; }
+        var v = ThisVisit;
         double t = Time.unscaledTime;
         int kept = 0;
-        for (int i = 0; i < count; i++)
-            if (t - cues[i].At < Shown) cues[kept++] = cues[i];
-        count = kept;
+        for (int i = 0; i < v.count; i++)
+            if (t - v.cues[i].At < Shown) v.cues[kept++] = v.cues[i];
+        v.count = kept;
     }
 
     /// <summary>How strongly a cue still shows: 1 as it sounds, to 0 at its end.</summary>
@@ -101,9 +78,10 @@ public static class SoundCues
     public static void Fill(SoundCueReadout readout)
     {
         Expire();
-        for (int i = 0; i < count; i++)
+        var v = ThisVisit;
+        for (int i = 0; i < v.count; i++)
         {
-            var c = cues[i];
+            var c = v.cues[i];
             if (c.Placed) readout.Add(c.Kind, Strength(c), c.Point);
             else readout.Add(c.Kind, Strength(c));
         }

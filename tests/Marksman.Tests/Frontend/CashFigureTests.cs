@@ -26,7 +26,7 @@ public class CashFigureTests : MenuFixture
 
     static void FreeCash(CashFigureTests t)
     {
-        Prefs.SetFloat("statictimer", 0f);
+        RewardCountdown.Restart(StoreKeys.FreeCashDeadline, 0f);
         t.Press("freepanel");
         t.Press("staticadd");
         t.Press("CashRewardExit");
@@ -35,7 +35,7 @@ public class CashFigureTests : MenuFixture
 
     static void RewardedCash(CashFigureTests t)
     {
-        Prefs.SetFloat("rewardedtimer", 0f);
+        RewardCountdown.Restart(StoreKeys.VideoCashDeadline, 0f);
         t.Press("freepanel");
         t.Press("ViewAd");
         t.Press("CashRewardExit");

@@ -44,11 +44,11 @@ public class GunShopTests : MenuFixture
         OpenShop(cash);
         Show(rifle);
         var shop = Shop;
-        Assert.Equal(GunsUnlock.Rifles[rifle - 1].BuyLabel, shop.Buytext.text);
-        Assert.Equal(GunsUnlock.Rifles[rifle - 1].PriceText, shop.price.text);
+        Assert.Equal(RifleCatalog.Get(rifle).BuyLabel, shop.Buytext.text);
+        Assert.Equal(RifleCatalog.Get(rifle).PriceText, shop.price.text);
         Press("openBuyGunPanel");
         Assert.True(shop.buyGunPanel.activeSelf);
-        Assert.False(shop.gun1.activeSelf || shop.gun2.activeSelf || shop.gun3.activeSelf || shop.gun4.activeSelf, "a rifle shows under the panel");
+        Assert.False(shop.Model(1).activeSelf || shop.Model(2).activeSelf || shop.Model(3).activeSelf || shop.Model(4).activeSelf, "a rifle shows under the panel");
         Press("Buy");
         Assert.False(shop.buyGunPanel.activeSelf);
         Assert.Equal(bought ? 1 : 0, Prefs.GetInt("gun" + rifle, 0));
@@ -66,7 +66,7 @@ public class GunShopTests : MenuFixture
             Press("back");
             Frame();
             Assert.False(shop.GetcashPanel.activeSelf);
-            Assert.True(new[] { shop.gun1, shop.gun2, shop.gun3, shop.gun4 }[rifle - 1].activeSelf);
+            Assert.True(shop.Model(rifle).activeSelf);
         }
     }
 
@@ -107,8 +107,8 @@ public class GunShopTests : MenuFixture
         for (int i = 0; i < 5; i++) shop.Next();
         Assert.Equal(4, GunsUnlock.counter);
         Frame();
-        Assert.True(shop.gun4.activeSelf);
-        Assert.False(shop.gun1.activeSelf || shop.gun2.activeSelf || shop.gun3.activeSelf);
+        Assert.True(shop.Model(4).activeSelf);
+        Assert.False(shop.Model(1).activeSelf || shop.Model(2).activeSelf || shop.Model(3).activeSelf);
         Assert.Equal(new[] { 0.4f, 0.7f, 0.5f, 0.9f, 0.5f },
             new[] { shop.damage, shop.range, shop.shot, shop.scope, shop.ptani }.Select(i => i.fillAmount));
         Assert.Equal("BUY $35 000", shop.Buytext.text);

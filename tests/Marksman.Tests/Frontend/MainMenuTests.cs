@@ -15,8 +15,8 @@ public class MainMenuTests : MenuFixture
         Assert.Equal(1, Prefs.GetInt("firsttimer", 0));
         foreach (var key in new[] { "PlayDate", "time", "timeHr" })
             Assert.True(DateStamp.TryRead(Prefs.GetString(key, ""), out _), $"{key} is not a readable date");
-        Assert.InRange(Prefs.GetFloat("statictimer", 0), 59.9f, 60f);
-        Assert.InRange(Prefs.GetFloat("rewardedtimer", 0), 149.9f, 150f);
+        Assert.InRange(RewardCountdown.FreeCash().SecondsLeft, 59.9f, 60f);
+        Assert.InRange(RewardCountdown.VideoCash().SecondsLeft, 149.9f, 150f);
         var m = Services;
         Assert.False(m.staticb.interactable);
         Assert.False(m.rewarded.interactable);
@@ -31,12 +31,40 @@ public class MainMenuTests : MenuFixture
         Assert.False(m.rewarded.interactable);
         Host.Seconds(90f);
         Assert.True(m.rewarded.interactable);
-        Assert.True(Prefs.GetFloat("statictimer", 0) < -80, "a countdown keeps falling below zero");
+        Assert.True(RewardCountdown.FreeCash().SecondsLeft < -80, "a countdown keeps falling below zero");
 
         // A second start finds "firsttimer" and leaves the dates alone.
         Prefs.SetString("time", "2026-01-01 00:00:00");
         LoadMenu();
         Assert.Equal("2026-01-01 00:00:00", Prefs.GetString("time", ""));
+    }
+
+    [Fact]
+    public void TheMenuReadsTheCountdownsWithoutWritingThemAndAnEarlierStoresFloatsShowTheSame()
+    {
+        // A store an earlier build left: past its first run, the countdowns as floats of seconds left.
+        Prefs.SetInt(StoreKeys.FirstRunDone, 1);
+        Prefs.SetFloat(StoreKeys.FreeCashCountdown, 20.3f);
+        Prefs.SetFloat(StoreKeys.VideoCashCountdown, -5f);
+        Prefs.SetFloat(StoreKeys.WheelCountdown, 100f);
+        var written = new List<string>();
+        var before = Prefs.Current.Changed;
+        Prefs.Current.Changed = k => { written.Add(k); before?.Invoke(k); };
+        try
+        {
+            LoadMenu();
+            var m = Services;
+            Assert.Equal("20", m.statictimer.text);
+            Assert.False(m.staticb.interactable);
+            Assert.True(m.rewarded.interactable);
+            written.Clear();
+            Host.Seconds(10f);
+            Assert.Equal("10", m.statictimer.text);
+            Assert.DoesNotContain(written, k => k.Contains("timer", StringComparison.Ordinal));
+            Host.Seconds(10.5f);
+            Assert.True(m.staticb.interactable);
+        }
+        finally { Prefs.Current.Changed = before; }
     }
 
     [Fact]

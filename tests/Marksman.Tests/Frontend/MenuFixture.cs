@@ -21,6 +21,8 @@ public abstract class MenuFixture : GameFixture
     {
         PlayerSettings.Load();
         UiRig.Attach(World, Keys);
+        // The reward countdowns are deadlines on the wall clock: here it moves with the frames.
+        GameClock.Current = new Marksman.Tests.Services.FrameClock(DateTime.Now);
     }
 
     public override void Dispose()

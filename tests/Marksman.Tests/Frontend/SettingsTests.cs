@@ -96,7 +96,15 @@ public class SettingsTests : MenuFixture
         Assert.Equal(Binding.Of(Key.R), Controls.Get(PlayerAction.Reload));
     }
 
-    const string Card = "Canvas/settingsui/Frame/Card/";
+    const string Card = "Canvas/settingsui/Frame/Card/", List = Card + "Rows/List/";
+
+    /// <summary>A click on a control of the settings list, scrolled into view first as a player scrolls to it.</summary>
+    void ClickRow(string path)
+    {
+        World.FindObjectOfType<SettingsPanel>().Reveal(Find(List + path));
+        Frame();
+        Click(List + path);
+    }
 
     SettingsPanel OpenSettingsByClick()
     {
@@ -129,7 +137,7 @@ public class SettingsTests : MenuFixture
         MainMenuScript.splashcheck = false;
         LoadMenu();
         var panel = OpenSettingsByClick();
-        Click(Card + "BindScope");
+        ClickRow("ScopeRow/BindScope");
         Assert.True(SettingsPanel.Listening);
         Click(Card + "Back");
         Assert.False(Open("Canvas/settingsui"));
@@ -148,22 +156,22 @@ public class SettingsTests : MenuFixture
         MainMenuScript.splashcheck = false;
         LoadMenu();
         var panel = OpenSettingsByClick();
-        Click(Card + "BindScope");
-        Click(Card + "BindZoom");
+        ClickRow("ScopeRow/BindScope");
+        ClickRow("ZoomRow/BindZoom");
         Assert.True(SettingsPanel.Listening);
         Assert.Equal(Binding.MouseButton(1), Controls.Get(PlayerAction.Scope));
         Assert.Equal("Press the key or mouse button for Zoom (Esc cancels)", panel.bindingStatus.text);
 
         // Its own button clicked: the left button is bound, and the release does not ask again.
-        Click(Card + "BindZoom");
+        ClickRow("ZoomRow/BindZoom");
         Assert.Equal(Binding.MouseButton(0), Controls.Get(PlayerAction.Zoom));
         Assert.False(SettingsPanel.Listening);
         Assert.Equal("Zoom: Left mouse", panel.bindingStatus.text);
         Assert.Equal("Left mouse", panel.bindingLabels[(int)PlayerAction.Zoom].text);
 
         // Refused, the button goes on waiting for another input; Esc ends the wait.
-        Click(Card + "BindScope");
-        Click(Card + "BindScope");
+        ClickRow("ScopeRow/BindScope");
+        ClickRow("ScopeRow/BindScope");
         Assert.True(SettingsPanel.Listening);
         Assert.Equal("Left mouse is already used for Zoom. Press another, or Esc to cancel", panel.bindingStatus.text);
         Assert.Equal(Binding.MouseButton(1), Controls.Get(PlayerAction.Scope));
@@ -214,10 +222,11 @@ public class SettingsTests : MenuFixture
             LoadMenu();
             Press("Settings");
             var shown = World.FindObjectOfType<SettingsPanel>().windowSize;
-            for (int i = 0; i < PlayerSettings.WindowSizes.Length; i++) Press("WindowLarger");
+            void Step(string arrow) { Find(List + "Window/" + arrow).GetComponent<Button>().Click(); Frame(); }
+            for (int i = 0; i < PlayerSettings.WindowSizes.Length; i++) Step("Next");
             Assert.Equal(largest, shown.text);
             Assert.True(Screen.Fits(Screen.requestedSize!.Value.width, Screen.requestedSize.Value.height), $"{Screen.requestedSize} is asked for");
-            for (int i = 0; i < PlayerSettings.WindowSizes.Length; i++) Press("WindowSmaller");
+            for (int i = 0; i < PlayerSettings.WindowSizes.Length; i++) Step("Previous");
             Assert.Equal(smallest, shown.text);
             // A stored size too large for this monitor opens at the largest that fits.
             Prefs.SetString(PlayerSettings.WindowKey, "2560x1440");
@@ -238,11 +247,12 @@ public class SettingsTests : MenuFixture
         var shown = World.FindObjectOfType<SettingsPanel>().frameCap;
         Assert.Equal("Display", shown.text);
         var seen = new List<string> { shown.text };
-        for (int i = 0; i < FramePacing.Caps.Length; i++) { Press("FrameCapNext"); seen.Add(shown.text); }
+        void Step(string arrow) { Find(List + "FrameCap/" + arrow).GetComponent<Button>().Click(); Frame(); }
+        for (int i = 0; i < FramePacing.Caps.Length; i++) { Step("Next"); seen.Add(shown.text); }
         Assert.Equal(new[] { "Display", "30 fps", "60 fps", "120 fps", "144 fps", "Unlimited", "Unlimited" }, seen);
         Assert.Equal(FramePacing.Unlimited, FramePacing.Cap);
         Assert.Equal("unlimited", Prefs.GetString(PlayerSettings.FrameCapKey, ""));
-        for (int i = 0; i < FramePacing.Caps.Length + 1; i++) Press("FrameCapPrevious");
+        for (int i = 0; i < FramePacing.Caps.Length + 1; i++) Step("Previous");
         Assert.Equal("Display", shown.text);
         Assert.True(FramePacing.VSync);
     }

@@ -15,8 +15,8 @@ public class BallisticsSettingsPanelTests : GameFixture
         World.FindObjectOfType<MainMenuScript>().Settings();
         Host.Frame();
         var panel = World.FindObjectOfType<SettingsPanel>();
-        var card = panel.transform.Find("Frame/Card");
-        void Press(string name) { card.Find(name).GetComponent<Button>().Click(); Host.Frame(); }
+        var row = panel.transform.Find("Frame/Card/Rows/List/Ballistics");
+        void Press(string name) { row.Find(name == "BallisticsNext" ? "Next" : "Previous").GetComponent<Button>().Click(); Host.Frame(); }
         var shown = (Func<string>)(() => panel.ballistics.text);
         Assert.Equal("Arcade", shown());
         Assert.True(panel.aimGuide.isOn);

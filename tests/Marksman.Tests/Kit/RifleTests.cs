@@ -216,7 +216,7 @@ public class RifleTests : KitTest
         for (int a = 0; a < 4; a++)
             for (int b = 0; b < 4; b++)
             {
-                float barA = GunsUnlock.Rifles[a].Shot, barB = GunsUnlock.Rifles[b].Shot;
+                float barA = RifleCatalog.All[a].Bars.Shot, barB = RifleCatalog.All[b].Bars.Shot;
                 string pair = $"rifle {a + 1} (shot bar {barA}) against rifle {b + 1} ({barB})";
                 if (barA == barB)   // equal, to the frame that measures them
                     Assert.True(Math.Abs(timing[a].interval - timing[b].interval) < Dt + 1e-4 && Math.Abs(timing[a].reload - timing[b].reload) < Dt + 1e-4,

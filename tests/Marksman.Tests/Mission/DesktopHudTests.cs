@@ -96,13 +96,13 @@ public class DesktopHudTests : GameFixture
         Click("SensButton");
         Assert.True(GameObject.Find("MissionRig/Canvas/HUD/TouchSensitivityPanel").activeSelf);
 
-        Click("TouchSensitivityPanel/Sensitivity", along: 0.98f);
-        Click("TouchSensitivityPanel/ScopedSensitivity", along: 0.02f);
+        Click("TouchSensitivityPanel/List/Sensitivity/Bar", along: 0.98f);
+        Click("TouchSensitivityPanel/List/ScopedSensitivity/Bar", along: 0.02f);
         Assert.InRange(PlayerSettings.Sensitivity, 2.5f, PlayerSettings.MaxSensitivity);
         Assert.InRange(PlayerSettings.ScopedSensitivity, PlayerSettings.MinSensitivity, 0.3f);
         Assert.Equal(PlayerSettings.Sensitivity, Prefs.GetFloat(PlayerSettings.SensitivityKey, 0));
         Assert.Equal(PlayerSettings.Sensitivity, AimInput.UserSensitivity);
-        var shown = GameObject.Find("MissionRig/Canvas/HUD/TouchSensitivityPanel/SensitivityValue").GetComponent<Text>().text;
+        var shown = GameObject.Find("MissionRig/Canvas/HUD/TouchSensitivityPanel/List/Sensitivity/Value").GetComponent<Text>().text;
         Assert.Equal(PlayerSettings.Sensitivity.ToString("0.00") + "×", shown);
 
         Click("TouchSensitivityPanel/Back");

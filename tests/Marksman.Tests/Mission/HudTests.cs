@@ -74,18 +74,22 @@ public class HudTests : MissionFixture
     public void TheSelectedRifleIsTheOnlyOneActive(int selected, bool g1, bool g2, bool g3, bool g4, bool _)
     {
         Prefs.SetInt("selectedgun", selected == 0 ? 0 : 4);
+        RifleRack rack = null;
         LoadMission(3, w =>
         {
-            var guns = new GameObject[4];
-            for (int i = 0; i < 4; i++) guns[i] = new GameObject("Gun" + (i + 1));
-            guns[3].SetActive(false);
+            // A rack of the catalogue's rifles, left as an author might: the first three in hand, the fourth not.
             var hud = EngineObject.FindObjectOfType<General>();
-            hud.Gun1 = guns[0]; hud.Gun2 = guns[1]; hud.Gun3 = guns[2]; hud.Gun4 = guns[3];
+            hud.GunScript = new GameObject("Rifles");
+            var template = new GameObject("Template");
+            template.transform.SetParent(hud.GunScript.transform, false);
+            rack = hud.GunScript.AddComponent<RifleRack>();
+            rack.template = template;
+            for (int i = 0; i < 4; i++) rack.For(i + 1).SetActive(i < 3);
         });
-        Assert.Equal(g1, Hud.Gun1.activeSelf);
-        Assert.Equal(g2, Hud.Gun2.activeSelf);
-        Assert.Equal(g3, Hud.Gun3.activeSelf);
-        Assert.Equal(g4, Hud.Gun4.activeSelf);
+        Assert.Equal(g1, rack.For(1).activeSelf);
+        Assert.Equal(g2, rack.For(2).activeSelf);
+        Assert.Equal(g3, rack.For(3).activeSelf);
+        Assert.Equal(g4, rack.For(4).activeSelf);
     }
 
     [Fact]

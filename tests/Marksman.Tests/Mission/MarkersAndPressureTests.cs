@@ -175,8 +175,7 @@ public class MarkersAndPressureTests : GameFixture
         Assert.NotNull(panel.targetMarkers);
         panel.Refresh();
         Assert.True(panel.targetMarkers.isOn);
-        panel.targetMarkers.isOn = false;
-        panel.TargetMarkersChanged();
+        panel.targetMarkers.Flip();
         Assert.False(PlayerSettings.TargetMarkers);
         Assert.Equal(0, Prefs.GetInt(PlayerSettings.TargetMarkersKey, -1));
     }

@@ -16,6 +16,7 @@ public abstract class WorldTest : IDisposable
         RunState.Start();
         Debug.Clear();
         Time.timeScale = 1f;
+        Time.gameSpeed = 1f;
         Physics.gravity = new Vector3(0, -9.81f, 0);
         Prefs.Current = Store.InMemory();
         Input.Source = input;

@@ -35,17 +35,17 @@ public class FreeCashTests : ServicesFixture
     }
 
     [Theory]
-    [InlineData("staticadd", 10, "statictimer", 60f)]
-    [InlineData("ViewAd", 30, "rewardedtimer", 150f)]
+    [InlineData("staticadd", 10, StoreKeys.FreeCashDeadline, 60f)]
+    [InlineData("ViewAd", 30, StoreKeys.VideoCashDeadline, 150f)]
     public void ABonusPaysOnceRestartsItsCountdownAndSaysSo(string handler, int paid, string countdown, float wait)
     {
         MakePanel();
         Prefs.SetInt("cash", 7);
-        Prefs.SetFloat(countdown, -3f);
+        RewardCountdown.Restart(countdown, -3f);
         Time.timeScale = 0f;
         Press(handler);
         Assert.Equal(7 + paid, Prefs.GetInt("cash", 0));
-        Assert.Equal(wait, Prefs.GetFloat(countdown, 0f));
+        Assert.Equal(wait, new RewardCountdown(countdown, null).SecondsLeft);
         Assert.True(rewardPanel.activeSelf);
         Assert.Equal($"You have been rewarded ${paid} cash!", panel.RewardGiven.text);
         Assert.True(click.isPlaying);

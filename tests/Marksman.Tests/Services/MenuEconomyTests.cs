@@ -59,8 +59,8 @@ public class MenuEconomyTests : ServicesFixture
     public void APlayerClaimsFreeCashSpinsTheDueWheelAndRates()
     {
         Prefs.SetInt("firsttimer", 1);
-        Prefs.SetFloat("statictimer", 0f);
-        Prefs.SetFloat("rewardedtimer", 0f);
+        RewardCountdown.Restart(StoreKeys.FreeCashDeadline, 0f);
+        RewardCountdown.Restart(StoreKeys.VideoCashDeadline, 0f);
         Prefs.SetString("PlayDate", Stamp(Start));
         Prefs.SetString("time", Stamp(Start));
         Prefs.SetString("timeHr", Stamp(Start.AddHours(-11)));

@@ -5,8 +5,11 @@ using Marksman.Game;
 
 namespace Marksman.Tests.Sound;
 
-/// <summary>Footsteps near the ears and the reload's two parts, rendered through the game's mixer on a mission street.</summary>
-public class FootstepAndReloadSoundTests : GameFixture
+/// <summary>
+/// Sounds of play rendered through the game's mixer on mission streets and measured in the file: footsteps near
+/// the ears, the reload's two parts, the attackers' side, the player's echoes.
+/// </summary>
+public class PlayedSoundTests : GameFixture
 {
     const int Rate = SoundDesigner.Rate;
 
@@ -100,6 +103,40 @@ public class FootstepAndReloadSoundTests : GameFixture
                 far += side < 0 ? r : l;
             }
         Assert.True(near > 2 * far, $"the attackers' side {near:0.000}, the other {far:0.000}");
+    }
+
+    [Fact]
+    public void The_players_shot_echoes_in_a_rendered_street_when_the_geometry_says()
+    {
+        // Mission 18's post looks down a street between taller buildings.
+        World.LoadScene(18);
+        Prefs.SetFloat(SoundSettings.AmbienceKey, 0f);
+        MarksmanBot.Attach(pressThrough: false);
+        var views = new List<View>();
+        var s = AudioRender.Record(Host, 14f, _ => views.Add(KitView.Current() ?? ViewSource.Current));
+        var city = EngineObject.FindObjectOfType<CityBuilder>();
+        var echoes = AudioRender.LastCues.Where(c => c.Delayed && c.Clip.StartsWith("shot", StringComparison.Ordinal) && c.Frame + Rate / 10 < s.Length / 2).ToList();
+        Assert.NotEmpty(echoes);
+        foreach (var echo in echoes)
+        {
+            // It comes back after one of the delays the street's faces give from where the shot was fired.
+            var shot = AudioRender.LastCues.Last(c => !c.Delayed && c.Clip == echo.Clip && c.Frame <= echo.Frame);
+            var ear = views[(int)Math.Round(shot.Frame / (HeadlessHost.Step * Rate))];
+            var taps = StreetEcho.Taps(city.Buildings, ear.position, ear.Forward);
+            Assert.Contains(taps, t => Math.Abs(shot.Frame + t.Delay * Rate - echo.Frame) <= 2);
+
+            // Cross-correlate the dry shot with the file round where the echo should arrive: it peaks there.
+            var dry = SoundDesigner.Make(echo.Clip);
+            double Correlation(int lag)
+            {
+                double c = 0;
+                for (int i = 0; i < 1500; i++) { long f = echo.Frame + lag + i; c += dry[i] * (s[2 * f] + s[2 * f + 1]); }
+                return c;
+            }
+            var lags = Enumerable.Range(-Rate / 50, Rate / 25).ToList();
+            int best = lags.MaxBy(Correlation);
+            Assert.True(Math.Abs(best) <= Rate / 1000, $"the echo at {echo.Frame / (float)Rate:0.000} s peaks {best * 1000f / Rate:0.0} ms off");
+        }
     }
 
     static double Rms(float[] stereo, int from, int frames)

@@ -1,0 +1,100 @@
+using Marksman.Engine;
+using Marksman.Game;
+
+namespace Marksman.Tests.Frontend;
+
+/// <summary>
+/// The UI scale: at 200 % on 1280x720 no label or control of any menu panel or of the HUD leaves the screen or
+/// lies over another, as the UI tree places them for drawing and clicking.
+/// </summary>
+public class UiScaleLayoutTests : MenuFixture
+{
+    const int W = 1280, H = 720;
+
+    public static TheoryData<string, int> MenuPanels()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var scale in new[] { 100, 200 })
+            foreach (var p in new[] { "MainUI", "ModeUI", "LevelsUI", "gunsui", "settingsui", "cashpanel", "freecashpanel", "SPinPanel", "CashReward_Panel", "QuitUI" })
+                data.Add(p, scale);
+        return data;
+    }
+
+    void Scale(int percent)
+    {
+        Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, percent);
+        // At 200 % the text is also at its largest step.
+        Prefs.SetInt(PlayerSettings.TextSizeSetting.Key, percent > 100 ? 150 : 100);
+        PlayerSettings.Load();
+    }
+
+    [Theory]
+    [MemberData(nameof(MenuPanels))]
+    public void Every_menu_panel_stays_on_screen_without_overlaps(string panel, int scale)
+    {
+        Scale(scale);
+        MainMenuScript.splashcheck = false;
+        LoadMenu();
+        var canvas = Find("Canvas").transform;
+        foreach (var child in canvas.Children)
+            if (MenuPanels().Any(row => (string)row[0] == child.gameObject.name)) child.gameObject.SetActive(child.gameObject.name == panel);
+        Frames(2);
+        AssertLaidOut(panel, "Canvas/" + panel);
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(200)]
+    public void The_hud_stays_on_screen_without_overlaps(int scale)
+    {
+        Scale(scale);
+        World.LoadScene(3);
+        Host.Seconds(1);
+        AssertLaidOut("the HUD", "MissionRig/Canvas/HUD");
+    }
+
+    /// <summary>Labels and controls under <paramref name="root"/>, each where it is drawn (clipped by its scroll view).</summary>
+    static void AssertLaidOut(string what, string root)
+    {
+        var top = GameObject.Find(root)?.transform;
+        Assert.True(top != null, $"no {root}");
+        var tree = new UiTree();
+        tree.Build(World.Current, W, H);
+        var shown = new List<(Component c, Rect r)>();
+        foreach (var e in tree.Elements)
+        {
+            bool label = e.component is Text t && t.PlainText.Trim().Length > 0;
+            bool control = e.component is Button or Toggle or Scrollbar;
+            if (!(label || control) || !Below(e.component.transform, top)) continue;
+            var r = Rect.Intersect(label ? Ink((Text)e.component, e) : e.rect, e.clip);
+            if (r.width <= 0.5f || r.height <= 0.5f) continue;        // scrolled out of its view
+            Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= W + 0.5f && r.yMax <= H + 0.5f,
+                $"{what}: {e.component.gameObject.Path} at {r} leaves the {W}x{H} screen");
+            shown.Add((e.component, r));
+        }
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                var (a, ra) = shown[i];
+                var (b, rb) = shown[j];
+                if (Below(a.transform, b.transform) || Below(b.transform, a.transform) || ReferenceEquals(a.gameObject, b.gameObject)) continue;
+                var both = Rect.Intersect(ra, rb);
+                Assert.False(both.width > 1f && both.height > 1f, $"{what}: {a.gameObject.Path} {ra} overlaps {b.gameObject.Path} {rb}");
+            }
+    }
+
+    /// <summary>Where a label's letters are (measured as the headless host measures text), not its whole box.</summary>
+    static Rect Ink(Text t, in UiElement e)
+    {
+        float size = t.DrawSize(MonoTextMeasure.Instance, t.fontSize * e.scale, e.rect);
+        var layout = t.GetLayout(MonoTextMeasure.Instance, size, e.rect.width);
+        float w = layout.Width, h = layout.Height;
+        return new Rect(e.rect.x + TextLayout.AlignX(t.alignment, e.rect.width, w), e.rect.y + TextLayout.AlignY(t.alignment, e.rect.height, h), w, h);
+    }
+
+    static bool Below(Transform t, Transform top)
+    {
+        for (; t != null; t = t.parent) if (ReferenceEquals(t, top)) return true;
+        return false;
+    }
+}
