@@ -13,7 +13,7 @@ namespace Marksman.Bench;
 /// scene files; window figures run the program under a virtual X server of 1280x720 (started here) and
 /// alternate it with a bare Raylib-cs loop, since the machine may be busy with other work.
 /// </summary>
-internal static class Budgets
+internal static partial class Budgets
 {
     const int SceneCount = 24, Menu = 0, Loading = 21;
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -26,7 +26,7 @@ internal static class Budgets
     public static int Run(string[] args)
     {
         int? frameScene = null;
-        bool window = true, headless = true;
+        bool window = true, headless = true, journalOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -34,10 +34,11 @@ internal static class Budgets
                 case "--quick": quick = true; break;
                 case "--headless-only": window = false; break;
                 case "--window-only": headless = false; break;
+                case "--journal-only": journalOnly = true; window = false; break;
                 case "--frame-scene" when i + 1 < args.Length: frameScene = int.Parse(args[++i], Inv); break;
                 default:
                     Console.Error.WriteLine($"budgets: unknown option '{args[i]}'");
-                    Console.Error.WriteLine("usage: Marksman.Bench budgets [--quick] [--headless-only | --window-only] [--frame-scene N]");
+                    Console.Error.WriteLine("usage: Marksman.Bench budgets [--quick] [--headless-only | --window-only | --journal-only] [--frame-scene N]");
                     return 2;
             }
         }
@@ -45,6 +46,12 @@ internal static class Budgets
         Console.WriteLine($"machine: {MachineLine()}");
         Console.WriteLine();
         int busiest = frameScene ?? 3;
+        if (journalOnly)
+        {
+            Debug.Sink = null;
+            JournalFigures();
+            headless = false;
+        }
         if (headless)
         {
             Debug.Sink = null;
@@ -52,6 +59,7 @@ internal static class Budgets
             if (frameScene == null) busiest = shapes;
             ScalingFigure();
             StoreFigure();
+            JournalFigures();
             MixerFigure();
             SoakFigure();
             PlaytestFigure();
@@ -75,6 +83,12 @@ internal static class Budgets
             return 2;
         }
         return 0;
+    }
+
+    static double? LoadAverage()
+    {
+        try { return double.Parse(File.ReadAllText("/proc/loadavg").Split(' ')[0], Inv); }
+        catch (Exception e) when (e is IOException or FormatException) { return null; }
     }
 
     static string MachineLine()
@@ -177,6 +191,7 @@ internal static class Budgets
         Console.WriteLine($"headless, every scene played by the bot for {frames * HeadlessHost.Step:0} s from its load, fastest of {passes} passes after a warm-up pass");
         Console.WriteLine($"{"scene",5} {"x real time",12} {"us/frame",9} {"B/steady frame",15} {"alloc frames",13} {"worst B",8} {"shapes",7} {"load ms",8} {"restart ms",11} {"outcome",8}");
         var worstSpeed = (scene: -1, multiple: double.MaxValue);
+        double freeMode = 0;
         var worstLoad = (scene: -1, ms: 0.0);
         var worstRestart = (scene: -1, ms: 0.0);
         double allocWorst = 0;
@@ -196,6 +211,7 @@ internal static class Budgets
             double perFrame = best.SteadyFrames > 0 ? best.SteadyBytes / (double)best.SteadyFrames : 0;
             Console.WriteLine($"{scene,5} {best.Multiple,12:0} {best.Wall / best.Frames * 1e6,9:0.0} {perFrame,15:0.0} {best.AllocatingFrames,6}/{best.SteadyFrames,-6} {best.WorstFrameBytes,8} {best.Shapes,7} {loadMs,8:0.00} {restartMs,11:0.00} {best.Outcome,8}{(best.Faults > 0 ? $"  {best.Faults} faults" : "")}");
             if (best.Multiple < worstSpeed.multiple) worstSpeed = (scene, best.Multiple);
+            if (scene == 2) freeMode = best.Multiple;
             if (loadMs > worstLoad.ms) worstLoad = (scene, loadMs);
             if (restartMs > worstRestart.ms) worstRestart = (scene, restartMs);
             if (scene != Loading)
@@ -207,6 +223,9 @@ internal static class Budgets
         }
         Console.WriteLine();
         figures.Add(new Figure("headless speed, slowest scene (x real time)", $"{worstSpeed.multiple:0}", ">= 1000", worstSpeed.multiple >= 1000, $"scene {worstSpeed.scene}"));
+        // On a busy machine free mode (the heaviest scene) has a goal of its own.
+        if (LoadAverage() is >= 10 and var load)
+            figures.Add(new Figure("headless speed, free mode, load 10 or more (x real time)", $"{freeMode:0}", ">= 700", freeMode >= 700, $"load {load:0}"));
         figures.Add(new Figure("managed bytes per steady frame, menu and missions (worst)", $"{allocWorst:0.0}", "0", allocWorst == 0,
             allocDetail.Count == 0 ? "" : $"scene {allocScene}; allocating: {string.Join(" ", allocDetail)}"));
         figures.Add(new Figure("headless scene load from its file, slowest (ms)", $"{worstLoad.ms:0.00}", "< 16", worstLoad.ms < 16, $"scene {worstLoad.scene}"));

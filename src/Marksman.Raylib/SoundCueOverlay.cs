@@ -16,10 +16,12 @@ internal sealed class SoundCueOverlay
 {
     static readonly RColor Rim = new(255, 255, 255, 220);
     static readonly RColor Outline = new(0, 0, 0, 255);
-    static readonly RColor ShotFill = new(255, 84, 60, 255);
-    static readonly RColor AlertFill = new(255, 206, 48, 255);
-    static readonly RColor RunFill = new(255, 150, 40, 255);
-    static readonly RColor DoneFill = new(120, 232, 130, 255);
+    // The fills follow the player's signal colours: danger for a shot, the alarm's colour for the sniper and the
+    // alarm, the target's for a runner, the aim guide's for a reload done.
+    static RColor ShotFill => SignalColours.HitFlash.ToRaylib();
+    static RColor AlertFill => SignalColours.Urgent.ToRaylib();
+    static RColor RunFill => SignalColours.Target.ToRaylib();
+    static RColor DoneFill => SignalColours.Guide.ToRaylib();
 
     readonly SoundCueLayout layout = new();
 

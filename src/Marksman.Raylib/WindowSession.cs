@@ -89,7 +89,8 @@ internal sealed class WindowSession : IDisposable
     {
         Screen.SetSize(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
         Pace();
-        world.Frame(dt);
+        if (world.FrameDriver is { } driver) driver(dt);
+        else world.Frame(dt);
         FlushGui();
         beforeShow?.Invoke();
         Raylib_cs.Raylib.EndDrawing();

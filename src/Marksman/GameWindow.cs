@@ -40,6 +40,13 @@ public static class GameWindow
             };
             return opts.BenchPace ? RaylibHost.BenchPace(world, benchWindow) : RaylibHost.BenchFrame(world, benchWindow, opts.Frames);
         }
+        // Every visit of a play scene is journalled beside the store, for its report and its replay.
+        using var journal = VisitJournal.Record(world, VisitJournal.FolderOf(Application.persistentDataPath));
+        journal.Player = !opts.Autoplay ? "player" : opts.Human ? "playtester" : "bot";
+        journal.ContentRoot = content;
+        journal.UiInput = true;
+        ContentVersion.Prepare(content);
+        ReplayLauncher.Watcher = WatchReplay;
         world.LoadScene(opts.Scene);
         // The stored window settings, unless the command line asks otherwise for this run.
         var (w, h) = opts.WindowGiven ? (opts.Width, opts.Height) : PlayerSettings.WindowSizeValue;
@@ -50,6 +57,21 @@ public static class GameWindow
             Msaa = opts.Msaa || PlayerSettings.AntiAliasing, Screenshot = opts.Screenshot, ScreenshotAfter = opts.After,
             ExitAfterFirstFrame = opts.BenchStart,
         });
+    }
+
+    /// <summary>
+    /// Opens a replay in a window of its own, a second process of this program: it plays from a copy of the
+    /// store in memory, so it never touches the running game's data folder.
+    /// </summary>
+    public static void WatchReplay(string file, double seconds)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
+        string self = typeof(GameWindow).Assembly.Location;
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "dotnet") == "dotnet") psi.ArgumentList.Add(self);
+        foreach (var a in new[] { "--replay", file, "--at", seconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        try { System.Diagnostics.Process.Start(psi)?.Dispose(); }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException) { Debug.Log("the replay could not be opened: " + e.Message); }
     }
 
     /// <summary>Shows why the game cannot play in a window of its own (when there is a display), until the player closes it.</summary>

@@ -35,6 +35,7 @@ public static class Headless
     /// <param name="stderr">Receives faults and store messages as they happen (from the store's writer thread too).</param>
     public static int Run(Options opts, string content, TextWriter stdout, TextWriter stderr)
     {
+        if (opts.Replay != null) return HeadlessReplay.Run(opts, content, stdout, stderr);
         output = stdout;
         error = TextWriter.Synchronized(stderr);
         storeFaults = faultsShown = 0;
@@ -77,7 +78,7 @@ public static class Headless
         try
         {
             Debug.Sink = ShowFault;
-            played = Play(opts, content);
+            played = Play(opts, content, VisitJournal.FolderOf(store.Directory));
         }
         finally
         {
@@ -101,10 +102,13 @@ public static class Headless
     }
 
     /// <summary>Plays the run; the first fields of the line.</summary>
-    static string Play(Options opts, string content)
+    static string Play(Options opts, string content, string journalFolder)
     {
         AdManager.Disabled = true;
         var host = new HeadlessHost(GameBoot.MakeLoader(content), opts.Seed ?? 1);
+        using var journal = VisitJournal.Record(host.World, journalFolder);
+        journal.Player = !opts.Autoplay ? "player" : opts.Human ? "playtester" : "bot";
+        journal.ContentRoot = content;
         if (opts.Autoplay && opts.Human) Playtester.Attach(opts.Skill, opts.Seed ?? 1);
         else if (opts.Autoplay) MarksmanBot.Attach(pressThrough: false);
         if (Environment.GetEnvironmentVariable("MARKSMAN_PLAYTEST_TRACE") == "1") Playtester.Trace = error.WriteLine;
@@ -112,6 +116,7 @@ public static class Headless
         host.World.LoadScene(opts.Scene);
         if (opts.RenderAudio != null) AudioRender.Run(host, opts.Seconds, opts.RenderAudio);
         else host.Seconds(opts.Seconds);
+        journal.Close();
         // For the test that speed work changes nothing: where every object ended up.
         if (Environment.GetEnvironmentVariable("MARKSMAN_STATE_DIGEST") == "1") error.WriteLine("state digest " + StateDigest(host.World));
         var inv = CultureInfo.InvariantCulture;

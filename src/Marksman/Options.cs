@@ -46,6 +46,10 @@ public sealed class Options
     public bool PlaytestWorker;
     /// <summary>--render-audio SCENE SECONDS OUT.wav: a headless run whose sound is written to this file.</summary>
     public string RenderAudio;
+    /// <summary>--replay FILE: plays a recorded visit again (in the window, or headless to check it).</summary>
+    public string Replay;
+    /// <summary>--at SECONDS: the window's replay starts there.</summary>
+    public float ReplayAt;
 
     public const string Usage =
         "usage: marksman [--scene N | --showcase] [--window WxH] [--fullscreen] [--msaa] [--autoplay] [--no-ads] [--data-dir DIR]\n" +
@@ -53,6 +57,7 @@ public sealed class Options
         "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "                [--ballistics arcade|marksman|expert] [--briefing] [--speed X]\n" +
         "       marksman --render-audio SCENE SECONDS OUT.wav [--autoplay] [--data-dir DIR] [--seed K]\n" +
+        "       marksman [--headless] --replay FILE [--at SECONDS]\n" +
         "       marksman --lint\n" +
         "       marksman --lookbook poses|armed|outfits|vehicles|clip:NAME [--screenshot FILE --after SECONDS]\n" +
         "       marksman --bench-frame [--scene N] [--frames N] [--msaa] [--window WxH] [--data-dir DIR]\n" +
@@ -100,7 +105,7 @@ public sealed class Options
                     o.PlaytestScenes = new List<int>();
                     foreach (var n in Next().Split(','))
                     {
-                        int scene = Int(a, n, 0, 23);
+                        int scene = SceneIndex(a, n);
                         if (!Marksman.Game.MissionRules.For(scene).IsPlayScene) throw new ArgumentException($"--scenes: scene {scene} is not a play scene");
                         o.PlaytestScenes.Add(scene);
                     }
@@ -115,10 +120,10 @@ public sealed class Options
                 case "--bench-pace": o.BenchPace = true; break;
                 case "--soak": o.SoakMinutes = Float(a, Next()); if (o.SoakMinutes <= 0) throw new ArgumentException("--soak wants a number of minutes above 0"); break;
                 case "--frames": o.Frames = Int(a, Next(), 100, 1_000_000); break;
-                case "--scene": o.Scene = Int(a, Next(), 0, 23); o.SceneGiven = true; break;
+                case "--scene": o.Scene = SceneIndex(a, Next()); o.SceneGiven = true; break;
                 case "--showcase": o.Showcase = true; break;
                 case "--render-audio":
-                    o.Scene = Int(a, Next(), 0, 23); o.SceneGiven = true;
+                    o.Scene = SceneIndex(a, Next()); o.SceneGiven = true;
                     o.Seconds = Float(a, Next());
                     if (o.Seconds <= 0 || o.Seconds > 600) throw new ArgumentException("--render-audio wants from 0 to 600 seconds of sound");
                     o.RenderAudio = Next();
@@ -136,6 +141,8 @@ public sealed class Options
                     if (string.IsNullOrWhiteSpace(o.DataDir)) throw new ArgumentException("--data-dir wants a folder, got an empty name");
                     break;
                 case "--screenshot": o.Screenshot = Next(); break;
+                case "--replay": o.Replay = Next(); break;
+                case "--at": o.ReplayAt = Float(a, Next()); break;
                 case "--lookbook":
                     var set = Next();
                     if (!Marksman.Game.LookBook.IsSet(set))
@@ -175,9 +182,22 @@ public sealed class Options
             o.Scene = Marksman.Game.SceneCatalog.Showcase;
             o.SceneGiven = true;
         }
+        if (o.Replay != null && (o.SceneGiven || o.Autoplay || o.Seed != null || o.Ballistics != null))
+            throw new ArgumentException("--replay plays the visit as it was recorded: it does not go with --scene, --showcase, --autoplay, --seed or --ballistics");
         if (o.SkillGiven && !o.Human && !o.Playtest && !o.PlaytestWorker)
             throw new ArgumentException("--skill is for the playtester: give --autoplay human or --playtest");
         return o;
+    }
+
+    /// <summary>A build index the content's definitions list.</summary>
+    static int SceneIndex(string opt, string v)
+    {
+        var scenes = Marksman.Game.SceneCatalog.Entries;
+        int last = scenes.Count > 0 ? scenes[^1].buildIndex : 0;
+        int r = Int(opt, v, 0, last);
+        if (!Marksman.Game.SceneCatalog.IsValid(r))
+            throw new ArgumentException($"{opt} wants one of the scenes from 0 to {last}; no scene has the index {r}");
+        return r;
     }
 
     static int Int(string opt, string v, int min, int max)

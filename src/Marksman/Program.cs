@@ -25,7 +25,7 @@ if (opts.Screenshot != null && ScreenCapture.CannotWrite(opts.Screenshot) is { }
     return 1;
 }
 
-if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, SceneCatalog.Entries, Console.Out);
+if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, Catalogue.Of(content).Loadable, Console.Out);
 
 // Scenes built in code for looking at the actors, in a window of their own: no store, no menu.
 if (opts.LookBook != null)
@@ -42,7 +42,7 @@ if (opts.LookBook != null)
 // The window's first scene is read on a worker while the store opens and the window comes up: the menu's
 // file is the largest, and reading it is most of the time to the first frame.
 Task<SceneFileLoader> windowLoader = null;
-if (!opts.Headless && opts.SoakMinutes <= 0 && !opts.Playtest && !opts.PlaytestWorker)
+if (!opts.Headless && opts.SoakMinutes <= 0 && !opts.Playtest && !opts.PlaytestWorker && opts.Replay == null)
 {
     int first = (opts.BenchFrame || opts.BenchPace) && !opts.SceneGiven ? 3 : opts.Scene;
     windowLoader = Task.Run(() =>
@@ -58,6 +58,7 @@ if (!opts.Headless && opts.SoakMinutes <= 0 && !opts.Playtest && !opts.PlaytestW
 if (opts.SoakMinutes > 0) return RunSoak(opts, content);
 if (opts.PlaytestWorker) return Playtest.Work(opts, content);
 if (opts.Playtest) return Playtest.Run(opts, Console.Out);
+if (opts.Replay != null && !opts.Headless) return ReplayWindow.Run(opts, content);
 return opts.Headless ? Headless.Run(opts, content) : RunWindow(opts, content, windowLoader);
 
 static int RunWindow(Options opts, string content, Task<SceneFileLoader> loader)
@@ -147,7 +148,7 @@ static int RunSoak(Options opts, string content)
     if (r.Passed) return 0;
     foreach (var f in Debug.Faults.Take(5)) Console.Error.WriteLine("soak: " + f);
     foreach (var b in r.Broken.Take(10)) Console.Error.WriteLine("soak: " + b);
-    if (r.ScenesVisited.Count < 24) Console.Error.WriteLine($"soak: only {r.ScenesVisited.Count} of 24 scenes visited");
+    if (r.ScenesVisited.Count < r.SceneCount) Console.Error.WriteLine($"soak: only {r.ScenesVisited.Count} of {r.SceneCount} scenes visited");
     if (r.ManagedGrowth > Soak.MemoryGrowthLimit) Console.Error.WriteLine($"soak: managed memory grew {r.ManagedGrowth:P1}");
     if (r.ProcessGrowth > Soak.MemoryGrowthLimit) Console.Error.WriteLine($"soak: process memory grew {r.ProcessGrowth:P1}");
     return 1;

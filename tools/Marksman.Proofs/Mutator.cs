@@ -17,13 +17,13 @@ public sealed partial class Mutator
     readonly IReadOnlyDictionary<string, byte[]> originals;
     readonly List<int> weights;
 
-    /// <param name="contentRoot">The content folder whose scenes/ and prefabs/ files are mutated.</param>
+    /// <param name="contentRoot">The content folder whose scene files (scenes/, and the missions' in missions/) and prefabs/ files are mutated.</param>
     public Mutator(string contentRoot, int seed)
     {
         this.seed = seed;
         var list = Directory.GetFiles(contentRoot, "*.yaml", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(contentRoot, f).Replace('\\', '/'))
-            .Where(f => f.StartsWith("scenes/") || f.StartsWith("prefabs/"))
+            .Where(f => f.StartsWith("scenes/") || f.StartsWith("prefabs/") || (f.StartsWith("missions/") && !f.EndsWith("/mission.yaml")))
             .Order(StringComparer.Ordinal)
             .ToList();
         files = list;

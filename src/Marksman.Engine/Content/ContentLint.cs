@@ -62,7 +62,12 @@ public static class ContentLint
         var passes = new List<LintPass>();
         foreach (var type in PassTypes(assemblies))
         {
-            try { passes.Add((LintPass)Activator.CreateInstance(type)); }
+            try
+            {
+                var pass = (LintPass)Activator.CreateInstance(type);
+                pass.ContentRoot = contentRoot;
+                passes.Add(pass);
+            }
             catch (Exception ex)
             {
                 var inner = ex is TargetInvocationException { InnerException: { } i } ? i : ex;
@@ -80,6 +85,18 @@ public static class ContentLint
         var sceneFiles = Directory.Exists(sceneDir)
             ? Directory.GetFiles(sceneDir, "*.yaml").Order(StringComparer.Ordinal).ToList()
             : new List<string>();
+        // A mission's scene lives in its folder, beside its definition: missions/NN-name/NN-Name.yaml.
+        var missionsDir = Path.Combine(contentRoot, "missions");
+        if (Directory.Exists(missionsDir))
+            sceneFiles.AddRange(Directory.GetDirectories(missionsDir).Order(StringComparer.Ordinal)
+                .SelectMany(d => Directory.GetFiles(d, "*.yaml").Order(StringComparer.Ordinal))
+                .Where(f => Path.GetFileName(f).Length > 3 && char.IsDigit(Path.GetFileName(f)[0]) && char.IsDigit(Path.GetFileName(f)[1]) && Path.GetFileName(f)[2] == '-'));
+        // Scenes may also live beside their definitions elsewhere in the content (a mission's folder).
+        foreach (var entry in catalogue ?? Array.Empty<SceneEntry>())
+        {
+            var path = Path.GetFullPath(Path.Combine(contentRoot, entry.file));
+            if (File.Exists(path) && !sceneFiles.Any(f => Path.GetFullPath(f) == path)) sceneFiles.Add(path);
+        }
 
         foreach (var path in sceneFiles)
         {

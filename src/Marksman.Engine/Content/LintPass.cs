@@ -8,6 +8,9 @@ namespace Marksman.Engine.Content;
 /// </summary>
 public abstract class LintPass
 {
+    /// <summary>The content folder being checked; set by the lint before any check runs.</summary>
+    public string ContentRoot { get; internal set; }
+
     /// <summary>Checks one built file.</summary>
     public virtual void CheckFile(LintedFile file, List<ContentError> errors) { }
 

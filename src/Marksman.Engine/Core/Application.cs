@@ -6,6 +6,9 @@ public static class Application
     /// player's frame cap alone paces the window (<see cref="FramePacing"/>).</summary>
     public static int targetFrameRate { get => ThisRun.targetFrameRate; set => ThisRun.targetFrameRate = value; }
     public static bool IsHeadless { get => ThisRun.IsHeadless; internal set => ThisRun.IsHeadless = value; }
+
+    /// <summary>A replay plays as the recorded visit did: with a window or without, whichever host runs it.</summary>
+    public static void PlayAs(bool headless) => IsHeadless = headless;
     public static bool QuitRequested { get => ThisRun.QuitRequested; private set => ThisRun.QuitRequested = value; }
     /// <summary>
     /// The app's persistent data folder; null while the game has none it may write (then nothing that would go

@@ -6,16 +6,23 @@ namespace Marksman.Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    // Ids are unique in the process, whichever run made the object.
-    [SharedByAllRuns("ids are unique in the process; taken atomically")]
-    static int nextId;
+    // Ids are unique in their run (see RunState): a run's objects take the same ids whatever other runs do at
+    // the same time, so a replay beside other tests numbers its objects as the visit did.
+    sealed class Ids { public int last; }
+    static Ids ThisRun => RunState.Current.Part<Ids>();
     internal bool destroyed;
     public string name = "";
-    int instanceId = Interlocked.Increment(ref nextId);
+    int instanceId = Interlocked.Increment(ref ThisRun.last);
     public int InstanceId => instanceId;
 
+    /// <summary>
+    /// The id the last object took. Ids tell some looks apart (the side a body falls to), so a replay starts its
+    /// visit's scene from the id the recorded visit started from.
+    /// </summary>
+    public static int NextInstanceId { get => ThisRun.last; set => ThisRun.last = value; }
+
     /// <summary>A copy made field by field is a new object: it takes an id of its own.</summary>
-    internal void TakeNewInstanceId() => instanceId = Interlocked.Increment(ref nextId);
+    internal void TakeNewInstanceId() => instanceId = Interlocked.Increment(ref ThisRun.last);
 
     public bool IsDestroyed => destroyed;
 

@@ -9,11 +9,9 @@ public static class FramePacing
 {
     /// <summary>The player's cap: <see cref="DisplayRefresh"/>, <see cref="Unlimited"/> or frames per second.</summary>
     public static int Cap { get => ThisRun.Cap; set => ThisRun.Cap = value; }
-    // This run's copy of the values above, at their initial values when the run starts (see RunState).
-    sealed class RunValues
-    {
-        public int Cap = DisplayRefresh;
-    }
+
+    // This run's cap (see RunState).
+    sealed class RunValues { public int Cap = DisplayRefresh; }
     static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
     public const int DisplayRefresh = 0, Unlimited = -1;

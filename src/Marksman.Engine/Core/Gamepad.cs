@@ -10,6 +10,7 @@ namespace Marksman.Engine;
 public static class Gamepad
 {
     const int Buttons = 14;
+    public const int ButtonCount = Buttons;
     // This run's pad (see RunState).
     sealed class Pad
     {
@@ -52,6 +53,15 @@ public static class Gamepad
             pressed[i] = now && !down[i];
             down[i] = now;
         }
+    }
+
+    /// <summary>For replays: the state as it was recorded, which already had the player's setting applied.</summary>
+    public static void SetRecorded(bool isConnected, Vector2 left, Vector2 right, float lt, float rt, ReadOnlySpan<bool> buttonsDown)
+    {
+        bool setting = enabled;
+        enabled = true;
+        try { SetState(isConnected, left, right, lt, rt, buttonsDown); }
+        finally { enabled = setting; }
     }
 
     public static void Reset() => SetState(false, default, default, 0, 0, default);

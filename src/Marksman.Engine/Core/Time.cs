@@ -60,6 +60,17 @@ public static class Time
     }
     static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
+    /// <summary>The whole clock at one moment, for a replay that starts where a recorded visit started.</summary>
+    public readonly record struct State(float TimeScale, double GameTime, double UnscaledGameTime, double FixedGameTime, long FrameCount);
+
+    public static State Save() => new(scale, gameTime, unscaledGameTime, fixedGameTime, frameCount);
+
+    public static void Restore(State s)
+    {
+        timeScale = s.TimeScale;
+        gameTime = s.GameTime; unscaledGameTime = s.UnscaledGameTime; fixedGameTime = s.FixedGameTime; frameCount = s.FrameCount;
+    }
+
     internal static void Reset()
     {
         scale = 1f; inFixedStep = false; frameDelta = unscaledFrameDelta = 0;

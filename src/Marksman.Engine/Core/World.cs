@@ -29,10 +29,24 @@ public sealed partial class World
 
     /// <summary>Input is read here at the start of each frame (the window backend sets it).</summary>
     public Action PollInput;
+    /// <summary>
+    /// Takes the place of one displayed frame in the window (a replay viewer runs its recorded frames, or none
+    /// while paused, and draws); null: the window runs <see cref="Frame"/> with the real frame time.
+    /// </summary>
+    public Action<float> FrameDriver;
+    /// <summary>Runs right after input was read (the journal takes the frame's input here).</summary>
+    public Action InputPolled;
+    /// <summary>Runs at the end of each frame, after destroyed objects went and before a requested scene load.</summary>
+    public Action FrameEnded;
     /// <summary>Draws the world and the UI (the window backend sets it; headless leaves it empty).</summary>
     public Action Render;
     /// <summary>Runs after scene loads, for hosts that want to know (the bot, the renderer's caches).</summary>
     public event Action<Scene> SceneLoaded;
+    /// <summary>Runs when a scene load begins, before the old scene goes (the journal ends its visit and starts the next).</summary>
+    public event Action<int> SceneLoading;
+
+    /// <summary>Scaled time not yet taken by a fixed step; a replay starts a visit with the recorded one.</summary>
+    public double FixedAccumulator { get => fixedAccumulator; set => fixedAccumulator = value; }
 
     public int MaxFixedStepsPerFrame = 8;
 
@@ -289,6 +303,7 @@ public sealed partial class World
         Time.gameTime += Time.frameDelta;
 
         PollInput?.Invoke();
+        InputPolled?.Invoke();
         RunStarts();
 
         fixedAccumulator += Time.frameDelta;
@@ -322,6 +337,7 @@ public sealed partial class World
         Routines.ResumeEndOfFrame();
 
         ProcessDestroys();
+        FrameEnded?.Invoke();
         if (pendingScene >= 0) LoadNow();
     }
 
@@ -376,6 +392,8 @@ public sealed partial class World
         int index = pendingScene;
         pendingScene = -1;
         if (SceneLoader == null) throw new InvalidOperationException("no scene loader is set");
+        try { SceneLoading?.Invoke(index); }
+        catch (Exception ex) { Debug.Fault("scene loading hook", ex); }
         // What was asked to go before the load goes now, kept across loads or not (else a kept one would stay).
         ProcessDestroys();
         foreach (var root in roots.ToArray())
@@ -394,6 +412,15 @@ public sealed partial class World
         foreach (var go in built)
             if (!go.destroyed && go.activeSelfFlag) ActivateTree(go);
         SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Destroys every object now, those kept across loads too (a replay starting again from its beginning).</summary>
+    public void Clear()
+    {
+        foreach (var root in roots.ToArray()) DestroyNow(root);
+        pendingDestroy.Clear();
+        delayedDestroy.Clear();
+        Compact();
     }
 
     // ---- finding ----

@@ -151,6 +151,26 @@ public sealed class Store : IDisposable
             return values.TryGetValue(key, out var v) && v.Kind == ValueKind.Text ? v.Text : defaultValue;
     }
 
+    /// <summary>Every value held now (an int, a float or a string by key), for a record of the state a visit started from.</summary>
+    public List<KeyValuePair<string, object>> Entries()
+    {
+        var list = new List<KeyValuePair<string, object>>();
+        lock (gate)
+            foreach (var (key, v) in values)
+            {
+                object value = v.Kind switch
+                {
+                    ValueKind.Int => v.Bits,
+                    ValueKind.Float => BitConverter.Int32BitsToSingle(v.Bits),
+                    ValueKind.Text => v.Text,
+                    _ => null,
+                };
+                if (value != null) list.Add(new(key, value));
+            }
+        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
     public bool HasKey(string key)
     {
         lock (gate)

@@ -278,6 +278,13 @@ internal sealed class PhysicsScene
         return (layerMask & (1 << (c.gameObject.layer & 31))) != 0;
     }
 
+    // Two colliders met at the very same distance (two people standing in one spot): the older one is struck,
+    // whatever order the grid's cells hold them in. That order follows when colliders were last moved in the
+    // grid, which any query may do, so without this a replay that makes fewer queries than its visit struck
+    // the other person.
+    static bool Tied(bool found, float t, in RaycastHit best, Collider c) =>
+        found && t == best.distance && best.collider.InstanceId < c.InstanceId;
+
     struct NearestVisitor : IRayVisitor
     {
         public Vector3 origin, dir;
@@ -300,6 +307,7 @@ internal sealed class PhysicsScene
             if (!Accepts(c, ignoreTriggers, layerMask, accept)) return limit;
             if (exclude != null && c.attachedRigidbody == exclude) return limit;
             if (!ShapeMath.Ray(c.shape, origin, dir, limit, out float t, out var n)) return limit;
+            if (Tied(found, t, hit, c)) return limit;
             hit = new RaycastHit { point = origin + dir * t, normal = n, distance = t, collider = c };
             found = true;
             return t;
@@ -319,6 +327,7 @@ internal sealed class PhysicsScene
         {
             if (!Accepts(c, ignoreTriggers, layerMask, null)) return limit;
             if (!ShapeMath.SphereCast(c.shape, origin, dir, radius, limit, out float t, out var n)) return limit;
+            if (Tied(found, t, hit, c)) return limit;
             hit = new RaycastHit { point = origin + dir * t - n * radius, normal = n, distance = t, collider = c };
             found = true;
             return t;

@@ -55,6 +55,7 @@ public sealed class SoundCueLayout
             {
                 case SoundCueKind.ReloadDone: Add(SoundCueShape.Check, c + new Vector2(0, ring * 0.5f), Vector2.Zero, s); continue;
                 case SoundCueKind.Urgent: Add(SoundCueShape.Exclaim, new Vector2(c.X, MathF.Max(size * 2f, h * 0.13f)), Vector2.Zero, s); continue;
+                case SoundCueKind.Hit: continue;     // the hit flash on the screen's edge is its cue
             }
             var dir = r.placed[i] ? Direction(view, r.points[i]) : new Vector2(0, -1);
             var at = Vector2.Zero;

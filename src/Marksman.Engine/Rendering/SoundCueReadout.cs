@@ -15,6 +15,8 @@ public enum SoundCueKind
     ReloadDone,
     /// <summary>The pressure meter's alarm: its last quarter has begun.</summary>
     Urgent,
+    /// <summary>The player was hit: from where (the screen's edge on that side flashes; the cue is its caption).</summary>
+    Hit,
 }
 
 /// <summary>

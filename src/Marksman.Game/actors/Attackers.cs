@@ -6,7 +6,7 @@ namespace Marksman.Game;
 /// <summary>
 /// A ground enemy that runs at the player and, once the player is within its range, turns and fires
 /// enemy bullets at a steady rate. All attackers share one range flag, <see cref="attack"/>, which halts
-/// the walking attackers' movers. In the wave missions the attackers also decide when the mission is won.
+/// the walking attackers' movers. Their kills are reported like any others; the mission's definition says when it is won.
 /// </summary>
 public class Attackers : Behaviour
 {
@@ -81,7 +81,6 @@ public class Attackers : Behaviour
             Play("RunForward");
         }
 
-        Completion();
     }
 
     void Shoot()
@@ -106,19 +105,5 @@ public class Attackers : Behaviour
     {
         if (body == null && enemy != null) body = enemy.GetComponent<Animation>();
         if (body != null) body.Play(clip);
-    }
-
-    static void Completion()
-    {
-        int scene = SceneManager.GetActiveScene().buildIndex;
-        int score = General.score;
-        bool done = scene switch
-        {
-            9 or 14 or 18 => score >= 100,
-            11 => score >= 30,
-            12 => score >= 200,
-            _ => false,
-        };
-        if (done) GuiScript.completed = true;
     }
 }

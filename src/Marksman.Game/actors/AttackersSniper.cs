@@ -65,7 +65,7 @@ public class AttackersSniper : Behaviour, IEscapeRoute, IDelayedLoss
             escape = true;
             volleyAt = Time.time;
             // Noted at the volley, before its bullets reach the player and report a death.
-            MissionLoss.Note(LossCause.Alerted);
+            MissionOutcome.Alerted();
             Invoke(nameof(LevelFailed), LossDelay);
         }
         if (distance <= distanceToShoot && enemy != null && Target != null)
@@ -79,8 +79,7 @@ public class AttackersSniper : Behaviour, IEscapeRoute, IDelayedLoss
 
     public void LevelFailed()
     {
-        GuiScript.failed = true;
-        GuiScript.Instance?.FailFuction();
+        MissionOutcome.Report();
     }
 
     public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin)

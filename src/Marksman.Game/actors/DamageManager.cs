@@ -67,9 +67,9 @@ public class DamageManager : Behaviour, IDamageReceiver
 
     public void AfterDead(int suffix)
     {
-        General.score += ScoreStep;
+        MissionOutcome.AddScore(ScoreStep);
         OnScored();
-        GuiScript.Instance?.ComlpleteFuction();
+        MissionOutcome.CheckSuccess();
     }
 
     protected virtual void OnScored() { }

@@ -71,7 +71,7 @@ public class MarksmanBot : Behaviour
 
         rescan -= Time.unscaledDeltaTime;
         if (rescan <= 0 || (current != null && (!current.isActiveAndEnabled || current.hp <= 0))) Pick(rifle);
-        if (current == null) { rifle.holdBreath = false; return; }
+        if (current == null) { KitCalls.HoldBreath(rifle, false); return; }
 
         var aimPoint = zone != null ? Sight.ZoneCentre(zone) : current.transform.position + new Vector3(0, 1.3f, 0);
         float dt = Time.deltaTime;
@@ -97,13 +97,13 @@ public class MarksmanBot : Behaviour
         float step = turnRate * MathF.Max(dt, 1e-4f);
         float len = MathF.Sqrt(dy * dy + dp * dp);
         if (len > step) { dy *= step / len; dp *= step / len; }
-        rifle.SetAim(yaw0 + dy, pitch0 + dp);
+        KitCalls.SetAim(rifle, yaw0 + dy, pitch0 + dp);
 
-        if (!rifle.zooming) rifle.ToggleZoom();
-        rifle.SetZoomFraction(0.5f);
-        rifle.holdBreath = HoldsBreath(rifle, len);
-        if (len <= Tolerance(rifle, predicted) && rifle.CanFire && ClearOfBystanders(rifle, predicted) && InSight(rifle, aimPoint, current)) rifle.Fire();
-        else if (rifle.bulletsLeft == 0) rifle.Reload();
+        if (!rifle.zooming) KitCalls.ToggleZoom(rifle);
+        KitCalls.SetZoomFraction(rifle, 0.5f);
+        KitCalls.HoldBreath(rifle, HoldsBreath(rifle, len));
+        if (len <= Tolerance(rifle, predicted) && rifle.CanFire && ClearOfBystanders(rifle, predicted) && InSight(rifle, aimPoint, current)) KitCalls.Fire(rifle);
+        else if (rifle.bulletsLeft == 0) KitCalls.Reload(rifle);
     }
 
     /// <summary>
@@ -232,7 +232,7 @@ public class MarksmanBot : Behaviour
         if (cardTime < cardWait) return true;
         cardTime = 0;
         foreach (var b in card.GetComponentsInChildren<Button>())
-            if (b.method == nameof(OpeningBriefing.Close) && b.interactable) { b.Click(); return true; }
+            if (b.method == nameof(OpeningBriefing.Close) && b.interactable) { KitCalls.Click(b); return true; }
         return true;
     }
 
@@ -250,7 +250,7 @@ public class MarksmanBot : Behaviour
         var panel = won ? gui.CompleteUI : gui.FailUI;
         string wanted = won ? "NextButton" : "RestartButton";
         foreach (var b in panel.GetComponentsInChildren<Button>())
-            if (b.method == wanted && b.interactable) { b.Click(); return true; }
+            if (b.method == wanted && b.interactable) { KitCalls.Click(b); return true; }
         if (won) gui.NextButton(); else gui.RestartButton();
         return true;
     }

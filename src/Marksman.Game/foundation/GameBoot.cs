@@ -38,8 +38,12 @@ public static class GameBoot
         }
     }
 
-    public static SceneFileLoader MakeLoader(string contentRoot = null) =>
-        new(contentRoot ?? ContentRoot, Assemblies, SceneCatalog.Loadable);
+    /// <summary>A loader of the scenes the definitions of <paramref name="contentRoot"/> (else the game's own) list.</summary>
+    public static SceneFileLoader MakeLoader(string contentRoot = null)
+    {
+        var root = contentRoot ?? ContentRoot;
+        return new(root, Assemblies, Catalogue.Of(root).Loadable);
+    }
 
     /// <summary>"success", "failure" or "none", from the panels of the running mission.</summary>
     public static string Outcome()

@@ -1,19 +1,19 @@
 namespace Marksman.Game;
 
 /// <summary>
-/// The twenty campaign missions in menu order, with every text the menu shows for them (written in the
-/// mission rules). The texts are shown as written: double spaces, edge spaces and colour tags are part of them.
+/// The campaign missions in menu order, with every text the menu shows for them, from the mission folders of
+/// the running game's content. The texts are shown as written: colour tags are part of them.
 /// </summary>
 public static class MissionCatalog
 {
-    public const int Count = 20;
+    /// <summary>How many missions the campaign has.</summary>
+    public static int Count => Catalogue.Active.Missions.Count;
 
-    /// <summary>The missions in menu order, from the mission rules.</summary>
-    public static readonly IReadOnlyList<MissionInfo> All =
-        MissionRules.All.Where(r => r.Mission != null).Select(r => r.Mission).OrderBy(m => m.Number).ToArray();
+    /// <summary>The missions in menu order: what the mission list builds its buttons from.</summary>
+    public static IReadOnlyList<MissionInfo> All => Catalogue.Active.Missions;
 
-    /// <summary>Mission by its menu number, 1 to 20; null for any other number.</summary>
-    public static MissionInfo Get(int number) => number >= 1 && number <= Count ? All[number - 1] : null;
+    /// <summary>Mission by its menu number; null for any number the campaign does not have.</summary>
+    public static MissionInfo Get(int number) => Catalogue.Active.Mission(number);
 
     /// <summary>The mission played in a build index; null for the menu, the modes and the loading scene.</summary>
     public static MissionInfo ForScene(int buildIndex) => MissionRules.For(buildIndex).Mission;

@@ -19,17 +19,50 @@ public enum HudBonus { None, Health, Time }
 /// <summary>The record a scene keeps when the player leaves it for the menu.</summary>
 public enum ModeRecord { None, BestScore, LongestTime }
 
+/// <summary>What a scene of the catalogue is.</summary>
+public enum SceneKind
+{
+    /// <summary>A scene file the content lists by its name only, with no definition (a content folder without definitions).</summary>
+    Plain,
+    Menu,
+    /// <summary>Free mode or survival: played like a mission, entered from the mode panel, never unlocked.</summary>
+    Mode,
+    /// <summary>A campaign mission.</summary>
+    Mission,
+    Loading,
+    /// <summary>Every actor of the city at once, for looking at; only the program's --showcase loads it.</summary>
+    Showcase,
+}
+
 /// <summary>
-/// Everything that differs between scenes, for one build index. Scripts read their scene's row instead of
-/// testing the build index themselves; a new mission is a row, a scene file and its script.
+/// Everything that differs between scenes, for one build index, as its definition gives it (a mission's
+/// mission.yaml, or its entry in content/scenes.yaml). Scripts read their scene's row instead of testing the
+/// build index themselves; a new mission is a folder with its definition and its scene.
 /// </summary>
 public sealed record MissionRule
 {
     /// <summary><see cref="SuccessAt"/> of a scene whose kills never complete the mission by score.</summary>
     public const int NoScoreTest = -1;
 
+    /// <summary>The row of an index the content does not define: no rules at all.</summary>
+    public static readonly MissionRule Unknown = new() { BuildIndex = -1 };
+    /// <summary>An index no scene has, yet the success test has always reached this far and given it a threshold.</summary>
+    public const int StraySuccessIndex = 30;
+    public static readonly MissionRule Stray = new() { BuildIndex = StraySuccessIndex, SuccessAt = 30 };
+
     public int BuildIndex { get; init; }
     public string SceneName { get; init; }
+    public SceneKind Kind { get; init; }
+    /// <summary>The scene file, relative to the content folder ("missions/01-terrorist-attack/03-Mission01.yaml").</summary>
+    public string SceneFile { get; init; }
+    /// <summary>The definition this row was read from, as errors name it ("content/missions/01-terrorist-attack/mission.yaml").</summary>
+    public string DefinedIn { get; init; }
+    /// <summary>Line of the definition in <see cref="DefinedIn"/>.</summary>
+    public int Line { get; init; }
+    /// <summary>A mode's name, shown where a mission shows its title ("FREE MODE"); null for any other scene.</summary>
+    public string ModeTitle { get; init; }
+    /// <summary>The value of the stored "counter" that chooses this scene: the mission number, or a mode's own code.</summary>
+    public int Code { get; init; }
     /// <summary>The campaign mission played here, with its menu texts and briefing; null for the menu, the modes and the loading scene.</summary>
     public MissionInfo Mission { get; init; }
     /// <summary>
@@ -39,18 +72,22 @@ public sealed record MissionRule
     /// </summary>
     public int Difficulty { get; init; }
     /// <summary>The scene holds a mission rig with an outcome controller (every scene but the menu and the loading scene).</summary>
-    public bool IsPlayScene { get; init; }
+    public bool IsPlayScene => Kind is SceneKind.Mode or SceneKind.Mission;
 
     /// <summary>Mission score at which a kill completes the mission.</summary>
     public int SuccessAt { get; init; } = NoScoreTest;
     public FailureCheck Failure { get; init; }
     /// <summary>The escape flag an escape check reads.</summary>
     public Func<bool> Escaped { get; init; }
+    /// <summary>Its name as the definition gives it ("Level1.escape").</summary>
+    public string EscapeSignal { get; init; }
     /// <summary>Written to the engine log before the check runs; null for none.</summary>
     public string FailureLog { get; init; }
 
     /// <summary>The value the HUD shows in its counter label every frame; null leaves the label alone.</summary>
     public Func<int> Counter { get; init; }
+    /// <summary>Its name as the definition gives it ("Level5.counter").</summary>
+    public string CounterSource { get; init; }
     /// <summary>The HUD enables its counter label when the scene starts.</summary>
     public bool CounterShownAtStart { get; init; }
     /// <summary>The HUD shows the distance to its target.</summary>

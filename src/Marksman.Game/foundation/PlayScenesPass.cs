@@ -6,9 +6,9 @@ namespace Marksman.Game;
 
 /// <summary>
 /// Every play scene of the catalogue holds exactly one outcome controller with all its panels wired, and
-/// the mission scripts its rules row names, each with the objects it reads set. A scene that holds no
-/// component at all is a stand-in not staged yet and is left alone; files that are not the catalogue's
-/// scene files (other content folders) are not this pass's business.
+/// the mission scripts its definition names, each with the objects it reads set. A scene that holds no
+/// component at all is a stand-in not staged yet and is left alone; files that no definition names are not
+/// this pass's business.
 /// </summary>
 public sealed class PlayScenesPass : LintPass
 {
@@ -34,12 +34,13 @@ public sealed class PlayScenesPass : LintPass
         }
     }
 
-    /// <summary>The rules row of a catalogue scene file ("content/scenes/05-Mission03.yaml"); null for any other file.</summary>
-    static MissionRule RuleOf(string file)
+    /// <summary>The rules row of a scene file a definition names ("content/missions/03-an-accident/05-Mission03.yaml"); null for any other file.</summary>
+    MissionRule RuleOf(string file)
     {
-        foreach (var entry in SceneCatalog.Entries)
-            if (file.EndsWith("/" + entry.file, StringComparison.Ordinal) || file == entry.file)
-                return MissionRules.For(entry.buildIndex);
+        var catalogue = ContentRoot != null ? Catalogue.Of(ContentRoot) : Catalogue.Default;
+        foreach (var rule in catalogue.Scenes)
+            if (rule.SceneFile != null && (file.EndsWith("/" + rule.SceneFile, StringComparison.Ordinal) || file == rule.SceneFile))
+                return rule;
         return null;
     }
 

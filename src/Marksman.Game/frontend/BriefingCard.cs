@@ -24,7 +24,8 @@ public class BriefingCard : Behaviour
     public Color lit = new(1f, 200 / 255f, 68 / 255f);
     public Color unlit = new(0.23f, 0.27f, 0.35f);
 
-    static readonly string[] lockTexts = MissionCatalog.All.Select(UnlockText).ToArray();
+    // Made once per menu visit, for the catalogue of the content this menu runs on.
+    string[] lockTexts;
 
     int shown = -1;
 
@@ -66,6 +67,7 @@ public class BriefingCard : Behaviour
         if (n == shown) return;
         shown = n;
         if (records != null) records.text = RecordsText(m);
-        if (lockText != null) lockText.text = lockTexts[n - 1];
+        lockTexts ??= MissionCatalog.All.Select(UnlockText).ToArray();
+        if (lockText != null && n - 1 < lockTexts.Length) lockText.text = lockTexts[n - 1];
     }
 }

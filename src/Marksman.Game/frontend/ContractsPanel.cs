@@ -210,7 +210,7 @@ public class ContractsPanel : Behaviour
                 mark?.SetActive(false);
                 continue;
             }
-            Prefs.SetInt(StoreKeys.Counter, m.Number);
+            ModeCodes.Choose(m.Number);
             if (MainMenuScript.Playable(m))
             {
                 LevelPLaytButton?.SetActive(true);

@@ -14,9 +14,10 @@ public class LevelInfoText : Behaviour
     public override void Start()
     {
         if (levelText == null) return;
-        for (int n = 1; n <= MissionCatalog.Count; n++)
-            if (Prefs.GetInt(StoreKeys.Counter, 1) == n) levelText.text = Prefs.GetString(MissionCatalog.All[n - 1].BriefingKey, "");
-        if (Prefs.GetInt(StoreKeys.Counter, 0) == ModeCodes.FreeMode) levelText.text = "FREE MODE";
-        if (Prefs.GetInt(StoreKeys.Counter, 0) == ModeCodes.SurvivalMode) levelText.text = "SURVIVAL MODE";
+        int chosen = ModeCodes.Chosen(1);
+        var mission = MissionCatalog.Get(chosen);
+        if (mission != null) levelText.text = Prefs.GetString(mission.BriefingKey, "");
+        if (ModeCodes.Chosen(0) == ModeCodes.FreeMode) levelText.text = "FREE MODE";
+        if (ModeCodes.Chosen(0) == ModeCodes.SurvivalMode) levelText.text = "SURVIVAL MODE";
     }
 }

@@ -105,7 +105,7 @@ public class ModePanel : Behaviour
 
     public void Free()
     {
-        Prefs.SetInt(StoreKeys.Counter, ModeCodes.FreeMode);
+        ModeCodes.Choose(ModeCodes.FreeMode);
         MainMenuScript.leveltoload = 2;
         counter = 1;
     }
@@ -118,7 +118,7 @@ public class ModePanel : Behaviour
 
     public void Survival()
     {
-        Prefs.SetInt(StoreKeys.Counter, ModeCodes.SurvivalMode);
+        ModeCodes.Choose(ModeCodes.SurvivalMode);
         counter = 3;
         MainMenuScript.leveltoload = 1;
         menu?.PlayClick();

@@ -58,7 +58,7 @@ public class General : Behaviour
         Time.timeScale = 1;
         globaltimer = 2;
         cash = 0;
-        score = 0;
+        MissionOutcome.ResetScore();
         Player = GameObject.FindWithTag("Player");
         rule = MissionRules.Current;
         if (rule.OpenMode)

@@ -3,8 +3,9 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// The mission outcome controller: resets the shared mission flags, turns kills into success and
-/// escape reports into failure, shows the panels after their delays, pauses, and leaves the mission.
+/// The mission outcome controller: starts the visit's outcome (<see cref="MissionOutcome"/>, which decides
+/// success and failure from the scene's definition), shows the panels after their delays once it has,
+/// pauses, and leaves the mission.
 /// </summary>
 [Schedules("ActionCameraActive", "ZoomDeactive", "FailActive", "CompleteActive", "PauseActive", "PauseDeactive",
     "FullScreenAdPause", "LargeBannerAd", "removeBannerAd")]
@@ -12,9 +13,9 @@ public class GuiScript : Behaviour
 {
     /// <summary>The outcome controller of the running mission scene.</summary>
     public static GuiScript Instance { get => ThisVisit.Instance; set => ThisVisit.Instance = value; }
-    /// <summary>A pending failure report; re-armed by the evaluation while a watched escape holds.</summary>
+    /// <summary>A pending failure report; re-armed by the evaluation while a watched escape holds. Written only by <see cref="MissionOutcome"/>.</summary>
     public static bool failed { get => ThisRun.failed; set => ThisRun.failed = value; }
-    /// <summary>The mission's success condition has been met; consumed by ComlpleteFuction.</summary>
+    /// <summary>The mission's success condition has been met; consumed by ComlpleteFuction. Written only by <see cref="MissionOutcome"/>.</summary>
     public static bool completed { get => ThisRun.completed; set => ThisRun.completed = value; }
     /// <summary>The player left through the next-mission button: the menu opens on its mission list.</summary>
     public static bool nextbool { get => ThisRun.nextbool; set => ThisRun.nextbool = value; }
@@ -52,6 +53,10 @@ public class GuiScript : Behaviour
     public bool cashonce;
     // The mission cash reaches the wallet once per visit, whichever exit comes first.
     bool missionCashCredited;
+    MissionOutcome outcome;
+
+    /// <summary>This visit's outcome, decided by the running scene's definition.</summary>
+    public MissionOutcome Outcome => outcome ??= MissionOutcome.Of(MissionRules.For(currentlevelno));
 
     public override void Start()
     {
@@ -61,12 +66,9 @@ public class GuiScript : Behaviour
         General.cash = 0;
         cashonce = false;
         missionCashCredited = false;
-        Level02Walk.escape = false;
-        MissionLoss.Reset();
+        Level02Walk.ClearEscape();
         levelonce = false;
         nextbool = false;
-        failed = false;
-        completed = false;
         delaytimer = 3;
         SniperKit.ShotFired = false;
         MissionRecords.Begin();
@@ -75,18 +77,16 @@ public class GuiScript : Behaviour
         // No ceiling of the mission's own: the player's frame cap (the display's refresh by default) paces it.
         Application.targetFrameRate = -1;
         currentlevelno = SceneManager.GetActiveScene().buildIndex;
+        outcome = MissionOutcome.Begin(MissionRules.For(currentlevelno));
     }
+
+    public override void Update() => Outcome.Step();
 
     public void ComlpleteFuction()
     {
-        var rule = MissionRules.For(currentlevelno);
-        if (rule.SuccessAt != MissionRule.NoScoreTest && General.score >= rule.SuccessAt)
-        {
-            completed = true;
-            if (rule.LogsCompleted) Debug.Log("Completed");
-        }
-        if (!completed) return;
-        completed = false;
+        bool won = Outcome.TakeSuccess(out bool byScore);
+        if (byScore && Outcome.Rule.LogsCompleted) Debug.Log("Completed");
+        if (!won) return;
         Preferences();
         CreditMissionCash();
         ClearZooming();
@@ -112,9 +112,8 @@ public class GuiScript : Behaviour
     /// </summary>
     public void FailFuction()
     {
-        if (!failed) return;
+        if (!Outcome.TakeFailure()) return;
         Debug.Log("Failed 1");
-        failed = false;
         bool panelScheduled = false;
         if (currentlevelno >= 1 && currentlevelno <= 23)
         {
@@ -157,7 +156,7 @@ public class GuiScript : Behaviour
     bool EscapeCheck(bool escaped, bool clearZoomNow)
     {
         if (!escaped) return false;
-        failed = true;
+        Outcome.KeepArmed();
         if (clearZoomNow) ClearZooming();
         Invoke(nameof(FailActive), 0.2f);
         Invoke(nameof(ZoomDeactive), 0.1f);

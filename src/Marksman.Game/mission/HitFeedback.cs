@@ -54,6 +54,8 @@ public class HitFeedback : Behaviour
             seenHits = health.Hits;
             glow[(int)SideOf(health)] = 1f;
             hurtSound?.Play();
+            if (health.HitFromKnown) SoundCues.Raise(SoundCueKind.Hit, health.LastHitFrom);
+            else SoundCues.Raise(SoundCueKind.Hit);
         }
         for (int i = 0; i < glow.Length; i++) glow[i] = MathF.Max(0f, glow[i] - dt / fade);
 

@@ -167,7 +167,7 @@ public class OpeningBriefing : Behaviour
         filled = true;
         var rule = MissionRules.Current;
         if (missionName != null) missionName.text = rule.Mission?.MenuName ?? "";
-        if (title != null) title.text = rule.Mission?.Title ?? ModeTitle(rule.BuildIndex);
+        if (title != null) title.text = rule.Mission?.Title ?? rule.ModeTitle ?? "";
         if (goal != null) goal.text = GoalText();
         if (briefing != null) briefing.text = BriefingText(rule);
         if (controls != null) controls.text = ControlsText();
@@ -184,7 +184,7 @@ public class OpeningBriefing : Behaviour
     {
         var mission = rule.Mission;
         if (mission == null) return ModeBriefing(rule.BuildIndex);
-        var chosen = MissionCatalog.Get(Prefs.GetInt(StoreKeys.Counter, 1));
+        var chosen = MissionCatalog.Get(ModeCodes.Chosen(1));
         bool handedOver = chosen != null && chosen.Scene == rule.BuildIndex && briefingSource != null && briefingSource.text.Length > 0;
         return handedOver ? briefingSource.text : mission.Briefing;
     }
@@ -201,13 +201,6 @@ public class OpeningBriefing : Behaviour
         };
     }
 
-    static string ModeTitle(int scene) => scene switch
-    {
-        SceneCatalog.Survival => "SURVIVAL MODE",
-        SceneCatalog.FreeMode => "FREE MODE",
-        _ => "",
-    };
-
     static string ModeBriefing(int scene) => scene switch
     {
         SceneCatalog.Survival => "Enemies close in on your roof, wave after wave. Every 100 points pays cash and, when you are hurt, health.",
@@ -222,9 +215,14 @@ public class OpeningBriefing : Behaviour
         string B(PlayerAction a) => K(Controls.Get(a).DisplayName);
         // Drawn text collapses runs of spaces, so the items are kept apart by dots.
         const string Gap = "  ·  ";
-        var keys = $"{K("Mouse")} aim{Gap}{B(PlayerAction.Fire)} fire{Gap}{B(PlayerAction.Scope)} scope{Gap}{K("Wheel")} or {B(PlayerAction.Zoom)} zoom\n"
-                 + $"Hold {B(PlayerAction.HoldBreath)} to steady the scope{Gap}{B(PlayerAction.Reload)} reload{Gap}{K("Esc")} or {B(PlayerAction.Pause)} pause\n"
+        // The words follow the player's hold-or-press choices, and an assist in force is said, never hidden.
+        string scope = HoldModes.ScopeWhileHeld ? $"hold {B(PlayerAction.Scope)} for the scope" : $"{B(PlayerAction.Scope)} scope";
+        string zoom = HoldModes.ZoomWhileHeld ? $"{K("Wheel")} zoom, hold {B(PlayerAction.Zoom)} for the deepest" : $"{K("Wheel")} or {B(PlayerAction.Zoom)} zoom";
+        string breath = HoldModes.BreathToggles ? $"Press {B(PlayerAction.HoldBreath)} to steady the scope, again to let go" : $"Hold {B(PlayerAction.HoldBreath)} to steady the scope";
+        var keys = $"{K("Mouse")} aim{Gap}{B(PlayerAction.Fire)} fire{Gap}{scope}{Gap}{zoom}\n"
+                 + $"{breath}{Gap}{B(PlayerAction.Reload)} reload{Gap}{K("Esc")} or {B(PlayerAction.Pause)} pause\n"
                  + $"Hold {K("Alt")} to free the pointer for the on-screen buttons (SENS sets the aim sensitivity)";
+        if (PlayerSettings.AssistsInUse() is { } assists) keys += $"\n{K("Assist on")}: {assists} (a win is kept as assisted)";
         return Gamepad.connected ? keys + "\n" + Controls.GamepadLayout : keys;
     }
 

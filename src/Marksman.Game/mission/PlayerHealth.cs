@@ -51,8 +51,6 @@ public class PlayerHealth : Behaviour
 
     static void ReportDeath()
     {
-        MissionLoss.Note(LossCause.Killed);
-        GuiScript.failed = true;
-        GuiScript.Instance?.FailFuction();
+        MissionOutcome.PlayerDown();
     }
 }

@@ -32,21 +32,17 @@ public class Enemies : Behaviour
         timerdelay = 0.8f;
         escape = false;
         InvokeRepeating(nameof(_Update), 1f, 0.5f);
-        EscapeWatch.SetOff(target);
+        Steering.SetOff(target);
     }
 
     public void _Update()
     {
-        if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance < 2)
+        if (Steering.MeasureTo(destination, transform.position, ref distance) && distance < 2)
         {
             escape = true;
-            MissionLoss.Note(LossCause.Escaped, target);
-            LevelFailed();
+            MissionOutcome.Escape(target);
         }
-        // A runner's kill never claims more than the scene's own test: in the free mode, whose score never
-        // completes it, the runners would otherwise end the mode on the second kill.
-        if (General.score > 9 && General.score >= MissionRules.Current.SuccessAt) GuiScript.completed = true;
-        temp = EscapeWatch.SlowByHealth(target, EnemyHealth);
+        temp = Steering.SlowByHealth(target, EnemyHealth);
         if (TextObject != null)
         {
             textNumber--;
@@ -54,5 +50,5 @@ public class Enemies : Behaviour
         }
     }
 
-    public void LevelFailed() => EscapeWatch.ReportFailure();
+    public void LevelFailed() => MissionOutcome.Report();
 }

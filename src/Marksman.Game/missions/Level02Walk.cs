@@ -21,6 +21,9 @@ public class Level02Walk : Behaviour, IEscapeRoute
     }
     static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
+    /// <summary>The outcome controller clears the flag when any mission scene starts, before this script's own start.</summary>
+    public static void ClearEscape() => escape = false;
+
     public GameObject Girl;
     public float timerdelay;
     [OptionalReference] public GameObject car;
@@ -37,27 +40,25 @@ public class Level02Walk : Behaviour, IEscapeRoute
     public void _Update()
     {
         if (escape) return;
-        if (EscapeWatch.MeasureTo(Target, transform.position, ref distance) && distance <= 3)
+        if (Steering.MeasureTo(Target, transform.position, ref distance) && distance <= 3)
         {
             Girl?.SetActive(false);
             escape = true;
-            MissionLoss.Note(LossCause.Escaped, Girl);
-            LevelFailed();
+            MissionOutcome.Escape(Girl);
         }
         if (!SniperKit.ShotFired)
         {
-            EscapeWatch.SetSpeed(Girl, 1);
-            EscapeWatch.Play(Girl, "walk");
+            Steering.SetSpeed(Girl, 1);
+            Steering.Play(Girl, "walk");
         }
         if (SniperKit.ShotFired)
         {
-            if (EscapeWatch.CountDown(ref timerdelay))
+            if (Steering.CountDown(ref timerdelay))
             {
-                EscapeWatch.Play(Girl, "run");
-                EscapeWatch.SetSpeed(Girl, 2);
+                Steering.Play(Girl, "run");
+                Steering.SetSpeed(Girl, 2);
             }
         }
-        if (General.score > 9) GuiScript.completed = true;
     }
 
     public override void OnTriggerEnter(Collider other)
@@ -65,14 +66,13 @@ public class Level02Walk : Behaviour, IEscapeRoute
         if (!other.CompareTag("stopper")) return;
         escape = true;
         Girl?.SetActive(false);
-        MissionLoss.Note(LossCause.Escaped, Girl);
-        LevelFailed();
+        MissionOutcome.Escape(Girl);
     }
 
-    public void LevelFailed() => EscapeWatch.ReportFailure();
+    public void LevelFailed() => MissionOutcome.Report();
 
     public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
-        EscapeWatch.Route(Girl != null && Girl.activeInHierarchy && Target != null, transform, Target?.transform, 3f, out runner, out goal, out lostWithin);
+        Steering.Route(Girl != null && Girl.activeInHierarchy && Target != null, transform, Target?.transform, 3f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }

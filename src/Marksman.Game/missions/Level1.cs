@@ -30,20 +30,18 @@ public class Level1 : Behaviour, IEscapeRoute
 
     public void _Update()
     {
-        if (target != null && EscapeWatch.MeasureTo(destination, target.transform.position, ref distance) && distance < 2)
+        if (target != null && Steering.MeasureTo(destination, target.transform.position, ref distance) && distance < 2)
         {
             escape = true;
-            MissionLoss.Note(LossCause.Escaped, target);
-            LevelFailed();
+            MissionOutcome.Escape(target);
             target.SetActive(false);
         }
-        if (General.score > 9) GuiScript.completed = true;
     }
 
-    public void LevelFailed() => EscapeWatch.ReportFailure();
+    public void LevelFailed() => MissionOutcome.Report();
 
     public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
-        EscapeWatch.Route(target != null && target.activeInHierarchy && destination != null, target?.transform, destination?.transform, 2f, out runner, out goal, out lostWithin);
+        Steering.Route(target != null && target.activeInHierarchy && destination != null, target?.transform, destination?.transform, 2f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }

@@ -14,8 +14,7 @@ public class Level10 : Behaviour
 
     public override void Start()
     {
-        GuiScript.failed = false;
-        GuiScript.completed = false;
+        MissionOutcome.ClearPending();
     }
 
     public override void Update()

@@ -2,11 +2,8 @@ using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>
-/// Ambush of mission 16: six guards idle in their poses until the first shot; half a second after it
-/// they walk towards the player's area and attack. Sixty points win.
-/// </summary>
-public class Level11 : Behaviour
+/// <summary>Ambush of mission 16: six guards; sixty points win.</summary>
+public class Level11 : Ambush
 {
     public GameObject enemy1;
     public GameObject enemy2;
@@ -14,7 +11,6 @@ public class Level11 : Behaviour
     public GameObject enemy4;
     public GameObject enemy5;
     public GameObject enemy6;
-    public float delay;
     /// <summary>Kills counted from the score.</summary>
     public static int kills { get => ThisRun.kills; set => ThisRun.kills = value; }
     /// <summary>Men still to kill (shown by the HUD).</summary>
@@ -26,42 +22,8 @@ public class Level11 : Behaviour
         public int remaining;
     }
     static RunValues ThisRun => RunState.Current.Part<RunValues>();
-    GameObject[] men;
 
-    public override void Start()
-    {
-        GuiScript.failed = false;
-        GuiScript.completed = false;
-        delay = 0.5f;
-        kills = 0;
-    }
-
-    GameObject[] Men() => men ??= new[] { enemy1, enemy2, enemy3, enemy4, enemy5, enemy6 };
-
-    public override void Update()
-    {
-        int k = General.score / 10;
-        kills = k;
-        remaining = 6 - k;
-        if (General.score >= 60) GuiScript.completed = true;
-        if (!SniperKit.ShotFired)
-        {
-        Steering.Play(enemy1, "Idle1");
-        Steering.Play(enemy3, "Idle");
-        Steering.Play(enemy2, "Idle2");
-        Steering.Play(enemy4, "Idle1");
-        Steering.Play(enemy5, "Idle");
-        Steering.Play(enemy6, "Idle2");
-            return;
-        }
-        if (delay > 0) delay -= Time.deltaTime;
-        if (delay <= 0)
-        {
-            // Every slot is meant to be filled; one the scene left empty is passed over rather than
-            // stopping the others.
-            var men = Men();
-            for (int i = 0; i < men.Length; i++)
-                if (men[i] != null) Steering.Wake(men[i]);
-        }
-    }
+    protected override GameObject[] Slots() => new[] { enemy1, enemy2, enemy3, enemy4, enemy5, enemy6 };
+    protected override int Kills { set => kills = value; }
+    protected override int Remaining { set => remaining = value; }
 }

@@ -38,11 +38,11 @@ public class Level12 : Behaviour, IEscapeRoute, ITargetStandIn
     public override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("stop")) return;
-        EscapeWatch.EnableFollower(car, false);
+        Steering.SetDriving(car, false);
         Dummy?.SetActive(false);
         Target?.SetActive(true);
-        EscapeWatch.Play(Target, "walk");
-        EscapeWatch.SetSpeed(Target, 2);
+        Steering.Play(Target, "walk");
+        Steering.SetSpeed(Target, 2);
     }
 
     public void _Update()
@@ -50,24 +50,22 @@ public class Level12 : Behaviour, IEscapeRoute, ITargetStandIn
         bool targetActive = Target != null && Target.activeSelf;
         if (targetActive && SniperKit.ShotFired)
         {
-            EscapeWatch.Play(Target, "run");
-            EscapeWatch.SetSpeed(Target, 2);
+            Steering.Play(Target, "run");
+            Steering.SetSpeed(Target, 2);
         }
         if (!targetActive && SniperKit.ShotFired) Debug.Log("over");
-        if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance <= 1)
+        if (Steering.MeasureTo(destination, transform.position, ref distance) && distance <= 1)
         {
             escape = true;
-            MissionLoss.Note(LossCause.Escaped, Target);
-            LevelFailed();
+            MissionOutcome.Escape(Target);
             Target?.SetActive(false);
         }
-        if (General.score > 9) GuiScript.completed = true;
     }
 
-    public void LevelFailed() => EscapeWatch.ReportFailure();
+    public void LevelFailed() => MissionOutcome.Report();
 
     public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
-        EscapeWatch.Route(Target != null && Target.activeInHierarchy && destination != null, destination?.transform, transform, 1f, out runner, out goal, out lostWithin);
+        Steering.Route(Target != null && Target.activeInHierarchy && destination != null, destination?.transform, transform, 1f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 

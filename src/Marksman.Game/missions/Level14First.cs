@@ -53,8 +53,7 @@ public class Level14First : Behaviour, IEscapeRoute
         {
             Debug.Log("over");
             if (car != null) car.SetActive(false);
-            MissionLoss.Note(LossCause.Escaped, target);
-            LevelFailed();
+            MissionOutcome.Escape(target);
         }
     }
 
@@ -67,10 +66,8 @@ public class Level14First : Behaviour, IEscapeRoute
         if (measured && distanceover < 4.5f)
         {
             escape = true;
-            MissionLoss.Note(LossCause.Escaped, target);
-            LevelFailed();
+            MissionOutcome.Escape(target);
         }
-        if (General.score > 9) GuiScript.completed = true;
         if (target != null && carpoint != null && distance < 4.5f && !once) PickUp();
         if (!SniperKit.ShotFired) return;
         if (target != null && target.activeSelf)
@@ -89,10 +86,10 @@ public class Level14First : Behaviour, IEscapeRoute
         once = true;
     }
 
-    public void LevelFailed() => Steering.ReportFailure();
+    public void LevelFailed() => MissionOutcome.Report();
 
     public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
-        EscapeWatch.Route(car != null && car.activeInHierarchy && endpoint != null, car?.transform, endpoint?.transform, 4.5f, out runner, out goal, out lostWithin);
+        Steering.Route(car != null && car.activeInHierarchy && endpoint != null, car?.transform, endpoint?.transform, 4.5f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }

@@ -31,25 +31,23 @@ public class Level15 : Behaviour, IEscapeRoute
         timerdelay = 0.8f;
         escape = false;
         InvokeRepeating(nameof(_Update), 1f, 0.5f);
-        EscapeWatch.SetOff(target);
+        Steering.SetOff(target);
     }
 
     public void _Update()
     {
-        if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance < 2)
+        if (Steering.MeasureTo(destination, transform.position, ref distance) && distance < 2)
         {
             escape = true;
-            MissionLoss.Note(LossCause.Escaped, target);
-            LevelFailed();
+            MissionOutcome.Escape(target);
         }
-        if (General.score > 9) GuiScript.completed = true;
-        temp = EscapeWatch.SlowByHealth(target, EnemyHealth);
+        temp = Steering.SlowByHealth(target, EnemyHealth);
     }
 
-    public void LevelFailed() => EscapeWatch.ReportFailure();
+    public void LevelFailed() => MissionOutcome.Report();
 
     public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
-        EscapeWatch.Route(isActiveAndEnabled && target != null && target.activeInHierarchy && destination != null, transform, destination?.transform, 2f, out runner, out goal, out lostWithin);
+        Steering.Route(isActiveAndEnabled && target != null && target.activeInHierarchy && destination != null, transform, destination?.transform, 2f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }

@@ -4,16 +4,12 @@ using Marksman.Engine;
 namespace Marksman.Game;
 
 /// <summary>
-/// The pursuit of mission 11, watched every frame: three vehicles on the road, the first of them the one the
-/// player must stop before it comes within 5 of the destination; once the shot is heard all three run at 4.
+/// The pursuit of mission 11, watched every frame: three vehicles on the road, run at 4 once the shot is heard
+/// as the convoy of mission 15 does, the first of them the one the player must stop before it comes within 5
+/// of the destination.
 /// </summary>
-public class Level20 : Behaviour, IEscapeRoute
+public class Level20 : Level10, IEscapeRoute
 {
-    public GameObject car1;
-    public GameObject car2;
-    public GameObject car3;
-    public GameObject Destinaton;
-    public float Distance;
     /// <summary>A target of this mission got away.</summary>
     public static bool escape { get => ThisRun.escape; set => ThisRun.escape = value; }
     // This run's copy of the values above, at their initial values when the run starts (see RunState).
@@ -27,39 +23,29 @@ public class Level20 : Behaviour, IEscapeRoute
 
     public override void Start()
     {
-        GuiScript.failed = false;
-        GuiScript.completed = false;
+        base.Start();
         // Cleared like every other escape flag, so a replay does not inherit the last visit's escape.
         escape = false;
     }
 
     public override void Update()
     {
-        if (car1 != null && Destinaton != null)
-            Distance = Vector3.Distance(Destinaton.transform.position, car1.transform.position);
-        if (SniperKit.ShotFired)
-        {
-            Steering.SetSpeed(car1, 4);
-            Steering.SetSpeed(car2, 4);
-            Steering.SetSpeed(car3, 4);
-        }
+        base.Update();
         if (car1 != null && Destinaton != null && Distance < 5)
         {
             escape = true;
-            MissionLoss.Note(LossCause.Escaped, car1);
             car1.SetActive(false);
             if (car2 != null) car2.SetActive(false);
             if (car3 != null) car3.SetActive(false);
             Debug.Log("over");
-            LevelFailed();
+            MissionOutcome.Escape(car1);
         }
-        if (General.score > 9) GuiScript.completed = true;
     }
 
-    public void LevelFailed() => Steering.ReportFailure();
+    public void LevelFailed() => MissionOutcome.Report();
 
     public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
-        EscapeWatch.Route(car1 != null && car1.activeInHierarchy && Destinaton != null, car1?.transform, Destinaton?.transform, 5f, out runner, out goal, out lostWithin);
+        Steering.Route(car1 != null && car1.activeInHierarchy && Destinaton != null, car1?.transform, Destinaton?.transform, 5f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 

@@ -32,8 +32,8 @@ public class Level3 : Behaviour, IEscapeRoute
         timerdelay = 0.5f;
         escape = false;
         InvokeRepeating(nameof(_Update), 1f, 0.5f);
-        EscapeWatch.Play(crowd1, "idle");
-        EscapeWatch.Play(target, "walk");
+        Steering.Play(crowd1, "idle");
+        Steering.Play(target, "walk");
         crowd1?.GetComponentsInChildren(bystanders, true);
     }
 
@@ -41,30 +41,24 @@ public class Level3 : Behaviour, IEscapeRoute
     {
         if (SniperKit.ShotFired)
         {
-            EscapeWatch.EnableFollower(crowd1, true);
-            EscapeWatch.SetSpeed(crowd1, 2);
-            EscapeWatch.Play(crowd1, "run");
-            EscapeWatch.SetSpeed(target, 2);
-            EscapeWatch.Play(target, "run");
+            Steering.SetDriving(crowd1, true);
+            Steering.SetSpeed(crowd1, 2);
+            Steering.Play(crowd1, "run");
+            Steering.SetSpeed(target, 2);
+            Steering.Play(target, "run");
         }
-        if (General.score > 9) GuiScript.completed = true;
-        if (EscapeWatch.MeasureTo(there, transform.position, ref distance) && distance <= 3)
+        if (Steering.MeasureTo(there, transform.position, ref distance) && distance <= 3)
         {
             escape = true;
-            MissionLoss.Note(LossCause.Escaped, target);
-            LevelFailed();
+            MissionOutcome.Escape(target);
             target?.SetActive(false);
         }
         if (target != null && target.activeSelf && (General.score > 0 || BystanderDown()))
         {
-            MissionLoss.Note(LossCause.WrongTarget);
-            GuiScript.failed = true;
-            // Arming the flag alone would wait for the robber's escape; a dead bystander loses the mission now.
-            if (!escape)
-            {
-                escape = true;
-                GuiScript.Instance?.FailFuction();
-            }
+            // Arming the report alone would wait for the robber's escape; a dead bystander loses the mission now.
+            bool now = !escape;
+            escape = true;
+            MissionOutcome.WrongTarget(evaluate: now);
         }
     }
 
@@ -76,10 +70,10 @@ public class Level3 : Behaviour, IEscapeRoute
         return false;
     }
 
-    public void LevelFailed() => EscapeWatch.ReportFailure();
+    public void LevelFailed() => MissionOutcome.Report();
 
     public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
-        EscapeWatch.Route(target != null && target.activeInHierarchy && there != null, transform, there?.transform, 3f, out runner, out goal, out lostWithin);
+        Steering.Route(target != null && target.activeInHierarchy && there != null, transform, there?.transform, 3f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }

@@ -18,27 +18,20 @@ public class Level4 : Behaviour
     public override void Start()
     {
         delay = 0.5f;
-        GuiScript.failed = false;
-        GuiScript.completed = false;
+        MissionOutcome.ClearPending();
     }
 
     public override void Update()
     {
-        if (General.score > 9) GuiScript.completed = true;
         if (destination != null) distance = Vector3.Distance(destination.transform.position, transform.position);
         if (SniperKit.ShotFired)
         {
             if (delay > 0) delay -= Time.deltaTime;
             if (delay <= 0) Steering.SetSpeed(car, 3f);
         }
-        if (destination != null && distance < 2 && !arrived)
-        {
-            arrived = true;
-            MissionLoss.Note(LossCause.Escaped, car);
-        }
-        // The arrival is reported to the outcome controller on every frame from then on: left to wait for
-        // some other reporter it would end nothing, and where the controller has no escape check its
-        // failure delay only runs out on reports.
-        if (arrived) Steering.ReportFailure();
+        if (destination != null && distance < 2 && !arrived) arrived = true;
+        // The arrival is reported on every frame from then on: left to wait for some other reporter it would
+        // end nothing, and where the scene has no escape check its failure delay only runs out on reports.
+        if (arrived) MissionOutcome.Escape(car);
     }
 }

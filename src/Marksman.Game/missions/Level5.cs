@@ -27,16 +27,14 @@ public class Level5 : Behaviour
     {
         counter = 10;
         levelcompletionscore = 100;
-        GuiScript.failed = false;
-        GuiScript.completed = false;
+        MissionOutcome.ClearPending();
         hud = GeneralScript != null ? GeneralScript.GetComponent<General>() : null;
     }
 
     public override void Update()
     {
-        if (hud != null && hud.HealthBar != null && hud.HealthBar.fillAmount == 0f) GuiScript.failed = true;
+        if (hud != null && hud.HealthBar != null && hud.HealthBar.fillAmount == 0f) MissionOutcome.Arm();
         int score = General.score;
-        if (score >= levelcompletionscore) GuiScript.completed = true;
         // Only whole tens move the countdown; any other score leaves it where it was.
         if (score >= 0 && score <= 90 && score % 10 == 0) counter = 10 - score / 10;
         else if (score >= 100 && score <= 200 && score % 10 == 0) counter = 0;

@@ -1,15 +1,13 @@
-using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
 
 /// <summary>
-/// Mission 9: three robbers walk away from the bank; each carries one of these watchers. Some time after the
-/// first shot (<see cref="delay"/>, one frame's time per tick) its robber breaks into a run. The mission
-/// is complete with all three down.
+/// Mission 9: three robbers walk away from the bank; each carries one of these watchers, and breaks into a run
+/// at 3 some time after the first shot. The mission is complete with all three down.
 /// </summary>
 [Schedules("_Update")]
-public class Level6 : Behaviour, IEscapeRoute
+public class Level6 : FleeingRobber
 {
     /// <summary>A robber got away.</summary>
     public static bool escape { get => ThisRun.escape; set => ThisRun.escape = value; }
@@ -20,44 +18,14 @@ public class Level6 : Behaviour, IEscapeRoute
     }
     static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
-    public GameObject person1;
-    public GameObject destination;
-    public float distance;
-    public float delay;
-    public float timerdelay;
     [OptionalReference] public GameObject zoom;
 
-    public override void Start()
+    protected override bool Escape { get => escape; set => escape = value; }
+    protected override string SetsOff => "walk";
+
+    protected override void Quicken()
     {
-        timerdelay = 0.5f;
-        escape = false;
-        InvokeRepeating(nameof(_Update), 1f, 0.5f);
-        EscapeWatch.Play(person1, "walk");
+        Steering.Play(person1, "run");
+        Steering.SetSpeed(person1, 3);
     }
-
-    public void _Update()
-    {
-        if (SniperKit.ShotFired)
-        {
-            if (EscapeWatch.CountDown(ref delay))
-            {
-                EscapeWatch.Play(person1, "run");
-                EscapeWatch.SetSpeed(person1, 3);
-            }
-        }
-        if (EscapeWatch.MeasureTo(destination, transform.position, ref distance) && distance < 3)
-        {
-            escape = true;
-            MissionLoss.Note(LossCause.Escaped, person1);
-            LevelFailed();
-        }
-        if (General.score >= 30) GuiScript.completed = true;
-    }
-
-    public void LevelFailed() => EscapeWatch.ReportFailure();
-
-    public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
-        EscapeWatch.Route(isActiveAndEnabled && person1 != null && person1.activeInHierarchy && destination != null, transform, destination?.transform, 3f, out runner, out goal, out lostWithin);
-
-    public bool Escaped => escape;
 }

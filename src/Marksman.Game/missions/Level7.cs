@@ -42,16 +42,14 @@ public class Level7 : Behaviour, IEscapeRoute
         }
         int scene = SceneManager.GetActiveScene().buildIndex;
         bool measured = destination != null;
-        if (measured && scene == 15 && distance < 15) { escape = true; MissionLoss.Note(LossCause.Escaped, car); LevelFailed(); }
-        if (measured && distance < 2) { escape = true; MissionLoss.Note(LossCause.Escaped, car); LevelFailed(); }
-        if (scene == 12 && General.score >= 20) GuiScript.completed = true;
-        if (scene == 15 && General.score > 9) GuiScript.completed = true;
+        if (measured && scene == 15 && distance < 15) { escape = true; MissionOutcome.Escape(car); }
+        if (measured && distance < 2) { escape = true; MissionOutcome.Escape(car); }
     }
 
-    public void LevelFailed() => Steering.ReportFailure();
+    public void LevelFailed() => MissionOutcome.Report();
 
     public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
-        EscapeWatch.Route(isActiveAndEnabled && destination != null, transform, destination?.transform, SceneManager.GetActiveScene().buildIndex == 15 ? 15f : 2f, out runner, out goal, out lostWithin);
+        Steering.Route(isActiveAndEnabled && destination != null, transform, destination?.transform, SceneManager.GetActiveScene().buildIndex == 15 ? 15f : 2f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }

@@ -18,8 +18,7 @@ public class Level7a : Behaviour, IEscapeRoute
 
     public override void Start()
     {
-        GuiScript.failed = false;
-        GuiScript.completed = false;
+        MissionOutcome.ClearPending();
         delay = 0.5f;
     }
 
@@ -34,20 +33,18 @@ public class Level7a : Behaviour, IEscapeRoute
         if (destination != null && distance < 2 && !arrived)
         {
             arrived = true;
-            // The targets are still there: what was lost is the time to stop the deal.
-            MissionLoss.Note(LossCause.Time, car);
             // The deal is done: nothing is left to watch, so the controller's failure delay is not run out
             // (three seconds of a stopped car and a stopped readout looked like the game had hung).
-            if (GuiScript.Instance != null) GuiScript.Instance.delaytimer = 0;
+            MissionOutcome.EndDelay();
         }
-        // The arrival is reported to the outcome controller on every frame from then on: left to wait for
-        // some other reporter it would end nothing, and where the controller has no escape check its
-        // failure delay only runs out on reports.
-        if (arrived) Steering.ReportFailure();
+        // The arrival is reported on every frame from then on: left to wait for some other reporter it would
+        // end nothing, and where the scene has no escape check its failure delay only runs out on reports.
+        // The targets are still there: what was lost is the time to stop the deal.
+        if (arrived) MissionOutcome.TimeOut(car);
     }
 
     public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
-        EscapeWatch.Route(isActiveAndEnabled && destination != null, transform, destination?.transform, 2f, out runner, out goal, out lostWithin);
+        Steering.Route(isActiveAndEnabled && destination != null, transform, destination?.transform, 2f, out runner, out goal, out lostWithin);
 
     public bool Escaped => arrived;
 

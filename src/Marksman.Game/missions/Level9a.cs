@@ -40,19 +40,17 @@ public class Level9a : Behaviour, IEscapeRoute
         if (measured && distance < 10)
         {
             escape = true;
-            MissionLoss.Note(LossCause.Escaped, target);
-            LevelFailed();
+            MissionOutcome.Escape(target);
             target.SetActive(false);
             var body = bike != null ? bike.GetComponent<Rigidbody>() : null;
             if (body != null) body.mass = 100;
         }
-        if (General.score > 9) GuiScript.completed = true;
     }
 
-    public void LevelFailed() => Steering.ReportFailure();
+    public void LevelFailed() => MissionOutcome.Report();
 
     public bool Route(out Vector3 runner, out Vector3 goal, out float lostWithin) =>
-        EscapeWatch.Route(target != null && target.activeInHierarchy && destination != null, target?.transform, destination?.transform, 10f, out runner, out goal, out lostWithin);
+        Steering.Route(target != null && target.activeInHierarchy && destination != null, target?.transform, destination?.transform, 10f, out runner, out goal, out lostWithin);
 
     public bool Escaped => escape;
 }

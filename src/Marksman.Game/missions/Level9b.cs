@@ -2,15 +2,9 @@ using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>Reinforcements of mission 10: a group every five seconds at rotating spawn points; thirty points win.</summary>
-public class Level9b : Behaviour, IWaveSource
+/// <summary>Reinforcements of mission 10: twenty men to kill; thirty points win.</summary>
+public class Level9b : AttackerWaves
 {
-    /// <summary>The attacker group to copy.</summary>
-    public GameObject killers;
-    public float timer;
-    /// <summary>Index of the next spawn point: 0 once, then 1 to 6 round and round.</summary>
-    public int counter;
-    public GameObject[] points;
     /// <summary>Kills counted from the score.</summary>
     public static int kills { get => ThisRun.kills; set => ThisRun.kills = value; }
     /// <summary>Enemies still to kill.</summary>
@@ -23,27 +17,7 @@ public class Level9b : Behaviour, IWaveSource
     }
     static RunValues ThisRun => RunState.Current.Part<RunValues>();
 
-    /// <summary>Groups sent in so far.</summary>
-    public int Wave { get; private set; }
-
-    public override void Start()
-    {
-        GuiScript.failed = false;
-        GuiScript.completed = false;
-        timer = 5;
-        counter = 0;
-        kills = 0;
-        Wave = 0;
-    }
-
-    public override void Update()
-    {
-        int k = General.score / 10;
-        kills = k;
-        remaining = 20 - k;
-        float before = timer;
-        WaveClock.Step(ref timer, ref counter, killers, points);
-        if (timer > before) Wave++;   // the clock ran out and started again: a group was sent
-        if (General.score >= 30) GuiScript.completed = true;
-    }
+    protected override int Men => 20;
+    protected override int Kills { set => kills = value; }
+    protected override int Remaining { set => remaining = value; }
 }

@@ -1,10 +1,27 @@
+using System.Numerics;
 using Marksman.Engine;
 
 namespace Marksman.Game;
 
-/// <summary>What the mission watchers do to the followers and men they steer and to the outcome controller.</summary>
+/// <summary>
+/// The steps the mission scripts share on the people and vehicles they watch and steer: clips, path
+/// followers and their speeds, measuring a way to its end, a delay counted in frame times, the runner who
+/// slows as he is hurt, the men sent in, and the route the pressure meter shows.
+/// </summary>
 public static class Steering
 {
+    /// <summary>
+    /// A watcher's route for the pressure meter: where the one getting away is, where he is lost, and how near
+    /// counts as there; nothing while <paramref name="on"/> is false (the transforms may then be missing).
+    /// </summary>
+    public static bool Route(bool on, Transform from, Transform to, float within, out Vector3 runner, out Vector3 goal, out float lostWithin)
+    {
+        runner = on ? from.position : default;
+        goal = on ? to.position : default;
+        lostWithin = within;
+        return on;
+    }
+
     /// <summary>Writes the speed of the path follower on <paramref name="vehicle"/>, when it has one.</summary>
     public static void SetSpeed(GameObject vehicle, float speed)
     {
@@ -26,11 +43,61 @@ public static class Steering
         anim?.Play(clip);
     }
 
-    /// <summary>Arms a failure report and asks the running mission's outcome controller to evaluate it.</summary>
-    public static void ReportFailure()
+    /// <summary>The hit points of the object's damage receiver; 0 when it has none.</summary>
+    public static int HitPoints(GameObject go)
     {
-        GuiScript.failed = true;
-        GuiScript.Instance?.FailFuction();
+        var dm = go != null ? go.GetComponent<DamageManager>() : null;
+        return dm != null ? dm.hp : 0;
+    }
+
+    /// <summary>
+    /// Measures from a watcher's point to its destination into <paramref name="distance"/>, which keeps its
+    /// last value while there is no destination; tells whether there is one.
+    /// </summary>
+    public static bool MeasureTo(GameObject destination, Vector3 from, ref float distance)
+    {
+        if (destination == null) return false;
+        distance = Vector3.Distance(destination.transform.position, from);
+        return true;
+    }
+
+    /// <summary>The runner of 500 hit points sets off running at 4.</summary>
+    public static void SetOff(GameObject runner)
+    {
+        Play(runner, "run");
+        SetSpeed(runner, 4);
+    }
+
+    /// <summary>
+    /// The runner of 500 hit points slows as he is hurt: below 500 to 2.5, below 300 to 2, at 124 or less
+    /// to 2 (three tests in this order, the last that holds wins). Gives back the hit points read.
+    /// </summary>
+    public static void SlowByHealth(GameObject target, out int hp)
+    {
+        hp = HitPoints(target);
+        if (target == null) return;
+        if (hp < 500) SetSpeed(target, 2.5f);
+        if (hp < 300) SetSpeed(target, 2f);
+        if (hp <= 124) SetSpeed(target, 2f);
+    }
+
+    /// <summary>Slows the runner by his health and shows what is left of 500 on the bar, if any; gives back his hit points.</summary>
+    public static float SlowByHealth(GameObject target, Image bar)
+    {
+        SlowByHealth(target, out int hp);
+        if (bar != null) bar.fillAmount = hp / 500f;
+        return hp;
+    }
+
+    /// <summary>
+    /// One tick of a post-shot delay counted in frame times: takes one frame's time off and tells whether the
+    /// delay is over. Summing frame times leaves rounding behind (six sixtieths of a second off 0.1 leave a few
+    /// billionths), so a delay within a hundred-thousandth of a second of zero is over.
+    /// </summary>
+    public static bool CountDown(ref float delay)
+    {
+        if (delay > 0) delay -= Time.deltaTime;
+        return delay <= 1e-5f;
     }
 
     /// <summary>Sends one man in: his attacker, his navigation agent and his walk to the player's area, at a walk.</summary>

@@ -26,15 +26,15 @@ public class cars : Behaviour
     public override void Update()
     {
         if (!Level02Walk.escape) return;
-        EscapeWatch.EnableFollower(vehicel, true);
-        EscapeWatch.SetSpeed(vehicel, 10);
+        Steering.SetDriving(vehicel, true);
+        Steering.SetSpeed(vehicel, 10);
     }
 
     public override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("stopper")) return;
-        EscapeWatch.SetSpeed(vehicel, 0);
-        EscapeWatch.EnableFollower(vehicel, false);
+        Steering.SetSpeed(vehicel, 0);
+        Steering.SetDriving(vehicel, false);
         walkBitch = true;
         bitch?.SetActive(true);
     }

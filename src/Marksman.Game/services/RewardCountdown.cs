@@ -9,6 +9,8 @@ namespace Marksman.Game;
 /// rewrites three floats on every frame. The seconds left keep falling below zero once it has run out.
 /// A store of an earlier build holds the seconds left as a float under the countdown's old key instead: the
 /// first read takes it as that many seconds from now, stores the deadline and removes the float.
+/// A clock set back after a claim would push the deadline out of reach: the seconds left never read more than
+/// the countdown's full length.
 /// One instance per reader keeps the parsed deadline and parses again only when the stored text changes.
 /// </summary>
 public sealed class RewardCountdown
@@ -16,17 +18,20 @@ public sealed class RewardCountdown
     const string Format = "O";
 
     readonly string deadlineKey, oldKey;
+    readonly float longest;
     string seenText;
     DateTime due;
 
-    public RewardCountdown(string deadlineKey, string oldKey)
+    /// <param name="longest">The countdown's full length in seconds: it never reads more.</param>
+    public RewardCountdown(string deadlineKey, string oldKey, float longest)
     {
         this.deadlineKey = deadlineKey;
         this.oldKey = oldKey;
+        this.longest = longest;
     }
 
-    public static RewardCountdown FreeCash() => new(StoreKeys.FreeCashDeadline, StoreKeys.FreeCashCountdown);
-    public static RewardCountdown VideoCash() => new(StoreKeys.VideoCashDeadline, StoreKeys.VideoCashCountdown);
+    public static RewardCountdown FreeCash() => new(StoreKeys.FreeCashDeadline, StoreKeys.FreeCashCountdown, FreePanelScript.StaticWait);
+    public static RewardCountdown VideoCash() => new(StoreKeys.VideoCashDeadline, StoreKeys.VideoCashCountdown, FreePanelScript.RewardedWait);
 
     /// <summary>Seconds until the reward may be claimed again; 0 or less once it may.</summary>
     public float SecondsLeft
@@ -54,7 +59,7 @@ public sealed class RewardCountdown
                 else due = due.ToUniversalTime();
             }
             if (due == DateTime.MinValue) return 0f;
-            return (float)(due - Now).TotalSeconds;
+            return (float)Math.Min((due - Now).TotalSeconds, longest);
         }
     }
 

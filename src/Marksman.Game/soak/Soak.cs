@@ -16,34 +16,45 @@ namespace Marksman.Game;
 /// </summary>
 public sealed class Soak
 {
-    const int Scenes = 24;
     public const double MemoryGrowthLimit = 0.05;
 
     readonly ISceneLoader loader;
     readonly int seed;
     readonly double minutes;
 
-    public Soak(ISceneLoader loader, double minutes, int seed) { this.loader = loader; this.minutes = minutes; this.seed = seed; }
+    // Every scene the game loads by build index, from the definitions of the loader's content; the menu first.
+    readonly int[] scenes;
+
+    public Soak(ISceneLoader loader, double minutes, int seed)
+    {
+        this.loader = loader;
+        this.minutes = minutes;
+        this.seed = seed;
+        var catalogue = loader is Marksman.Engine.Content.SceneFileLoader files ? Catalogue.Of(files.ContentRoot) : Catalogue.Default;
+        scenes = catalogue.Scenes.Select(r => r.BuildIndex).ToArray();
+    }
 
     public sealed class Report
     {
         public double SimulatedMinutes, WallSeconds;
         public int Faults, Loads, Presses;
         public readonly HashSet<int> ScenesVisited = new();
+        /// <summary>How many scenes the session had to visit.</summary>
+        public int SceneCount;
         public readonly List<string> Broken = new();
         public long ManagedFirst, ManagedLast, ProcessFirst, ProcessLast;
         public double ManagedGrowth => ManagedFirst > 0 ? (ManagedLast - ManagedFirst) / (double)ManagedFirst : 0;
         public double ProcessGrowth => ProcessFirst > 0 ? (ProcessLast - ProcessFirst) / (double)ProcessFirst : 0;
         /// <summary>Whether memory is judged: in a process of its own (a test runner's memory belongs to other tests too).</summary>
         public bool MemoryJudged;
-        public bool Passed => Faults == 0 && Broken.Count == 0 && ScenesVisited.Count == Scenes
+        public bool Passed => Faults == 0 && Broken.Count == 0 && ScenesVisited.Count == SceneCount
                               && (!MemoryJudged || (ManagedGrowth <= MemoryGrowthLimit && ProcessGrowth <= MemoryGrowthLimit));
     }
 
     /// <summary>Runs the session. <paramref name="judgeMemory"/>: compare memory (only in a process of its own).</summary>
     public Report Run(bool judgeMemory)
     {
-        var report = new Report { MemoryJudged = judgeMemory };
+        var report = new Report { MemoryJudged = judgeMemory, SceneCount = scenes.Length };
         var wall = Stopwatch.StartNew();
         var host = new HeadlessHost(loader, seed);
         var world = host.World;
@@ -60,7 +71,7 @@ public sealed class Soak
             int sixth = total / 6;
             // The first and the last sixth each visit every scene in turn, so the memory of the two compares like
             // with like; between them a random scene every few minutes.
-            int firstDwell = Math.Max(60, sixth * 4 / 5 / Scenes);
+            int firstDwell = Math.Max(60, sixth * 4 / 5 / scenes.Length);
             int sampleEvery = (int)Math.Round(10 / HeadlessHost.Step);
             var managedFirst = new List<long>(); var managedLast = new List<long>();
             var processFirst = new List<long>(); var processLast = new List<long>();
@@ -70,7 +81,7 @@ public sealed class Soak
             if (judgeMemory)
             {
                 int warm = (int)Math.Round(60 / HeadlessHost.Step);
-                for (int scene = 0; scene < Scenes; scene++)
+                foreach (int scene in scenes)
                 {
                     world.LoadScene(scene);
                     for (int f = 0; f < warm; f++)
@@ -87,10 +98,10 @@ public sealed class Soak
             for (int f = 1; f <= total; f++)
             {
                 if (f == lastPass) { SceneManager.LoadScene(0); visit = 1; nextVisit = f + firstDwell; }
-                else if (f == nextVisit && visit < Scenes) { SceneManager.LoadScene(visit++); nextVisit += firstDwell; }
-                else if (visit >= Scenes && f >= nextJump && f < lastPass)
+                else if (f == nextVisit && visit < scenes.Length) { SceneManager.LoadScene(scenes[visit++]); nextVisit += firstDwell; }
+                else if (visit >= scenes.Length && f >= nextJump && f < lastPass)
                 {
-                    if (nextJump > 0) SceneManager.LoadScene(rng.Next(Scenes));
+                    if (nextJump > 0) SceneManager.LoadScene(scenes[rng.Next(scenes.Length)]);
                     nextJump = f + (int)Math.Round((60 + rng.Next(180)) / HeadlessHost.Step);
                 }
                 host.Frame();

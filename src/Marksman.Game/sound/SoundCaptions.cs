@@ -23,7 +23,7 @@ public class SoundCaptions : Behaviour
     public override void LateUpdate()
     {
         int n = 0;
-        if (SoundSettings.Captions)
+        if (PlayerSettings.Captions)
             for (int i = Math.Max(0, SoundCues.Count - Lines); i < SoundCues.Count; i++) next[n++] = SoundCues.Caption(SoundCues.Get(i));
         bool same = n == shownCount;
         for (int i = 0; i < n && same; i++) same = ReferenceEquals(next[i], shown[i]);

@@ -38,7 +38,7 @@ public sealed class SoundCueWatch : Behaviour
             if (runs && !was)
             {
                 running.Add(anim);
-                if (seenBefore) SoundCues.Raise(SoundCueKind.TargetRunning, MissionTargets.MarkerPoint(target));
+                if (seenBefore) SoundCues.Raise(SoundCueKind.TargetRunning, target.transform, new System.Numerics.Vector3(0, MissionTargets.MarkerHeight, 0));
             }
             else if (!runs && was) running.Remove(anim);
         }

@@ -18,7 +18,12 @@ public static class SoundCues
     /// <summary>Within this a sound of the same kind is the same source sounding again.</summary>
     const float SamePlace = 4f;
 
-    public readonly record struct Cue(SoundCueKind Kind, bool Placed, Vector3 Point, double At);
+    /// <summary>A cue: where it came from (<see cref="Follow"/>, when set, is where it is now: a runner), and when.</summary>
+    public readonly record struct Cue(SoundCueKind Kind, bool Placed, Vector3 From, double At, Transform Follow = null, Vector3 Above = default)
+    {
+        /// <summary>Where the cue is now: on the one it follows while he is there, else where it sounded.</summary>
+        public Vector3 Point => Follow != null ? Follow.position + Above : From;
+    }
 
     // This scene visit's cues: a scene load starts them afresh (see RunState.VisitPart).
     sealed class VisitValues
@@ -39,12 +44,15 @@ public static class SoundCues
 
     public static void Raise(SoundCueKind kind, Vector3 from) => Note(kind, true, from);
 
+    /// <summary>A cue that follows someone, <paramref name="above"/> his feet (a target who runs).</summary>
+    public static void Raise(SoundCueKind kind, Transform follow, Vector3 above) => Note(kind, true, follow.position + above, follow, above);
+
     public static void Clear() => ThisVisit.count = 0;
 
     /// <summary>Has the window's cues drawn from this class.</summary>
     public static void Install() => SoundCueReadout.Fill = Fill;
 
-    static void Note(SoundCueKind kind, bool placed, Vector3 point)
+    static void Note(SoundCueKind kind, bool placed, Vector3 point, Transform follow = null, Vector3 above = default)
     {
         Expire();
         var v = ThisVisit;
@@ -59,7 +67,7 @@ public static class SoundCues
             break;
         }
         if (v.count == cues.Length) { for (int j = 0; j < v.count - 1; j++) cues[j] = cues[j + 1]; v.count--; }
-        cues[v.count++] = new Cue(kind, placed, point, Time.unscaledTime);
+        cues[v.count++] = new Cue(kind, placed, point, Time.unscaledTime, follow, above);
     }
 
     static void Expire()
@@ -114,6 +122,13 @@ public static class SoundCues
         } : "[Sniper alerted]",
         SoundCueKind.TargetRunning => "[Target running]",
         SoundCueKind.ReloadDone => "[Reloaded]",
+        SoundCueKind.Hit => cue.Placed ? Side(cue.Point) switch
+        {
+            "ahead" => "[Hit from ahead]",
+            "behind" => "[Hit from behind]",
+            "the left" => "[Hit from the left]",
+            _ => "[Hit from the right]",
+        } : "[Hit]",
         _ => "[Alarm: almost too late]",
     };
 }

@@ -76,17 +76,19 @@ public class ShooterTests : ActorFixture
     }
 
     [Theory]
-    [InlineData(12, 199, false)]
-    [InlineData(12, 200, true)]
+    // Mission 12 is won with both its targets down, at 20, whoever else is about.
+    [InlineData(12, 19, false)]
+    [InlineData(12, 20, true)]
     [InlineData(9, 99, false)]
     [InlineData(9, 100, true)]
     [InlineData(14, 100, true)]
     [InlineData(18, 100, true)]
     [InlineData(11, 29, false)]
     [InlineData(11, 30, true)]
-    [InlineData(16, 1000, false)]
+    [InlineData(16, 59, false)]
+    [InlineData(16, 60, true)]
     [InlineData(1, 1000, false)]
-    public void AttackersCompleteTheWaveMissionsByScore(int scene, int score, bool completes)
+    public void With_attackers_about_a_mission_is_complete_at_its_definitions_score(int scene, int score, bool completes)
     {
         Stage(scene, w => Attacker("Attacker", new Vector3(0, 0, 90), null));
         GuiScript.completed = false;

@@ -48,11 +48,14 @@ public class CatalogTests
         Assert.Equal(new[] { "Menu", "Survival", "FreeMode" }, SceneCatalog.Entries.Take(3).Select(e => e.name));
         Assert.Equal("Loading", SceneCatalog.NameOf(21));
         Assert.Equal("scenes/21-Loading.yaml", SceneCatalog.FileOf(21));
+        Assert.Equal("missions/06-thief/22-Mission06.yaml", SceneCatalog.FileOf(22));
         Assert.DoesNotContain(SceneCatalog.Entries, e => e.name == "Level5");
         foreach (var i in new[] { 0, 1, 2, 21 }) Assert.False(SceneCatalog.IsMission(i));
         Assert.Equal(20, Enumerable.Range(0, 24).Count(SceneCatalog.IsMission));
         Assert.Null(SceneCatalog.NameOf(24));
-        Assert.Equal((2, 1, -1), (ModeCodes.SceneFor(21), ModeCodes.SceneFor(22), ModeCodes.SceneFor(23)));
+        // The modes' codes lie outside the mission numbers, so the campaign can grow without one reading as a mode.
+        Assert.Equal((2, 1, -1), (ModeCodes.SceneFor(ModeCodes.FreeMode), ModeCodes.SceneFor(ModeCodes.SurvivalMode), ModeCodes.SceneFor(23)));
+        Assert.DoesNotContain(MissionCatalog.All, m => m.Number == ModeCodes.FreeMode || m.Number == ModeCodes.SurvivalMode);
     }
 
     [Fact]

@@ -36,6 +36,46 @@ public sealed class ContentFolder : IDisposable
         File.WriteAllBytes(full, bytes);
     }
 
+    /// <summary>
+    /// Copies the repository's definitions of scenes and missions (content/scenes.yaml and every mission.yaml)
+    /// without their scene files, so a test can write the scene files it needs where the definitions place
+    /// them; returns this folder.
+    /// </summary>
+    public ContentFolder WithDefinitions()
+    {
+        var repo = RepositoryContent();
+        File.Copy(Path.Combine(repo, "scenes.yaml"), Path.Combine(Root, "scenes.yaml"), true);
+        foreach (var def in Directory.GetFiles(Path.Combine(repo, "missions"), "mission.yaml", SearchOption.AllDirectories))
+            Write(Path.GetRelativePath(repo, def), File.ReadAllText(def));
+        return this;
+    }
+
+    static readonly Lazy<ContentFolder> withTestMissions = new(() =>
+    {
+        var folder = CopyOfRepository();
+        var tests = Path.Combine(Path.GetDirectoryName(RepositoryContent())!, "tests", "Marksman.Tests", "content");
+        foreach (var file in Directory.GetFiles(tests, "*", SearchOption.AllDirectories))
+            folder.WriteBytes(Path.GetRelativePath(tests, file), File.ReadAllBytes(file));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => folder.Dispose();
+        return folder;
+    });
+
+    /// <summary>
+    /// The game's content with the tests' own content added (tests/Marksman.Tests/content: mission 21, a folder
+    /// and nothing else), made once and shared, as a player who drops a mission folder in would have it.
+    /// </summary>
+    public static string WithTestMissions => withTestMissions.Value.Root;
+
+    /// <summary>A copy of the repository's whole content folder, to which a test may add its own files.</summary>
+    public static ContentFolder CopyOfRepository()
+    {
+        var folder = new ContentFolder();
+        var repo = RepositoryContent();
+        foreach (var file in Directory.GetFiles(repo, "*", SearchOption.AllDirectories))
+            folder.WriteBytes(Path.GetRelativePath(repo, file), File.ReadAllBytes(file));
+        return folder;
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(top, true); } catch (IOException) { }

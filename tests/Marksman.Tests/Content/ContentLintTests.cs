@@ -192,11 +192,11 @@ public class ContentLintTests
     [Fact]
     public void Every_scene_of_the_catalogue_must_have_its_file()
     {
-        using var folder = new ContentFolder("scenes/00-Menu.yaml", "objects: []\n", "scenes/03-Mission01.yaml", "objects: []\n");
+        using var folder = new ContentFolder(SceneCatalog.FileOf(0), "objects: []\n", SceneCatalog.FileOf(3), "objects: []\n");
         var errors = ContentLint.Run(folder.Root, ContentFolder.Assemblies, SceneCatalog.Entries).Select(e => e.ToString()).ToList();
 
         Assert.Equal(SceneCatalog.Count - 2, errors.Count);
-        Assert.Contains("content/scenes/04-Mission02.yaml: scene 4 \"Mission02\" of the catalogue has no file; loading it would fail", errors);
+        Assert.Contains("content/missions/02-sniper-shooter/04-Mission02.yaml: scene 4 \"Mission02\" of the catalogue has no file; loading it would fail", errors);
         Assert.DoesNotContain(errors, e => e.Contains("03-Mission01"));
         Assert.Empty(ContentLint.Run(ContentFolder.RepositoryContent(), GameBoot.Assemblies, SceneCatalog.Entries));
     }

@@ -22,27 +22,27 @@ public class PlayScenesPassTests
     public static TheoryData<string, string, string> Scenes => new()
     {
         // file, scene text, the one error expected ("" for none)
-        { "03-Mission01", "objects:\n  - prefab: rig\n" + Watcher + Readout + Target, "" },
-        { "03-Mission01", "objects:\n" + Watcher + Readout + Target,
-            "content/scenes/03-Mission01.yaml: a play scene holds exactly one outcome controller (GuiScript); this one holds 0" },
-        { "03-Mission01", "objects:\n  - prefab: rig\n  - prefab: rig\n    name: Rig2\n" + Watcher + Readout + Target,
-            "content/scenes/03-Mission01.yaml:3: Rig: a play scene holds exactly one outcome controller (GuiScript); this one holds 2" },
-        { "03-Mission01", "objects:\n  - prefab: rig\n    overrides: {.: {GuiScript.FailUI: ~}}\n" + Watcher + Readout + Target,
-            "content/scenes/03-Mission01.yaml:3: Rig: GuiScript.FailUI: not set: the script reads this object" },
-        { "03-Mission01", "objects:\n  - prefab: rig\n  - name: W\n    components: [{Level1: {target: \"@T\"}}]\n" + Readout + Target,
-            "content/scenes/03-Mission01.yaml:4: W: Level1.destination: not set: the script reads this object" },
-        { "03-Mission01", "objects:\n  - prefab: rig\n" + Watcher + Target,
-            "content/scenes/03-Mission01.yaml: the mission rules of build index 3 name the script Leve1_part2, which the scene does not hold" },
+        { "missions/01-terrorist-attack/03-Mission01", "objects:\n  - prefab: rig\n" + Watcher + Readout + Target, "" },
+        { "missions/01-terrorist-attack/03-Mission01", "objects:\n" + Watcher + Readout + Target,
+            "content/missions/01-terrorist-attack/03-Mission01.yaml: a play scene holds exactly one outcome controller (GuiScript); this one holds 0" },
+        { "missions/01-terrorist-attack/03-Mission01", "objects:\n  - prefab: rig\n  - prefab: rig\n    name: Rig2\n" + Watcher + Readout + Target,
+            "content/missions/01-terrorist-attack/03-Mission01.yaml:3: Rig: a play scene holds exactly one outcome controller (GuiScript); this one holds 2" },
+        { "missions/01-terrorist-attack/03-Mission01", "objects:\n  - prefab: rig\n    overrides: {.: {GuiScript.FailUI: ~}}\n" + Watcher + Readout + Target,
+            "content/missions/01-terrorist-attack/03-Mission01.yaml:3: Rig: GuiScript.FailUI: not set: the script reads this object" },
+        { "missions/01-terrorist-attack/03-Mission01", "objects:\n  - prefab: rig\n  - name: W\n    components: [{Level1: {target: \"@T\"}}]\n" + Readout + Target,
+            "content/missions/01-terrorist-attack/03-Mission01.yaml:4: W: Level1.destination: not set: the script reads this object" },
+        { "missions/01-terrorist-attack/03-Mission01", "objects:\n  - prefab: rig\n" + Watcher + Target,
+            "content/missions/01-terrorist-attack/03-Mission01.yaml: the mission rules of build index 3 name the script Leve1_part2, which the scene does not hold" },
         // A stand-in that holds nothing yet, and a file that is not the catalogue's, are left alone.
-        { "03-Mission01", "objects:\n  - name: Ground\n", "" },
-        { "03-Elsewhere", "objects:\n  - name: W\n    components: [{Level1: {target: \"@W\"}}]\n", "" },
+        { "missions/01-terrorist-attack/03-Mission01", "objects:\n  - name: Ground\n", "" },
+        { "scenes/03-Elsewhere", "objects:\n  - name: W\n    components: [{Level1: {target: \"@W\"}}]\n", "" },
     };
 
     public static TheoryData<int, bool> Indices()
     {
         var data = new TheoryData<int, bool>();
         // Every scene but the menu and the loading scene is played, so holds the mission rig.
-        for (int i = 0; i < 24; i++) data.Add(i, i is not (0 or 21));
+        foreach (var e in SceneCatalog.Entries) data.Add(e.buildIndex, e.buildIndex is not (0 or 21));
         return data;
     }
 
@@ -50,7 +50,7 @@ public class PlayScenesPassTests
     [MemberData(nameof(Indices))]
     public void Every_scene_but_the_menu_and_the_loading_scene_must_hold_an_outcome_controller(int buildIndex, bool played)
     {
-        using var folder = new ContentFolder(SceneCatalog.FileOf(buildIndex), "objects:\n" + Target);
+        using var folder = new ContentFolder(SceneCatalog.FileOf(buildIndex), "objects:\n" + Target).WithDefinitions();
         var errors = ContentLint.Run(folder.Root, GameBoot.Assemblies);
         Assert.Equal(played, errors.Any(e => e.ToString().Contains("a play scene holds exactly one outcome controller (GuiScript); this one holds 0")));
     }
@@ -59,7 +59,7 @@ public class PlayScenesPassTests
     [MemberData(nameof(Scenes))]
     public void A_play_scene_needs_its_controller_and_its_scripts_objects(string name, string scene, string expected)
     {
-        using var folder = new ContentFolder("prefabs/rig.yaml", Rig, $"scenes/{name}.yaml", scene);
+        using var folder = new ContentFolder("prefabs/rig.yaml", Rig, $"{name}.yaml", scene).WithDefinitions();
         var errors = ContentLint.Run(folder.Root, GameBoot.Assemblies);
         Assert.Equal(expected, string.Join("\n", errors));
     }

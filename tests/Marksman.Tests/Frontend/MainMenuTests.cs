@@ -94,9 +94,10 @@ public class MainMenuTests : MenuFixture
 
     public static TheoryData<string, int, int, int, string, string, string> Modes => new()
     {
-        { "Free", 1, 21, 2, "Free Mode", "<color=red>Nothing shoots back, no time limit</color>: earn as much cash as you can!", "High score" },
+        // The modes store codes of their own, outside the mission numbers.
+        { "Free", 1, -1, 2, "Free Mode", "<color=red>Nothing shoots back, no time limit</color>: earn as much cash as you can!", "High score" },
         { "Levels", 2, 0, 0, "Contracts", "Start your career as a professional <color=red>sniper hitman</color>!", null },
-        { "Survival", 3, 22, 1, "Survival", "<color=red>No time limit</color>: survive the incoming enemies for as long as you can!", "Longest time survived" },
+        { "Survival", 3, -2, 1, "Survival", "<color=red>No time limit</color>: survive the incoming enemies for as long as you can!", "Longest time survived" },
     };
 
     [Theory]

@@ -25,8 +25,21 @@ public abstract class MenuFixture : GameFixture
         GameClock.Current = new Marksman.Tests.Services.FrameClock(DateTime.Now);
     }
 
+    /// <summary>Plays on another content folder from here on (the game's with a mission folder added, say).</summary>
+    protected void UseContent(string contentRoot)
+    {
+        UiRig.Detach();
+        Host = new HeadlessHost(GameBoot.MakeLoader(contentRoot));
+        UiRig.Attach(World, Keys);
+        usedOtherContent = true;
+    }
+
+    bool usedOtherContent;
+
     public override void Dispose()
     {
+        // The next test reads the game's own catalogue, whatever world it makes.
+        if (usedOtherContent) _ = new World();
         UiRig.Detach();
         UiNavigation.suspended = false;
         base.Dispose();

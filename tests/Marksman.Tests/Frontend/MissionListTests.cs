@@ -138,6 +138,35 @@ public class MissionListTests : MenuFixture
     }
 
     [Fact]
+    public void A_mission_added_as_a_folder_shows_on_the_map_after_mission_20_locked_until_mission_20_is_won()
+    {
+        UseContent(Content.ContentFolder.WithTestMissions);
+        for (int n = 2; n <= 20; n++) Prefs.SetInt("Level" + n, 1);
+        OpenList();
+        var added = MissionCatalog.Get(21);
+        Assert.Equal(21, MissionCatalog.Count);
+        Assert.Equal(21, Contracts.buttons.Length);
+        Assert.Equal("21", Find(MissionMarker(21) + "/Number").GetComponent<Text>().text);
+        Assert.True(Find(MissionMarker(21) + "/Lock").activeSelf);
+        Assert.False(Find(MissionMarker(20) + "/Lock").activeSelf);
+
+        PressMission(21);
+        Assert.Equal((21, "Mission 21"), (Contracts.levelcounter, Contracts.levelname.text));
+        Assert.Equal((added.Title, added.Subtitle), (Contracts.leveltitle.text, Contracts.subleveltext.text));
+        Assert.Equal(21, Prefs.GetInt("counter", 0));
+        Assert.False(Contracts.LevelPLaytButton.activeSelf);
+        Assert.Equal("Win mission 20 to unlock", Find(Card + "LockNote/Text").GetComponent<Text>().text);
+        Press("LevelCounternext");
+        Assert.Equal(21, Contracts.levelcounter);                  // the last mission ends the arrows
+
+        Prefs.SetInt(MissionCatalog.Get(20).UnlockKey, 1);          // what winning mission 20 writes
+        Frame();
+        Assert.False(Find(MissionMarker(21) + "/Lock").activeSelf);
+        Assert.True(Contracts.LevelPLaytButton.activeSelf);
+        Assert.Equal(added.Scene, MainMenuScript.leveltoload);
+    }
+
+    [Fact]
     public void AMissionChosenBeforeAModeKeepsWritingItsNumberWhileTheModeLeadsToItsScene()
     {
         OpenList();

@@ -6,29 +6,42 @@ namespace Marksman.Tests.Mission;
 /// <summary>The staged missions from their scene files: the bot wins each, and left alone each is lost.</summary>
 public class CampaignTests : GameFixture
 {
-    [Theory]
-    // scene, the key its win unlocks (the last mission's none), the mission's fixed reward
-    [InlineData(4, "Level3", 3900)]
-    [InlineData(5, "Level4", 4900)]
-    [InlineData(6, "Level5", 5900)]
-    [InlineData(7, "Level6", 6900)]
-    [InlineData(22, "Level7", 20900)]
-    [InlineData(8, "Level8", 7900)]
-    [InlineData(9, "Level9", 8900)]
-    [InlineData(10, "Level10", 9900)]
-    [InlineData(11, "Level11", 10900)]
-    [InlineData(23, "Level12", 21900)]
-    [InlineData(12, "Level13", 11900)]
-    [InlineData(13, "Level14", 12900)]
-    [InlineData(14, "Level15", 13900)]
-    [InlineData(15, "Level16", 14900)]
-    [InlineData(16, "Level17", 15900)]
-    [InlineData(17, "Level18", 16900)]
-    [InlineData(18, "Level19", 17900)]
-    [InlineData(19, "Level20", 18900)]
-    [InlineData(20, null, 19900)]
-    public void The_bot_wins_the_mission_unlocks_the_next_and_is_paid_its_reward(int scene, string unlocks, int reward)
+    const string Game = "the game's content", WithMission21 = "with the tests' mission 21";
+
+    /// <summary>Where a test plays: the game's own content, or the same with the tests' mission 21 folder added.</summary>
+    void Play(string content)
     {
+        if (content == Game) return;
+        Host = new HeadlessHost(GameBoot.MakeLoader(Marksman.Tests.Content.ContentFolder.WithTestMissions));
+    }
+
+    public override void Dispose()
+    {
+        // The next test reads the game's own catalogue, whatever world it makes.
+        _ = new World();
+        base.Dispose();
+    }
+
+    /// <summary>
+    /// Every mission after the first, with the key its win unlocks (the last mission's none) and its fixed
+    /// reward, from the mission definitions; and, with the tests' mission 21 added, mission 20 now opening it
+    /// and mission 21 itself.
+    /// </summary>
+    public static TheoryData<string, int, string, int> Wins()
+    {
+        var data = new TheoryData<string, int, string, int>();
+        var game = Catalogue.Of(Marksman.Tests.Content.ContentFolder.RepositoryContent());
+        foreach (var m in game.Missions.Where(m => m.Number > 1)) data.Add(Game, m.Scene, m.UnlockKey, game.For(m.Scene).Reward);
+        var with21 = Catalogue.Of(Marksman.Tests.Content.ContentFolder.WithTestMissions);
+        foreach (var m in with21.Missions.Where(m => m.Number >= 20)) data.Add(WithMission21, m.Scene, m.UnlockKey, with21.For(m.Scene).Reward);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Wins))]
+    public void The_bot_wins_the_mission_unlocks_the_next_and_is_paid_its_reward(string content, int scene, string unlocks, int reward)
+    {
+        Play(content);
         MarksmanBot.Attach(pressThrough: false);
         World.LoadScene(scene);
         // The mission cash is credited in the same step that writes the unlock key; the last mission unlocks nothing.
@@ -85,16 +98,18 @@ public class CampaignTests : GameFixture
     }
 
     [Theory]
-    // scene, the earliest and the latest second of game time at which the loss may show
-    [InlineData(4, 30, 60)]
-    [InlineData(5, 45, 90)]
-    [InlineData(6, 35, 80)]
-    [InlineData(10, 30, 75)]
-    [InlineData(13, 15, 40)]
-    [InlineData(17, 18, 45)]
-    [InlineData(20, 25, 60)]
-    public void Left_alone_the_mission_is_lost_in_a_time_that_fits_its_briefing(int scene, float earliest, float latest)
+    // content, scene, the earliest and the latest second of game time at which the loss may show
+    [InlineData(Game, 4, 30, 60)]
+    [InlineData(Game, 5, 45, 90)]
+    [InlineData(Game, 6, 35, 80)]
+    [InlineData(Game, 10, 30, 75)]
+    [InlineData(Game, 13, 15, 40)]
+    [InlineData(Game, 17, 18, 45)]
+    [InlineData(Game, 20, 25, 60)]
+    [InlineData(WithMission21, 24, 60, 160)]
+    public void Left_alone_the_mission_is_lost_in_a_time_that_fits_its_briefing(string content, int scene, float earliest, float latest)
     {
+        Play(content);
         World.LoadScene(scene);
         Assert.True(Host.RunUntil(() => GameBoot.Outcome() != "none", latest), $"no outcome within {latest} s");
         Assert.Equal("failure", GameBoot.Outcome());

@@ -104,9 +104,10 @@ public class EscapeWatcherTests : MissionFixture
     [InlineData("Level8", 30, true)]
     [InlineData("Level12", 10, true)]
     [InlineData("Level15", 10, true)]
-    public void Each_watcher_marks_completion_from_its_own_score(string watcher, int score, bool completes)
+    public void Each_watchers_mission_is_marked_complete_at_its_own_score(string watcher, int score, bool completes)
     {
-        LoadMission(7);    // no score test and no escape check of its own: only the watcher decides
+        // The mission the watcher's definition names it in decides, from that definition.
+        LoadMission(MissionRules.All.First(r => r.Scripts.Contains(watcher)).BuildIndex);
         Watched(watcher, 50);
         Host.Frame();
         General.score = score;

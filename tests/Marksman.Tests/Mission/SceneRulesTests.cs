@@ -7,8 +7,8 @@ namespace Marksman.Tests.Mission;
 
 /// <summary>
 /// Every build index plays by its own rules, shown by what the outcome controller, the HUD, the tally and the
-/// damage receivers do in it. The figures are the game design's, written out here; none is read from the game's
-/// own rules table.
+/// damage receivers do in it. The figures are the game design's, written out here; the mission definitions are
+/// held to them, and the scenes play by them.
 /// </summary>
 public class SceneRulesTests : MissionFixture
 {
@@ -53,6 +53,19 @@ public class SceneRulesTests : MissionFixture
         typeof(GuiScript).Assembly.GetType("Marksman.Game." + owner, throwOnError: true)!.GetProperty(field)!.SetValue(null, value);
 
     static readonly string[] UnlockKeys = Enumerable.Range(2, 19).Select(n => "Level" + n).ToArray();
+
+    [Fact]
+    public void The_mission_definitions_give_every_scene_these_figures()
+    {
+        foreach (var f in Figures)
+        {
+            var r = MissionRules.For(f.scene);
+            string check = r.Failure switch { FailureCheck.HealthBar => "health", FailureCheck.EscapeA => "A", FailureCheck.EscapeB => "B", _ => "-" };
+            Assert.Equal(f, (r.BuildIndex, r.SuccessAt, check, r.EscapeSignal?.Split('.')[0], r.UnlockKey, r.PaysReward ? r.Reward : 0, (int)r.CountRate,
+                r.ShowsDistance, r.CounterSource ?? "-", r.BodiesRideInCar));
+        }
+        Assert.Equal(Figures.Select(f => f.scene), MissionRules.All.Select(r => r.BuildIndex));
+    }
 
     public static TheoryData<int, int, string> Thresholds()
     {

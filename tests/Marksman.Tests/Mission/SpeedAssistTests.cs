@@ -49,6 +49,20 @@ public class SpeedAssistTests : GameFixture
         Assert.Equal(kept, Time.gameSpeed);
     }
 
+    [Fact]
+    public void The_briefing_card_says_an_assist_is_on_and_words_the_controls_as_the_player_chose_them()
+    {
+        Prefs.SetInt(PlayerSettings.GameSpeedSetting.Key, 75);
+        Prefs.SetString(PlayerSettings.BreathModeSetting.Key, "toggle");
+        PlayerSettings.Load();
+        OpeningBriefing.Shows = true;
+        World.LoadScene(3);
+        Host.Frames(2);
+        var text = World.FindObjectOfType<OpeningBriefing>().controls.PlainText;
+        Assert.Contains("Assist on: speed 75 % (a win is kept as assisted)", text);
+        Assert.Contains("to steady the scope, again to let go", text);
+    }
+
     public static TheoryData<int> Missions()
     {
         var data = new TheoryData<int>();

@@ -102,7 +102,7 @@ public class WaveAndVehicleScriptTests : MissionFixture
     }
 
     [Fact]
-    public void In_mission_12_the_attackers_complete_at_200_and_not_at_199()
+    public void In_mission_12_with_attackers_about_the_mission_is_complete_at_20_and_not_at_19()
     {
         LoadMission(12, w =>
         {
@@ -110,10 +110,10 @@ public class WaveAndVehicleScriptTests : MissionFixture
             man.transform.position = new Vector3(0, 0, 500);
             man.AddComponent<Attackers>().enemy = man;
         });
-        General.score = 199;
+        General.score = 19;
         Host.Frame();
         Assert.False(GuiScript.completed);
-        General.score = 200;
+        General.score = 20;
         Host.Frame();
         Assert.True(GuiScript.completed);
     }

@@ -101,7 +101,7 @@ public class CommandLineTests : IDisposable
         using var content = BrokenMission2();
         var (code, stdout, _) = Run("--lint", content.Root);
         Assert.NotEqual(0, code);
-        Assert.Contains("scenes/04-Mission02.yaml:4:", stdout);
+        Assert.Contains("missions/02-sniper-shooter/04-Mission02.yaml:4:", stdout);
         Assert.Contains("NoSuchScript", stdout);
     }
 
@@ -192,30 +192,11 @@ public class CommandLineTests : IDisposable
         Assert.Equal(3000, store.GetInt("cash"));
     }
 
-    /// <summary>A copy of the built content folder with one scene file rewritten.</summary>
-    sealed class ContentCopy : IDisposable
-    {
-        public string Root { get; } = Directory.CreateTempSubdirectory("marksman-content-").FullName;
-
-        public ContentCopy(string scene, Func<string, string> edit)
-        {
-            var from = Path.Combine(AppContext.BaseDirectory, "content");
-            foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-                Directory.CreateDirectory(dir.Replace(from, Root));
-            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-                File.Copy(file, file.Replace(from, Root), true);
-            var path = Path.Combine(Root, "scenes", scene);
-            File.WriteAllText(path, edit(File.ReadAllText(path)));
-        }
-
-        public void Dispose() => Directory.Delete(Root, true);
-    }
-
     /// <summary>Mission 2's scene names a script there is none of.</summary>
-    static ContentCopy BrokenMission2() => new("04-Mission02.yaml", _ => "objects:\n  - name: Broken\n    components:\n      - NoSuchScript: {x: 1}\n");
+    static ContentCopy BrokenMission2() => new("missions/02-sniper-shooter/04-Mission02.yaml", _ => "objects:\n  - name: Broken\n    components:\n      - NoSuchScript: {x: 1}\n");
 
     /// <summary>Mission 1's meeting point is where its target starts: he has arrived before anyone can shoot.</summary>
-    static ContentCopy UnwinnableMission1() => new("03-Mission01.yaml", text =>
+    static ContentCopy UnwinnableMission1() => new("missions/01-terrorist-attack/03-Mission01.yaml", text =>
     {
         var meeting = new System.Text.RegularExpressions.Regex(@"(  - name: Destination\n    position: )\[[^\]]*\]");
         Assert.Matches(meeting, text);

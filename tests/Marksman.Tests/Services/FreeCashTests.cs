@@ -45,7 +45,7 @@ public class FreeCashTests : ServicesFixture
         Time.timeScale = 0f;
         Press(handler);
         Assert.Equal(7 + paid, Prefs.GetInt("cash", 0));
-        Assert.Equal(wait, new RewardCountdown(countdown, null).SecondsLeft);
+        Assert.Equal(wait, new RewardCountdown(countdown, null, wait).SecondsLeft);
         Assert.True(rewardPanel.activeSelf);
         Assert.Equal($"You have been rewarded ${paid} cash!", panel.RewardGiven.text);
         Assert.True(click.isPlaying);

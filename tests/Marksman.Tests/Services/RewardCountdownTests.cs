@@ -57,6 +57,17 @@ public class RewardCountdownTests : ServicesFixture
     }
 
     [Fact]
+    public void AClockSetBackAfterAClaimNeverLocksTheRewardForLongerThanItsCountdown()
+    {
+        var countdown = RewardCountdown.FreeCash();
+        countdown.Restart(60f);
+        Clock.Advance(TimeSpan.FromHours(-5));
+        Assert.Equal(60f, countdown.SecondsLeft, 3);
+        Clock.Advance(TimeSpan.FromHours(5) + TimeSpan.FromSeconds(60));
+        Assert.True(countdown.Ready);
+    }
+
+    [Fact]
     public void ADamagedDeadlineCountsAsRunOutAndIsNamedOnce()
     {
         Prefs.SetString(StoreKeys.VideoCashDeadline, "soon");

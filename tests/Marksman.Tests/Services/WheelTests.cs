@@ -95,7 +95,7 @@ public class WheelTests : ServicesFixture
         Assert.Equal(0f, wheel.timer % 1f);
         Assert.Equal(!final, wheel.spin);
         Assert.Equal(!final, DailyBonus.LetsSpin);
-        Assert.Equal(final ? 250f : 0f, new RewardCountdown(StoreKeys.WheelDeadline, StoreKeys.WheelCountdown).SecondsLeft);
+        Assert.Equal(final ? 250f : 0f, new RewardCountdown(StoreKeys.WheelDeadline, StoreKeys.WheelCountdown, SpinningWheel.SpinTimerAfterResult).SecondsLeft);
         var now = Stamp(Clock.Now);
         Assert.Equal(restarted == "timeHr" ? now : Stamp(old), Prefs.GetString("timeHr", ""));
         Assert.Equal(restarted == "PlayDate" ? now : Stamp(old), Prefs.GetString("PlayDate", ""));

@@ -59,7 +59,7 @@ public class PlayedSoundTests : GameFixture
         rifle.bulletsLeft = 0;
         const int At = 20;
         float length = rifle.Stats.ReloadTime + 0.6f;
-        Prefs.SetFloat(SoundSettings.AmbienceKey, 0f);     // the street's hum out of the way of the measurement
+        PlayerSettings.AmbienceVolume.Value = 0f;     // the street's hum out of the way of the measurement
         var s = AudioRender.Record(Host, length, f => { if (f == At) Assert.True(rifle.Reload()); });
 
         float Seconds(string clip) => Assert.Single(AudioRender.LastCues, c => c.Clip == clip).Frame / (float)Rate;
@@ -87,7 +87,7 @@ public class PlayedSoundTests : GameFixture
         Assert.True(Host.RunUntil(() => SniperKit.ActiveRifle is { CanFire: true }, 30), "the rifle never got ready");
         var rifle = SniperKit.ActiveRifle;
         rifle.SetAim(rifle.Yaw - turnRight, rifle.Pitch);
-        Prefs.SetFloat(SoundSettings.AmbienceKey, 0f);
+        PlayerSettings.AmbienceVolume.Value = 0f;
         var s = AudioRender.Record(Host, 50f);
 
         // An attacker's report: his rifle close by, or its thump after the crack from afar.
@@ -110,7 +110,7 @@ public class PlayedSoundTests : GameFixture
     {
         // Mission 18's post looks down a street between taller buildings.
         World.LoadScene(18);
-        Prefs.SetFloat(SoundSettings.AmbienceKey, 0f);
+        PlayerSettings.AmbienceVolume.Value = 0f;
         MarksmanBot.Attach(pressThrough: false);
         var views = new List<View>();
         var s = AudioRender.Record(Host, 14f, _ => views.Add(KitView.Current() ?? ViewSource.Current));

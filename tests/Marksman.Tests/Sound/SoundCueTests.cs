@@ -17,13 +17,14 @@ public class SoundCueTests : GameFixture
         { "the robber runs at the first shot", 6, SoundCueKind.TargetRunning, "[Target running]" },
         { "the reload ends", 3, SoundCueKind.ReloadDone, "[Reloaded]" },
         { "the meter's alarm", 3, SoundCueKind.Urgent, "[Alarm: almost too late]" },
+        { "a hit from the right", 9, SoundCueKind.Hit, "[Hit from the right]" },
     };
 
     [Theory]
     [MemberData(nameof(Events))]
     public void An_informative_sound_shows_its_cue_and_its_caption_when_captions_are_on(string what, int scene, SoundCueKind kind, string caption)
     {
-        Prefs.SetInt(SoundSettings.CaptionsKey, 1);
+        PlayerSettings.CaptionsSetting.Value = true;
         World.LoadScene(scene);
         var watch = SoundScape.Attach();
         Assert.True(Host.RunUntil(() => SniperKit.ActiveRifle is { CanFire: true }, 30), "the rifle never got ready");
@@ -39,6 +40,11 @@ public class SoundCueTests : GameFixture
                 rifle.SetAim(rifle.Yaw, 60f);     // into the sky
                 Assert.True(rifle.Fire());
                 break;
+            case "a hit from the right":
+                var view = ViewSource.Current;
+                var player = GameObject.FindWithTag("Player").GetComponent<PlayerHealth>();
+                player.ApplyDamage(5, view.position + view.Right * 30f);
+                break;
             case "the reload ends":
                 rifle.bulletsLeft = 0;
                 Assert.True(rifle.Reload());
@@ -48,10 +54,18 @@ public class SoundCueTests : GameFixture
         Host.Frame();
 
         var cue = Enumerable.Range(0, SoundCues.Count).Select(SoundCues.Get).Last(c => c.Kind == kind);
-        Assert.Equal(kind is SoundCueKind.ShotAtPlayer or SoundCueKind.SniperAlerted or SoundCueKind.TargetRunning, cue.Placed);
+        Assert.Equal(kind is SoundCueKind.ShotAtPlayer or SoundCueKind.SniperAlerted or SoundCueKind.TargetRunning or SoundCueKind.Hit, cue.Placed);
         Assert.StartsWith(caption, SoundCues.Caption(cue));
         Assert.True(CaptionText.enabled);
         Assert.Contains(SoundCues.Caption(cue), CaptionText.text);
+        if (kind == SoundCueKind.TargetRunning)
+        {
+            // The runner's cue runs with him.
+            var from = cue.Point;
+            Host.Seconds(0.5f);
+            var now = Enumerable.Range(0, SoundCues.Count).Select(SoundCues.Get).Last(c => c.Kind == kind).Point;
+            Assert.True(Vector3.Distance(from, now) > 0.5f, $"the cue stayed at {from}");
+        }
         // What the window is handed to draw.
         SoundCues.Install();
         var readout = SoundCueReadout.Current;
@@ -60,7 +74,7 @@ public class SoundCueTests : GameFixture
         Assert.Contains(Enumerable.Range(0, readout.count), i => readout.kinds[i] == kind && readout.strengths[i] > 0.5f);
 
         // Captions off: the cue still shows, the caption does not.
-        Prefs.SetInt(SoundSettings.CaptionsKey, 0);
+        PlayerSettings.CaptionsSetting.Value = false;
         Host.Frame();
         Assert.False(CaptionText.enabled);
         Assert.True(Has(kind));

@@ -8,12 +8,14 @@ namespace Marksman.Tests.Sound;
 public class SoundSettingsTests : GameFixture
 {
     const int Rate = SoundDesigner.Rate;
-    static readonly string[] Keys = { SoundSettings.EffectsKey, SoundSettings.InterfaceKey, SoundSettings.AmbienceKey };
+    static readonly NumberSetting[] Levels = { PlayerSettings.EffectsVolume, PlayerSettings.InterfaceVolume, PlayerSettings.AmbienceVolume };
 
     // One effect and one interface sound at fixed frames over mission 1's street; where each is heard, in frames.
-    (float[] stereo, (int from, int length)[] windows) Render(string key, float level)
+    // The levels as stored, then read and applied as at the game's start.
+    (float[] stereo, (int from, int length)[] windows) Render(NumberSetting setting, float level)
     {
-        foreach (var k in Keys) Prefs.SetFloat(k, k == key ? level : 0f);
+        foreach (var l in Levels) Prefs.SetFloat(l.Key, l == setting ? level : 0f);
+        PlayerSettings.Load();
         World.LoadScene(3);
         Host.Frames(2);
         var s = AudioRender.Record(Host, 2f, f =>
@@ -25,25 +27,25 @@ public class SoundSettingsTests : GameFixture
         return (s, new[] { (At("hit.metal"), Rate / 5), (At("click"), Rate / 20), (Rate * 3 / 2, Rate / 2) });
     }
 
-    public static TheoryData<int> Buses() => new() { 0, 1, 2 };   // effects, interface, ambience: the order of Keys
+    public static TheoryData<int> Buses() => new() { 0, 1, 2 };   // effects, interface, ambience: the order of Levels
 
     [Theory]
     [MemberData(nameof(Buses))]
     public void Each_level_scales_its_own_sounds_and_no_others(int bus)
     {
-        var (full, windows) = Render(Keys[bus], 1f);
-        var (half, _) = Render(Keys[bus], 0.5f);
+        var (full, windows) = Render(Levels[bus], 1f);
+        var (half, _) = Render(Levels[bus], 0.5f);
         for (int w = 0; w < windows.Length; w++)
         {
             var (from, length) = windows[w];
             double f = Rms(full, from, length), h = Rms(half, from, length);
             if (w == bus)
             {
-                Assert.True(f > 0.01, $"{Keys[bus]} at full: nothing heard ({f})");
-                Assert.True(h / f > 0.45 && h / f < 0.55, $"{Keys[bus]}: {f} at full, {h} at half");
+                Assert.True(f > 0.01, $"{Levels[bus].Key} at full: nothing heard ({f})");
+                Assert.True(h / f > 0.45 && h / f < 0.55, $"{Levels[bus].Key}: {f} at full, {h} at half");
             }
             // The ambience runs under the other two, so only its own window is free of it.
-            else if (w == 2 || bus != 2) Assert.True(f < 1e-3, $"{Keys[bus]} alone, yet window {w} sounds ({f})");
+            else if (w == 2 || bus != 2) Assert.True(f < 1e-3, $"{Levels[bus].Key} alone, yet window {w} sounds ({f})");
         }
     }
 
