@@ -50,6 +50,8 @@ public sealed class Options
     public string Replay;
     /// <summary>--contract SEED: the seed of the contract to play (a day's is its date, yyyymmdd).</summary>
     public int? Contract;
+    /// <summary>--save DIR (with --contract): the folder of mission folders the contract is written into, instead of played.</summary>
+    public string SaveContract;
     /// <summary>--at SECONDS: the window's replay starts there.</summary>
     public float ReplayAt;
 
@@ -58,6 +60,7 @@ public sealed class Options
         "                [--screenshot FILE --after SECONDS] [--ballistics arcade|marksman|expert] [--no-briefing] [--speed X]\n" +
         "       marksman --headless (--scene N | --showcase) --seconds S [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "       marksman --contract SEED [--headless --seconds S] [--autoplay [human|bot]]: the contract of a seed (a day: yyyymmdd), proved first\n" +
+        "       marksman --contract SEED --save DIR: writes that contract as a mission folder into DIR (content/missions, say)\n" +
         "                [--ballistics arcade|marksman|expert] [--briefing] [--speed X]\n" +
         "       marksman --render-audio SCENE SECONDS OUT.wav [--autoplay] [--data-dir DIR] [--seed K]\n" +
         "       marksman [--headless] --replay FILE [--at SECONDS]\n" +
@@ -146,6 +149,10 @@ public sealed class Options
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--replay": o.Replay = Next(); break;
                 case "--contract": o.Contract = Int(a, Next(), int.MinValue, int.MaxValue); break;
+                case "--save":
+                    o.SaveContract = Next();
+                    if (string.IsNullOrWhiteSpace(o.SaveContract)) throw new ArgumentException("--save wants a folder, got an empty name");
+                    break;
                 case "--at": o.ReplayAt = Float(a, Next()); break;
                 case "--lookbook":
                     var set = Next();
@@ -190,6 +197,7 @@ public sealed class Options
             throw new ArgumentException("--replay plays the visit as it was recorded: it does not go with --scene, --showcase, --autoplay, --seed or --ballistics");
         if (o.Contract != null && (o.SceneGiven || o.Replay != null || o.Playtest || o.Lint))
             throw new ArgumentException("--contract chooses the scene itself: it does not go with --scene, --showcase, --replay, --playtest or --lint");
+        if (o.SaveContract != null && o.Contract == null) throw new ArgumentException("--save writes a contract's mission folder: give --contract SEED with it");
         if (o.SkillGiven && !o.Human && !o.Playtest && !o.PlaytestWorker)
             throw new ArgumentException("--skill is for the playtester: give --autoplay human or --playtest");
         return o;

@@ -30,6 +30,7 @@ if (opts.Lint) return ContentLint.Main(content, GameBoot.Assemblies, Catalogue.O
 // A contract is proved, then played from a content folder that holds it after the campaign.
 if (opts.Contract is int contractSeed)
 {
+    if (opts.SaveContract != null) return ContractCommand.Save(content, contractSeed, opts.SaveContract, Console.Out);
     if (ContractCommand.Prepare(content, contractSeed, Console.Out) is not { } contract) return 1;
     content = contract.root;
     opts.Scene = contract.buildIndex;

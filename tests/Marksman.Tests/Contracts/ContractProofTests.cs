@@ -70,3 +70,35 @@ public class ContractProofTests
         Assert.Equal(0, day.Tried.Sum(t => t.Human.Concat(t.Bot).Sum(r => r.Faults)));
     }
 }
+
+/// <summary>The medals of a contract come from the playtester's wins in its proof and are awarded by time and shots.</summary>
+public class ContractMedalTests
+{
+    static ProofResult WinsAt(params float[] times)
+    {
+        var c = ContractGenerator.Generate(20261226, 0, 21, 24);
+        var human = times.Select((t, i) => new PlaytestRun.Result(24, i + 1, Player.Human, t < 0 ? "failure" : "success", t, t < 0 ? 5f : -1f, 1f, 1, "", 0)).ToList();
+        return new ProofResult(c, human, Array.Empty<PlaytestRun.Result>());
+    }
+
+    public static TheoryData<bool, float, int, Medal> Awards => new()
+    {
+        // won, at (s), shots, medal; the playtester won at 2.0 .. 5.0 s (gold 2.8 s, silver 3.0 s)
+        { true, 2.8f, 1, Medal.Gold },
+        { true, 2.0f, 2, Medal.Silver },
+        { true, 3.0f, 2, Medal.Silver },
+        { true, 3.1f, 1, Medal.Bronze },
+        { true, 1.0f, 3, Medal.Bronze },
+        { false, 1.0f, 1, Medal.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(Awards))]
+    public void A_win_earns_the_medal_its_time_and_shots_reach(bool won, float at, int shots, Medal medal)
+    {
+        // Six wins and two losses: the losses set nothing.
+        var medals = ContractMedals.From(WinsAt(3.4f, 2.0f, 5.0f, 2.71f, -1f, 4.0f, 3.0f, -1f));
+        Assert.Equal((2.8f, 3.0f), (medals.GoldTime, medals.SilverTime));
+        Assert.Equal(medal, medals.Award(won, at, shots));
+    }
+}

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Marksman.Engine.Content;
+using Marksman.Game;
 
 namespace Marksman.Tests.Program;
 
@@ -131,8 +133,24 @@ public class CommandLineTests : IDisposable
         Assert.True(code == 0, stdout + stderr);
         Assert.Matches(@"contract 20261226: candidate \d+ of \d+ tried, (Easy|Normal|Hard|Expert); playtester won \d+/10, bot 3/3", stdout);
         Assert.Contains("The target wears ", stdout);
+        Assert.Matches(@"medals: gold \d+\.\d s with 1 shot, silver \d+\.\d s with 2 shots, bronze a win", stdout);
         Assert.Contains("\"scene\":24,", stdout);
         Assert.Contains("\"outcome\":\"success\"", stdout);
+    }
+
+    [Fact]
+    public void A_contract_saved_as_a_mission_folder_is_the_generator_s_bytes_and_lints_beside_the_campaign()
+    {
+        using var content = Content.ContentFolder.CopyOfRepository();
+        var missions = Path.Combine(content.Root, "missions");
+        var (code, stdout, stderr) = Run($"--contract 20261227 --save {missions}", content.Root);
+        Assert.True(code == 0, stdout + stderr);
+        var folder = Directory.GetDirectories(missions, "21-contract-20261227-*").Single();
+        int candidate = int.Parse(folder[(folder.LastIndexOf('-') + 1)..]);
+        var expected = ContractGenerator.Generate(20261227, candidate, 21, 24);
+        Assert.Equal(expected.MissionYaml, File.ReadAllText(Path.Combine(folder, "mission.yaml")));
+        Assert.Equal(expected.SceneYaml, File.ReadAllText(Path.Combine(folder, "24-Contract.yaml")));
+        Assert.Empty(ContentLint.Run(content.Root, GameBoot.Assemblies, Catalogue.Of(content.Root).Loadable).Select(e => e.ToString()));
     }
 
     [Theory]
@@ -154,6 +172,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--soak 5 --headless", "--soak plays headless by itself: it does not go with --headless")]
     [InlineData("--contract 20261226 --scene 3", "--contract chooses the scene itself")]
     [InlineData("--contract today", "--contract wants a whole number")]
+    [InlineData("--save /tmp", "--save writes a contract's mission folder: give --contract SEED with it")]
     public void BadOptionsAreNamed(string args, string message)
     {
         var (code, _, stderr) = Run(args);
