@@ -90,7 +90,7 @@ public class UiScaleLayoutTests : MenuFixture
     }
 
     /// <summary>Labels and controls under <paramref name="root"/>, each where it is drawn (clipped by its scroll view).</summary>
-    static void AssertLaidOut(string what, string root)
+    internal static void AssertLaidOut(string what, string root)
     {
         var top = GameObject.Find(root)?.transform;
         Assert.True(top != null, $"no {root}");
