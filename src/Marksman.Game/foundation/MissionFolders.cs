@@ -3,7 +3,6 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Marksman.Engine;
 using Marksman.Engine.Content;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Marksman.Game;
@@ -17,7 +16,7 @@ static partial class MissionFolders
 {
     public const string ScenesFile = "scenes.yaml";
     public const string MissionsFolder = "missions";
-    public const string DefinitionFile = "mission.yaml";
+    public const string DefinitionName = "mission.yaml";
 
     [GeneratedRegex(@"^(\d{2})-([A-Za-z0-9_]+)\.yaml$")]
     private static partial Regex SceneFileName();
@@ -50,10 +49,10 @@ static partial class MissionFolders
             foreach (var dir in Directory.GetDirectories(missionsDir).Order(StringComparer.Ordinal))
             {
                 if (Path.GetFileName(dir).StartsWith('.')) continue;
-                var def = Path.Combine(dir, DefinitionFile);
+                var def = Path.Combine(dir, DefinitionName);
                 if (!File.Exists(def))
                 {
-                    errors.Add(new ContentError(Display(contentRoot, dir), 0, null, null, $"a mission folder holds its definition, {DefinitionFile}; this one has none"));
+                    errors.Add(new ContentError(Display(contentRoot, dir), 0, null, null, $"a mission folder holds its definition, {DefinitionName}; this one has none"));
                     continue;
                 }
                 ReadMission(contentRoot, dir, def, rows, errors, chain);
@@ -324,29 +323,7 @@ static partial class MissionFolders
 
     // ---- reading ----
 
-    static YamlNode Load(string path, string file, List<ContentError> errors)
-    {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            errors.Add(new ContentError(file, 1, null, null, "cannot be read: " + ex.Message));
-            return null;
-        }
-        var stream = new YamlStream();
-        try { stream.Load(new StringReader(text)); }
-        catch (YamlException ex)
-        {
-            errors.Add(new ContentError(file, Math.Max(1, (int)ex.Start.Line), null, null, "syntax error: " + ex.Message));
-            return null;
-        }
-        if (stream.Documents.Count != 1)
-        {
-            errors.Add(new ContentError(file, 1, null, null, stream.Documents.Count == 0 ? "the file is empty" : "a definition holds one document"));
-            return null;
-        }
-        return stream.Documents[0].RootNode;
-    }
+    static YamlNode Load(string path, string file, List<ContentError> errors) => DefinitionFile.Read(path, file, errors);
 
     static int Line(YamlNode node) => node == null ? 0 : (int)node.Start.Line;
 

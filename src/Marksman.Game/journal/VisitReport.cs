@@ -41,7 +41,7 @@ public sealed class VisitReport
                     break;
                 case "escape": r.Timeline.Add((t, $"The escape began: {Caption(S(f, "caption"))}")); break;
                 case "countdown": r.Timeline.Add((t, $"The countdown began: {F(f, "seconds"):0} s")); break;
-                case "gone": r.Timeline.Add((t, $"{S(f, "person")} was gone")); break;
+                case "gone": r.Timeline.Add((t, $"{S(f, "person")} left, alive")); break;
                 case "hit-taken": r.Timeline.Add((t, $"You were hit: -{F(f, "damage"):0} ({F(f, "health"):0} left)")); break;
                 case "shot": shots[I(f, "n")] = (e, f); break;
                 case "hit":

@@ -58,21 +58,9 @@ public static class RifleCatalog
     public static IReadOnlyList<RifleDefinition> Read(string path, string display, List<ContentError> errors)
     {
         var list = new List<RifleDefinition>();
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.Add(new ContentError(display, 0, null, null, "cannot be read: " + e.Message));
-            return list;
-        }
-        var stream = new YamlStream();
-        try { stream.Load(new StringReader(text)); }
-        catch (YamlException e)
-        {
-            errors.Add(new ContentError(display, (int)e.Start.Line, null, null, "syntax error: " + e.Message));
-            return list;
-        }
-        if (stream.Documents.Count != 1 || stream.Documents[0].RootNode is not YamlMappingNode root
+        var document = DefinitionFile.Read(path, display, errors);
+        if (document == null) return list;
+        if (document is not YamlMappingNode root
             || !root.Children.TryGetValue(new YamlScalarNode("rifles"), out var node) || node is not YamlSequenceNode seq || seq.Children.Count == 0)
         {
             errors.Add(new ContentError(display, 1, null, null, "a rifles file is a mapping whose key `rifles` lists at least one rifle"));
