@@ -42,6 +42,32 @@ public class UiScaleLayoutTests : MenuFixture
         AssertLaidOut(panel, "Canvas/" + panel);
     }
 
+    // Panels whose content grows with the UI scale (not shrunk back to the window), and a label on each.
+    public static TheoryData<string, string> GrowingPanels => new()
+    {
+        { "QuitUI", "Canvas/QuitUI/Frame/Card/Title" },
+        { "CashReward_Panel", "Canvas/CashReward_Panel/Box/Title" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GrowingPanels))]
+    public void At_200_percent_a_panel_that_has_room_draws_its_text_twice_as_large(string panel, string label)
+    {
+        float At(int percent)
+        {
+            Scale(percent);
+            MainMenuScript.splashcheck = false;
+            LoadMenu();
+            Find("Canvas/" + panel).SetActive(true);
+            Frames(2);
+            var tree = new UiTree();
+            tree.Build(World.Current, W, H);
+            return tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label).scale;
+        }
+        float normal = At(100), large = At(200);
+        Assert.Equal(2f * normal, large, 2);
+    }
+
     [Theory]
     [InlineData(100)]
     [InlineData(200)]
