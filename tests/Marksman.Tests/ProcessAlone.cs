@@ -11,10 +11,11 @@ public sealed class ProcessAlone
 }
 
 /// <summary>
-/// Tests that drive the real program in a window on a display of their own: one at a time (they pick free
-/// display numbers and time their input), beside the rest of the suite.
+/// Tests that drive the real program in a window and time their input (a press and its release on different
+/// frames): beside a busy suite the window's frames come too late for them, so they run one at a time after
+/// the rest, as the other process-alone tests do.
 /// </summary>
-[CollectionDefinition(Name)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class OneWindowAtATime
 {
     public const string Name = "one window at a time";

@@ -6,6 +6,7 @@ namespace Marksman.Engine;
 /// </summary>
 public static class AudioClips
 {
+    [SharedByAllRuns("a fixed table of clip lengths, never written")]
     static readonly Dictionary<string, float> lengths = new(StringComparer.Ordinal)
     {
         ["shot"] = 0.9f, ["click"] = 0.07f, ["reload"] = 0.6f, ["tick"] = 0.05f, ["typing"] = 0.04f,

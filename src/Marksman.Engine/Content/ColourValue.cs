@@ -11,6 +11,7 @@ namespace Marksman.Engine.Content;
 /// </summary>
 internal static class ColourValue
 {
+    [SharedByAllRuns("a fixed table of colour names, never written")]
     static readonly Dictionary<string, uint> named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["white"] = 0xFFFFFFFF, ["black"] = 0x000000FF, ["red"] = 0xFF0000FF, ["green"] = 0x00FF00FF,

@@ -8,6 +8,7 @@ namespace Marksman.Engine.Content;
 /// </summary>
 internal sealed class FieldTable
 {
+    [SharedByAllRuns("what each type has, the same for every run; behind a lock")]
     static readonly Dictionary<Type, FieldTable> cache = new();
 
     readonly Dictionary<string, FieldInfo> fields = new(StringComparer.Ordinal);

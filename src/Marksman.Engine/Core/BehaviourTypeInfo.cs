@@ -5,6 +5,7 @@ namespace Marksman.Engine;
 /// <summary>What a behaviour class overrides, found once per class so idle callbacks cost nothing.</summary>
 internal sealed class BehaviourTypeInfo
 {
+    [SharedByAllRuns("what each type has, the same for every run; behind a lock")]
     static readonly Dictionary<Type, BehaviourTypeInfo> cache = new();
 
     public bool Update, FixedUpdate, LateUpdate, OnGUI, OnTriggerEnter;

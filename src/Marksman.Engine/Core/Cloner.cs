@@ -11,6 +11,7 @@ namespace Marksman.Engine;
 /// </summary>
 internal static class Cloner
 {
+    [SharedByAllRuns("what each type has, the same for every run; behind a lock")]
     static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
     static readonly MethodInfo memberwise = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 

@@ -47,7 +47,11 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    /// <summary>Bumped by every change to an active flag, a parent or an object's world.</summary>
+    /// <summary>
+    /// Bumped by every change to an active flag, a parent or an object's world, in any run: atomically, so two
+    /// runs stepping at once (tests in parallel) never lose a bump and a cached answer is never taken as fresh.
+    /// </summary>
+    [SharedByAllRuns("a change anywhere only makes a cached answer be worked out again; bumped atomically")]
     internal static int ActivityChanges;
     int activeSeen = -1;
     bool activeCached;

@@ -78,6 +78,7 @@ public sealed class RunState
 
     internal static Func<object> MakerOf(int kind) { lock (makers) return makers[kind]; }
 
+    [SharedByAllRuns("one maker per kind of part, the same for every run; behind a lock")]
     static readonly List<Func<object>> makers = new();
 }
 

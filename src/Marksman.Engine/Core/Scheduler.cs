@@ -19,6 +19,7 @@ public sealed class Scheduler
         public bool dead;
     }
 
+    [SharedByAllRuns("what each type has, the same for every run; behind a lock")]
     static readonly Dictionary<(Type, string), Action<Behaviour>> resolved = new();
     readonly List<Entry> entries = new();
     readonly Stack<Entry> pool = new();

@@ -179,7 +179,11 @@ public sealed class Transform : Component
         return t;
     }
 
-    /// <summary>Bumped by every change to any transform, so a query can tell that nothing has moved since it last looked.</summary>
+    /// <summary>
+    /// Bumped by every change to any transform (atomically: runs may step at once), so a query can tell that
+    /// nothing has moved since it last looked.
+    /// </summary>
+    [SharedByAllRuns("a change anywhere only makes a cached answer be worked out again; bumped atomically")]
     internal static int Changes;
 
     internal void Touch()

@@ -434,6 +434,8 @@ public sealed class Store : IDisposable
             try
             {
                 database.Write(batch);
+                // The problem is gone before anyone waiting on the save is told it is done.
+                saveProblem = null;
                 lock (signal)
                 {
                     saved = batchChanges;
@@ -441,7 +443,6 @@ public sealed class Store : IDisposable
                 }
                 checkpointer.Committed();
                 backoffMs = 0;
-                saveProblem = null;
                 wrote = true;
             }
             catch (Exception e)

@@ -9,6 +9,7 @@ namespace Marksman.Engine;
 /// </summary>
 public struct HandlerCache
 {
+    [SharedByAllRuns("what each type has, the same for every run; behind a lock")]
     static readonly Dictionary<(Type, string), Action<Behaviour>> calls = new();
 
     GameObject boundTarget;

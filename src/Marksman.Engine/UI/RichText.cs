@@ -8,6 +8,7 @@ namespace Marksman.Engine;
 /// </summary>
 public static class RichText
 {
+    [SharedByAllRuns("a fixed table of colour names, never written")]
     static readonly Dictionary<string, Color> named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["black"] = Hex(0x000000), ["white"] = Hex(0xFFFFFF), ["red"] = Hex(0xFF0000), ["green"] = Hex(0x008000),

@@ -151,6 +151,7 @@ public class Text : Behaviour, ICloneAware
 internal static class NumberTexts
 {
     public const int Kept = 1 << 16;
+    [SharedByAllRuns("interned number strings, the same for every run; behind a lock")]
     static readonly Dictionary<string, string> kept = new(StringComparer.Ordinal);
     static readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> bySpan = kept.GetAlternateLookup<ReadOnlySpan<char>>();
 

@@ -14,7 +14,6 @@ public class Characters_AI : Behaviour
     public float wanderTimer = 5f;
     public float smoothing = 7f;
 
-    GameObject target;
     NavMeshAgent agent;
     float timer;
     Vector3 home;

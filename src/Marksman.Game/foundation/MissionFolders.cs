@@ -357,6 +357,7 @@ static partial class MissionFolders
     /// <summary>The game's classes by simple name, as scene files name them.</summary>
     static class ScriptTypes
     {
+        [SharedByAllRuns("the script types by name, made once and never written")]
         static readonly Dictionary<string, Type> byName = GameBoot.Assemblies
             .SelectMany(a => { try { return a.GetTypes(); } catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null); } })
             .Where(t => t.IsPublic)

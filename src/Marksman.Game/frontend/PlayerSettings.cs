@@ -129,6 +129,7 @@ public static class PlayerSettings
         UiScaleSetting, TextSizeSetting, ColoursSetting, HighContrastSetting,
     };
 
+    [SharedByAllRuns("the declarations by key, made once and never written; their values are per run")]
     static readonly Dictionary<string, Setting> byKey = All.ToDictionary(s => s.Key);
 
     /// <summary>The declared setting with this store key; null when there is none.</summary>

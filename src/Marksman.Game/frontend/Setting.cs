@@ -28,6 +28,7 @@ public abstract class Setting
         if (Slot >= Values.Max) throw new InvalidOperationException($"more than {Values.Max} settings are declared");
     }
 
+    [SharedByAllRuns("counts the declarations, made once per process; taken atomically")]
     static int declared;
     /// <summary>Where this setting's value sits in the run's values.</summary>
     protected int Slot { get; }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Marksman.Engine;
 
 namespace Marksman.Game;
 
@@ -10,6 +11,7 @@ namespace Marksman.Game;
 public static class ContentVersion
 {
     static readonly string[] Folders = { "scenes", "prefabs", "missions" };
+    [SharedByAllRuns("a content folder's version, worked out once; behind a lock")]
     static readonly Dictionary<string, Lazy<string>> cache = new();
 
     /// <summary>The version of the content under <paramref name="root"/>: 16 hex digits. Worked out once per folder.</summary>

@@ -16,6 +16,7 @@ namespace Marksman.Game;
 public static class FrameCodec
 {
     static readonly byte[][] keyNames = BuildKeyNames();
+    [SharedByAllRuns("a fixed table of key names, never written")]
     static readonly Dictionary<string, Key> keysByName = Enum.GetValues<Key>().ToDictionary(k => k.ToString(), k => k, StringComparer.Ordinal);
 
     static byte[][] BuildKeyNames()

@@ -9,6 +9,7 @@ namespace Marksman.Game;
 public static class ReplayLauncher
 {
     /// <summary>Set once by the window host, for the whole process.</summary>
+    [SharedByAllRuns("set once by the window host, for the whole process")]
     public static Action<string, double> Watcher;
     /// <summary>The last replay asked for in this run: file and second.</summary>
     public static (string file, double seconds)? LastWatch { get => RunState.Current.Part<RunValues>().last; private set => RunState.Current.Part<RunValues>().last = value; }

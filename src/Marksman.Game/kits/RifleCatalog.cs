@@ -17,6 +17,7 @@ public static class RifleCatalog
 
     // A content folder's rifles are read once and shared by every run (they never change); a run may play with
     // a list of its own instead (a test's content).
+    [SharedByAllRuns("a content folder's rifles, read once and never changed; behind a lock")]
     static readonly Dictionary<string, IReadOnlyList<RifleDefinition>> read = new(StringComparer.Ordinal);
 
     sealed class RunValues

@@ -132,6 +132,7 @@ public static class WheelArtwork
     /// <summary>A 5 by 7 pixel font with the characters the labels need.</summary>
     static class Glyph
     {
+        [SharedByAllRuns("a fixed font table, never written")]
         static readonly Dictionary<char, string[]> rows = new()
         {
             ['0'] = new[] { ".###.", "#...#", "#..##", "#.#.#", "##..#", "#...#", ".###." },

@@ -95,12 +95,15 @@ public static class SoundCues
         }
     }
 
-    /// <summary>Where a point is for the player now, in a word or two: "ahead", "behind", "the left", "the right".</summary>
+    /// <summary>
+    /// Where a point is for the player now, in a word or two: "ahead", "behind", "the left", "the right"; in the
+    /// same quarters as the hit flash's edges, so a caption and the flash agree.
+    /// </summary>
     public static string Side(Vector3 point)
     {
         var view = ViewSource.Current;
         float b = SoundSpace.Bearing(point, view.position, view.Forward);
-        return MathF.Abs(b) <= 30f ? "ahead" : MathF.Abs(b) >= 150f ? "behind" : b > 0 ? "the right" : "the left";
+        return MathF.Abs(b) <= 45f ? "ahead" : MathF.Abs(b) >= 135f ? "behind" : b > 0 ? "the right" : "the left";
     }
 
     /// <summary>The caption of a cue, short, in brackets: "[Shot from the left]".</summary>

@@ -37,7 +37,7 @@ public class SharedValuesTests
     }
 
     [Fact]
-    public void Two_runs_on_two_threads_never_see_each_others_values()
+    public async Task Two_runs_on_two_threads_never_see_each_others_values()
     {
         // Each thread plays its own run in lock step with the other, so a shared value would show at once.
         using var bothSet = new Barrier(2);
@@ -56,8 +56,9 @@ public class SharedValuesTests
         }
         var a = Task.Factory.StartNew(() => Play(5, 3), TaskCreationOptions.LongRunning);
         var b = Task.Factory.StartNew(() => Play(40, 7), TaskCreationOptions.LongRunning);
-        Assert.Equal((5, false, 3L, 0, 0.05f), a.Result);
-        Assert.Equal((40, true, 7L, 1, 0.4f), b.Result);
+        var both = await Task.WhenAll(a, b);
+        Assert.Equal((5, false, 3L, 0, 0.05f), both[0]);
+        Assert.Equal((40, true, 7L, 1, 0.4f), both[1]);
     }
 
     [Fact]

@@ -94,7 +94,8 @@ public class SoundCueTests : GameFixture
         { -30f, 0f, "[Shot from the left]", -1f, 0f },
         { -30f, 10f, "[Shot from the left]", -0.9487f, -0.3162f },
         { 0f, -30f, "[Shot from behind]", 0f, 1f },
-        { 20f, 20f, "[Shot from the right]", 0.7071f, -0.7071f },
+        { 30f, 20f, "[Shot from the right]", 0.8321f, -0.5547f },
+        { 20f, 30f, "[Shot from ahead]", 0.5547f, -0.8321f },          // within the quarter the hit flash calls ahead
     };
 
     [Theory]

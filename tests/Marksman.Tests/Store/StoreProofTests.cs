@@ -19,7 +19,12 @@ public class StoreProofTests(ITestOutputHelper output)
         Assert.True(result.Unreached.Count == 0, "no trial reached: " + string.Join("; ", result.Unreached) + "\n" + report);
         Assert.Contains(result.Game, t => t.Killed && t.MustHave > 0);
     }
+}
 
+/// <summary>The damaged stores' fast form: some of its cases open the real window, so it runs with the window tests.</summary>
+[Collection(OneWindowAtATime.Name)]
+public class DamagedStoreProofTests(ITestOutputHelper output)
+{
     [Fact]
     public void Every_damaged_store_starts_or_is_refused_with_its_reason_and_loses_nothing()
     {
