@@ -42,6 +42,32 @@ public class UiScaleLayoutTests : MenuFixture
         AssertLaidOut(panel, "Canvas/" + panel);
     }
 
+    // Panels whose content grows with the UI scale (not shrunk back to the window), and a label on each.
+    public static TheoryData<string, string> GrowingPanels => new()
+    {
+        { "QuitUI", "Canvas/QuitUI/Frame/Card/Title" },
+        { "CashReward_Panel", "Canvas/CashReward_Panel/Box/Title" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GrowingPanels))]
+    public void At_200_percent_a_panel_that_has_room_draws_its_text_twice_as_large(string panel, string label)
+    {
+        float At(int percent)
+        {
+            Scale(percent);
+            MainMenuScript.splashcheck = false;
+            LoadMenu();
+            Find("Canvas/" + panel).SetActive(true);
+            Frames(2);
+            var tree = new UiTree();
+            tree.Build(World.Current, W, H);
+            return tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label).scale;
+        }
+        float normal = At(100), large = At(200);
+        Assert.Equal(2f * normal, large, 2);
+    }
+
     [Theory]
     [InlineData(100)]
     [InlineData(200)]
@@ -53,8 +79,44 @@ public class UiScaleLayoutTests : MenuFixture
         AssertLaidOut("the HUD", "MissionRig/Canvas/HUD");
     }
 
+    // Scene (3 shows the bullet's travel, 9 the enemies left), UI scale and text size, in per cent.
+    public static TheoryData<int, int, int> CaptionedBoxes => new()
+    {
+        { 3, 100, 100 }, { 3, 100, 150 }, { 3, 200, 125 }, { 3, 200, 150 }, { 3, 75, 150 },
+        { 9, 100, 150 }, { 9, 200, 150 }, { 9, 75, 125 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CaptionedBoxes))]
+    public void A_captioned_number_and_its_caption_stay_on_their_dark_backing(int scene, int uiScale, int textSize)
+    {
+        Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, uiScale);
+        Prefs.SetInt(PlayerSettings.TextSizeSetting.Key, textSize);
+        PlayerSettings.Load();
+        World.LoadScene(scene);
+        Host.Seconds(1);
+        var tree = new UiTree();
+        tree.Build(World.Current, W, H);
+        var backings = tree.Elements.Where(e => e.component is Image && e.component.GetComponent<ValueCaption>() is { source: not null }).ToList();
+        Assert.NotEmpty(backings);
+        foreach (var back in backings)
+        {
+            var source = back.component.GetComponent<ValueCaption>().source;
+            // The number and every caption of it (a caption names the same number as its source).
+            var labels = tree.Elements.Where(e => e.component is Text t && t.PlainText.Trim().Length > 0
+                && (ReferenceEquals(t, source) || ReferenceEquals(t.GetComponent<ValueCaption>()?.source, source))).ToList();
+            Assert.True(labels.Count >= 2, $"{back.component.gameObject.Path}: its number and caption are not both shown");
+            foreach (var label in labels)
+            {
+                var ink = Ink((Text)label.component, label);
+                Assert.True(ink.x >= back.rect.x - 0.5f && ink.xMax <= back.rect.xMax + 0.5f && ink.y >= back.rect.y - 0.5f && ink.yMax <= back.rect.yMax + 0.5f,
+                    $"{label.component.gameObject.Path} '{((Text)label.component).PlainText}' at {ink} runs past its backing {back.component.gameObject.Path} {back.rect}");
+            }
+        }
+    }
+
     /// <summary>Labels and controls under <paramref name="root"/>, each where it is drawn (clipped by its scroll view).</summary>
-    static void AssertLaidOut(string what, string root)
+    internal static void AssertLaidOut(string what, string root)
     {
         var top = GameObject.Find(root)?.transform;
         Assert.True(top != null, $"no {root}");

@@ -63,6 +63,44 @@ public class SpeedAssistTests : GameFixture
         Assert.Contains("to steady the scope, again to let go", text);
     }
 
+    // Stored game speed (%), the run's --speed (0 for none), stored sway, UI scale (%): what the HUD names in play.
+    public static TheoryData<int, float, float, int, string> Badges => new()
+    {
+        { 100, 0f, 1f, 100, null },
+        { 50, 0f, 1f, 100, "SPEED 50 %" },
+        { 75, 0f, 1f, 200, "SPEED 75 %" },
+        { 100, 0.25f, 1f, 100, "SPEED 25 %" },
+        { 100, 0f, 0.5f, 100, "SWAY 50 %" },
+        { 50, 0f, 0.25f, 200, "SPEED 50 %, SWAY 25 %" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Badges))]
+    public void In_play_the_HUD_names_the_assists_in_force_in_words(int stored, float commandLine, float sway, int uiScale, string shown)
+    {
+        Prefs.SetInt(PlayerSettings.GameSpeedSetting.Key, stored);
+        Prefs.SetFloat(PlayerSettings.SwaySetting.Key, sway);
+        Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, uiScale);
+        if (commandLine > 0) PlayerSettings.SpeedOverride = commandLine;
+        PlayerSettings.Load();
+        World.LoadScene(3);
+        Host.Seconds(1);
+        var label = GameObject.Find("MissionRig/Canvas/HUD/Assists/Label").GetComponent<Text>();
+        var backing = label.transform.parent.gameObject.GetComponent<Image>();
+        Assert.Equal(shown != null, label.enabled && label.gameObject.activeInHierarchy);
+        Assert.Equal(shown != null, backing.enabled);
+        if (shown == null) return;
+        Assert.Equal(shown, label.PlainText);
+        Frontend.UiScaleLayoutTests.AssertLaidOut("the HUD with an assist", "MissionRig/Canvas/HUD");
+        // Turned off in the settings during play, the badge goes with it.
+        Prefs.SetInt(PlayerSettings.GameSpeedSetting.Key, 100);
+        Prefs.SetFloat(PlayerSettings.SwaySetting.Key, 1f);
+        PlayerSettings.SpeedOverride = null;
+        PlayerSettings.Load();
+        Host.Frames(2);
+        Assert.False(label.enabled || backing.enabled);
+    }
+
     public static TheoryData<int> Missions()
     {
         var data = new TheoryData<int>();
