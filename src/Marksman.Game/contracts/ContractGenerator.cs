@@ -130,7 +130,9 @@ public static class ContractGenerator
             M(string.Create(inv, $"unlockKey: Contract{number}"));
             M(string.Create(inv, $"unlockedBy: {number - 1}"));
         }
-        M(string.Create(inv, $"reward: {2000 + 1500 * marks}"));
+        // A contract pays nothing through the mission's tally: it can be played again at will, and its cash is to
+        // come once a day by medal, through the wallet.
+        M("reward: 0");
         M("countRate: 800");
         M("success: 10");
         M("failure: escape");
