@@ -210,7 +210,8 @@ public static class ContractGenerator
             S("objects:");
             S("  - name: Sky");
             S("    components:");
-            S($"      - Sky: {{night: {(time.Night ? "true" : "false")}, sunDirection: {time.Sun}}}");
+            // Thinner haze than the campaign's: the action is 300-415 m off and must still read through the scope.
+            S($"      - Sky: {{night: {(time.Night ? "true" : "false")}, sunDirection: {time.Sun}, fogDensity: 0.0019}}");
             S("  - name: City");
             S("    components:");
             S(string.Create(Inv, $"      - CityBuilder: {{seed: {citySeed}, blocksX: {BlocksX}, blocksZ: {BlocksZ}, minHeight: 10, maxHeight: {maxHeight}}}"));
@@ -461,7 +462,7 @@ public static class ContractGenerator
             S($"        CarModel.color: \"{car.Colour}\"");
             S($"        BezierMover: {{waypointscontainer: \"@RideRoute\", speed: {F(speed)}}}");
             S("    components:");
-            S("      - Level7a: {car: \"@Ride\", destination: \"@PickUp\"}");
+            S("      - Level7a: {car: \"@Ride\", destination: \"@PickUp\", arriving: \"HIS RIDE IS COMING\"}");
             S("    children:");
             S("      - prefab: missions/bystander");
             S("        name: Driver");
