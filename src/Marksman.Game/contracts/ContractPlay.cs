@@ -91,8 +91,8 @@ public sealed class ContractPlay
     /// The command line's contract: the whole run reads the folder it is placed in; it pays no cash (any seed
     /// can be given there), and keeps its records as a contract's.
     /// </summary>
-    public static void FromCommandLine(Contract contract, ContractMedals medals) =>
-        Current = new ContractPlay(contract, medals, DailyContracts.DayOf(contract.Seed), pays: false);
+    public static void FromCommandLine(ContractContent placed, ContractMedals medals) =>
+        Current = new ContractPlay(placed.Contracts[0], medals, DailyContracts.DayOf(placed.Contracts[0].Seed), pays: false) { placed = placed };
 
     void OnLoading(int index)
     {
@@ -103,12 +103,13 @@ public sealed class ContractPlay
 
     void End()
     {
+        // The command line's contract is read by the whole run: its folder stays until the process ends.
         if (world != null)
         {
             world.SceneLoading -= OnLoading;
             if (world.SceneLoader == loader) world.SceneLoader = gameLoader;
+            placed?.Dispose();
         }
-        placed?.Dispose();
         if (Current == this) Current = null;
     }
 

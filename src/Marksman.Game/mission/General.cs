@@ -89,7 +89,7 @@ public class General : Behaviour
         {
             if (Enemy != null && Player != null)
                 DtoTarget = Vector3.Distance(Player.transform.position, Enemy.transform.position);
-            if (DistanceToTarget != null) DistanceToTarget.SetNumber(DtoTarget * 3f, "F0");
+            if (DistanceToTarget != null) DistanceToTarget.SetNumber(DtoTarget * rule.DistanceScale, "F0");
         }
 
         if (rule.Counter != null && counterbox != null) counterbox.SetNumber(rule.Counter());
@@ -112,7 +112,8 @@ public class General : Behaviour
 
         if (score > initialScore)
         {
-            cash += 100;
+            // A contract's cash is its medal's, paid once a day: its kills earn none of their own.
+            if (!ContractPlay.Playing) cash += 100;
             if (rule.Bonus == HudBonus.Health && PlayerHealth.health < 75)
             {
                 PlayerHealth.health += 25;

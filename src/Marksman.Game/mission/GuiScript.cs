@@ -99,6 +99,12 @@ public class GuiScript : Behaviour
     public void Preferences()
     {
         if (levelonce) return;
+        // A contract keeps its own records only: it opens nothing and is no mission of the campaign.
+        if (ContractPlay.TakeWin())
+        {
+            levelonce = true;
+            return;
+        }
         var key = MissionRules.Current.UnlockKey;
         if (key != null) Prefs.SetInt(key, 1);
         MissionRecords.Won(MissionRules.Current.Mission);

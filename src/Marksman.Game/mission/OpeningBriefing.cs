@@ -166,7 +166,7 @@ public class OpeningBriefing : Behaviour
     {
         filled = true;
         var rule = MissionRules.Current;
-        if (missionName != null) missionName.text = rule.Mission?.MenuName ?? "";
+        if (missionName != null) missionName.text = ContractPlay.CardName(SceneManager.GetActiveScene().buildIndex) ?? rule.Mission?.MenuName ?? "";
         if (title != null) title.text = rule.Mission?.Title ?? rule.ModeTitle ?? "";
         if (goal != null) goal.text = GoalText();
         if (briefing != null) briefing.text = BriefingText(rule);
