@@ -33,7 +33,7 @@ static partial class MissionFolders
     static readonly string[] MissionFields = CommonFields.Concat(new[]
         { "number", "goal", "briefing", "difficulty", "unlockKey", "unlockedBy", "reward", "countRate" }).ToArray();
     static readonly string[] MissionRequired = { "number", "scene", "title", "goal", "briefing", "difficulty", "reward", "countRate", "success", "failure" };
-    static readonly string[] HudFields = { "count", "counterAtStart", "distance", "distanceScale", "openMode", "bonus" };
+    static readonly string[] HudFields = { "count", "counterAtStart", "distance", "openMode", "bonus" };
 
     public static Catalogue Read(string contentRoot)
     {
@@ -207,7 +207,6 @@ static partial class MissionFolders
             CounterSource = counter != null ? hud.Text("count") : null,
             CounterShownAtStart = hud?.Bool("counterAtStart") ?? false,
             ShowsDistance = hud?.Bool("distance") ?? false,
-            DistanceScale = hud?.Int("distanceScale", MissionRule.CampaignDistanceScale, 1, 10) ?? MissionRule.CampaignDistanceScale,
             OpenMode = hud?.Bool("openMode") ?? false,
             Bonus = hud?.Choice("bonus", HudBonus.None, ("none", HudBonus.None), ("health", HudBonus.Health), ("time", HudBonus.Time)) ?? HudBonus.None,
             Record = f.Choice("record", ModeRecord.None, ("none", ModeRecord.None), ("bestScore", ModeRecord.BestScore), ("longestTime", ModeRecord.LongestTime)),

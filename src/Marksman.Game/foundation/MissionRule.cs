@@ -92,12 +92,6 @@ public sealed record MissionRule
     public bool CounterShownAtStart { get; init; }
     /// <summary>The HUD shows the distance to its target.</summary>
     public bool ShowsDistance { get; init; }
-    /// <summary>
-    /// What the distance readout multiplies the scene's distance by: the campaign's scenes are built at a third
-    /// of the metres the readout shows (3, the default); a scene laid out in metres (a generated contract) gives 1.
-    /// </summary>
-    public int DistanceScale { get; init; } = CampaignDistanceScale;
-    public const int CampaignDistanceScale = 3;
     /// <summary>An open mode: the HUD shows health and counts the elapsed time.</summary>
     public bool OpenMode { get; init; }
     public HudBonus Bonus { get; init; }

@@ -89,7 +89,7 @@ public class General : Behaviour
         {
             if (Enemy != null && Player != null)
                 DtoTarget = Vector3.Distance(Player.transform.position, Enemy.transform.position);
-            if (DistanceToTarget != null) DistanceToTarget.SetNumber(DtoTarget * rule.DistanceScale, "F0");
+            if (DistanceToTarget != null) DistanceToTarget.SetNumber(DtoTarget * 3f, "F0");
         }
 
         if (rule.Counter != null && counterbox != null) counterbox.SetNumber(rule.Counter());
