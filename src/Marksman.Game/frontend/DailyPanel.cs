@@ -26,6 +26,7 @@ public class DailyPanel : Behaviour
     DateOnly chosen;
     bool wired;
     MainMenuScript menu;
+    Task faultShown;
 
     /// <summary>The day whose card is shown.</summary>
     public DateOnly Chosen => chosen;
@@ -153,8 +154,12 @@ public class DailyPanel : Behaviour
         }
         if (proof.IsFaulted)
         {
-            if (Proved == null && status != null && !status.text.StartsWith("This day's contract could not", StringComparison.Ordinal))
+            // Logged once per proof: the card says so every frame.
+            if (faultShown != proof)
+            {
+                faultShown = proof;
                 Debug.Fault("proving the contract of " + seed, proof.Exception?.InnerException ?? proof.Exception);
+            }
             Set(status, "This day's contract could not be proved; see the log.");
             play?.SetActive(false);
             return;
@@ -175,11 +180,14 @@ public class DailyPanel : Behaviour
         }
         Set(status, "");
         Set(title, c.Title);
-        Set(difficulty, "Difficulty: " + ContractGenerator.DifficultyName(c.Difficulty) + "  " + new string('●', c.Difficulty) + new string('○', 5 - c.Difficulty));
+        Set(difficulty, "Difficulty: " + ContractGenerator.DifficultyName(c.Difficulty) +
+            $"  <color=#FFC844>{new string('✦', c.Difficulty)}</color><color=#3A4658>{new string('✦', 5 - c.Difficulty)}</color>");
         Set(briefing, c.Briefing);
         Set(medals, DailyContracts.MedalsText(Proved.Medals));
         Set(best, DailyContracts.BestText(seed));
-        Set(reward, DailyContracts.RewardText(seed));
+        // The medals' times were set at full speed and sway: a win with an assist on earns bronze at most.
+        string assists = PlayerSettings.AssistsInUse();
+        Set(reward, DailyContracts.RewardText(seed) + (assists != null ? $" With {assists} on, a win earns bronze at most." : ""));
         play?.SetActive(true);
     }
 
