@@ -181,7 +181,7 @@ public class DailyPanel : Behaviour
         Set(status, "");
         Set(title, c.Title);
         Set(difficulty, "Difficulty: " + ContractGenerator.DifficultyName(c.Difficulty) +
-            $"  <color=#FFC844>{new string('✦', c.Difficulty)}</color><color=#3A4658>{new string('✦', 5 - c.Difficulty)}</color>");
+            $"  <color=#FFC844>{new string('✦', c.Difficulty)}</color><color=#55637A>{new string('✦', 5 - c.Difficulty)}</color>");
         Set(briefing, c.Briefing);
         Set(medals, DailyContracts.MedalsText(Proved.Medals));
         Set(best, DailyContracts.BestText(seed));
