@@ -24,10 +24,12 @@ public static class DailyContracts
     /// <summary>Cash a medal of today's contract pays (a mission of the campaign's middle pays about as much).</summary>
     public static int Pay(Medal medal) => medal switch { Medal.Gold => 6000, Medal.Silver => 4000, Medal.Bronze => 2000, _ => 0 };
 
-    // This run's proofs by seed, and how a day is proved (tests give their own).
+    // This run's proofs by seed, those asked for and not started yet, and how a day is proved (tests give their own).
     sealed class RunValues
     {
-        public readonly Dictionary<int, Task<ProvedDay>> proofs = new();
+        public readonly Dictionary<int, TaskCompletionSource<ProvedDay>> proofs = new();
+        public readonly List<(DateOnly day, TaskCompletionSource<ProvedDay> done)> waiting = new();
+        public bool working;
         public Func<string, int, DayContract> prove;
     }
     static RunValues ThisRun => RunState.Current.Part<RunValues>();
@@ -58,21 +60,69 @@ public static class DailyContracts
     public static string GameContent =>
         World.Current?.SceneLoader is Marksman.Engine.Content.SceneFileLoader l && !ContractPlay.IsContractContent(l.ContentRoot) ? l.ContentRoot : GameBoot.ContentRoot;
 
-    /// <summary>The proof of a day's contract: started on a worker on the first question, then kept for the run.</summary>
+    /// <summary>
+    /// The proof of a day's contract, asked for once and then kept for the run. One worker proves the days one
+    /// at a time, the one asked for last first: a player paging through the week does not start a proof per
+    /// day at once, and the day on the card is the next one proved.
+    /// </summary>
     public static Task<ProvedDay> Proving(DateOnly day)
     {
+        var run = ThisRun;
         int seed = SeedOf(day);
-        var proofs = ThisRun.proofs;
-        if (proofs.TryGetValue(seed, out var known)) return known;
-        var prove = Prove;
-        string content = GameContent;
-        var task = Task.Run(() =>
+        lock (run)
         {
-            var search = prove(content, seed);
-            return new ProvedDay(day, search, search.Offered is { } offered ? ContractMedals.From(offered) : null);
-        });
-        proofs[seed] = task;
-        return task;
+            if (run.proofs.TryGetValue(seed, out var known))
+            {
+                // Asked again while it waits: it goes to the front.
+                int at = run.waiting.FindIndex(w => w.done == known);
+                if (at >= 0 && at != run.waiting.Count - 1)
+                {
+                    var w = run.waiting[at];
+                    run.waiting.RemoveAt(at);
+                    run.waiting.Add(w);
+                }
+                return known.Task;
+            }
+            var done = new TaskCompletionSource<ProvedDay>(TaskCreationOptions.RunContinuationsAsynchronously);
+            run.proofs[seed] = done;
+            run.waiting.Add((day, done));
+            if (!run.working)
+            {
+                run.working = true;
+                var prove = Prove;
+                string content = GameContent;
+                Task.Run(() => Work(run, prove, content));
+            }
+            return done.Task;
+        }
+    }
+
+    static void Work(RunValues run, Func<string, int, DayContract> prove, string content)
+    {
+        while (true)
+        {
+            DateOnly day;
+            TaskCompletionSource<ProvedDay> done;
+            lock (run)
+            {
+                if (run.waiting.Count == 0)
+                {
+                    run.working = false;
+                    return;
+                }
+                (day, done) = run.waiting[^1];
+                run.waiting.RemoveAt(run.waiting.Count - 1);
+            }
+            try
+            {
+                var search = prove(content, SeedOf(day));
+                done.SetResult(new ProvedDay(day, search, search.Offered is { } offered ? ContractMedals.From(offered) : null));
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        }
     }
 
     // ---- the player's records ----

@@ -9,11 +9,19 @@ namespace Marksman.Game;
 /// and shots, the player's best on it, what a win pays, and PLAY. A day's contract is proved on a worker the
 /// first time it is chosen, while the card says so. Today's pays cash by medal once a day; the older days' are
 /// for medals only. The rows are copies of <see cref="row"/> (a button with a "Label") made under its parent
-/// when the panel first opens. Its handlers carry the panel's name: they share the menu's object.
+/// when the panel first opens. Where the window leaves too little room at the player's UI scale for the rows
+/// beside the card, the compact layout shows one day at a time, picked with arrows, and mirrors the card's
+/// texts. Its handlers carry the panel's name: they share the menu's object.
 /// </summary>
 public class DailyPanel : Behaviour
 {
     public GameObject panel;
+    /// <summary>The layout with the days' rows beside the card, and the one that shows a day at a time.</summary>
+    public GameObject wide, compact;
+    /// <summary>Below this many reference pixels of height left at the UI scale, the compact layout is shown.</summary>
+    public float compactBelow = 600;
+    public Text compactDay;
+    public GameObject compactPlay;
     /// <summary>The row to copy: a button with a "Label" text; it stays hidden.</summary>
     public GameObject row;
     public float rowSpacing = 58;
@@ -22,6 +30,7 @@ public class DailyPanel : Behaviour
     public GameObject play;
 
     readonly List<GameObject> rows = new();
+    Canvas canvas;
     readonly List<DateOnly> days = new();
     DateOnly chosen;
     bool wired;
@@ -75,6 +84,13 @@ public class DailyPanel : Behaviour
         ContractPlay.FromMenu(Proved, DailyContracts.PaysToday(Proved.Seed));
     }
 
+    /// <summary>The compact layout's arrows: the day before the chosen one, and the day after.</summary>
+    public void EarlierDay() => ChooseDay(days.IndexOf(chosen) + 1);
+    public void LaterDay() => ChooseDay(days.IndexOf(chosen) - 1);
+
+    /// <summary>Whether the compact layout is the one shown.</summary>
+    public bool Compact => compact != null && compact.activeSelf;
+
     /// <summary>Chooses the day of row <paramref name="index"/> (0 today, then one day back per row).</summary>
     public void ChooseDay(int index)
     {
@@ -122,8 +138,18 @@ public class DailyPanel : Behaviour
         }
     }
 
+    void Lay()
+    {
+        canvas ??= panel != null ? panel.GetComponentInParent<Canvas>() : null;
+        float scale = canvas != null ? canvas.ScaleFactor(Screen.width, Screen.height) : 1f;
+        bool small = scale > 0 && Screen.height / scale < compactBelow;
+        if (compact != null && compact.activeSelf != small) compact.SetActive(small);
+        if (wide != null && wide.activeSelf == small) wide.SetActive(!small);
+    }
+
     void Show()
     {
+        Lay();
         for (int r = 0; r < rows.Count && r < days.Count; r++)
         {
             var d = days[r];
@@ -133,6 +159,7 @@ public class DailyPanel : Behaviour
             if (medal != Medal.None) text += $"  <color={DailyContracts.MedalColour(medal)}>{DailyContracts.MedalName(medal)}</color>";
             if (d == chosen) text = "▶ " + text;
             if (label != null && label.text != text) label.text = text;
+            if (d == chosen) Set(compactDay, text[2..]);
         }
 
         int seed = DailyContracts.SeedOf(chosen);
@@ -150,6 +177,7 @@ public class DailyPanel : Behaviour
             Set(best, "");
             Set(reward, "");
             play?.SetActive(false);
+            compactPlay?.SetActive(false);
             return;
         }
         if (proof.IsFaulted)
@@ -162,6 +190,7 @@ public class DailyPanel : Behaviour
             }
             Set(status, "This day's contract could not be proved; see the log.");
             play?.SetActive(false);
+            compactPlay?.SetActive(false);
             return;
         }
         Proved = proof.Result;
@@ -176,6 +205,7 @@ public class DailyPanel : Behaviour
             Set(best, "");
             Set(reward, "");
             play?.SetActive(false);
+            compactPlay?.SetActive(false);
             return;
         }
         Set(status, "");
@@ -189,6 +219,7 @@ public class DailyPanel : Behaviour
         string assists = PlayerSettings.AssistsInUse();
         Set(reward, DailyContracts.RewardText(seed) + (assists != null ? $" With {assists} on, a win earns bronze at most." : ""));
         play?.SetActive(true);
+        compactPlay?.SetActive(true);
     }
 
     static void Set(Text t, string text)

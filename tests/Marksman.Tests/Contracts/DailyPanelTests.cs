@@ -33,6 +33,15 @@ public class DailyPanelTests : MenuFixture
             return real with { Human = real.Human.Select(r => r.Outcome == "success" ? r with { WonAt = 0.01f } : r).ToList() };
         });
 
+    /// <summary>A proof that plays nothing: the first candidate passes, the playtester winning 7 of 10 in 4 to 8 s.</summary>
+    static void ProvedAtOnce() =>
+        DailyContracts.Prove = (content, seed) => ContractProof.ForDay(content, seed, 1, (root, c) =>
+        {
+            PlaytestRun.Result Run(Player p, int i, bool won) => new(c.BuildIndex, i, p, won ? "success" : "failure", won ? 4f + i * 0.5f : -1f, won ? -1f : 6f, 1f, 1, won ? "" : "escape", 0);
+            return new ProofResult(c, Enumerable.Range(0, ContractProof.HumanSeeds).Select(i => Run(Player.Human, i, i < 7)).ToList(),
+                Enumerable.Range(0, ContractProof.BotSeeds).Select(i => Run(Player.Bot, i, true)).ToList());
+        });
+
     void OpenDaily()
     {
         LoadMenu();
@@ -57,7 +66,7 @@ public class DailyPanelTests : MenuFixture
     }
 
     static string TextOf(string path) => Find(path).GetComponent<Text>().text;
-    const string Card = "Canvas/DailyUI/Frame/Card/Contract/";
+    const string Card = "Canvas/DailyUI/Frame/Card/Wide/Contract/";
 
     /// <summary>Plays the chosen day's contract from the card and lets the bot win it; the cash it paid and what the panel called it.</summary>
     (int paid, string caption) PlayAndWin()
@@ -95,7 +104,7 @@ public class DailyPanelTests : MenuFixture
         OpenDaily();
         Assert.Equal(new DateOnly(2026, 12, 26), Daily.Chosen);
         Assert.Equal("Proving today's contract ...", TextOf(Card + "Status"));
-        Assert.False(Open("Canvas/DailyUI/Frame/Card/Play"));
+        Assert.False(Open("Canvas/DailyUI/Frame/Card/Wide/Play"));
         UntilProved();
         Frame();
         var c = Daily.Proved.Contract;
@@ -108,10 +117,10 @@ public class DailyPanelTests : MenuFixture
         Assert.Matches(@"GOLD</color>  \d+\.\d s or less, 1 shot\n.*SILVER</color>  \d+\.\d s or less, 2 shots at most\n.*BRONZE</color>  any win", TextOf(Card + "Medals"));
         Assert.Equal("Your best: not won yet", TextOf(Card + "Best"));
         Assert.Equal("A win today pays $6000 for gold, $4000 for silver, $2000 for bronze.", TextOf(Card + "Reward"));
-        Assert.True(Open("Canvas/DailyUI/Frame/Card/Play"));
+        Assert.True(Open("Canvas/DailyUI/Frame/Card/Wide/Play"));
         // Today first, then the last seven days, one row each.
-        Assert.StartsWith("▶ TODAY  Sat 26 Dec 2026", TextOf("Canvas/DailyUI/Frame/Card/Day0/Label"));
-        Assert.Equal("Sat 19 Dec 2026", TextOf("Canvas/DailyUI/Frame/Card/Day7/Label"));
+        Assert.StartsWith("▶ TODAY  Sat 26 Dec 2026", TextOf("Canvas/DailyUI/Frame/Card/Wide/Day0/Label"));
+        Assert.Equal("Sat 19 Dec 2026", TextOf("Canvas/DailyUI/Frame/Card/Wide/Day7/Label"));
         Tap(Key.Escape);
         Assert.False(Open("Canvas/DailyUI"));
         Assert.True(Open("Canvas/ModeUI"));
@@ -131,7 +140,7 @@ public class DailyPanelTests : MenuFixture
         Assert.StartsWith("Your best: ", TextOf(Card + "Best"));
         Assert.Contains("BRONZE", TextOf(Card + "Best"));
         Assert.StartsWith("Paid today: $2000 for bronze.", TextOf(Card + "Reward"));
-        Assert.Contains("BRONZE", TextOf("Canvas/DailyUI/Frame/Card/Day0/Label"));
+        Assert.Contains("BRONZE", TextOf("Canvas/DailyUI/Frame/Card/Wide/Day0/Label"));
 
         Assert.Equal((0, "ALREADY PAID TODAY"), PlayAndWin());
 
@@ -147,7 +156,7 @@ public class DailyPanelTests : MenuFixture
     {
         BronzeOnly();
         OpenDaily();
-        Click("Canvas/DailyUI/Frame/Card/Day1");
+        Click("Canvas/DailyUI/Frame/Card/Wide/Day1");
         Assert.Equal(new DateOnly(2026, 12, 25), Daily.Chosen);
         Assert.Equal("Proving this day's contract ...", TextOf(Card + "Status"));
         UntilProved();
@@ -160,7 +169,7 @@ public class DailyPanelTests : MenuFixture
         Assert.True(Prefs.HasKey(StoreKeys.ContractBestTime(YesterdaySeed)));
         Assert.Equal((int)Medal.Bronze, Prefs.GetInt(StoreKeys.ContractMedal(YesterdaySeed), 0));
         Assert.False(Prefs.HasKey(StoreKeys.ContractPaid(YesterdaySeed)));
-        Assert.Contains("BRONZE", TextOf("Canvas/DailyUI/Frame/Card/Day1/Label"));
+        Assert.Contains("BRONZE", TextOf("Canvas/DailyUI/Frame/Card/Wide/Day1/Label"));
     }
 
     /// <summary>Every stored entry but the contracts' own, the cash, the menu's and the career's totals.</summary>
@@ -178,5 +187,30 @@ public class DailyPanelTests : MenuFixture
             MissionRecords.AssistedTimeKey(m), MissionRecords.AssistedShotsKey(m), MissionRecords.AssistsKey(m) });
         int next = MissionCatalog.Count + 1;
         return ofMissions.Contains(key) || System.Text.RegularExpressions.Regex.IsMatch(key, @"\.m\d+\.") || key.EndsWith(next.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(100, false)]
+    [InlineData(200, true)]
+    public void The_panel_stays_on_screen_without_overlaps_and_pages_a_day_at_a_time_where_the_rows_have_no_room(int uiScale, bool compact)
+    {
+        Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, uiScale);
+        // At 200 % the text is also at its largest step.
+        Prefs.SetInt(PlayerSettings.TextSizeSetting.Key, uiScale > 100 ? 150 : 100);
+        PlayerSettings.Load();
+        ProvedAtOnce();
+        OpenDaily();
+        UntilProved();
+        Frames(2);
+        Assert.Equal(compact, Daily.Compact);
+        UiScaleLayoutTests.AssertLaidOut("the DAILY panel", "Canvas/DailyUI");
+        if (!compact) return;
+        Assert.Equal(Daily.Proved.Contract.Title, TextOf("Canvas/DailyUI/Frame/Card/Compact/TitleBanner/Title"));
+        Assert.Equal("TODAY  Sat 26 Dec 2026", TextOf("Canvas/DailyUI/Frame/Card/Compact/Day"));
+        Press(nameof(DailyPanel.EarlierDay));
+        Assert.Equal(new DateOnly(2026, 12, 25), Daily.Chosen);
+        Press(nameof(DailyPanel.LaterDay));
+        Press(nameof(DailyPanel.LaterDay));
+        Assert.Equal(new DateOnly(2026, 12, 26), Daily.Chosen);
     }
 }
