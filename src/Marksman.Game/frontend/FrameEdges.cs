@@ -39,6 +39,24 @@ public class FrameEdges : Behaviour
 
     public override void OnEnable() => seenWidth = -1;
 
+    /// <summary>Puts every moved child back where the scene placed it (before another arrangement is applied).</summary>
+    public void Undo()
+    {
+        if (children == null) return;
+        for (int i = 0; i < children.Length; i++) children[i].anchoredPosition = placed[i];
+        for (int i = 0; i < stretched.Length; i++) stretched[i].sizeDelta = stretchedSize[i];
+    }
+
+    /// <summary>Takes the children's places as they are now as the ones to spread from, and spreads them at once.</summary>
+    public void Rebase()
+    {
+        if (children == null) return;
+        for (int i = 0; i < children.Length; i++) placed[i] = children[i].anchoredPosition;
+        for (int i = 0; i < stretched.Length; i++) stretchedSize[i] = stretched[i].sizeDelta;
+        seenWidth = -1;
+        LateUpdate();
+    }
+
     public override void LateUpdate()
     {
         if (Screen.width == seenWidth && Screen.height == seenHeight) return;

@@ -11,12 +11,15 @@ public class UiScaleLayoutTests : MenuFixture
 {
     const int W = 1280, H = 720;
 
-    public static TheoryData<string, int> MenuPanels()
+    static readonly string[] Panels = { "MainUI", "ModeUI", "LevelsUI", "gunsui", "settingsui", "cashpanel", "freecashpanel", "SPinPanel", "CashReward_Panel", "QuitUI" };
+
+    // Every panel at 100 % and 200 % on 1280x720, and at 200 % on 800x600 (a narrower room: 640x480 layout pixels).
+    public static TheoryData<string, int, int, int> MenuPanels()
     {
-        var data = new TheoryData<string, int>();
-        foreach (var scale in new[] { 100, 200 })
-            foreach (var p in new[] { "MainUI", "ModeUI", "LevelsUI", "gunsui", "settingsui", "cashpanel", "freecashpanel", "SPinPanel", "CashReward_Panel", "QuitUI" })
-                data.Add(p, scale);
+        var data = new TheoryData<string, int, int, int>();
+        foreach (var (scale, w, h) in new[] { (100, W, H), (200, W, H), (200, 800, 600) })
+            foreach (var p in Panels)
+                data.Add(p, scale, w, h);
         return data;
     }
 
@@ -30,16 +33,17 @@ public class UiScaleLayoutTests : MenuFixture
 
     [Theory]
     [MemberData(nameof(MenuPanels))]
-    public void Every_menu_panel_stays_on_screen_without_overlaps(string panel, int scale)
+    public void Every_menu_panel_stays_on_screen_without_overlaps(string panel, int scale, int w, int h)
     {
         Scale(scale);
+        Screen.SetSize(w, h);
         MainMenuScript.splashcheck = false;
         LoadMenu();
         var canvas = Find("Canvas").transform;
         foreach (var child in canvas.Children)
-            if (MenuPanels().Any(row => (string)row[0] == child.gameObject.name)) child.gameObject.SetActive(child.gameObject.name == panel);
+            if (Panels.Contains(child.gameObject.name)) child.gameObject.SetActive(child.gameObject.name == panel);
         Frames(2);
-        AssertLaidOut(panel, "Canvas/" + panel);
+        AssertLaidOut(panel, "Canvas/" + panel, w, h);
     }
 
     // Panels whose content grows with the UI scale (not shrunk back to the window), and a label on each.
@@ -47,6 +51,9 @@ public class UiScaleLayoutTests : MenuFixture
     {
         { "QuitUI", "Canvas/QuitUI/Frame/Card/Title" },
         { "CashReward_Panel", "Canvas/CashReward_Panel/Box/Title" },
+        { "cashpanel", "Canvas/cashpanel/Box/Title" },
+        { "freecashpanel", "Canvas/freecashpanel/Box/Rows/Wheel/Caption" },
+        { "SPinPanel", "Canvas/SPinPanel/Box/Title" },
     };
 
     [Theory]
@@ -116,7 +123,7 @@ public class UiScaleLayoutTests : MenuFixture
     }
 
     /// <summary>Labels and controls under <paramref name="root"/>, each where it is drawn (clipped by its scroll view).</summary>
-    internal static void AssertLaidOut(string what, string root)
+    internal static void AssertLaidOut(string what, string root, int W = W, int H = H)
     {
         var top = GameObject.Find(root)?.transform;
         Assert.True(top != null, $"no {root}");
