@@ -19,9 +19,12 @@ public class CompactLayout : Behaviour
     /// <summary>This object's size in the compact arrangement; (0, 0): its size does not change.</summary>
     public Vector2 size;
     public List<CompactPlace> parts = new();
+    /// <summary>Where above 0: the <see cref="FrameEdges.verticalBand"/> of this object's edges while compact.</summary>
+    public float verticalBand;
 
     RectLayout own;
     Vector2 ownSize;
+    float ownBand;
     Vector2[] placed, sized;
     Canvas canvas;
     int seenWidth = -1, seenHeight = -1;
@@ -44,6 +47,7 @@ public class CompactLayout : Behaviour
             sized[i] = t.sizeDelta;
         }
         canvas = gameObject.GetComponentInParent<Canvas>();
+        ownBand = GetComponent<FrameEdges>()?.verticalBand ?? 0;
     }
 
     public override void OnEnable()
@@ -82,6 +86,7 @@ public class CompactLayout : Behaviour
             p.target.anchoredPosition = compact && Given(p.position) ? p.position : placed[i];
             p.target.sizeDelta = compact && Given(p.size) ? p.size : sized[i];
         }
+        if (edges != null && verticalBand > 0) edges.verticalBand = compact ? verticalBand : ownBand;
         edges?.Rebase();
     }
 

@@ -11,7 +11,9 @@ public class UiScaleLayoutTests : MenuFixture
 {
     const int W = 1280, H = 720;
 
-    static readonly string[] Panels = { "MainUI", "ModeUI", "LevelsUI", "gunsui", "settingsui", "cashpanel", "freecashpanel", "SPinPanel", "CashReward_Panel", "QuitUI" };
+    // Panels under the menu's canvas; a path names a dialog inside one.
+    static readonly string[] Panels = { "MainUI", "ModeUI", "LevelsUI", "gunsui", "gunsui/Frame/BuyGunPanel", "gunsui/Frame/GetCashPanel", "settingsui",
+        "cashpanel", "freecashpanel", "SPinPanel", "CashReward_Panel", "QuitUI", "ReplaysUI", "RatingDialog/Panel", "SplashScreen" };
 
     // Every panel at 100 % and 200 % on 1280x720, and at 200 % on 800x600 (a narrower room: 640x480 layout pixels).
     public static TheoryData<string, int, int, int> MenuPanels()
@@ -39,11 +41,24 @@ public class UiScaleLayoutTests : MenuFixture
         Screen.SetSize(w, h);
         MainMenuScript.splashcheck = false;
         LoadMenu();
-        var canvas = Find("Canvas").transform;
-        foreach (var child in canvas.Children)
-            if (Panels.Contains(child.gameObject.name)) child.gameObject.SetActive(child.gameObject.name == panel);
-        Frames(2);
+        Show(panel);
         AssertLaidOut(panel, "Canvas/" + panel, w, h);
+    }
+
+    /// <summary>Shows one panel (and the panel it lies in) alone, as it is drawn a frame later.</summary>
+    void Show(string panel)
+    {
+        var canvas = Find("Canvas").transform;
+        string top = panel.Split('/')[0];
+        foreach (var child in canvas.Children)
+            if (Panels.Any(p => p.Split('/')[0] == child.gameObject.name)) child.gameObject.SetActive(child.gameObject.name == top);
+        // Twice: a panel's first frame may hide its own dialogs.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (var t = Find("Canvas/" + panel).transform; t != canvas; t = t.parent) t.gameObject.SetActive(true);
+            Frames(1);
+        }
+        Frames(1);
     }
 
     // Panels whose content grows with the UI scale (not shrunk back to the window), and a label on each.
@@ -54,6 +69,9 @@ public class UiScaleLayoutTests : MenuFixture
         { "cashpanel", "Canvas/cashpanel/Box/Title" },
         { "freecashpanel", "Canvas/freecashpanel/Box/Rows/Wheel/Caption" },
         { "SPinPanel", "Canvas/SPinPanel/Box/Title" },
+        { "gunsui", "Canvas/gunsui/Frame/Stats/DAMAGECaption" },
+        { "gunsui/Frame/BuyGunPanel", "Canvas/gunsui/Frame/BuyGunPanel/Frame/Card/Title" },
+        { "gunsui/Frame/GetCashPanel", "Canvas/gunsui/Frame/GetCashPanel/Frame/Card/Body" },
     };
 
     [Theory]
@@ -65,8 +83,7 @@ public class UiScaleLayoutTests : MenuFixture
             Scale(percent);
             MainMenuScript.splashcheck = false;
             LoadMenu();
-            Find("Canvas/" + panel).SetActive(true);
-            Frames(2);
+            Show(panel);
             var tree = new UiTree();
             tree.Build(World.Current, W, H);
             return tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label).scale;
