@@ -72,6 +72,8 @@ public class UiScaleLayoutTests : MenuFixture
         { "gunsui", "Canvas/gunsui/Frame/Stats/DAMAGECaption" },
         { "gunsui/Frame/BuyGunPanel", "Canvas/gunsui/Frame/BuyGunPanel/Frame/Card/Title" },
         { "gunsui/Frame/GetCashPanel", "Canvas/gunsui/Frame/GetCashPanel/Frame/Card/Body" },
+        { "RatingDialog/Panel", "Canvas/RatingDialog/Panel/Box/Question/Ask" },
+        { "SplashScreen", "Canvas/SplashScreen/Frame/Tagline" },
     };
 
     [Theory]
@@ -101,6 +103,63 @@ public class UiScaleLayoutTests : MenuFixture
         World.LoadScene(3);
         Host.Seconds(1);
         AssertLaidOut("the HUD", "MissionRig/Canvas/HUD");
+    }
+
+    // The mission's own panels over the HUD, each alone, and the loading scene's.
+    public static TheoryData<int, string, int, int, int> ScenePanels()
+    {
+        var data = new TheoryData<int, string, int, int, int>();
+        foreach (var (scale, w, h) in new[] { (100, W, H), (200, W, H), (200, 800, 600) })
+        {
+            foreach (var p in new[] { "PausePanel", "CompletePanel", "FailPanel", "ReportPanel", "QuitPanel" })
+                data.Add(3, "MissionRig/Canvas/" + p, scale, w, h);
+            data.Add(SceneCatalog.Loading, "Canvas/Frame", scale, w, h);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScenePanels))]
+    public void Every_panel_of_another_scene_stays_on_screen_without_overlaps(int scene, string panel, int scale, int w, int h)
+    {
+        Scale(scale);
+        Screen.SetSize(w, h);
+        World.LoadScene(scene);
+        Host.Seconds(1);
+        GameObject.Find("MissionRig/Canvas/HUD")?.SetActive(false);
+        Find(panel).SetActive(true);
+        Frames(2);
+        AssertLaidOut(panel, panel, w, h);
+    }
+
+    // Panels of other scenes that grow with the UI scale (a mission's, the loading scene's), and a label on each.
+    public static TheoryData<int, string, string> GrowingScenePanels => new()
+    {
+        { 3, "MissionRig/Canvas/PausePanel", "MissionRig/Canvas/PausePanel/Title" },
+        { 3, "MissionRig/Canvas/CompletePanel", "MissionRig/Canvas/CompletePanel/Card/Reward/Value" },
+        { 3, "MissionRig/Canvas/FailPanel", "MissionRig/Canvas/FailPanel/Card/Hint" },
+        { 3, "MissionRig/Canvas/ReportPanel", "MissionRig/Canvas/ReportPanel/Card/Watch/Label" },
+        { 3, "MissionRig/Canvas/QuitPanel", "MissionRig/Canvas/QuitPanel/Title" },
+        { SceneCatalog.Loading, "Canvas/Frame", "Canvas/Frame/Percent" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GrowingScenePanels))]
+    public void At_200_percent_a_panel_of_another_scene_draws_its_text_twice_as_large(int scene, string panel, string label)
+    {
+        float At(int percent)
+        {
+            Scale(percent);
+            World.LoadScene(scene);
+            Frames(2);
+            Find(panel).SetActive(true);
+            Frames(2);
+            var tree = new UiTree();
+            tree.Build(World.Current, W, H);
+            return tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label).scale;
+        }
+        float normal = At(100), large = At(200);
+        Assert.Equal(2f * normal, large, 2);
     }
 
     // Scene (3 shows the bullet's travel, 9 the enemies left), UI scale and text size, in per cent.
@@ -152,7 +211,10 @@ public class UiScaleLayoutTests : MenuFixture
             bool label = e.component is Text t && t.PlainText.Trim().Length > 0;
             bool control = e.component is Button or Toggle or Scrollbar;
             if (!(label || control) || !Below(e.component.transform, top)) continue;
-            var r = Rect.Intersect(label ? Ink((Text)e.component, e) : e.rect, e.clip);
+            var r = label ? Ink((Text)e.component, e) : e.rect;
+            // Inside a scroll view only what its view shows counts (the clip of anything else is the screen itself).
+            bool scrolled = e.clip.x > 0.5f || e.clip.y > 0.5f || e.clip.xMax < W - 0.5f || e.clip.yMax < H - 0.5f;
+            if (scrolled) r = Rect.Intersect(r, e.clip);
             if (r.width <= 0.5f || r.height <= 0.5f) continue;        // scrolled out of its view
             Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= W + 0.5f && r.yMax <= H + 0.5f,
                 $"{what}: {e.component.gameObject.Path} at {r} leaves the {W}x{H} screen");
