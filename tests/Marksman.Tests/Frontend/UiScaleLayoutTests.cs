@@ -45,6 +45,26 @@ public class UiScaleLayoutTests : MenuFixture
         AssertLaidOut(panel, "Canvas/" + panel, w, h);
     }
 
+    // Every rifle of the catalogue on show in the armory at 200 %, not for sale and for sale: names, lines and
+    // prices differ in length.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_armory_at_200_percent_holds_every_rifle(int w, int h)
+    {
+        Scale(200);
+        Screen.SetSize(w, h);
+        MainMenuScript.splashcheck = false;
+        LoadMenu();
+        Show("gunsui");
+        for (int rifle = 1; rifle <= RifleCatalog.Count; rifle++)
+        {
+            GunsUnlock.counter = rifle;
+            Frames(2);
+            AssertLaidOut($"the armory on rifle {rifle}", "Canvas/gunsui", w, h);
+        }
+    }
+
     /// <summary>Shows one panel (and the panel it lies in) alone, as it is drawn a frame later.</summary>
     void Show(string panel)
     {
