@@ -47,6 +47,8 @@ public class UiScaleLayoutTests : MenuFixture
     {
         { "QuitUI", "Canvas/QuitUI/Frame/Card/Title" },
         { "CashReward_Panel", "Canvas/CashReward_Panel/Box/Title" },
+        { "MainUI", "Canvas/MainUI/Frame/Play/Label" },
+        { "MainUI", "Canvas/MainUI/Frame/Settings/Label" },
     };
 
     [Theory]
