@@ -49,6 +49,8 @@ public class UiScaleLayoutTests : MenuFixture
         { "CashReward_Panel", "Canvas/CashReward_Panel/Box/Title" },
         { "MainUI", "Canvas/MainUI/Frame/Play/Label" },
         { "MainUI", "Canvas/MainUI/Frame/Settings/Label" },
+        { "LevelsUI", "Canvas/LevelsUI/Frame/Modes/Label" },
+        { "LevelsUI", "Canvas/LevelsUI/Frame/Briefing/TitleBanner/Title" },
     };
 
     [Theory]
