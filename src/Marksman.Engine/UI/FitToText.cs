@@ -27,13 +27,27 @@ public class FitToText : Behaviour
         float width = view.lastView.width / view.lastScale, viewHeight = view.lastView.height / view.lastScale;
         if (width <= 0) return;
         float size = label.fontSize * UiStyle.textScale;
-        // Grown text wants a little room inside its box (see Text.DrawSize), so the box is a little taller than the lines.
         if (label.Version != measuredVersion || size != measuredSize || width != measuredWidth)
         {
             measuredVersion = label.Version; measuredSize = size; measuredWidth = width;
-            lines = TextLayout.Build(label.Runs, size, label.wrap ? width : float.PositiveInfinity, label.lineSpacing, GuiDrawList.Measure).Height / 0.9f + 2f;
+            lines = LinesHeight(width);
         }
         float height = MathF.Max(viewHeight, lines);
         if (MathF.Abs(layout.sizeDelta.Y - height) > 0.5f) layout.sizeDelta.Y = height;
+    }
+
+    // The height of the lines at the size the label will be drawn: the player's text size where its lines fit the
+    // width by Text.DrawSize's rule, else the largest step down that does; a little taller, as that rule wants room.
+    float LinesHeight(float width)
+    {
+        float w = label.wrap ? width : float.PositiveInfinity, scale = UiStyle.textScale;
+        TextLayout l = null;
+        for (int step = 10; step >= 0; step--)
+        {
+            float size = scale <= 1f ? label.fontSize : label.fontSize * (1f + (scale - 1f) * step / 10f);
+            l = TextLayout.Build(label.Runs, size, w, label.lineSpacing, GuiDrawList.Measure);
+            if (scale <= 1f || l.Width <= width * 0.96f) break;
+        }
+        return l.Height / 0.9f + 2f;
     }
 }

@@ -50,7 +50,7 @@ public class UiScaleLayoutTests : MenuFixture
         { "MainUI", "Canvas/MainUI/Frame/Play/Label" },
         { "MainUI", "Canvas/MainUI/Frame/Settings/Label" },
         { "LevelsUI", "Canvas/LevelsUI/Frame/Modes/Label" },
-        { "LevelsUI", "Canvas/LevelsUI/Frame/Briefing/TitleBanner/Title" },
+        { "LevelsUI", "Canvas/LevelsUI/Frame/Wallet/Cash" },
     };
 
     [Theory]
@@ -66,7 +66,9 @@ public class UiScaleLayoutTests : MenuFixture
             Frames(2);
             var tree = new UiTree();
             tree.Build(World.Current, W, H);
-            return tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label).scale;
+            // Drawn size: the label's font size (a compact layout may set its own) times the scale it is drawn at.
+            var e = tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label);
+            return ((Text)e.component).fontSize * e.scale;
         }
         float normal = At(100), large = At(200);
         Assert.Equal(2f * normal, large, 2);
@@ -120,12 +122,12 @@ public class UiScaleLayoutTests : MenuFixture
     }
 
     /// <summary>Labels and controls under <paramref name="root"/>, each where it is drawn (clipped by its scroll view).</summary>
-    internal static void AssertLaidOut(string what, string root)
+    internal static void AssertLaidOut(string what, string root, int width = W, int height = H)
     {
         var top = GameObject.Find(root)?.transform;
         Assert.True(top != null, $"no {root}");
         var tree = new UiTree();
-        tree.Build(World.Current, W, H);
+        tree.Build(World.Current, width, height);
         var shown = new List<(Component c, Rect r)>();
         foreach (var e in tree.Elements)
         {
@@ -134,8 +136,8 @@ public class UiScaleLayoutTests : MenuFixture
             if (!(label || control) || !Below(e.component.transform, top)) continue;
             var r = Rect.Intersect(label ? Ink((Text)e.component, e) : e.rect, e.clip);
             if (r.width <= 0.5f || r.height <= 0.5f) continue;        // scrolled out of its view
-            Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= W + 0.5f && r.yMax <= H + 0.5f,
-                $"{what}: {e.component.gameObject.Path} at {r} leaves the {W}x{H} screen");
+            Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f,
+                $"{what}: {e.component.gameObject.Path} at {r} leaves the {width}x{height} screen");
             shown.Add((e.component, r));
         }
         for (int i = 0; i < shown.Count; i++)
@@ -150,7 +152,7 @@ public class UiScaleLayoutTests : MenuFixture
     }
 
     /// <summary>Where a label's letters are (measured as the headless host measures text), not its whole box.</summary>
-    static Rect Ink(Text t, in UiElement e)
+    internal static Rect Ink(Text t, in UiElement e)
     {
         float size = t.DrawSize(MonoTextMeasure.Instance, t.fontSize * e.scale, e.rect);
         var layout = t.GetLayout(MonoTextMeasure.Instance, size, e.rect.width);
@@ -158,7 +160,7 @@ public class UiScaleLayoutTests : MenuFixture
         return new Rect(e.rect.x + TextLayout.AlignX(t.alignment, e.rect.width, w), e.rect.y + TextLayout.AlignY(t.alignment, e.rect.height, h), w, h);
     }
 
-    static bool Below(Transform t, Transform top)
+    internal static bool Below(Transform t, Transform top)
     {
         for (; t != null; t = t.parent) if (ReferenceEquals(t, top)) return true;
         return false;
