@@ -45,7 +45,7 @@ public class ContractsPanel : Behaviour
     public Vector2 spacing = new(145, 125);
     public float roadWidth = 8;
     /// <summary>The panel's frame: while it is laid out compact (a large UI scale) the rows hold as many markers as
-    /// the map's view is wide enough for, mission 1's centre this far from its corner.</summary>
+    /// the map's view is wide enough for, centred, mission 1's centre at least this far from the view's corner.</summary>
     public CompactFrame frame;
     public Vector2 compactFirstMarker = new(64, 64);
 
@@ -135,9 +135,11 @@ public class ContractsPanel : Behaviour
     void ReflowMap()
     {
         bool compact = frame != null && frame.IsCompact && scrollView != null && scrollView.ViewWidth > 0;
-        int want = compact ? (int)MathF.Floor((scrollView.ViewWidth - 2 * compactFirstMarker.X) / spacing.X) + 1 : perRow;
-        var wantFirst = compact ? compactFirstMarker : firstMarker;
-        if (Math.Max(1, want) == columns && wantFirst == first) return;
+        int want = Math.Max(1, compact ? (int)MathF.Floor((scrollView.ViewWidth - 2 * compactFirstMarker.X) / spacing.X) + 1 : perRow);
+        var wantFirst = firstMarker;
+        // Rows centred in the view, at least the compact margin from its edge.
+        if (compact) wantFirst = new Vector2(MathF.Round(MathF.Max(compactFirstMarker.X, (scrollView.ViewWidth - (want - 1) * spacing.X) / 2)), compactFirstMarker.Y);
+        if (want == columns && wantFirst == first) return;
         PlaceMap(want, wantFirst);
         shownInView = -1;
     }
