@@ -29,7 +29,8 @@ public class CompactMenuTests : MenuFixture
         Frames(2);
     }
 
-    // Panel, mission chosen on the map (0 none; 1 open; 3 locked at the start), UI scale in per cent, window size.
+    // Panel, its choice (on the map the mission: 0 none, 1 open, 3 locked at the start; on the modes the mode), UI
+    // scale in per cent, window size.
     public static TheoryData<string, int, int, int, int> Layouts()
     {
         var data = new TheoryData<string, int, int, int, int>();
@@ -37,6 +38,8 @@ public class CompactMenuTests : MenuFixture
         foreach (var (scale, w, h) in sizes)
         {
             data.Add("MainUI", 0, scale, w, h);
+            // The modes: none chosen, free mode (its record shown) and survival (its record and NEXT).
+            foreach (var mode in new[] { 0, 1, 3 }) data.Add("ModeUI", mode, scale, w, h);
             foreach (var mission in new[] { 0, 1, 3 }) data.Add("LevelsUI", mission, scale, w, h);
         }
         return data;
@@ -50,7 +53,8 @@ public class CompactMenuTests : MenuFixture
         ShowOnly(panel);
         if (mission > 0)
         {
-            Contracts.levelcounter = mission;
+            if (panel == "ModeUI") Mode.counter = mission;
+            else Contracts.levelcounter = mission;
             Frames(2);
         }
         // The frame is compact exactly where the 1280x720 layout would have to be shrunk to fit: above 100 %.

@@ -51,6 +51,7 @@ public class UiScaleLayoutTests : MenuFixture
         { "MainUI", "Canvas/MainUI/Frame/Settings/Label" },
         { "LevelsUI", "Canvas/LevelsUI/Frame/Modes/Label" },
         { "LevelsUI", "Canvas/LevelsUI/Frame/Wallet/Cash" },
+        { "ModeUI", "Canvas/ModeUI/Frame/Back/Label" },
     };
 
     [Theory]
