@@ -151,4 +151,16 @@ public class CompactMenuTests : MenuFixture
         Click("Canvas/ModeUI/Frame/Back");
         Assert.True(Open("Canvas/MainUI"), "BACK did not go back to the main menu");
     }
+
+    [Fact]
+    public void A_part_of_a_compact_frame_without_a_compact_place_is_a_lint_error()
+    {
+        const string scene = "objects:\n  - name: Frame\n    components:\n      - RectLayout: {sizeDelta: [1280, 720]}\n      - CompactFrame\n    children:\n"
+            + "      - name: Placed\n        components:\n          - RectLayout: {sizeDelta: [10, 10]}\n          - CompactPlace: {sizeDelta: [10, 10]}\n"
+            + "      - name: Forgotten\n        components:\n          - RectLayout: {sizeDelta: [10, 10]}\n";
+        using var folder = new Marksman.Tests.Content.ContentFolder("scenes/00-Menu.yaml", scene);
+        var errors = Marksman.Engine.Content.ContentLint.Run(folder.Root, GameBoot.Assemblies).Select(e => e.ToString()).ToList();
+        Assert.Contains(errors, e => e.StartsWith("content/scenes/00-Menu.yaml:5: Frame: CompactFrame: its part \"Forgotten\" has no CompactPlace"));
+        Assert.DoesNotContain(errors, e => e.Contains("\"Placed\""));
+    }
 }
