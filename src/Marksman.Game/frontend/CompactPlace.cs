@@ -7,8 +7,7 @@ namespace Marksman.Game;
 /// Where a part of a menu panel goes while its panel is laid out compact (see <see cref="CompactFrame"/>: the
 /// panel's wide frame does not fit the window at the player's UI scale). The fields read as a
 /// <see cref="RectLayout"/>'s, inside the parent as it is laid out then; a font size above 0 replaces the label's
-/// own, and <see cref="hidden"/> takes a decoration away. The wide values are kept and put back when the frame
-/// fits again.
+/// own. The wide values are kept and put back when the frame fits again.
 /// </summary>
 public class CompactPlace : Component
 {
@@ -17,10 +16,8 @@ public class CompactPlace : Component
     public Vector2 anchoredPosition, sizeDelta = new(100f, 100f);
     /// <summary>The label's font size in the compact layout (0 keeps its own).</summary>
     public int fontSize;
-    /// <summary>Not shown in the compact layout: an ornament that has no room there.</summary>
-    public bool hidden;
 
-    bool kept, wideActive;
+    bool kept;
     Vector2 wideMin, wideMax, widePivot, widePosition, wideSize;
     int wideFont;
 
@@ -38,7 +35,6 @@ public class CompactPlace : Component
                 widePosition = layout.anchoredPosition; wideSize = layout.sizeDelta;
             }
             wideFont = label?.fontSize ?? 0;
-            wideActive = gameObject.activeSelf;
         }
         if (!kept) return;
         if (layout != null)
@@ -50,6 +46,5 @@ public class CompactPlace : Component
             layout.sizeDelta = compact ? sizeDelta : wideSize;
         }
         if (label != null && fontSize > 0) label.fontSize = compact ? fontSize : wideFont;
-        if (hidden) gameObject.SetActive(!compact && wideActive);
     }
 }

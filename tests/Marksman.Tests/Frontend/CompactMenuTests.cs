@@ -163,4 +163,25 @@ public class CompactMenuTests : MenuFixture
         Assert.Contains(errors, e => e.StartsWith("content/scenes/00-Menu.yaml:5: Frame: CompactFrame: its part \"Forgotten\" has no CompactPlace"));
         Assert.DoesNotContain(errors, e => e.Contains("\"Placed\""));
     }
+
+    [Theory]
+    [InlineData("MainUI")]
+    [InlineData("ModeUI")]
+    [InlineData("LevelsUI")]
+    public void Back_at_100_percent_after_200_every_part_is_where_it_was_and_as_large(string panel)
+    {
+        Show(100, 1280, 720);
+        ShowOnly(panel);
+        var parts = Find("Canvas/" + panel).GetComponentsInChildren<RectLayout>(includeInactive: true);
+        string Placed() => string.Join("\n", parts.Where(r => !r.IsDestroyed)
+            .Select(r => $"{r.gameObject.Path} {r.anchorMin} {r.anchorMax} {r.pivot} {r.anchoredPosition} {r.sizeDelta} {r.GetComponent<Text>()?.fontSize}"));
+        var before = Placed();
+        // The player changes the UI scale in the settings while the menu is up.
+        UiStyle.uiScale = 2f;
+        Frames(2);
+        Assert.NotEqual(before, Placed());
+        UiStyle.uiScale = 1f;
+        Frames(2);
+        Assert.Equal(before, Placed());
+    }
 }
