@@ -23,6 +23,7 @@ public class FrameEdges : Behaviour
     Vector2[] placed, stretchedSize, barPlaced, barSize;
     Canvas canvas;
     int seenWidth = -1, seenHeight = -1;
+    float seenScale = -1;
 
     public override void Awake()
     {
@@ -68,10 +69,12 @@ public class FrameEdges : Behaviour
 
     public override void LateUpdate()
     {
-        if (Screen.width == seenWidth && Screen.height == seenHeight) return;
+        // The UI scale can change while the panel is open (the settings), as the window's size can.
+        float s = canvas != null ? canvas.ScaleFactor(Screen.width, Screen.height) : 1f;
+        if (Screen.width == seenWidth && Screen.height == seenHeight && s == seenScale) return;
         seenWidth = Screen.width;
         seenHeight = Screen.height;
-        float s = canvas != null ? canvas.ScaleFactor(Screen.width, Screen.height) : 1f;
+        seenScale = s;
         var frame = GetComponent<RectLayout>();
         float fw = frame != null ? frame.sizeDelta.X : 1280f, fh = frame != null ? frame.sizeDelta.Y : 720f;
         // Spare layout pixels on each side of the frame.

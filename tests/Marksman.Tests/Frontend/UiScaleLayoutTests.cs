@@ -94,6 +94,11 @@ public class UiScaleLayoutTests : MenuFixture
         { "gunsui/Frame/GetCashPanel", "Canvas/gunsui/Frame/GetCashPanel/Frame/Card/Body" },
         { "RatingDialog/Panel", "Canvas/RatingDialog/Panel/Box/Question/Ask" },
         { "SplashScreen", "Canvas/SplashScreen/Frame/Tagline" },
+        { "MainUI", "Canvas/MainUI/Frame/Play/Label" },
+        { "MainUI", "Canvas/MainUI/Frame/Settings/Label" },
+        { "LevelsUI", "Canvas/LevelsUI/Frame/Modes/Label" },
+        { "LevelsUI", "Canvas/LevelsUI/Frame/Wallet/Cash" },
+        { "ModeUI", "Canvas/ModeUI/Frame/Back/Label" },
     };
 
     [Theory]
@@ -108,7 +113,9 @@ public class UiScaleLayoutTests : MenuFixture
             Show(panel);
             var tree = new UiTree();
             tree.Build(World.Current, W, H);
-            return tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label).scale;
+            // Drawn size: the label's font size (a compact layout may set its own) times the scale it is drawn at.
+            var e = tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label);
+            return ((Text)e.component).fontSize * e.scale;
         }
         float normal = At(100), large = At(200);
         Assert.Equal(2f * normal, large, 2);
@@ -219,12 +226,12 @@ public class UiScaleLayoutTests : MenuFixture
     }
 
     /// <summary>Labels and controls under <paramref name="root"/>, each where it is drawn (clipped by its scroll view).</summary>
-    internal static void AssertLaidOut(string what, string root, int W = W, int H = H)
+    internal static void AssertLaidOut(string what, string root, int width = W, int height = H)
     {
         var top = GameObject.Find(root)?.transform;
         Assert.True(top != null, $"no {root}");
         var tree = new UiTree();
-        tree.Build(World.Current, W, H);
+        tree.Build(World.Current, width, height);
         var shown = new List<(Component c, Rect r)>();
         foreach (var e in tree.Elements)
         {
@@ -232,12 +239,11 @@ public class UiScaleLayoutTests : MenuFixture
             bool control = e.component is Button or Toggle or Scrollbar;
             if (!(label || control) || !Below(e.component.transform, top)) continue;
             var r = label ? Ink((Text)e.component, e) : e.rect;
-            // Inside a scroll view only what its view shows counts (the clip of anything else is the screen itself).
-            bool scrolled = e.clip.x > 0.5f || e.clip.y > 0.5f || e.clip.xMax < W - 0.5f || e.clip.yMax < H - 0.5f;
-            if (scrolled) r = Rect.Intersect(r, e.clip);
+            // Inside a scroll view only what its view shows counts; anything else must be on the screen itself.
+            if (InScrollView(e.component.transform)) r = Rect.Intersect(r, e.clip);
             if (r.width <= 0.5f || r.height <= 0.5f) continue;        // scrolled out of its view
-            Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= W + 0.5f && r.yMax <= H + 0.5f,
-                $"{what}: {e.component.gameObject.Path} at {r} leaves the {W}x{H} screen");
+            Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f,
+                $"{what}: {e.component.gameObject.Path} at {r} leaves the {width}x{height} screen");
             shown.Add((e.component, r));
         }
         for (int i = 0; i < shown.Count; i++)
@@ -252,7 +258,7 @@ public class UiScaleLayoutTests : MenuFixture
     }
 
     /// <summary>Where a label's letters are (measured as the headless host measures text), not its whole box.</summary>
-    static Rect Ink(Text t, in UiElement e)
+    internal static Rect Ink(Text t, in UiElement e)
     {
         float size = t.DrawSize(MonoTextMeasure.Instance, t.fontSize * e.scale, e.rect);
         var layout = t.GetLayout(MonoTextMeasure.Instance, size, e.rect.width);
@@ -260,7 +266,14 @@ public class UiScaleLayoutTests : MenuFixture
         return new Rect(e.rect.x + TextLayout.AlignX(t.alignment, e.rect.width, w), e.rect.y + TextLayout.AlignY(t.alignment, e.rect.height, h), w, h);
     }
 
-    static bool Below(Transform t, Transform top)
+    static bool InScrollView(Transform t)
+    {
+        for (; t?.parent != null; t = t.parent)
+            if (t.parent.gameObject.GetComponent<ScrollRect>() is { content: not null } view && ReferenceEquals(view.content.transform, t)) return true;
+        return false;
+    }
+
+    internal static bool Below(Transform t, Transform top)
     {
         for (; t != null; t = t.parent) if (ReferenceEquals(t, top)) return true;
         return false;
