@@ -11,12 +11,17 @@ public class UiScaleLayoutTests : MenuFixture
 {
     const int W = 1280, H = 720;
 
-    public static TheoryData<string, int> MenuPanels()
+    // Panels under the menu's canvas; a path names a dialog inside one.
+    static readonly string[] Panels = { "MainUI", "ModeUI", "LevelsUI", "gunsui", "gunsui/Frame/BuyGunPanel", "gunsui/Frame/GetCashPanel", "settingsui",
+        "cashpanel", "freecashpanel", "SPinPanel", "CashReward_Panel", "QuitUI", "ReplaysUI", "RatingDialog/Panel", "SplashScreen" };
+
+    // Every panel at 100 % and 200 % on 1280x720, and at 200 % on 800x600 (a narrower room: 640x480 layout pixels).
+    public static TheoryData<string, int, int, int> MenuPanels()
     {
-        var data = new TheoryData<string, int>();
-        foreach (var scale in new[] { 100, 200 })
-            foreach (var p in new[] { "MainUI", "ModeUI", "LevelsUI", "gunsui", "settingsui", "cashpanel", "freecashpanel", "SPinPanel", "CashReward_Panel", "QuitUI" })
-                data.Add(p, scale);
+        var data = new TheoryData<string, int, int, int>();
+        foreach (var (scale, w, h) in new[] { (100, W, H), (200, W, H), (200, 800, 600) })
+            foreach (var p in Panels)
+                data.Add(p, scale, w, h);
         return data;
     }
 
@@ -30,16 +35,50 @@ public class UiScaleLayoutTests : MenuFixture
 
     [Theory]
     [MemberData(nameof(MenuPanels))]
-    public void Every_menu_panel_stays_on_screen_without_overlaps(string panel, int scale)
+    public void Every_menu_panel_stays_on_screen_without_overlaps(string panel, int scale, int w, int h)
     {
         Scale(scale);
+        Screen.SetSize(w, h);
         MainMenuScript.splashcheck = false;
         LoadMenu();
+        Show(panel);
+        AssertLaidOut(panel, "Canvas/" + panel, w, h);
+    }
+
+    // Every rifle of the catalogue on show in the armory at 200 %, not for sale and for sale: names, lines and
+    // prices differ in length.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_armory_at_200_percent_holds_every_rifle(int w, int h)
+    {
+        Scale(200);
+        Screen.SetSize(w, h);
+        MainMenuScript.splashcheck = false;
+        LoadMenu();
+        Show("gunsui");
+        for (int rifle = 1; rifle <= RifleCatalog.Count; rifle++)
+        {
+            GunsUnlock.counter = rifle;
+            Frames(2);
+            AssertLaidOut($"the armory on rifle {rifle}", "Canvas/gunsui", w, h);
+        }
+    }
+
+    /// <summary>Shows one panel (and the panel it lies in) alone, as it is drawn a frame later.</summary>
+    void Show(string panel)
+    {
         var canvas = Find("Canvas").transform;
+        string top = panel.Split('/')[0];
         foreach (var child in canvas.Children)
-            if (MenuPanels().Any(row => (string)row[0] == child.gameObject.name)) child.gameObject.SetActive(child.gameObject.name == panel);
-        Frames(2);
-        AssertLaidOut(panel, "Canvas/" + panel);
+            if (Panels.Any(p => p.Split('/')[0] == child.gameObject.name)) child.gameObject.SetActive(child.gameObject.name == top);
+        // Twice: a panel's first frame may hide its own dialogs.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (var t = Find("Canvas/" + panel).transform; t != canvas; t = t.parent) t.gameObject.SetActive(true);
+            Frames(1);
+        }
+        Frames(1);
     }
 
     // Panels whose content grows with the UI scale (not shrunk back to the window), and a label on each.
@@ -47,6 +86,19 @@ public class UiScaleLayoutTests : MenuFixture
     {
         { "QuitUI", "Canvas/QuitUI/Frame/Card/Title" },
         { "CashReward_Panel", "Canvas/CashReward_Panel/Box/Title" },
+        { "cashpanel", "Canvas/cashpanel/Box/Title" },
+        { "freecashpanel", "Canvas/freecashpanel/Box/Rows/Wheel/Caption" },
+        { "SPinPanel", "Canvas/SPinPanel/Box/Title" },
+        { "gunsui", "Canvas/gunsui/Frame/Stats/DAMAGECaption" },
+        { "gunsui/Frame/BuyGunPanel", "Canvas/gunsui/Frame/BuyGunPanel/Frame/Card/Title" },
+        { "gunsui/Frame/GetCashPanel", "Canvas/gunsui/Frame/GetCashPanel/Frame/Card/Body" },
+        { "RatingDialog/Panel", "Canvas/RatingDialog/Panel/Box/Question/Ask" },
+        { "SplashScreen", "Canvas/SplashScreen/Frame/Tagline" },
+        { "MainUI", "Canvas/MainUI/Frame/Play/Label" },
+        { "MainUI", "Canvas/MainUI/Frame/Settings/Label" },
+        { "LevelsUI", "Canvas/LevelsUI/Frame/Modes/Label" },
+        { "LevelsUI", "Canvas/LevelsUI/Frame/Wallet/Cash" },
+        { "ModeUI", "Canvas/ModeUI/Frame/Back/Label" },
     };
 
     [Theory]
@@ -58,11 +110,12 @@ public class UiScaleLayoutTests : MenuFixture
             Scale(percent);
             MainMenuScript.splashcheck = false;
             LoadMenu();
-            Find("Canvas/" + panel).SetActive(true);
-            Frames(2);
+            Show(panel);
             var tree = new UiTree();
             tree.Build(World.Current, W, H);
-            return tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label).scale;
+            // Drawn size: the label's font size (a compact layout may set its own) times the scale it is drawn at.
+            var e = tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label);
+            return ((Text)e.component).fontSize * e.scale;
         }
         float normal = At(100), large = At(200);
         Assert.Equal(2f * normal, large, 2);
@@ -77,6 +130,63 @@ public class UiScaleLayoutTests : MenuFixture
         World.LoadScene(3);
         Host.Seconds(1);
         AssertLaidOut("the HUD", "MissionRig/Canvas/HUD");
+    }
+
+    // The mission's own panels over the HUD, each alone, and the loading scene's.
+    public static TheoryData<int, string, int, int, int> ScenePanels()
+    {
+        var data = new TheoryData<int, string, int, int, int>();
+        foreach (var (scale, w, h) in new[] { (100, W, H), (200, W, H), (200, 800, 600) })
+        {
+            foreach (var p in new[] { "PausePanel", "CompletePanel", "FailPanel", "ReportPanel", "QuitPanel" })
+                data.Add(3, "MissionRig/Canvas/" + p, scale, w, h);
+            data.Add(SceneCatalog.Loading, "Canvas/Frame", scale, w, h);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScenePanels))]
+    public void Every_panel_of_another_scene_stays_on_screen_without_overlaps(int scene, string panel, int scale, int w, int h)
+    {
+        Scale(scale);
+        Screen.SetSize(w, h);
+        World.LoadScene(scene);
+        Host.Seconds(1);
+        GameObject.Find("MissionRig/Canvas/HUD")?.SetActive(false);
+        Find(panel).SetActive(true);
+        Frames(2);
+        AssertLaidOut(panel, panel, w, h);
+    }
+
+    // Panels of other scenes that grow with the UI scale (a mission's, the loading scene's), and a label on each.
+    public static TheoryData<int, string, string> GrowingScenePanels => new()
+    {
+        { 3, "MissionRig/Canvas/PausePanel", "MissionRig/Canvas/PausePanel/Title" },
+        { 3, "MissionRig/Canvas/CompletePanel", "MissionRig/Canvas/CompletePanel/Card/Reward/Value" },
+        { 3, "MissionRig/Canvas/FailPanel", "MissionRig/Canvas/FailPanel/Card/Hint" },
+        { 3, "MissionRig/Canvas/ReportPanel", "MissionRig/Canvas/ReportPanel/Card/Watch/Label" },
+        { 3, "MissionRig/Canvas/QuitPanel", "MissionRig/Canvas/QuitPanel/Title" },
+        { SceneCatalog.Loading, "Canvas/Frame", "Canvas/Frame/Percent" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GrowingScenePanels))]
+    public void At_200_percent_a_panel_of_another_scene_draws_its_text_twice_as_large(int scene, string panel, string label)
+    {
+        float At(int percent)
+        {
+            Scale(percent);
+            World.LoadScene(scene);
+            Frames(2);
+            Find(panel).SetActive(true);
+            Frames(2);
+            var tree = new UiTree();
+            tree.Build(World.Current, W, H);
+            return tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label).scale;
+        }
+        float normal = At(100), large = At(200);
+        Assert.Equal(2f * normal, large, 2);
     }
 
     // Scene (3 shows the bullet's travel, 9 the enemies left), UI scale and text size, in per cent.
@@ -116,22 +226,24 @@ public class UiScaleLayoutTests : MenuFixture
     }
 
     /// <summary>Labels and controls under <paramref name="root"/>, each where it is drawn (clipped by its scroll view).</summary>
-    internal static void AssertLaidOut(string what, string root)
+    internal static void AssertLaidOut(string what, string root, int width = W, int height = H)
     {
         var top = GameObject.Find(root)?.transform;
         Assert.True(top != null, $"no {root}");
         var tree = new UiTree();
-        tree.Build(World.Current, W, H);
+        tree.Build(World.Current, width, height);
         var shown = new List<(Component c, Rect r)>();
         foreach (var e in tree.Elements)
         {
             bool label = e.component is Text t && t.PlainText.Trim().Length > 0;
             bool control = e.component is Button or Toggle or Scrollbar;
             if (!(label || control) || !Below(e.component.transform, top)) continue;
-            var r = Rect.Intersect(label ? Ink((Text)e.component, e) : e.rect, e.clip);
+            var r = label ? Ink((Text)e.component, e) : e.rect;
+            // Inside a scroll view only what its view shows counts; anything else must be on the screen itself.
+            if (InScrollView(e.component.transform)) r = Rect.Intersect(r, e.clip);
             if (r.width <= 0.5f || r.height <= 0.5f) continue;        // scrolled out of its view
-            Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= W + 0.5f && r.yMax <= H + 0.5f,
-                $"{what}: {e.component.gameObject.Path} at {r} leaves the {W}x{H} screen");
+            Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f,
+                $"{what}: {e.component.gameObject.Path} at {r} leaves the {width}x{height} screen");
             shown.Add((e.component, r));
         }
         for (int i = 0; i < shown.Count; i++)
@@ -146,7 +258,7 @@ public class UiScaleLayoutTests : MenuFixture
     }
 
     /// <summary>Where a label's letters are (measured as the headless host measures text), not its whole box.</summary>
-    static Rect Ink(Text t, in UiElement e)
+    internal static Rect Ink(Text t, in UiElement e)
     {
         float size = t.DrawSize(MonoTextMeasure.Instance, t.fontSize * e.scale, e.rect);
         var layout = t.GetLayout(MonoTextMeasure.Instance, size, e.rect.width);
@@ -154,7 +266,14 @@ public class UiScaleLayoutTests : MenuFixture
         return new Rect(e.rect.x + TextLayout.AlignX(t.alignment, e.rect.width, w), e.rect.y + TextLayout.AlignY(t.alignment, e.rect.height, h), w, h);
     }
 
-    static bool Below(Transform t, Transform top)
+    static bool InScrollView(Transform t)
+    {
+        for (; t?.parent != null; t = t.parent)
+            if (t.parent.gameObject.GetComponent<ScrollRect>() is { content: not null } view && ReferenceEquals(view.content.transform, t)) return true;
+        return false;
+    }
+
+    internal static bool Below(Transform t, Transform top)
     {
         for (; t != null; t = t.parent) if (ReferenceEquals(t, top)) return true;
         return false;
