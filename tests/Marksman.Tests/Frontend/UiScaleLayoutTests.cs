@@ -68,15 +68,79 @@ public class UiScaleLayoutTests : MenuFixture
         Assert.Equal(2f * normal, large, 2);
     }
 
+    public static TheoryData<int, int> HudScales()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var rule in MissionRules.All.Where(r => r.IsPlayScene))
+            foreach (var scale in new[] { 100, 150, 200 })
+                data.Add(rule.BuildIndex, scale);
+        return data;
+    }
+
     [Theory]
-    [InlineData(100)]
-    [InlineData(200)]
-    public void The_hud_stays_on_screen_without_overlaps(int scale)
+    [MemberData(nameof(HudScales))]
+    public void The_hud_of_every_play_scene_stays_on_screen_without_overlaps(int scene, int scale)
     {
         Scale(scale);
+        World.LoadScene(scene);
+        Host.Seconds(1);
+        AssertHudLaidOut($"the HUD of scene {scene} at {scale} %");
+    }
+
+    // Readouts of the HUD's top bar and of the lines under it.
+    public static TheoryData<string> HudLabels => new()
+    {
+        "MissionRig/Canvas/HUD/Score/Value", "MissionRig/Canvas/HUD/Distance/Caption", "MissionRig/Canvas/HUD/Pressure/Panel/Label",
+        "MissionRig/Canvas/HUD/Magazine/Count", "MissionRig/Canvas/HUD/BulletDistance",
+    };
+
+    [Theory]
+    [MemberData(nameof(HudLabels))]
+    public void At_200_percent_the_hud_draws_its_readouts_twice_as_large(string label)
+    {
+        float At(int percent)
+        {
+            Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, percent);
+            PlayerSettings.Load();
+            World.LoadScene(3);
+            Host.Seconds(1);
+            var tree = new UiTree();
+            tree.Build(World.Current, W, H);
+            return tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label).scale;
+        }
+        float normal = At(100), large = At(200);
+        Assert.Equal(2f * normal, large, 2);
+    }
+
+    [Fact]
+    public void Back_at_100_percent_in_the_same_mission_the_hud_is_where_it_was_placed()
+    {
+        Scale(100);
         World.LoadScene(3);
         Host.Seconds(1);
-        AssertLaidOut("the HUD", "MissionRig/Canvas/HUD");
+        Dictionary<string, Rect> Rects()
+        {
+            var tree = new UiTree();
+            tree.Build(World.Current, W, H);
+            return tree.Elements.Where(e => e.component is Text or Image).GroupBy(e => e.component.gameObject.Path).ToDictionary(g => g.Key, g => g.First().rect);
+        }
+        var placed = Rects();
+        Scale(200);
+        Host.Frame();
+        var grown = Rects();
+        Assert.Contains(placed, kv => grown.TryGetValue(kv.Key, out var r) && r.y > kv.Value.y * 2f + 1f);
+        Scale(100);
+        Host.Frame();
+        var back = Rects();
+        foreach (var (path, rect) in placed)
+            Assert.True(back.TryGetValue(path, out var r) && r.Equals(rect), $"{path} was at {rect}, back at 100 % it is at {r}");
+    }
+
+    /// <summary>The HUD as in play with the mouse aiming (the on-screen buttons away): nothing off the screen or over another.</summary>
+    internal static void AssertHudLaidOut(string what)
+    {
+        Cursor.SetCaptured(true);
+        AssertLaidOut(what, "MissionRig/Canvas/HUD");
     }
 
     // Scene (3 shows the bullet's travel, 9 the enemies left), UI scale and text size, in per cent.
