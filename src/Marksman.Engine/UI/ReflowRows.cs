@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Marksman.Engine;
 
 /// <summary>
-/// Keeps the readouts along the top of a HUD apart at any UI scale. While the HUD is as wide as the layout it was
-/// made for (the canvas's reference width), every child stays where it was placed. When the grown UI leaves it
-/// narrower, its children anchored to the top edge at a point are packed into rows instead: those anchored left
+/// Keeps the readouts along the top of a HUD apart at any UI scale and text size. While the HUD is as wide as the
+/// layout it was made for (the canvas's reference width) and no two readouts run into each other, every child
+/// stays where it was placed. When the grown UI leaves it narrower, or grown text makes two meet, its children anchored to the top edge at a point are packed into rows instead: those anchored left
 /// from the left, those anchored right from the right, those centred in the middle, each in the first row with
 /// room for it, in the order they stand from the edge (a centred one moves aside where the middle is taken). Children drawn over one another (a number on its backing)
 /// move as one; children side by side vertically (the bar's row, the readouts under it) make lines, and a line
@@ -90,8 +90,9 @@ public class ReflowRows : Behaviour
         lastWidth = width;
         lastActive = active;
         lastSizes = sizes;
-        if (width >= reference - 0.5f) Restore();
-        else Flow(width, reference);
+        BuildUnits(reference);
+        if (width >= reference - 0.5f && !PlacedUnitsMeet(width)) Restore();
+        else Pack(width);
     }
 
     ulong ActiveMask()
@@ -145,7 +146,7 @@ public class ReflowRows : Behaviour
         RowsOfFirstLine = 1;
     }
 
-    void Flow(float width, float reference)
+    void BuildUnits(float reference)
     {
         // Units: the active children of one column that lie over one another.
         unitCount = 0;
@@ -205,6 +206,23 @@ public class ReflowRows : Behaviour
             };
         }
 
+    }
+
+    // Whether two readouts, where they were placed, run into each other on a HUD this wide (grown text widens them).
+    bool PlacedUnitsMeet(float width)
+    {
+        for (int a = 0; a < unitCount; a++)
+            for (int b = a + 1; b < unitCount; b++)
+            {
+                float xa = UnitX(units[a], width), xb = UnitX(units[b], width);
+                if (Overlap(xa, xa + units[a].x1 - units[a].x0, xb, xb + units[b].x1 - units[b].x0) && Overlap(units[a].y0, units[a].y1, units[b].y0, units[b].y1))
+                    return true;
+            }
+        return false;
+    }
+
+    void Pack(float width)
+    {
         // Lines: units side by side vertically; the first holds those in the bar's height.
         lineCount = 0;
         if (barHeight > 0f) lines[lineCount++] = new Line { top = 0f, bottom = barHeight };

@@ -143,11 +143,12 @@ public class UiScaleLayoutTests : MenuFixture
         AssertLaidOut(what, "MissionRig/Canvas/HUD");
     }
 
-    // Scene (3 shows the bullet's travel, 9 the enemies left), UI scale and text size, in per cent.
+    // Scene (3 shows the bullet's travel, 9 the enemies left, 1 the attackers so far), UI scale and text size, in per cent.
     public static TheoryData<int, int, int> CaptionedBoxes => new()
     {
         { 3, 100, 100 }, { 3, 100, 150 }, { 3, 200, 125 }, { 3, 200, 150 }, { 3, 75, 150 },
         { 9, 100, 150 }, { 9, 200, 150 }, { 9, 75, 125 },
+        { 1, 100, 150 }, { 1, 200, 150 },
     };
 
     [Theory]
@@ -172,11 +173,41 @@ public class UiScaleLayoutTests : MenuFixture
             Assert.True(labels.Count >= 2, $"{back.component.gameObject.Path}: its number and caption are not both shown");
             foreach (var label in labels)
             {
+                // Its letters grow in full with the text size: the backing grows for them.
+                var text = (Text)label.component;
+                Assert.Equal(text.fontSize * label.scale * textSize / 100f, text.DrawSize(MonoTextMeasure.Instance, text.fontSize * label.scale, label.rect), 1);
                 var ink = Ink((Text)label.component, label);
                 Assert.True(ink.x >= back.rect.x - 0.5f && ink.xMax <= back.rect.xMax + 0.5f && ink.y >= back.rect.y - 0.5f && ink.yMax <= back.rect.yMax + 0.5f,
                     $"{label.component.gameObject.Path} '{((Text)label.component).PlainText}' at {ink} runs past its backing {back.component.gameObject.Path} {back.rect}");
             }
         }
+    }
+
+    // Labels on a backing of their own that grow with the text size: scene, backing, label, UI scale and text size.
+    public static TheoryData<int, string, string, int, int> LabelsOnBackings => new()
+    {
+        { 3, "Goal", "Goal/Label", 100, 150 }, { 3, "Goal", "Goal/Label", 200, 150 }, { 4, "Goal", "Goal/Label", 100, 125 },
+        { 3, "Magazine", "Magazine/Count", 100, 150 }, { 3, "Magazine", "Magazine/Count", 200, 150 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LabelsOnBackings))]
+    public void A_label_on_its_backing_grows_in_full_with_the_text_size(int scene, string backing, string label, int uiScale, int textSize)
+    {
+        Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, uiScale);
+        Prefs.SetInt(PlayerSettings.TextSizeSetting.Key, textSize);
+        PlayerSettings.Load();
+        World.LoadScene(scene);
+        Host.Seconds(1);
+        var tree = new UiTree();
+        tree.Build(World.Current, W, H);
+        var back = tree.Elements.First(e => e.component is Image && e.component.gameObject.Path == "MissionRig/Canvas/HUD/" + backing);
+        var shown = tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == "MissionRig/Canvas/HUD/" + label);
+        var text = (Text)shown.component;
+        Assert.Equal(text.fontSize * shown.scale * textSize / 100f, text.DrawSize(MonoTextMeasure.Instance, text.fontSize * shown.scale, shown.rect), 1);
+        var ink = Ink(text, shown);
+        Assert.True(ink.x >= back.rect.x - 0.5f && ink.xMax <= back.rect.xMax + 0.5f && ink.y >= back.rect.y - 0.5f && ink.yMax <= back.rect.yMax + 0.5f,
+            $"{label} '{text.PlainText}' at {ink} runs past its backing {back.rect}");
     }
 
     /// <summary>Labels and controls under <paramref name="root"/>, each where it is drawn (clipped by its scroll view).</summary>
