@@ -20,6 +20,8 @@ public class ReflowRows : Behaviour
     public float spacing = 12f, rowSpacing = 6f;
     /// <summary>Packed, the room at the screen's edges, in reference pixels (less where a child was placed closer).</summary>
     public float margin = 24f;
+    /// <summary>On a narrow HUD, the half-width of the middle that the readouts below the bar keep clear where they can (the scope's cross-hair and marks), in reference pixels.</summary>
+    public float middle = 30f;
     /// <summary>Children that never show (a text kept for another script) and so take no room.</summary>
     public GameObject[] leave = Array.Empty<GameObject>();
 
@@ -32,6 +34,8 @@ public class ReflowRows : Behaviour
     struct Item
     {
         public RectLayout layout;
+        public Image image;
+        public Text text;
         public Vector2 placed;
         public Column column;
         public float x0, y0, x1, y1;     // placed rectangle in a reference-width frame
@@ -44,6 +48,7 @@ public class ReflowRows : Behaviour
         public float x0, y0, x1, y1;
         public float offset;               // from its edge (left, right) or from the middle (centre)
         public int line, row;
+        public float from;                 // its left edge where it was placed, on this HUD
         public float x;                    // where it goes, left edge
     }
 
@@ -92,15 +97,24 @@ public class ReflowRows : Behaviour
         lastSizes = sizes;
         BuildUnits(reference);
         if (width >= reference - 0.5f && !PlacedUnitsMeet(width)) Restore();
-        else Pack(width);
+        else Pack(width, width < reference - 0.5f);
     }
 
     ulong ActiveMask()
     {
         ulong mask = 0;
         for (int i = 0; i < itemCount && i < 64; i++)
-            if (items[i].layout.gameObject.activeSelf) mask |= 1UL << i;
+            if (Shows(items[i])) mask |= 1UL << i;
         return mask;
+    }
+
+    // A child takes room while it is active and draws something of its own (a backing shown, a label with text),
+    // or is only a holder of other things: readouts of another mission left empty make no gaps.
+    static bool Shows(in Item it)
+    {
+        if (!it.layout.gameObject.activeSelf) return false;
+        if (it.image == null && it.text == null) return true;
+        return (it.image != null && it.image.enabled) || (it.text != null && it.text.enabled && !string.IsNullOrEmpty(it.text.text));
     }
 
     // A script may resize a child (the goal's bar fits its text): that is a change too.
@@ -127,7 +141,7 @@ public class ReflowRows : Behaviour
             if (r.anchorMin != r.anchorMax || r.anchorMin.Y != 0f) continue;
             found.Add(new Item
             {
-                layout = r, placed = r.anchoredPosition,
+                layout = r, placed = r.anchoredPosition, image = go.GetComponent<Image>(), text = go.GetComponent<Text>(),
                 column = r.anchorMin.X <= 0.01f ? Column.Left : r.anchorMin.X >= 0.99f ? Column.Right : Column.Centre,
             });
         }
@@ -154,7 +168,11 @@ public class ReflowRows : Behaviour
         {
             ref var it = ref items[i];
             it.unit = -1;
-            if (!it.layout.gameObject.activeSelf) continue;
+            if (!Shows(it))
+            {
+                it.layout.anchoredPosition = it.placed;
+                continue;
+            }
             var r = it.layout;
             float w = r.sizeDelta.X, h = r.sizeDelta.Y;
             it.x0 = r.anchorMin.X * reference + it.placed.X - r.pivot.X * w;
@@ -221,7 +239,7 @@ public class ReflowRows : Behaviour
         return false;
     }
 
-    void Pack(float width)
+    void Pack(float width, bool narrow)
     {
         // Lines: units side by side vertically; the first holds those in the bar's height.
         lineCount = 0;
@@ -255,26 +273,37 @@ public class ReflowRows : Behaviour
                 }
         }
 
-        // Rows of each line, first fit, the units taken from their edges inwards: left, right, then centred.
+        // Rows of each line, first fit, the units taken from their edges inwards.
+        for (int k = 0; k < unitCount; k++) { units[k].row = -1; units[k].from = UnitX(units[k], width); }
         float below = 0f, placedBottom = 0f;
         for (int l = 0; l < lineCount; l++)
         {
             int rowCount = 0;
             bool first = barHeight > 0f && l == 0;
-            // The bar's line fills from its edges; below it the middle comes second, so the centred readout stays
-            // high and the right column, the one to go down, stays clear of what is anchored low in the middle.
+            // The bar's line fills from its edges: left, right, then the middle. Below it, on a HUD narrower than
+            // its layout, a centred readout joins the right column under the others (in the middle it would lie
+            // over the scope's cross-hair and the range marks under it); at full width the middle comes second.
+            bool besideMiddle = !first && narrow;
             for (int pass = 0; pass < 3; pass++)
             {
-                var column = pass == 0 ? Column.Left : (pass == 1) == first ? Column.Right : Column.Centre;
-                for (int taken = 0; ; taken++)
+                var column = pass == 0 ? Column.Left : (pass == 1) == (first || besideMiddle) ? Column.Right : Column.Centre;
+                for (int k; (k = NextUnit(l, column)) >= 0;)
                 {
-                    int k = NextUnit(l, column, taken);
-                    if (k < 0) break;
                     ref var un = ref units[k];
                     float w = un.x1 - un.x0;
+                    if (besideMiddle && un.column == Column.Centre) { un.column = Column.Right; un.offset = margin; }
+                    // On a narrow HUD the readouts below the bar keep to their side of the middle where they are
+                    // narrow enough to.
+                    bool keepsSide = besideMiddle && w <= width / 2f - middle - MathF.Min(un.offset, margin);
                     int r = 0;
                     for (; r < rowCount; r++)
-                        if (TryPlace(ref rows[r], ref un, w, width)) break;
+                    {
+                        var tried = rows[r];
+                        if (!TryPlace(ref tried, ref un, w, width)) continue;
+                        if (keepsSide && (un.column == Column.Left ? un.x + w > width / 2f - middle : un.x < width / 2f + middle)) continue;
+                        rows[r] = tried;
+                        break;
+                    }
                     if (r == rowCount)
                     {
                         rows[rowCount++] = new Row { leftEnd = float.NegativeInfinity, rightStart = float.PositiveInfinity };
@@ -298,7 +327,7 @@ public class ReflowRows : Behaviour
                 {
                     if (units[k].line != l || units[k].row != r) continue;
                     float dy = y - line.top;
-                    MoveUnit(k, units[k].x - UnitX(units[k], width), dy);
+                    MoveUnit(k, units[k].x - units[k].from, dy);
                 }
                 y += pitch;
             }
@@ -309,21 +338,15 @@ public class ReflowRows : Behaviour
         if (bar != null) bar.sizeDelta.Y = barHeight * (barHeight > 0f && lineCount > 0 ? lines[0].rows : 1);
     }
 
-    // The k-th unit of a line in a column, nearest its edge first (the middle for centred ones).
-    int NextUnit(int line, Column column, int taken)
+    // The next unit of a line in a column still to place: the one nearest its edge (the middle for centred ones).
+    int NextUnit(int line, Column column)
     {
-        // Units are few: pick the taken-th smallest offset by counting.
+        int best = -1;
         for (int k = 0; k < unitCount; k++)
-        {
-            if (units[k].line != line || units[k].column != column) continue;
-            int before = 0;
-            for (int j = 0; j < unitCount; j++)
-                if (j != k && units[j].line == line && units[j].column == column
-                    && (MathF.Abs(units[j].offset) < MathF.Abs(units[k].offset) || (MathF.Abs(units[j].offset) == MathF.Abs(units[k].offset) && j < k)))
-                    before++;
-            if (before == taken) return k;
-        }
-        return -1;
+            if (units[k].line == line && units[k].column == column && units[k].row < 0
+                && (best < 0 || MathF.Abs(units[k].offset) < MathF.Abs(units[best].offset)))
+                best = k;
+        return best;
     }
 
     bool TryPlace(ref Row row, ref Unit un, float w, float width)

@@ -87,6 +87,40 @@ public class UiScaleLayoutTests : MenuFixture
         AssertHudLaidOut($"the HUD of scene {scene} at {scale} %");
     }
 
+    public static TheoryData<int, int, int> HudMiddles()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var rule in MissionRules.All.Where(r => r.IsPlayScene))
+        {
+            data.Add(rule.BuildIndex, 100, 150);
+            data.Add(rule.BuildIndex, 150, 150);
+            data.Add(rule.BuildIndex, 200, 100);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(HudMiddles))]
+    public void The_scope_cross_hair_and_range_marks_stay_clear_of_the_hud(int scene, int uiScale, int textSize)
+    {
+        Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, uiScale);
+        Prefs.SetInt(PlayerSettings.TextSizeSetting.Key, textSize);
+        PlayerSettings.Load();
+        World.LoadScene(scene);
+        Host.Seconds(1);
+        Cursor.SetCaptured(true);
+        var middle = new Rect(W / 2f - 30f, H / 2f - 20f, 60f, H * 0.25f + 20f);
+        var tree = new UiTree();
+        tree.Build(World.Current, W, H);
+        foreach (var e in tree.Elements)
+        {
+            if (!(e.component is Text t && t.PlainText.Trim().Length > 0 || e.component is Image { enabled: true })) continue;
+            if (!e.component.gameObject.Path.StartsWith("MissionRig/Canvas/HUD/") || e.component.gameObject.Path.Contains("/HitFlash")) continue;
+            var both = Rect.Intersect(e.rect, middle);
+            Assert.False(both.width > 1f && both.height > 1f, $"{e.component.gameObject.Path} {e.rect} lies over the scope's middle {middle}");
+        }
+    }
+
     // Readouts of the HUD's top bar and of the lines under it.
     public static TheoryData<string> HudLabels => new()
     {
