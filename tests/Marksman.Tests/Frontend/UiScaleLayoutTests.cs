@@ -121,15 +121,13 @@ public class UiScaleLayoutTests : MenuFixture
         Assert.Equal(2f * normal, large, 2);
     }
 
-    [Theory]
-    [InlineData(100)]
-    [InlineData(200)]
-    public void The_hud_stays_on_screen_without_overlaps(int scale)
+    public static TheoryData<int, int> HudScales()
     {
-        Scale(scale);
-        World.LoadScene(3);
-        Host.Seconds(1);
-        AssertLaidOut("the HUD", "MissionRig/Canvas/HUD");
+        var data = new TheoryData<int, int>();
+        foreach (var rule in MissionRules.All.Where(r => r.IsPlayScene))
+            foreach (var scale in new[] { 100, 150, 200 })
+                data.Add(rule.BuildIndex, scale);
+        return data;
     }
 
     // The mission's own panels over the HUD, each alone, and the loading scene's.
@@ -141,6 +139,28 @@ public class UiScaleLayoutTests : MenuFixture
             foreach (var p in new[] { "PausePanel", "CompletePanel", "FailPanel", "ReportPanel", "QuitPanel" })
                 data.Add(3, "MissionRig/Canvas/" + p, scale, w, h);
             data.Add(SceneCatalog.Loading, "Canvas/Frame", scale, w, h);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(HudScales))]
+    public void The_hud_of_every_play_scene_stays_on_screen_without_overlaps(int scene, int scale)
+    {
+        Scale(scale);
+        World.LoadScene(scene);
+        Host.Seconds(1);
+        AssertHudLaidOut($"the HUD of scene {scene} at {scale} %");
+    }
+
+    public static TheoryData<int, int, int> HudMiddles()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var rule in MissionRules.All.Where(r => r.IsPlayScene))
+        {
+            data.Add(rule.BuildIndex, 100, 150);
+            data.Add(rule.BuildIndex, 150, 150);
+            data.Add(rule.BuildIndex, 200, 100);
         }
         return data;
     }
@@ -189,11 +209,90 @@ public class UiScaleLayoutTests : MenuFixture
         Assert.Equal(2f * normal, large, 2);
     }
 
-    // Scene (3 shows the bullet's travel, 9 the enemies left), UI scale and text size, in per cent.
+    [Theory]
+    [MemberData(nameof(HudMiddles))]
+    public void The_scope_cross_hair_and_range_marks_stay_clear_of_the_hud(int scene, int uiScale, int textSize)
+    {
+        Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, uiScale);
+        Prefs.SetInt(PlayerSettings.TextSizeSetting.Key, textSize);
+        PlayerSettings.Load();
+        World.LoadScene(scene);
+        Host.Seconds(1);
+        Cursor.SetCaptured(true);
+        var middle = new Rect(W / 2f - 30f, H / 2f - 20f, 60f, H * 0.25f + 20f);
+        var tree = new UiTree();
+        tree.Build(World.Current, W, H);
+        foreach (var e in tree.Elements)
+        {
+            if (!(e.component is Text t && t.PlainText.Trim().Length > 0 || e.component is Image { enabled: true })) continue;
+            if (!e.component.gameObject.Path.StartsWith("MissionRig/Canvas/HUD/") || e.component.gameObject.Path.Contains("/HitFlash")) continue;
+            var both = Rect.Intersect(e.rect, middle);
+            Assert.False(both.width > 1f && both.height > 1f, $"{e.component.gameObject.Path} {e.rect} lies over the scope's middle {middle}");
+        }
+    }
+
+    // Readouts of the HUD's top bar and of the lines under it.
+    public static TheoryData<string> HudLabels => new()
+    {
+        "MissionRig/Canvas/HUD/Score/Value", "MissionRig/Canvas/HUD/Distance/Caption", "MissionRig/Canvas/HUD/Pressure/Panel/Label",
+        "MissionRig/Canvas/HUD/Magazine/Count", "MissionRig/Canvas/HUD/BulletDistance",
+    };
+
+    [Theory]
+    [MemberData(nameof(HudLabels))]
+    public void At_200_percent_the_hud_draws_its_readouts_twice_as_large(string label)
+    {
+        float At(int percent)
+        {
+            Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, percent);
+            PlayerSettings.Load();
+            World.LoadScene(3);
+            Host.Seconds(1);
+            var tree = new UiTree();
+            tree.Build(World.Current, W, H);
+            return tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label).scale;
+        }
+        float normal = At(100), large = At(200);
+        Assert.Equal(2f * normal, large, 2);
+    }
+
+    [Fact]
+    public void Back_at_100_percent_in_the_same_mission_the_hud_is_where_it_was_placed()
+    {
+        Scale(100);
+        World.LoadScene(3);
+        Host.Seconds(1);
+        Dictionary<string, Rect> Rects()
+        {
+            var tree = new UiTree();
+            tree.Build(World.Current, W, H);
+            return tree.Elements.Where(e => e.component is Text or Image).GroupBy(e => e.component.gameObject.Path).ToDictionary(g => g.Key, g => g.First().rect);
+        }
+        var placed = Rects();
+        Scale(200);
+        Host.Frame();
+        var grown = Rects();
+        Assert.Contains(placed, kv => grown.TryGetValue(kv.Key, out var r) && r.y > kv.Value.y * 2f + 1f);
+        Scale(100);
+        Host.Frame();
+        var back = Rects();
+        foreach (var (path, rect) in placed)
+            Assert.True(back.TryGetValue(path, out var r) && r.Equals(rect), $"{path} was at {rect}, back at 100 % it is at {r}");
+    }
+
+    /// <summary>The HUD as in play with the mouse aiming (the on-screen buttons away): nothing off the screen or over another.</summary>
+    internal static void AssertHudLaidOut(string what)
+    {
+        Cursor.SetCaptured(true);
+        AssertLaidOut(what, "MissionRig/Canvas/HUD");
+    }
+
+    // Scene (3 shows the bullet's travel, 9 the enemies left, 1 the attackers so far), UI scale and text size, in per cent.
     public static TheoryData<int, int, int> CaptionedBoxes => new()
     {
         { 3, 100, 100 }, { 3, 100, 150 }, { 3, 200, 125 }, { 3, 200, 150 }, { 3, 75, 150 },
         { 9, 100, 150 }, { 9, 200, 150 }, { 9, 75, 125 },
+        { 1, 100, 150 }, { 1, 200, 150 },
     };
 
     [Theory]
@@ -218,11 +317,41 @@ public class UiScaleLayoutTests : MenuFixture
             Assert.True(labels.Count >= 2, $"{back.component.gameObject.Path}: its number and caption are not both shown");
             foreach (var label in labels)
             {
+                // Its letters grow in full with the text size: the backing grows for them.
+                var text = (Text)label.component;
+                Assert.Equal(text.fontSize * label.scale * textSize / 100f, text.DrawSize(MonoTextMeasure.Instance, text.fontSize * label.scale, label.rect), 1);
                 var ink = Ink((Text)label.component, label);
                 Assert.True(ink.x >= back.rect.x - 0.5f && ink.xMax <= back.rect.xMax + 0.5f && ink.y >= back.rect.y - 0.5f && ink.yMax <= back.rect.yMax + 0.5f,
                     $"{label.component.gameObject.Path} '{((Text)label.component).PlainText}' at {ink} runs past its backing {back.component.gameObject.Path} {back.rect}");
             }
         }
+    }
+
+    // Labels on a backing of their own that grow with the text size: scene, backing, label, UI scale and text size.
+    public static TheoryData<int, string, string, int, int> LabelsOnBackings => new()
+    {
+        { 3, "Goal", "Goal/Label", 100, 150 }, { 3, "Goal", "Goal/Label", 200, 150 }, { 4, "Goal", "Goal/Label", 100, 125 },
+        { 3, "Magazine", "Magazine/Count", 100, 150 }, { 3, "Magazine", "Magazine/Count", 200, 150 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LabelsOnBackings))]
+    public void A_label_on_its_backing_grows_in_full_with_the_text_size(int scene, string backing, string label, int uiScale, int textSize)
+    {
+        Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, uiScale);
+        Prefs.SetInt(PlayerSettings.TextSizeSetting.Key, textSize);
+        PlayerSettings.Load();
+        World.LoadScene(scene);
+        Host.Seconds(1);
+        var tree = new UiTree();
+        tree.Build(World.Current, W, H);
+        var back = tree.Elements.First(e => e.component is Image && e.component.gameObject.Path == "MissionRig/Canvas/HUD/" + backing);
+        var shown = tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == "MissionRig/Canvas/HUD/" + label);
+        var text = (Text)shown.component;
+        Assert.Equal(text.fontSize * shown.scale * textSize / 100f, text.DrawSize(MonoTextMeasure.Instance, text.fontSize * shown.scale, shown.rect), 1);
+        var ink = Ink(text, shown);
+        Assert.True(ink.x >= back.rect.x - 0.5f && ink.xMax <= back.rect.xMax + 0.5f && ink.y >= back.rect.y - 0.5f && ink.yMax <= back.rect.yMax + 0.5f,
+            $"{label} '{text.PlainText}' at {ink} runs past its backing {back.rect}");
     }
 
     /// <summary>Labels and controls under <paramref name="root"/>, each where it is drawn (clipped by its scroll view).</summary>
