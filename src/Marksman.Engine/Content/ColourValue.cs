@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using YamlDotNet.RepresentationModel;
 
 namespace Marksman.Engine.Content;
 
@@ -24,10 +23,10 @@ internal static class ColourValue
     public const string Expected = "expected a colour: \"#RRGGBB\", \"#RRGGBBAA\", a name (white, black, red, green, blue, yellow, cyan, magenta, gray, clear) or [r, g, b, a]";
 
     /// <summary>Reads the four channels from 0 to 1; false when the node is no colour.</summary>
-    public static bool TryChannels(YamlNode node, out float[] rgba)
+    public static bool TryChannels(ContentNode node, out float[] rgba)
     {
         rgba = null;
-        if (node is YamlSequenceNode)
+        if (node is SequenceNode)
         {
             if (Yaml.TryFloats(node, 4, out var f4)) { rgba = f4; return true; }
             if (Yaml.TryFloats(node, 3, out var f3)) { rgba = new[] { f3[0], f3[1], f3[2], 1f }; return true; }
