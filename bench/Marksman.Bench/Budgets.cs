@@ -305,23 +305,8 @@ internal static partial class Budgets
     /// <summary>Median of a scene's first load in a loader (file read and parsed) and of its restart (definitions kept).</summary>
     static (double fromFile, double restart) LoadTimes(int scene)
     {
-        GameBoot.ResetSharedValues();
-        Prefs.Current = Store.InMemory();
-        AdManager.Disabled = true;
-        var world = new HeadlessHost(GameBoot.MakeLoader(), 1).World;
-        var fromFile = new List<double>();
-        var restart = new List<double>();
-        for (int i = 0; i < 5; i++)
-        {
-            world.SceneLoader = GameBoot.MakeLoader();
-            long t0 = Stopwatch.GetTimestamp();
-            world.LoadScene(scene);
-            fromFile.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            t0 = Stopwatch.GetTimestamp();
-            world.LoadScene(scene);
-            restart.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
-        return (Median(fromFile), Median(restart));
+        var (_, fromFile, restart) = SceneLoads.Times(scene);
+        return (fromFile, restart);
     }
 
     // ---- the store ----
