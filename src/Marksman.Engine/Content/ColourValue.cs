@@ -52,9 +52,8 @@ internal static class ColourValue
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = NativeBuild.KeptWhole)]
     public static object Make(Type type, float[] c)
     {
-        var floatCtor = type.GetConstructor(new[] { typeof(float), typeof(float), typeof(float), typeof(float) });
+        var (floatCtor, byteCtor) = Constructors(type);
         if (floatCtor != null) return floatCtor.Invoke(new object[] { c[0], c[1], c[2], c[3] });
-        var byteCtor = type.GetConstructor(new[] { typeof(byte), typeof(byte), typeof(byte), typeof(byte) });
         if (byteCtor != null) return byteCtor.Invoke(new object[] { ToByte(c[0]), ToByte(c[1]), ToByte(c[2]), ToByte(c[3]) });
 
         var names = new[] { "r", "g", "b", "a" };
@@ -69,6 +68,22 @@ internal static class ColourValue
             else return null;
         }
         return value;
+    }
+
+    [SharedByAllRuns("what each type has, the same for every run; behind a lock")]
+    static readonly Dictionary<Type, (ConstructorInfo, ConstructorInfo)> constructors = new();
+
+    // A scene sets hundreds of colours: each type's constructors are looked up once.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
+    static (ConstructorInfo four, ConstructorInfo bytes) Constructors(Type type)
+    {
+        lock (constructors)
+        {
+            if (!constructors.TryGetValue(type, out var found))
+                constructors[type] = found = (type.GetConstructor(new[] { typeof(float), typeof(float), typeof(float), typeof(float) }),
+                                              type.GetConstructor(new[] { typeof(byte), typeof(byte), typeof(byte), typeof(byte) }));
+            return found;
+        }
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);

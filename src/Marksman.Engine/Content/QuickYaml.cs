@@ -143,10 +143,9 @@ internal sealed class QuickYaml
     ContentNode BlockMapping(int indent, ScalarNode key)
     {
         var map = new MappingNode(key.Line, key.Column);
-        var keys = new HashSet<string>(StringComparer.Ordinal);
         while (true)
         {
-            if (key.Value.Length > MaxKeyLength || !keys.Add(key.Value)) throw giveUp;
+            if (key.Value.Length > MaxKeyLength || Holds(map, key.Value)) throw giveUp;
             pos++;   // the colon
             int emptyLine = line, emptyColumn = Column, afterColon = pos;
             while (At(pos) == ' ') pos++;
@@ -208,6 +207,15 @@ internal sealed class QuickYaml
             if (at > indent) throw giveUp;
             if (!EntryDash) return seq;   // the mapping this list is the value of goes on
         }
+    }
+
+    /// <summary>Whether the mapping has the key already (the full reader reports a key given twice). Our mappings
+    /// hold a few keys each, so a look along them beats a set made for every one.</summary>
+    static bool Holds(MappingNode map, string key)
+    {
+        foreach (var (k, _) in map.Children)
+            if (((ScalarNode)k).Value == key) return true;
+        return false;
     }
 
     // ---- scalars ----
@@ -327,7 +335,6 @@ internal sealed class QuickYaml
         else
         {
             var map = new MappingNode(l, col);
-            var keys = new HashSet<string>(StringComparer.Ordinal);
             FlowSpace(blockIndent);
             if (At(pos) == '}') pos++;
             else
@@ -335,7 +342,7 @@ internal sealed class QuickYaml
                 while (true)
                 {
                     var key = At(pos) is '"' or '\'' ? Quoted() : Plain(flow: true);
-                    if (At(pos) != ':' || !BlankOrEnd(pos + 1) || !keys.Add(key.Value)) throw giveUp;
+                    if (At(pos) != ':' || !BlankOrEnd(pos + 1) || Holds(map, key.Value)) throw giveUp;
                     pos++;
                     FlowSpace(blockIndent);
                     if (At(pos) is ',' or '}') throw giveUp;   // a key without a value
