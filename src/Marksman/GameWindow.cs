@@ -106,8 +106,9 @@ public static class GameWindow
     public static void WatchReplay(string file, double seconds)
     {
         var psi = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
-        string self = typeof(GameWindow).Assembly.Location;
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "dotnet") == "dotnet") psi.ArgumentList.Add(self);
+        // Run with `dotnet`, the program is its dll beside it; natively compiled, the process is the program.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "dotnet") == "dotnet")
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "marksman.dll"));
         foreach (var a in new[] { "--replay", file, "--at", seconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
         try { System.Diagnostics.Process.Start(psi)?.Dispose(); }
