@@ -40,6 +40,15 @@ public static class GameWindow
             };
             return opts.BenchPace ? RaylibHost.BenchPace(world, benchWindow) : RaylibHost.BenchFrame(world, benchWindow, opts.Frames);
         }
+        // The pictures for comparing drawings: one moment reached by fixed steps, so every build shows the same.
+        if (opts.BenchCaptures != null)
+        {
+            AdManager.Disabled = true;
+            OpeningBriefing.Shows = false;
+            world.LoadScene(opts.SceneGiven ? opts.Scene : 3);
+            var window = new WindowOptions { ContentRoot = content, Width = opts.Width, Height = opts.Height, Title = "Marksman captures" };
+            return RaylibHost.Captures(world, window, opts.BenchCaptures, opts.Frames, () => CaptureViews.Of(world));
+        }
         // Every visit of a play scene is journalled beside the store, for its report and its replay.
         using var journal = VisitJournal.Record(world, VisitJournal.FolderOf(Application.persistentDataPath));
         journal.Player = !opts.Autoplay ? "player" : opts.Human ? "playtester" : "bot";
