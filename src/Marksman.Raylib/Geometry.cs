@@ -187,6 +187,17 @@ internal sealed unsafe class Geometry
         return B(c.r) | (B(c.g) << 8) | (B(c.b) << 16) | ((uint)flags << 24);
     }
 
+    /// <summary>The corners and indices a shape of this kind adds.</summary>
+    public static (int corners, int indices) SizeOf(ShapeKind kind)
+    {
+        if (kind == ShapeKind.Capsule) return (Cylinder.Corners.Length + 2 * Sphere.Corners.Length, Cylinder.Triangles.Length + 2 * Sphere.Triangles.Length);
+        var s = SolidOf(kind);
+        return (s.Corners.Length, s.Triangles.Length);
+    }
+
+    /// <summary>Makes room for this many corners and indices in all, so a later frame that needs them allocates nothing.</summary>
+    public void Reserve(int corners, int indices) => Ensure(corners, indices);
+
     void Ensure(int corners, int indices)
     {
         if (corners > Positions.Length)

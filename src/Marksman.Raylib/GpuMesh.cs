@@ -20,15 +20,17 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public GpuMesh(bool dynamic) { this.dynamic = dynamic; }
 
-    public void Upload(Geometry g, int part = 0)
+    /// <param name="roomFor">For moving geometry: the corners and indices to make room for at least, so that a
+    /// frame that shows more of the same shapes needs no new buffers.</param>
+    public void Upload(Geometry g, int part = 0, (int corners, int indices) roomFor = default)
     {
         var (corner, n, index, indices) = part < g.PartCount ? g.Part(part) : (0, 0, 0, 0);
         if (!loaded || n > capacity || indices > indexCapacity || !dynamic)
         {
             Release();
             if (n == 0) return;
-            capacity = dynamic ? Math.Max(n * 2, 4096) : n;
-            indexCapacity = dynamic ? Math.Max(indices * 2, 8192) : indices;
+            capacity = dynamic ? Math.Max(Math.Max(n, roomFor.corners), 4096) : n;
+            indexCapacity = dynamic ? Math.Max(Math.Max(indices, roomFor.indices), 8192) : indices;
             indexCapacity -= indexCapacity % 3;
             mesh = new Mesh
             {

@@ -51,11 +51,16 @@ internal sealed class WorldRenderer : IDisposable
         sky = Sky.FindIn(world);
         frustum = new Frustum(view, width, height);
         var roots = world.Roots;
+        wantedCorners = wantedIndices = 0;
         for (int i = 0; i < roots.Count; i++) Gather(roots[i], Matrix4x4.Identity);
+        // Room for every shape, seen or not: what the view leaves out changes from frame to frame.
+        moving.Reserve(wantedCorners, wantedIndices);
         movingIndex = (movingIndex + 1) % movingSets.Length;
         movingMeshes = movingSets[movingIndex];
         while (movingMeshes.Count < moving.PartCount) movingMeshes.Add(new GpuMesh(dynamic: true));
-        for (int i = 0; i < movingMeshes.Count; i++) movingMeshes[i].Upload(moving, i);
+        // Room for all of them in one part (more would start another part), and half as much again.
+        var room = (Math.Min(wantedCorners * 3 / 2, Geometry.MaxPartCorners), wantedIndices * 3 / 2);
+        for (int i = 0; i < movingMeshes.Count; i++) movingMeshes[i].Upload(moving, i, room);
 
         DrawSky(view, width, height);
         var cam = new Camera3D
@@ -116,10 +121,15 @@ internal sealed class WorldRenderer : IDisposable
         for (int i = 0; i < kids.Count; i++) Gather(kids[i].gameObject, world);
     }
 
+    int wantedCorners, wantedIndices;
+
     void AddShape(MeshShape m, in Matrix4x4 world)
     {
         int flags = m.emissive ? FlagEmissive : 0;
         shapes++;
+        var (corners, indices) = Geometry.SizeOf(m.kind);
+        wantedCorners += corners;
+        wantedIndices += indices;
         if (m.kind == ShapeKind.Capsule)
         {
             var rot = m.rotation == Vector3.Zero ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(MathEx.Euler(m.rotation));
