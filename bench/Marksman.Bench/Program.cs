@@ -1,5 +1,5 @@
 // budgets: every figure beside its goal in one run; bare-start: the floor for the start figure;
-// alloc-sources: what a scene's frames allocate; contracts: the candidates and time a day's contract takes;
+// alloc-sources: what a scene's frames allocate; speed: a few scenes' headless speed alone; contracts: the candidates and time a day's contract takes;
 // anything else goes to BenchmarkDotNet (the engine's micro-benchmarks).
 return args.FirstOrDefault() switch
 {
@@ -7,6 +7,7 @@ return args.FirstOrDefault() switch
     "bare-start" => Marksman.Bench.BareStart.Run(),
     "alloc-sources" => Marksman.Bench.AllocationSources.Run(args[1..]),
     "contracts" => Marksman.Bench.Budgets.Contracts(args[1..]),
+    "speed" => Marksman.Bench.Budgets.Speed(args[1..]),
     _ => Run(args),
 };
 

@@ -61,6 +61,7 @@ public class BezierMover : Behaviour, ICloneAware
         Grow(pts.Length);
         segments = new Controls[3];
         countSeen = -1;
+        placedStep = -1;
     }
 
     bool ReadPoints()
@@ -139,7 +140,8 @@ public class BezierMover : Behaviour, ICloneAware
     }
 
     // The control points of a segment, made once per step: a step's evaluations fall on two or three segments.
-    struct Controls { public int segment, step; public Vector3 p0, p1, p2, p3; }
+    // Beside them the direction from its start to its end (zero when they meet) and the least speed along it.
+    struct Controls { public int segment, step; public Vector3 p0, p1, p2, p3, along; public float leastAlong; }
     Controls[] segments = new Controls[3];
     int nextSlot;
 
@@ -157,8 +159,20 @@ public class BezierMover : Behaviour, ICloneAware
         c.p1 = a + tangentLengths * Tangent(i);
         c.p2 = b - tangentLengths * Tangent((i + 1) % count);
         c.p3 = b;
+        float chord = (b - a).Length();
+        c.along = chord > 1e-6f ? (b - a) / chord : Vector3.Zero;
+        c.leastAlong = LeastSpeed(c, c.along);
         return ref c;
     }
+
+    // The least rate at which the segment's point moves along unit direction e as its parameter grows: the
+    // curve's derivative is a weighted mean of three times its control legs, so it is at least the least of them.
+    static float LeastSpeed(in Controls c, Vector3 e) =>
+        3 * MathF.Min(Vector3.Dot(c.p1 - c.p0, e), MathF.Min(Vector3.Dot(c.p2 - c.p1, e), Vector3.Dot(c.p3 - c.p2, e)));
+
+    // Where the last step put the follower, on which path.
+    Vector3 placedAt;
+    int placedStep = -1;
 
     public void Move(float progress)
     {
@@ -179,13 +193,30 @@ public class BezierMover : Behaviour, ICloneAware
         int first = (int)MathF.Floor(lo);
         var here0 = Segment(first % count);
         var next = Segment((first + 1) % count);
+        // The halving's first tries mostly fall far beyond the step. Where the follower stands where the last
+        // step put it on the same path, a try is known to be out of reach without working out its point when
+        // its least progress along the segment's direction already exceeds the step by a margin well above
+        // the rounding of the sums: the search then takes the very same turns as if it had looked.
+        float reach = float.NaN, k1 = 0, k2 = 0, end1 = first + 1 - time;
+        if (placedStep == step && here == placedAt && here0.along != Vector3.Zero)
+        {
+            float size = MathF.Max(MathF.Abs(here.X), MathF.Max(MathF.Abs(here.Y), MathF.Abs(here.Z)));
+            reach = d + 1e-3f + 1e-5f * size;
+            k1 = here0.leastAlong;
+            k2 = LeastSpeed(next, here0.along);
+        }
         // The search also stops when no float lies between its bounds: far along the loop the spacing of
         // floats outgrows the 0.0001 it aims for, and the halving would go on for ever.
         while (hi - lo > 0.0001f && mid > lo && mid < hi)
         {
             int i = (int)MathF.Floor(mid);
-            ref readonly var c = ref i == first ? ref here0 : ref next;
-            if (Vector3.DistanceSquared(CubicBezier(c.p0, c.p1, c.p2, c.p3, mid - i), here) > d * d) hi = mid; else lo = mid;
+            float least = i == first ? k1 * (mid - time) : k1 * end1 + k2 * (mid - i);
+            if (least > reach) hi = mid;
+            else
+            {
+                ref readonly var c = ref i == first ? ref here0 : ref next;
+                if (Vector3.DistanceSquared(CubicBezier(c.p0, c.p1, c.p2, c.p3, mid - i), here) > d * d) hi = mid; else lo = mid;
+            }
             mid = (lo + hi) / 2;
         }
         Place(mid);
@@ -208,7 +239,10 @@ public class BezierMover : Behaviour, ICloneAware
         var ahead = PlotRead(time + 0.001f) - p;
         // No heading where the path has none (one waypoint, or waypoints that coincide). Position and heading
         // are set at once: the figure riding the follower is told of the change once.
-        if (ahead.LengthSquared() > 1e-12f) transform.SetPositionAndRotation(p, MathEx.LookRotation(ahead, Vector3.UnitY));
-        else transform.position = p;
+        var t = transform;
+        if (ahead.LengthSquared() > 1e-12f) t.SetPositionAndRotation(p, MathEx.LookRotation(ahead, Vector3.UnitY));
+        else t.position = p;
+        placedAt = t.position;
+        placedStep = step;
     }
 }

@@ -23,8 +23,11 @@ public class SameRunTests
         // watcher's half-second tick), mission 19's tally, which the bot's later kills interrupt, resumes a few
         // frames sooner and time freezes sooner: its last car stands 0.4 from where it did; the line is the same.
         // Every mission has two more objects since the HUD names the assists in force; lines unchanged.
+        // Since copies of a figure pose limbs of their own (they shared their original's list of limbs, so
+        // the copies a spawner makes all posed the last one's, and the others stood still), the spawned
+        // people of scenes 1, 11 and 14 end in their own poses; the lines are the same.
         { 0, "{\"scene\":0,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":0,\"cash\":0,\"faults\":0}", "878:07F2B698C3138524" },
-        { 1, "{\"scene\":1,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":300,\"cash\":0,\"faults\":0}", "879:B895BD54C843E83C" },
+        { 1, "{\"scene\":1,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":300,\"cash\":0,\"faults\":0}", "879:7B16EB4EE8E67B97" },
         { 2, "{\"scene\":2,\"seconds\":120.0,\"outcome\":\"none\",\"cause\":\"\",\"score\":180,\"cash\":0,\"faults\":0}", "865:A14FCDB597374F25" },
         { 3, "{\"scene\":3,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":10,\"cash\":3000,\"faults\":0}", "414:26556DCF1FE2A6AA" },
         { 4, "{\"scene\":4,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":10,\"cash\":4000,\"faults\":0}", "433:A9A314F43C90B88B" },
@@ -34,10 +37,10 @@ public class SameRunTests
         { 8, "{\"scene\":8,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":10,\"cash\":8000,\"faults\":0}", "389:4483A3CC7BB0DD01" },
         { 9, "{\"scene\":9,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":100,\"cash\":9000,\"faults\":0}", "493:3BDBB6506F7723FD" },
         { 10, "{\"scene\":10,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":30,\"cash\":10000,\"faults\":0}", "461:3669BB5676F776B9" },
-        { 11, "{\"scene\":11,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":50,\"cash\":11000,\"faults\":0}", "496:6F09E44749FAA837" },
+        { 11, "{\"scene\":11,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":50,\"cash\":11000,\"faults\":0}", "496:AF658450105D8A51" },
         { 12, "{\"scene\":12,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":20,\"cash\":12000,\"faults\":0}", "382:F0BBA8BF6D52FBD6" },
         { 13, "{\"scene\":13,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":30,\"cash\":13000,\"faults\":0}", "410:A6C439441EE4A08B" },
-        { 14, "{\"scene\":14,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":100,\"cash\":14000,\"faults\":0}", "631:E2E2248C35A88C4F" },
+        { 14, "{\"scene\":14,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":100,\"cash\":14000,\"faults\":0}", "631:30ACC038C08B63EA" },
         { 15, "{\"scene\":15,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":10,\"cash\":15000,\"faults\":0}", "418:FC7DA86ED0C73564" },
         { 16, "{\"scene\":16,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":70,\"cash\":16000,\"faults\":0}", "478:35FCEFF44B03064E" },
         { 17, "{\"scene\":17,\"seconds\":120.0,\"outcome\":\"success\",\"cause\":\"\",\"score\":10,\"cash\":17000,\"faults\":0}", "456:6E800EC178EBEBBF" },
