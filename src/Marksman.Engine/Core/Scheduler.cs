@@ -21,12 +21,18 @@ public sealed class Scheduler
 
     [SharedByAllRuns("what each type has, the same for every run; behind a lock")]
     static readonly Dictionary<(Type, string), Action<Behaviour>> resolved = new();
-    readonly List<Entry> entries = new();
-    readonly Stack<Entry> pool = new();
+    // Room for the calls a mission keeps in hand at once, made with the world, so scheduling in play makes no garbage.
+    const int Room = 32;
+    readonly List<Entry> entries = new(Room);
+    readonly Stack<Entry> pool = new(Room);
     bool running;
     readonly Predicate<Entry> recycle;
 
-    public Scheduler() { recycle = Recycle; }
+    public Scheduler()
+    {
+        recycle = Recycle;
+        for (int i = 0; i < Room / 2; i++) pool.Push(new Entry());
+    }
 
     public int Count => entries.Count;
 
