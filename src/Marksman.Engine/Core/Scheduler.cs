@@ -80,10 +80,13 @@ public sealed class Scheduler
         entries.Add(e);
     }
 
+    // Set when a call may have been marked dead outside the loop of RunDue.
+    bool cancelled;
+
     public void Cancel(Behaviour target, string name)
     {
         foreach (var e in entries)
-            if (!e.dead && ReferenceEquals(e.target, target) && (name == null || e.name == name)) e.dead = true;
+            if (!e.dead && ReferenceEquals(e.target, target) && (name == null || e.name == name)) { e.dead = true; cancelled = true; }
     }
 
     public bool IsInvoking(Behaviour target, string name)
@@ -98,19 +101,25 @@ public sealed class Scheduler
     {
         if (running) return;
         running = true;
+        // The clock stands still while the calls run (only the frame moves it), so it is read once.
+        long frame = Time.frameCount;
+        double now = Time.gameTime;
+        bool anyDead = false;
         int count = entries.Count;
         for (int i = 0; i < count; i++)
         {
             var e = entries[i];
-            if (e.dead) continue;
-            if (e.target.destroyed) { e.dead = true; continue; }
-            if (e.frame >= Time.frameCount || Time.gameTime < e.due) continue;
-            if (e.rate < 0) e.dead = true;
-            else { e.due += e.rate > 0 ? e.rate : 0; e.frame = Time.frameCount; }
+            if (e.dead) { anyDead = true; continue; }
+            if (e.target.destroyed) { e.dead = true; anyDead = true; continue; }
+            if (e.frame >= frame || now < e.due) continue;
+            if (e.rate < 0) { e.dead = true; anyDead = true; }
+            else { e.due += e.rate > 0 ? e.rate : 0; e.frame = frame; }
             try { e.call(e.target); }
             catch (Exception ex) { Debug.Fault($"{e.target.gameObject?.Path}/{e.target.GetType().Name}.{e.name}", ex); }
         }
-        entries.RemoveAll(recycle);
+        // Calls cancelled while these ran, and those scheduled after the count, are looked at only when one may be dead.
+        if (anyDead || cancelled) entries.RemoveAll(recycle);
+        cancelled = false;
         running = false;
     }
 
@@ -124,6 +133,6 @@ public sealed class Scheduler
 
     internal void CancelDestroyed()
     {
-        foreach (var e in entries) if (e.target.destroyed) e.dead = true;
+        foreach (var e in entries) if (e.target.destroyed) { e.dead = true; cancelled = true; }
     }
 }
