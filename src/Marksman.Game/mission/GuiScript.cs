@@ -198,10 +198,14 @@ public class GuiScript : Behaviour
         Wallet.Credit(General.cash);
     }
 
+    readonly List<Rifle> rifles = new();
+
     void ClearZooming()
     {
         if (Gunn == null) return;
-        foreach (var rifle in Gunn.GetComponentsInChildren<Rifle>(true)) rifle.zooming = false;
+        Gunn.GetComponentsInChildren(rifles, true);
+        foreach (var rifle in rifles) rifle.zooming = false;
+        rifles.Clear();
     }
 
     void PlayClick() => buttonsound?.GetComponent<AudioSource>()?.Play();
