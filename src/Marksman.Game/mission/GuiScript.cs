@@ -99,6 +99,12 @@ public class GuiScript : Behaviour
     public void Preferences()
     {
         if (levelonce) return;
+        // A contract keeps its own records only: it opens nothing and is no mission of the campaign.
+        if (ContractPlay.TakeWin())
+        {
+            levelonce = true;
+            return;
+        }
         var key = MissionRules.Current.UnlockKey;
         if (key != null) Prefs.SetInt(key, 1);
         MissionRecords.Won(MissionRules.Current.Mission);
@@ -194,10 +200,14 @@ public class GuiScript : Behaviour
         Wallet.Credit(General.cash);
     }
 
+    readonly List<Rifle> rifles = new();
+
     void ClearZooming()
     {
         if (Gunn == null) return;
-        foreach (var rifle in Gunn.GetComponentsInChildren<Rifle>(true)) rifle.zooming = false;
+        Gunn.GetComponentsInChildren(rifles, true);
+        foreach (var rifle in rifles) rifle.zooming = false;
+        rifles.Clear();
     }
 
     void PlayClick() => buttonsound?.GetComponent<AudioSource>()?.Play();
