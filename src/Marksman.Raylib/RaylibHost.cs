@@ -261,4 +261,11 @@ public static class RaylibHost
     /// bare Raylib loop drawing the same meshes at the same rate, prints the figures and closes the window.
     /// </summary>
     public static int BenchPace(World world, WindowOptions opts) => FrameBench.Pace(world, opts);
+
+    /// <summary>
+    /// Plays <paramref name="frames"/> fixed steps of the scene loaded in <paramref name="world"/>, then writes the
+    /// 3D view of each named view into <paramref name="folder"/> as NAME.png and closes the window.
+    /// </summary>
+    public static int Captures(World world, WindowOptions opts, string folder, int frames, Func<IReadOnlyList<(string name, View view)>> views) =>
+        ViewCaptures.Run(world, opts, folder, frames, views);
 }

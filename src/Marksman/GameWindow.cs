@@ -37,6 +37,17 @@ public static class GameWindow
             };
             return opts.BenchPace ? RaylibHost.BenchPace(world, benchWindow) : RaylibHost.BenchFrame(world, benchWindow, opts.Frames);
         }
+        // The pictures for comparing drawings: one moment reached by fixed steps, so every build shows the same.
+        if (opts.BenchCaptures != null)
+        {
+            if (Started(storeStart) == null) return 3;
+            Prepare(opts, world, loader, storeStart.Result);
+            AdManager.Disabled = true;
+            OpeningBriefing.Shows = false;
+            world.LoadScene(opts.SceneGiven ? opts.Scene : 3);
+            var window = new WindowOptions { ContentRoot = content, Width = opts.Width, Height = opts.Height, Title = "Marksman captures" };
+            return RaylibHost.Captures(world, window, opts.BenchCaptures, opts.Frames, () => CaptureViews.Of(world));
+        }
         var prepared = Task.Run(() =>
         {
             Prepare(opts, world, loader, storeStart.Result);
