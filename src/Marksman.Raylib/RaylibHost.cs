@@ -247,4 +247,7 @@ public static class RaylibHost
     /// bare Raylib loop drawing the same meshes at the same rate, prints the figures and closes the window.
     /// </summary>
     public static int BenchPace(World world, WindowOptions opts) => FrameBench.Pace(world, opts);
+
+    /// <summary>Times the update part of the window's frames of the scene loaded in <paramref name="world"/> (drawing left out), prints it and closes the window.</summary>
+    public static int BenchUpdate(World world, WindowOptions opts, int frames) => UpdateBench.Run(world, opts, frames);
 }

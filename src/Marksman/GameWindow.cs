@@ -29,7 +29,7 @@ public static class GameWindow
         world.SceneLoaded += s => Debug.Log($"scene {s.buildIndex} ({s.name}) loaded");
         // The frame measure plays a mission (mission 1 unless a scene is named), at the size asked, without ads
         // and without the briefing card that would hold it.
-        if (opts.BenchFrame || opts.BenchPace)
+        if (opts.BenchFrame || opts.BenchPace || opts.BenchUpdate)
         {
             AdManager.Disabled = true;
             OpeningBriefing.Shows = false;
@@ -38,6 +38,7 @@ public static class GameWindow
             {
                 ContentRoot = content, Width = opts.Width, Height = opts.Height, Msaa = opts.Msaa, Title = "Marksman bench",
             };
+            if (opts.BenchUpdate) return RaylibHost.BenchUpdate(world, benchWindow, opts.Frames);
             return opts.BenchPace ? RaylibHost.BenchPace(world, benchWindow) : RaylibHost.BenchFrame(world, benchWindow, opts.Frames);
         }
         // Every visit of a play scene is journalled beside the store, for its report and its replay.
