@@ -12,8 +12,10 @@ public class LimpFall : Behaviour
 {
     public float duration = 0.6f;
 
-    readonly Transform[] limbs = new Transform[Figures.Limbs.Length];
-    readonly Quaternion[] from = new Quaternion[Figures.Limbs.Length];
+    // Made at the fall, not here: a body is a copy of its template, and a copy would share the template's arrays
+    // (two bodies falling at once would move each other's limbs).
+    Transform[] limbs = new Transform[Figures.Limbs.Length];
+    Quaternion[] from = new Quaternion[Figures.Limbs.Length];
     Vector3 hipsFrom;
     Quaternion rootFrom;
     float t;
@@ -58,6 +60,8 @@ public class LimpFall : Behaviour
         if (rig != null) rig.enabled = false;
         var anim = GetComponent<Animation>();
         if (anim != null) anim.enabled = false;
+        limbs = new Transform[Figures.Limbs.Length];
+        from = new Quaternion[Figures.Limbs.Length];
         for (int i = 0; i < limbs.Length; i++)
         {
             limbs[i] = Figures.FindLimb(transform, Figures.Limbs[i]);

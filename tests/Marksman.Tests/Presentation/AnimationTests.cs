@@ -109,6 +109,23 @@ public class AnimationTests : EngineFixture
         Assert.Equal(still, spine.rotation);
     }
 
+    [Fact]
+    public void TwoBodiesFallingAtOnceEachLieWhereTheirOwnPersonDied()
+    {
+        var template = GameObject.CreateTemplate("Body");
+        template.AddComponent<FigureModel>();
+        template.AddComponent<LimpFall>();
+        var places = new[] { new Vector3(5, 0, 3), new Vector3(-8, 0, 12) };
+        var bodies = places.Select(p => EngineObject.Instantiate(template, p, Quaternion.Identity)).ToArray();
+        Host.Frames(60);
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            var head = Figures.FindLimb(bodies[i].transform, "Head").position;
+            Assert.InRange(head.Y, 0f, 0.5f);
+            Assert.InRange(Vector2.Distance(new(head.X, head.Z), new(places[i].X, places[i].Z)), 0.4f, 1.6f);
+        }
+    }
+
     // The damage receivers' pose copy: world pose, then children by name.
     static void CopyPose(Transform src, Transform dst)
     {
