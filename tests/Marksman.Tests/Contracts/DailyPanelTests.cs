@@ -213,4 +213,46 @@ public class DailyPanelTests : MenuFixture
         Press(nameof(DailyPanel.LaterDay));
         Assert.Equal(new DateOnly(2026, 12, 26), Daily.Chosen);
     }
+
+    [Fact]
+    public void A_contract_s_visit_replays_from_its_journal_to_the_same_events_and_line()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "marksman-contract-visit-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            ProvedAtOnce();
+            using (var journal = VisitJournal.Record(World, folder))
+            {
+                journal.UiInput = true;
+                journal.Player = "bot";
+                MarksmanBot.Attach(pressThrough: false);
+                OpenDaily();
+                UntilProved();
+                Press(nameof(DailyPanel.PlayDaily));
+                Assert.True(Host.RunUntil(() => ContractPlay.Playing, 10));
+                Assert.True(Host.RunUntil(() => GameBoot.Outcome() != "none", 90));
+                Host.Seconds(1);
+            }
+            var recorded = JournalFile.Read(Directory.GetFiles(folder).Single(JournalWriter.IsJournal));
+            Assert.Equal((TodaySeed, 0, true), (recorded.Header.contract.seed, recorded.Header.contract.candidate, recorded.Header.contract.pays));
+            Assert.Equal(0, recorded.Header.mission);
+            Assert.StartsWith("Contract ", ReplayIndex.List(folder).Single().Title);
+
+            // In a fresh run, as the replay command plays it: the contract placed again from the header.
+            GameBoot.ResetSharedValues();
+            string content = ContractPlay.ContentForReplay(recorded.Header, GameBoot.ContentRoot);
+            ReplayRun.PrepareState(recorded.Header);
+            var host = new HeadlessHost(GameBoot.MakeLoader(content), recorded.Header.seed);
+            using var run = new ReplayRun(recorded, host.World);
+            run.RunTo();
+            Assert.Equal(recorded.Events.Select(e => e.Line), run.Journal.Events.Select(e => e.Line));
+            Assert.Equal(recorded.Summary, "{" + run.Line + "}");
+            // Outside the replay's scenes the game's own catalogue is read again.
+            _ = new World();
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
 }
