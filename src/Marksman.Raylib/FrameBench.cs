@@ -161,7 +161,7 @@ internal static class FrameBench
         return (a[a.Length / 2], a.Average(), a[(int)(a.Length * 0.95)]);
     }
 
-    static void BareFrame(WindowSession session, List<GpuMesh> meshes, BareHud hud)
+    static void BareFrame(WindowSession session, List<(GpuMesh mesh, Material material)> meshes, BareHud hud)
     {
         var shader = session.Renderer.Shader;
         int w = Raylib_cs.Raylib.GetRenderWidth(), h = Raylib_cs.Raylib.GetRenderHeight();
@@ -173,7 +173,7 @@ internal static class FrameBench
         Rlgl.SetClipPlanes(view.near, view.far);
         Raylib_cs.Raylib.BeginMode3D(cam);
         shader.SetLighting(view.position, null);
-        foreach (var m in meshes) m.Draw(shader.material);
+        foreach (var (mesh, material) in meshes) mesh.Draw(material);
         Raylib_cs.Raylib.EndMode3D();
         hud.Draw(session.Fonts);
         Raylib_cs.Raylib.EndDrawing();

@@ -93,6 +93,11 @@ public static class RaylibHost
             Console.Error.WriteLine($"marksman: the content folder '{opts.ContentRoot}' was not found");
             return 2;
         }
+        if (opts.BeforeOpen != null && !opts.BeforeOpen(opts))
+        {
+            hold.Dispose();
+            return 3;
+        }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (opts.Msaa) QualitySettings.antiAliasing = 4;
         bool opened;
@@ -127,12 +132,21 @@ public static class RaylibHost
         msaaOpen = QualitySettings.antiAliasing > 0;
         if (msaaOpen) flags |= ConfigFlags.Msaa4xHint;
         if (FramePacing.VSync) flags |= ConfigFlags.VSyncHint;
+        // While the start finishes its own work the window stays hidden: it shows when the game can answer it.
+        var afterCreate = opts.AfterCreate;
+        opts.AfterCreate = null;
+        if (afterCreate != null) flags |= ConfigFlags.HiddenWindow;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(width, height, opts.Title ?? "Marksman");
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("marksman: the window could not be opened");
             return false;
+        }
+        if (afterCreate != null)
+        {
+            afterCreate();
+            Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         ReadMonitor();
@@ -247,4 +261,11 @@ public static class RaylibHost
     /// bare Raylib loop drawing the same meshes at the same rate, prints the figures and closes the window.
     /// </summary>
     public static int BenchPace(World world, WindowOptions opts) => FrameBench.Pace(world, opts);
+
+    /// <summary>
+    /// Plays <paramref name="frames"/> fixed steps of the scene loaded in <paramref name="world"/>, then writes the
+    /// 3D view of each named view into <paramref name="folder"/> as NAME.png and closes the window.
+    /// </summary>
+    public static int Captures(World world, WindowOptions opts, string folder, int frames, Func<IReadOnlyList<(string name, View view)>> views) =>
+        ViewCaptures.Run(world, opts, folder, frames, views);
 }

@@ -1,9 +1,11 @@
 namespace Marksman.Raylib;
 
 /// <summary>
-/// The one shader of the 3D view, for merged world-space geometry: flat-shaded by one sun with ambient light,
+/// The shaders of the 3D view, for merged world-space geometry: flat-shaded by one sun with ambient light,
 /// exponential-squared distance fog, procedural window rows on building walls (lit at random at night) and
-/// unshaded emissive parts. The vertex colour carries the colour, its alpha byte the flags.
+/// unshaded emissive parts. The vertex colour carries the colour, its alpha byte the flags. Building walls
+/// have a fragment shader of their own: the software rasteriser runs every line of a shader for every
+/// pixel, branch or not, and the window rows are most of the work.
 /// </summary>
 internal static class Shaders
 {
@@ -22,7 +24,38 @@ void main()
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
+    /// <summary>The fragment shader of everything but building walls: the same light, glow and fog without the window rows.</summary>
     public const string Fragment = @"#version 330
+in vec3 fragWorld;
+flat in vec3 fragColor;
+flat in float fragFlags;
+uniform vec3 viewPos;
+uniform vec3 sunDir;
+uniform vec3 sunColor;
+uniform vec3 ambient;
+uniform vec3 fogColor;
+uniform float fogDensity;
+uniform float night;
+out vec4 finalColor;
+
+void main()
+{
+    vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
+    vec3 toEye = viewPos - fragWorld;
+    if (dot(n, toEye) < 0.0) n = -n;
+    int flags = int(fragFlags + 0.5);
+    vec3 base = fragColor;
+    float diff = max(dot(n, -sunDir), 0.0);
+    float sky = 0.75 + 0.25 * n.y;
+    vec3 col = base * (ambient * sky + sunColor * diff);
+    if ((flags & 2) != 0) col = base * (night > 0.5 ? 1.5 : 1.0);
+    float d = length(toEye) * fogDensity;
+    float fog = 1.0 - exp(-d * d);
+    finalColor = vec4(mix(col, fogColor, clamp(fog, 0.0, 1.0)), 1.0);
+}";
+
+    /// <summary>The fragment shader of building walls and roofs (window rows on the walls, a darker roof).</summary>
+    public const string WindowFragment = @"#version 330
 in vec3 fragWorld;
 flat in vec3 fragColor;
 flat in float fragFlags;

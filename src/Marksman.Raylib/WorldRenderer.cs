@@ -14,16 +14,17 @@ namespace Marksman.Raylib;
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
-    const int FlagWindows = 1, FlagEmissive = 2;
+    const int FlagWindows = StaticBatch.WallFlag, FlagEmissive = 2;
 
     readonly SceneShader shader;
     readonly Geometry moving = new();
-    // Moving geometry rotates through three meshes: rewriting the one drawn last frame would make the
-    // driver wait for that frame to finish.
-    readonly GpuMesh[] movingMeshes = { new(dynamic: true), new(dynamic: true), new(dynamic: true) };
+    // Moving geometry rotates through three sets of meshes: rewriting the one drawn last frame would make the
+    // driver wait for that frame to finish. A set holds one mesh per part of the moving geometry.
+    readonly List<GpuMesh>[] movingSets = { new(), new(), new() };
     int movingIndex;
-    GpuMesh movingMesh;
-    readonly Dictionary<IStaticShapeSource, (int version, GpuMesh mesh)> statics = new(ReferenceEqualityComparer.Instance);
+    List<GpuMesh> movingMeshes;
+    readonly Dictionary<IStaticShapeSource, (int version, StaticBatch batch)> statics = new(ReferenceEqualityComparer.Instance);
+    Frustum frustum;
     readonly List<IStaticShapeSource> staticsSeen = new();
     readonly List<IStaticShapeSource> staticsGone = new();
     Sky sky;
@@ -36,7 +37,7 @@ internal sealed class WorldRenderer : IDisposable
     public WorldRenderer(SceneShader shader)
     {
         this.shader = shader;
-        movingMesh = movingMeshes[0];
+        movingMeshes = movingSets[0];
         Geometry.LoadTemplates();
     }
 
@@ -48,11 +49,18 @@ internal sealed class WorldRenderer : IDisposable
         staticsSeen.Clear();
         shapes = 0;
         sky = Sky.FindIn(world);
+        frustum = new Frustum(view, width, height);
         var roots = world.Roots;
+        wantedCorners = wantedIndices = 0;
         for (int i = 0; i < roots.Count; i++) Gather(roots[i], Matrix4x4.Identity);
-        movingIndex = (movingIndex + 1) % movingMeshes.Length;
-        movingMesh = movingMeshes[movingIndex];
-        movingMesh.Upload(moving);
+        // Room for every shape, seen or not: what the view leaves out changes from frame to frame.
+        moving.Reserve(wantedCorners, wantedIndices);
+        movingIndex = (movingIndex + 1) % movingSets.Length;
+        movingMeshes = movingSets[movingIndex];
+        while (movingMeshes.Count < moving.PartCount) movingMeshes.Add(new GpuMesh(dynamic: true));
+        // Room for all of them in one part (more would start another part), and half as much again.
+        var room = (Math.Min(wantedCorners * 3 / 2, Geometry.MaxPartCorners), wantedIndices * 3 / 2);
+        for (int i = 0; i < movingMeshes.Count; i++) movingMeshes[i].Upload(moving, i, room);
 
         DrawSky(view, width, height);
         var cam = new Camera3D
@@ -66,14 +74,13 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(Math.Max(0.01f, view.near), Math.Max(view.near + 1, view.far));
         Raylib_cs.Raylib.BeginMode3D(cam);
         shader.SetLighting(view.position, sky);
-        int verts = movingMesh.VertexCount;
-        foreach (var source in staticsSeen)
+        int verts = 0;
+        foreach (var source in staticsSeen) verts += StaticBatchOf(source).Draw(frustum, shader);
+        foreach (var m in movingMeshes)
         {
-            var m = StaticMesh(source);
             m.Draw(shader.material);
             verts += m.VertexCount;
         }
-        movingMesh.Draw(shader.material);
         Raylib_cs.Raylib.EndMode3D();
         ReleaseUnseen();
         VerticesLastFrame = verts;
@@ -81,11 +88,11 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>The meshes drawn in the last frame (for the bare-loop benchmark).</summary>
-    public List<GpuMesh> DrawnMeshes()
+    public List<(GpuMesh mesh, Material material)> DrawnMeshes()
     {
-        var r = new List<GpuMesh>();
-        foreach (var c in staticsSeen) r.Add(StaticMesh(c));
-        r.Add(movingMesh);
+        var r = new List<(GpuMesh, Material)>();
+        foreach (var c in staticsSeen) StaticBatchOf(c).AddSeen(frustum, shader, r);
+        foreach (var m in movingMeshes) r.Add((m, shader.material));
         return r;
     }
 
@@ -114,33 +121,43 @@ internal sealed class WorldRenderer : IDisposable
         for (int i = 0; i < kids.Count; i++) Gather(kids[i].gameObject, world);
     }
 
+    int wantedCorners, wantedIndices;
+
     void AddShape(MeshShape m, in Matrix4x4 world)
     {
         int flags = m.emissive ? FlagEmissive : 0;
         shapes++;
+        var (corners, indices) = Geometry.SizeOf(m.kind);
+        wantedCorners += corners;
+        wantedIndices += indices;
         if (m.kind == ShapeKind.Capsule)
         {
             var rot = m.rotation == Vector3.Zero ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(MathEx.Euler(m.rotation));
-            moving.AddCapsule(m.size, rot * Matrix4x4.CreateTranslation(m.center) * world, m.color, flags);
+            var placement = rot * Matrix4x4.CreateTranslation(m.center) * world;
+            float d = MathF.Max(m.size.X, m.size.Z);
+            var (c, half) = Frustum.BoxOf(Matrix4x4.CreateScale(m.size.X, MathF.Max(m.size.Y, d), m.size.Z) * placement);
+            if (frustum.MaySee(c, half)) moving.AddCapsule(m.size, placement, m.color, flags);
             return;
         }
-        moving.Add(m.kind, m.LocalMatrix * world, m.color, flags);
+        var matrix = m.LocalMatrix * world;
+        var (centre, size) = Frustum.BoxOf(matrix);
+        if (frustum.MaySee(centre, size)) moving.Add(m.kind, matrix, m.color, flags);
     }
 
-    GpuMesh StaticMesh(IStaticShapeSource source)
+    StaticBatch StaticBatchOf(IStaticShapeSource source)
     {
         var shapes = source.StaticShapes;
         int version = source.ShapesVersion;
-        if (statics.TryGetValue(source, out var e) && e.version == version) return e.mesh;
-        var g = new Geometry();
+        if (statics.TryGetValue(source, out var e) && e.version == version) return e.batch;
+        e.batch?.Dispose();
+        var batch = new StaticBatch();
         // Big occluders first, the ground last: less shading of hidden pixels.
-        foreach (var p in shapes) if ((p.flags & SurfaceFlags.Windows) != 0) AddStatic(g, p);
-        foreach (var p in shapes) if ((p.flags & SurfaceFlags.Windows) == 0 && p.size.X * p.size.Z < 2000) AddStatic(g, p);
-        foreach (var p in shapes) if ((p.flags & SurfaceFlags.Windows) == 0 && p.size.X * p.size.Z >= 2000) AddStatic(g, p);
-        var mesh = e.mesh ?? new GpuMesh(dynamic: false);
-        mesh.Upload(g);
-        statics[source] = (version, mesh);
-        return mesh;
+        foreach (var p in shapes) if ((p.flags & SurfaceFlags.Windows) != 0) AddStatic(batch, p);
+        foreach (var p in shapes) if ((p.flags & SurfaceFlags.Windows) == 0 && p.size.X * p.size.Z < 2000) AddStatic(batch, p);
+        foreach (var p in shapes) if ((p.flags & SurfaceFlags.Windows) == 0 && p.size.X * p.size.Z >= 2000) AddStatic(batch, p);
+        batch.Upload();
+        statics[source] = (version, batch);
+        return batch;
     }
 
     /// <summary>Releases the meshes of sources not drawn this frame (a scene load left them behind).</summary>
@@ -151,16 +168,16 @@ internal sealed class WorldRenderer : IDisposable
         foreach (var source in statics.Keys) if (!staticsSeen.Contains(source)) staticsGone.Add(source);
         foreach (var source in staticsGone)
         {
-            statics[source].mesh.Dispose();
+            statics[source].batch.Dispose();
             statics.Remove(source);
         }
     }
 
-    static void AddStatic(Geometry g, in StaticShape p)
+    static void AddStatic(StaticBatch batch, in StaticShape p)
     {
         int flags = ((p.flags & SurfaceFlags.Windows) != 0 ? FlagWindows : 0) | ((p.flags & SurfaceFlags.Emissive) != 0 ? FlagEmissive : 0);
-        if (p.kind == ShapeKind.Capsule) g.AddCapsule(p.size, Matrix4x4.CreateFromQuaternion(p.rotation) * Matrix4x4.CreateTranslation(p.center), p.color, flags);
-        else g.Add(p.kind, p.Matrix, p.color, flags);
+        if (p.kind == ShapeKind.Capsule) batch.AddCapsule(p.size, Matrix4x4.CreateFromQuaternion(p.rotation) * Matrix4x4.CreateTranslation(p.center), p.color, flags);
+        else batch.Add(p.kind, p.Matrix, p.color, flags);
     }
 
     void DrawSky(in View view, int w, int h)
@@ -188,8 +205,8 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in movingMeshes) m.Dispose();
-        foreach (var e in statics.Values) e.mesh.Dispose();
+        foreach (var set in movingSets) foreach (var m in set) m.Dispose();
+        foreach (var e in statics.Values) e.batch.Dispose();
         statics.Clear();
     }
 }

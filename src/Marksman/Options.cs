@@ -14,6 +14,8 @@ public sealed class Options
     public bool BenchFrame, BenchStart;
     /// <summary>Measure the cores a scene uses at the player's default frame cap against a bare loop at the same rate (--bench-pace).</summary>
     public bool BenchPace;
+    /// <summary>--bench-captures DIR: pictures of one moment of a scene (the player's view, scoped and close views of its people) for comparing drawings.</summary>
+    public string BenchCaptures;
     public int Frames = 600;
     /// <summary>Simulated minutes of the headless soak (--soak); 0: no soak.</summary>
     public float SoakMinutes;
@@ -69,6 +71,7 @@ public sealed class Options
         "       marksman --bench-frame [--scene N] [--frames N] [--msaa] [--window WxH] [--data-dir DIR]\n" +
         "       marksman --bench-start [--data-dir DIR]\n" +
         "       marksman --bench-pace [--scene N] [--data-dir DIR]\n" +
+        "       marksman --bench-captures DIR [--scene N] [--frames N] [--window WxH] [--seed K] [--data-dir DIR]\n" +
         "       marksman --soak MINUTES [--seed K] [--data-dir DIR]\n" +
         "       marksman --playtest [--skill novice|average|expert] [--seeds N] [--scenes N,N,...] [--ballistics arcade|marksman|expert]\n" +
         "       (--autoplay human [--skill novice|average|expert] lets the playtester play instead of the bot)";
@@ -124,6 +127,7 @@ public sealed class Options
                 case "--bench-frame": o.BenchFrame = true; break;
                 case "--bench-start": o.BenchStart = true; break;
                 case "--bench-pace": o.BenchPace = true; break;
+                case "--bench-captures": o.BenchCaptures = Next(); break;
                 case "--soak": o.SoakMinutes = Float(a, Next()); if (o.SoakMinutes <= 0) throw new ArgumentException("--soak wants a number of minutes above 0"); break;
                 case "--frames": o.Frames = Int(a, Next(), 100, 1_000_000); break;
                 case "--scene": o.Scene = SceneIndex(a, Next()); o.SceneGiven = true; break;
