@@ -13,7 +13,8 @@ public sealed class ContractVisit
     public int seed;
     public int candidate;
     public bool pays;
-    public float gold, silver;
+    public float gold, silver, bronze;
+    public int kills = 1;
 }
 
 /// <summary>What a visit started from: enough to play it again exactly.</summary>

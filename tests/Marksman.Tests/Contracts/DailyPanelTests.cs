@@ -23,14 +23,20 @@ public class DailyPanelTests : MenuFixture
     }
 
     /// <summary>
-    /// The real proof, with the playtester's win times put at a tenth of a second: the medals' times are then
-    /// out of reach, and every win of the bot is a bronze one, whatever its aim that day.
+    /// The real proof, with the playtesters' win times put at a hundredth of a second but for the slowest, put at
+    /// a thousand: gold's and silver's times are then out of reach and bronze's is not, so every win of the bot
+    /// is a bronze one, whatever its aim that day.
     /// </summary>
     static void BronzeOnly() =>
         DailyContracts.Prove = (content, seed) => ContractProof.ForDay(content, seed, 2, (root, c) =>
         {
             var real = ContractProof.Prove(root, c, 2);
-            return real with { Human = real.Human.Select(r => r.Outcome == "success" ? r with { WonAt = 0.01f } : r).ToList() };
+            static IReadOnlyList<PlaytestRun.Result> Quick(IReadOnlyList<PlaytestRun.Result> runs, bool keepSlowest)
+            {
+                var slowest = runs.Where(r => r.Outcome == "success").MaxBy(r => r.WonAt);
+                return runs.Select(r => r.Outcome != "success" ? r : r with { WonAt = keepSlowest && ReferenceEquals(r, slowest) ? 1000f : 0.01f }).ToList();
+            }
+            return real with { Human = Quick(real.Human, true), Expert = Quick(real.Expert, false) };
         });
 
     /// <summary>A proof that plays nothing: the first candidate passes, the playtester winning 7 of 10 in 4 to 8 s.</summary>
@@ -114,7 +120,7 @@ public class DailyPanelTests : MenuFixture
         Assert.Equal(c.Title, TextOf(Card + "TitleBanner/Title"));
         Assert.Equal(c.Briefing, TextOf(Card + "Briefing"));
         Assert.StartsWith("Difficulty: " + ContractGenerator.DifficultyName(c.Difficulty), TextOf(Card + "Difficulty"));
-        Assert.Matches(@"GOLD</color>  \d+\.\d s or less, 1 shot\n.*SILVER</color>  \d+\.\d s or less, 2 shots at most\n.*BRONZE</color>  any win", TextOf(Card + "Medals"));
+        Assert.Matches(@"GOLD</color>  \d+\.\d s or less, \d shots?( at most)?\n.*SILVER</color>  \d+\.\d s or less, \d shots at most\n.*BRONZE</color>  \d+\.\d s or less, any shots", TextOf(Card + "Medals"));
         Assert.Equal("Your best: not won yet", TextOf(Card + "Best"));
         Assert.Equal("A win today pays $6000 for gold, $4000 for silver, $2000 for bronze.", TextOf(Card + "Reward"));
         Assert.True(Open("Canvas/DailyUI/Frame/Card/Wide/Play"));
