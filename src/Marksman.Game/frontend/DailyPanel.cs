@@ -48,8 +48,9 @@ public class DailyPanel : Behaviour
 
     public override void Update()
     {
-        // Back from a contract: the menu opens on this panel, on the day just played.
-        if (DailyContractReturn() is { } back)
+        // Back from a contract through NEXT ("DAILY" on its success panel): the menu opens on this panel, on the
+        // day just played. MAIN MENU goes to the main panel as from any mission.
+        if (DailyContractReturn() is { } back && GuiScript.nextbool)
         {
             menu?.LevelsUI?.SetActive(false);
             menu?.FG?.SetActive(false);

@@ -75,7 +75,7 @@ public class DailyPanelTests : MenuFixture
     const string Card = "Canvas/DailyUI/Frame/Card/Wide/Contract/";
 
     /// <summary>Plays the chosen day's contract from the card and lets the bot win it; the cash it paid and what the panel called it.</summary>
-    (int paid, string caption) PlayAndWin()
+    (int paid, string caption) PlayAndWin(string exit = "NextButton")
     {
         int before = Wallet.Balance;
         var day = Daily.Chosen;
@@ -95,11 +95,12 @@ public class DailyPanelTests : MenuFixture
         Assert.Equal(paid.ToString(), TextOf("MissionRig/Canvas/CompletePanel/Card/Reward/Value"));
         Assert.Contains("BRONZE", TextOf("MissionRig/Canvas/CompletePanel/Card/Medal/Value"));
         string caption = TextOf("MissionRig/Canvas/CompletePanel/Card/Reward/Caption");
-        // NEXT goes back to the DAILY panel, on the day just played.
-        Press("NextButton");
+        // NEXT goes back to the DAILY panel, on the day just played; MAIN MENU to the main panel.
+        Press(exit);
         Assert.Equal(SceneCatalog.Menu, Scene);
         Frame();
-        Assert.True(Open("Canvas/DailyUI"));
+        Assert.Equal(exit == "NextButton", Open("Canvas/DailyUI"));
+        Assert.Equal(exit != "NextButton", Open("Canvas/MainUI"));
         Assert.False(Open("Canvas/LevelsUI"));
         return (paid, caption);
     }
@@ -176,6 +177,7 @@ public class DailyPanelTests : MenuFixture
         Assert.Equal((int)Medal.Bronze, Prefs.GetInt(StoreKeys.ContractMedal(YesterdaySeed), 0));
         Assert.False(Prefs.HasKey(StoreKeys.ContractPaid(YesterdaySeed)));
         Assert.Contains("BRONZE", TextOf("Canvas/DailyUI/Frame/Card/Wide/Day1/Label"));
+        Assert.Equal((0, "MEDALS ONLY, NO CASH"), PlayAndWin(exit: "MainMenuButton"));
     }
 
     /// <summary>Every stored entry but the contracts' own, the cash, the menu's and the career's totals.</summary>
