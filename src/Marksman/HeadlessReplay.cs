@@ -30,6 +30,13 @@ public static class HeadlessReplay
         if (!file.Finished)
             stderr.WriteLine($"marksman: {opts.Replay} was cut short (the game stopped while it was written): {file.Frames.Count} frames are replayed and nothing is compared at the end");
 
+        // A contract's visit plays from a folder that holds its contract after the campaign, as it was played.
+        try { content = ContractPlay.ContentForReplay(h, content); }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"marksman: cannot replay {opts.Replay}: {e.Message}");
+            return 2;
+        }
         var sink = Debug.Sink;
         var store = Prefs.Current;
         int faultsBefore = Debug.FaultCount;

@@ -65,8 +65,16 @@ public sealed class ReplayWindow
         }
         if (file.Header.content != ContentVersion.Of(content))
             Console.Error.WriteLine($"marksman: {opts.Replay} was recorded with content version {file.Header.content}; this game's content is {ContentVersion.Of(content)}, so it may not play the same");
+        // A contract's visit plays from a folder that holds its contract after the campaign, as it was played.
+        string scenes;
+        try { scenes = ContractPlay.ContentForReplay(file.Header, content); }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"marksman: cannot replay {opts.Replay}: {e.Message}");
+            return 2;
+        }
         ReplayRun.PrepareState(file.Header);
-        var world = new World { SceneLoader = GameBoot.MakeLoader(content) };
+        var world = new World { SceneLoader = GameBoot.MakeLoader(scenes) };
         var viewer = new ReplayWindow(file, world, content, opts.ReplayAt);
         world.FrameDriver = viewer.Frame;
         // The replay writes nothing of the game's; a data folder named for it takes only its log.

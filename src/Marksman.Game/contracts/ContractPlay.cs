@@ -125,6 +125,52 @@ public sealed class ContractPlay
         return true;
     }
 
+    // ---- replays ----
+
+    [SharedByAllRuns("the contracts placed for replays, one folder each for the process's life; behind a lock")]
+    static readonly Dictionary<(int, int), ContractContent> placedForReplays = new();
+
+    /// <summary>What a visit's journal notes of the contract it plays; null for any other scene.</summary>
+    public static ContractVisit JournalNote(int buildIndex) => !IsContractScene(buildIndex) ? null : new ContractVisit
+    {
+        seed = Current.Seed, candidate = Current.Contract.Candidate, pays = Current.Pays,
+        gold = Current.Medals?.GoldTime ?? 0, silver = Current.Medals?.SilverTime ?? 0,
+        bronze = Current.Medals?.BronzeTime ?? 0, kills = Current.Medals?.Kills ?? 1,
+    };
+
+    /// <summary>
+    /// The content folder a recorded visit plays from: for a contract's visit, a folder holding that contract
+    /// placed after <paramref name="gameContent"/>'s campaign as when it was played (made once per process);
+    /// else the game's own. A candidate no day can have is refused with a message.
+    /// </summary>
+    public static string ContentForReplay(JournalHeader h, string gameContent)
+    {
+        if (h.contract is not { } c) return gameContent;
+        if (c.candidate < 0 || c.candidate >= ContractProof.MaxCandidates)
+            throw new FormatException($"the visit's contract {c.seed} names candidate {c.candidate}; a day has candidates 0 to {ContractProof.MaxCandidates - 1}");
+        lock (placedForReplays)
+        {
+            if (!placedForReplays.TryGetValue((c.seed, c.candidate), out var placed))
+            {
+                placed = ContractContent.Make(gameContent, new[] { (c.seed, c.candidate) });
+                placedForReplays[(c.seed, c.candidate)] = placed;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => placed.Dispose();
+            }
+            return placed.Root;
+        }
+    }
+
+    /// <summary>A recorded contract's visit is played again as the contract it was, paying as it paid (into the replay's own store).</summary>
+    internal static void ForReplay(JournalHeader h)
+    {
+        if (h.contract is not { } c) return;
+        ContractContent placed;
+        lock (placedForReplays) placedForReplays.TryGetValue((c.seed, c.candidate), out placed);
+        if (placed == null) return;
+        var medals = c.gold > 0 ? new ContractMedals(c.gold, c.silver, c.bronze > 0 ? c.bronze : float.MaxValue, Math.Max(1, c.kills)) : null;
+        Current = new ContractPlay(placed.Contracts[0], medals, DailyContracts.DayOf(c.seed), c.pays) { placed = placed };
+    }
+
     /// <summary>What the briefing card and the loading screen call the contract: "Contract · Sat 26 Dec 2026".</summary>
     public static string CardName(int buildIndex) =>
         !IsContractScene(buildIndex) ? null

@@ -143,10 +143,10 @@ public static class DailyContracts
 
     /// <summary>
     /// A win of the contract of <paramref name="seed"/> in <paramref name="seconds"/> with <paramref name="shots"/>:
-    /// its medal, each record kept when first or better, and, when it <paramref name="pays"/> (today's
-    /// contract), the cash of a medal better than the one already paid for today, less what that one paid.
-    /// A win with an assist on earns bronze at most: the assists slow or steady what the medals' times were
-    /// set without.
+    /// its medal (none for a win slower than bronze's time), each record kept when first or better, and, when
+    /// it <paramref name="pays"/> (today's contract), the cash of a medal better than the one already paid for
+    /// today, less what that one paid. A win with an assist on earns bronze at most: the assists slow or steady
+    /// what the medals' times were set without.
     /// </summary>
     public static Win Won(int seed, ContractMedals medals, float seconds, int shots, bool pays, bool assisted)
     {
@@ -171,6 +171,9 @@ public static class DailyContracts
 
     public static string MedalName(Medal m) => m switch { Medal.Gold => "GOLD", Medal.Silver => "SILVER", Medal.Bronze => "BRONZE", _ => "" };
 
+    /// <summary>What the success panel calls a win's medal ("NONE" for a win slower than bronze).</summary>
+    public static string WonMedal(Medal m) => m == Medal.None ? "NONE" : MedalName(m);
+
     public static string MedalColour(Medal m) => m switch { Medal.Gold => "#FFC844", Medal.Silver => "#D8DEE6", Medal.Bronze => "#D08A4A", _ => "#9FB3C8" };
 
     /// <summary>"Sat 26 Dec 2026".</summary>
@@ -181,15 +184,21 @@ public static class DailyContracts
 
     /// <summary>The medals' lines: what each asks for.</summary>
     public static string MedalsText(ContractMedals m) =>
-        $"<color={MedalColour(Medal.Gold)}>GOLD</color>  {Seconds(m.GoldTime)} or less, {Shots(ContractMedals.GoldShots)}\n" +
-        $"<color={MedalColour(Medal.Silver)}>SILVER</color>  {Seconds(m.SilverTime)} or less, {Shots(ContractMedals.SilverShots)} at most\n" +
-        $"<color={MedalColour(Medal.Bronze)}>BRONZE</color>  any win";
+        $"<color={MedalColour(Medal.Gold)}>GOLD</color>  {Seconds(m.GoldTime)} or less, {Shots(m.GoldShotLimit)}{(m.GoldShotLimit > 1 ? " at most" : "")}\n" +
+        $"<color={MedalColour(Medal.Silver)}>SILVER</color>  {Seconds(m.SilverTime)} or less, {Shots(m.SilverShotLimit)} at most\n" +
+        $"<color={MedalColour(Medal.Bronze)}>BRONZE</color>  " + (m.BronzeTime < float.MaxValue ? $"{Seconds(m.BronzeTime)} or less, any shots" : "any win");
+
+    /// <summary>The medals on one line, for a narrow card: "GOLD 15.1 s, 1 shot · SILVER 16.4 s, 2 shots · BRONZE 17.5 s".</summary>
+    public static string MedalsLine(ContractMedals m) =>
+        $"<color={MedalColour(Medal.Gold)}>GOLD</color> {Seconds(m.GoldTime)}, {Shots(m.GoldShotLimit)} · " +
+        $"<color={MedalColour(Medal.Silver)}>SILVER</color> {Seconds(m.SilverTime)}, {Shots(m.SilverShotLimit)} · " +
+        $"<color={MedalColour(Medal.Bronze)}>BRONZE</color> " + (m.BronzeTime < float.MaxValue ? Seconds(m.BronzeTime) : "any win");
 
     public static string BestText(int seed)
     {
         var b = BestOf(seed);
         return !b.Won ? "Your best: not won yet"
-            : $"Your best: {Seconds(b.Seconds)}, {Shots(b.Shots)}   <color={MedalColour(b.Medal)}>{MedalName(b.Medal)}</color>";
+            : $"Your best: {Seconds(b.Seconds)}, {Shots(b.Shots)}" + (b.Medal != Medal.None ? $"   <color={MedalColour(b.Medal)}>{MedalName(b.Medal)}</color>" : "");
     }
 
     /// <summary>What the card says a win pays.</summary>

@@ -20,7 +20,8 @@ public class DailyPanel : Behaviour
     public GameObject wide, compact;
     /// <summary>Below this many reference pixels of height left at the UI scale, the compact layout is shown.</summary>
     public float compactBelow = 600;
-    public Text compactDay;
+    /// <summary>The compact layout's day and its medals on one line.</summary>
+    public Text compactDay, compactMedals;
     public GameObject compactPlay;
     /// <summary>The row to copy: a button with a "Label" text; it stays hidden.</summary>
     public GameObject row;
@@ -47,8 +48,9 @@ public class DailyPanel : Behaviour
 
     public override void Update()
     {
-        // Back from a contract: the menu opens on this panel, on the day just played.
-        if (DailyContractReturn() is { } back)
+        // Back from a contract through NEXT ("DAILY" on its success panel): the menu opens on this panel, on the
+        // day just played. MAIN MENU goes to the main panel as from any mission.
+        if (DailyContractReturn() is { } back && GuiScript.nextbool)
         {
             menu?.LevelsUI?.SetActive(false);
             menu?.FG?.SetActive(false);
@@ -174,6 +176,7 @@ public class DailyPanel : Behaviour
             Set(difficulty, "");
             Set(briefing, "Every contract is played through by the playtester and the bot before it is offered, so a person can win it.");
             Set(medals, "");
+            Set(compactMedals, "");
             Set(best, "");
             Set(reward, "");
             play?.SetActive(false);
@@ -202,6 +205,7 @@ public class DailyPanel : Behaviour
             Set(difficulty, "");
             Set(briefing, "");
             Set(medals, "");
+            Set(compactMedals, "");
             Set(best, "");
             Set(reward, "");
             play?.SetActive(false);
@@ -214,6 +218,7 @@ public class DailyPanel : Behaviour
             $"  <color=#FFC844>{new string('✦', c.Difficulty)}</color><color=#55637A>{new string('✦', 5 - c.Difficulty)}</color>");
         Set(briefing, c.Briefing);
         Set(medals, DailyContracts.MedalsText(Proved.Medals));
+        Set(compactMedals, DailyContracts.MedalsLine(Proved.Medals));
         Set(best, DailyContracts.BestText(seed));
         // The medals' times were set at full speed and sway: a win with an assist on earns bronze at most.
         string assists = PlayerSettings.AssistsInUse();

@@ -7,6 +7,16 @@ using Marksman.Engine;
 
 namespace Marksman.Game;
 
+/// <summary>A contract's visit as its journal keeps it: the seed and candidate that make it, whether a win paid, its medals.</summary>
+public sealed class ContractVisit
+{
+    public int seed;
+    public int candidate;
+    public bool pays;
+    public float gold, silver, bronze;
+    public int kills = 1;
+}
+
 /// <summary>What a visit started from: enough to play it again exactly.</summary>
 public sealed class JournalHeader
 {
@@ -17,6 +27,9 @@ public sealed class JournalHeader
     public int mission;
     public string title = "";
     public int seed;
+    /// <summary>A generated contract's visit: which contract, from which it is placed again, and how a win of it counts; absent otherwise.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public ContractVisit contract;
     /// <summary>Local date and time the visit started, ISO 8601.</summary>
     public string date = "";
     public string ballistics = "";

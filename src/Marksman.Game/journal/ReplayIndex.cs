@@ -41,7 +41,7 @@ public static class ReplayIndex
                 score = line.GetProperty("score").GetInt32();
             }
             bool favourite = Path.GetFileName(Path.GetDirectoryName(path)) == JournalWriter.FavouritesFolder;
-            list.Add(new Entry(path, h.date, h.scene, h.mission, Plain(h.title), outcome, score, f.Seconds, f.Finished, favourite, h.player));
+            list.Add(new Entry(path, h.date, h.scene, h.mission, (h.contract != null ? "Contract " : "") + Plain(h.title), outcome, score, f.Seconds, f.Finished, favourite, h.player));
         }
         list.Sort((a, b) => string.CompareOrdinal(b.Date + Path.GetFileName(b.Path), a.Date + Path.GetFileName(a.Path)));
         return list;

@@ -40,6 +40,7 @@ public sealed class ReplayRun : IDisposable
         OpeningBriefing.Shows = h.briefing;
         Application.PlayAs(h.headless);
         AdManager.Disabled = true;
+        ContractPlay.ForReplay(h);
         return store;
     }
 

@@ -117,7 +117,7 @@ public sealed class VisitJournal : IDisposable
             content = ContentVersion.Of(ContentRoot), scene = index,
             // A contract is no mission of the campaign: the career keeps no mission record of it.
             mission = ContractPlay.IsContractScene(index) ? 0 : rule.Mission?.Number ?? 0,
-            title = rule.Mission?.Title ?? rule.SceneName ?? "", seed = seed,
+            title = rule.Mission?.Title ?? rule.SceneName ?? "", seed = seed, contract = ContractPlay.JournalNote(index),
             date = DateTime.Now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture),
             ballistics = BallisticsSettings.Id(BallisticsSettings.Mode), markers = PlayerSettings.TargetMarkers,
             aimGuide = BallisticsSettings.AimGuide, rifle = Prefs.GetInt(StoreKeys.SelectedRifle, 0), player = Player,

@@ -21,7 +21,7 @@ public class ContractResult : Behaviour
         if (title != null) title.text = "<color=#7CFC00>CONTRACT COMPLETE</color>";
         bonus?.SetActive(false);
         medal?.SetActive(true);
-        if (medalValue != null) medalValue.text = $"<color={DailyContracts.MedalColour(won.Medal)}>{DailyContracts.MedalName(won.Medal)}</color>";
+        if (medalValue != null) medalValue.text = $"<color={DailyContracts.MedalColour(won.Medal)}>{DailyContracts.WonMedal(won.Medal)}</color>";
         if (rewardCaption != null)
             rewardCaption.text = won.Paid > 0 ? "PAID" : play.Pays ? "ALREADY PAID TODAY" : "MEDALS ONLY, NO CASH";
         if (rewardValue != null) rewardValue.text = won.Paid.ToString(CultureInfo.InvariantCulture);

@@ -23,14 +23,20 @@ public class DailyPanelTests : MenuFixture
     }
 
     /// <summary>
-    /// The real proof, with the playtester's win times put at a tenth of a second: the medals' times are then
-    /// out of reach, and every win of the bot is a bronze one, whatever its aim that day.
+    /// The real proof, with the playtesters' win times put at a hundredth of a second but for the slowest, put at
+    /// a thousand: gold's and silver's times are then out of reach and bronze's is not, so every win of the bot
+    /// is a bronze one, whatever its aim that day.
     /// </summary>
     static void BronzeOnly() =>
         DailyContracts.Prove = (content, seed) => ContractProof.ForDay(content, seed, 2, (root, c) =>
         {
             var real = ContractProof.Prove(root, c, 2);
-            return real with { Human = real.Human.Select(r => r.Outcome == "success" ? r with { WonAt = 0.01f } : r).ToList() };
+            static IReadOnlyList<PlaytestRun.Result> Quick(IReadOnlyList<PlaytestRun.Result> runs, bool keepSlowest)
+            {
+                var slowest = runs.Where(r => r.Outcome == "success").MaxBy(r => r.WonAt);
+                return runs.Select(r => r.Outcome != "success" ? r : r with { WonAt = keepSlowest && ReferenceEquals(r, slowest) ? 1000f : 0.01f }).ToList();
+            }
+            return real with { Human = Quick(real.Human, true), Expert = Quick(real.Expert, false) };
         });
 
     /// <summary>A proof that plays nothing: the first candidate passes, the playtester winning 7 of 10 in 4 to 8 s.</summary>
@@ -69,7 +75,7 @@ public class DailyPanelTests : MenuFixture
     const string Card = "Canvas/DailyUI/Frame/Card/Wide/Contract/";
 
     /// <summary>Plays the chosen day's contract from the card and lets the bot win it; the cash it paid and what the panel called it.</summary>
-    (int paid, string caption) PlayAndWin()
+    (int paid, string caption) PlayAndWin(string exit = "NextButton")
     {
         int before = Wallet.Balance;
         var day = Daily.Chosen;
@@ -89,11 +95,12 @@ public class DailyPanelTests : MenuFixture
         Assert.Equal(paid.ToString(), TextOf("MissionRig/Canvas/CompletePanel/Card/Reward/Value"));
         Assert.Contains("BRONZE", TextOf("MissionRig/Canvas/CompletePanel/Card/Medal/Value"));
         string caption = TextOf("MissionRig/Canvas/CompletePanel/Card/Reward/Caption");
-        // NEXT goes back to the DAILY panel, on the day just played.
-        Press("NextButton");
+        // NEXT goes back to the DAILY panel, on the day just played; MAIN MENU to the main panel.
+        Press(exit);
         Assert.Equal(SceneCatalog.Menu, Scene);
         Frame();
-        Assert.True(Open("Canvas/DailyUI"));
+        Assert.Equal(exit == "NextButton", Open("Canvas/DailyUI"));
+        Assert.Equal(exit != "NextButton", Open("Canvas/MainUI"));
         Assert.False(Open("Canvas/LevelsUI"));
         return (paid, caption);
     }
@@ -114,7 +121,7 @@ public class DailyPanelTests : MenuFixture
         Assert.Equal(c.Title, TextOf(Card + "TitleBanner/Title"));
         Assert.Equal(c.Briefing, TextOf(Card + "Briefing"));
         Assert.StartsWith("Difficulty: " + ContractGenerator.DifficultyName(c.Difficulty), TextOf(Card + "Difficulty"));
-        Assert.Matches(@"GOLD</color>  \d+\.\d s or less, 1 shot\n.*SILVER</color>  \d+\.\d s or less, 2 shots at most\n.*BRONZE</color>  any win", TextOf(Card + "Medals"));
+        Assert.Matches(@"GOLD</color>  \d+\.\d s or less, \d shots?( at most)?\n.*SILVER</color>  \d+\.\d s or less, \d shots at most\n.*BRONZE</color>  \d+\.\d s or less, any shots", TextOf(Card + "Medals"));
         Assert.Equal("Your best: not won yet", TextOf(Card + "Best"));
         Assert.Equal("A win today pays $6000 for gold, $4000 for silver, $2000 for bronze.", TextOf(Card + "Reward"));
         Assert.True(Open("Canvas/DailyUI/Frame/Card/Wide/Play"));
@@ -170,6 +177,7 @@ public class DailyPanelTests : MenuFixture
         Assert.Equal((int)Medal.Bronze, Prefs.GetInt(StoreKeys.ContractMedal(YesterdaySeed), 0));
         Assert.False(Prefs.HasKey(StoreKeys.ContractPaid(YesterdaySeed)));
         Assert.Contains("BRONZE", TextOf("Canvas/DailyUI/Frame/Card/Wide/Day1/Label"));
+        Assert.Equal((0, "MEDALS ONLY, NO CASH"), PlayAndWin(exit: "MainMenuButton"));
     }
 
     /// <summary>Every stored entry but the contracts' own, the cash, the menu's and the career's totals.</summary>
@@ -212,5 +220,47 @@ public class DailyPanelTests : MenuFixture
         Press(nameof(DailyPanel.LaterDay));
         Press(nameof(DailyPanel.LaterDay));
         Assert.Equal(new DateOnly(2026, 12, 26), Daily.Chosen);
+    }
+
+    [Fact]
+    public void A_contract_s_visit_replays_from_its_journal_to_the_same_events_and_line()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "marksman-contract-visit-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            ProvedAtOnce();
+            using (var journal = VisitJournal.Record(World, folder))
+            {
+                journal.UiInput = true;
+                journal.Player = "bot";
+                MarksmanBot.Attach(pressThrough: false);
+                OpenDaily();
+                UntilProved();
+                Press(nameof(DailyPanel.PlayDaily));
+                Assert.True(Host.RunUntil(() => ContractPlay.Playing, 10));
+                Assert.True(Host.RunUntil(() => GameBoot.Outcome() != "none", 90));
+                Host.Seconds(1);
+            }
+            var recorded = JournalFile.Read(Directory.GetFiles(folder).Single(JournalWriter.IsJournal));
+            Assert.Equal((TodaySeed, 0, true), (recorded.Header.contract.seed, recorded.Header.contract.candidate, recorded.Header.contract.pays));
+            Assert.Equal(0, recorded.Header.mission);
+            Assert.StartsWith("Contract ", ReplayIndex.List(folder).Single().Title);
+
+            // In a fresh run, as the replay command plays it: the contract placed again from the header.
+            GameBoot.ResetSharedValues();
+            string content = ContractPlay.ContentForReplay(recorded.Header, GameBoot.ContentRoot);
+            ReplayRun.PrepareState(recorded.Header);
+            var host = new HeadlessHost(GameBoot.MakeLoader(content), recorded.Header.seed);
+            using var run = new ReplayRun(recorded, host.World);
+            run.RunTo();
+            Assert.Equal(recorded.Events.Select(e => e.Line), run.Journal.Events.Select(e => e.Line));
+            Assert.Equal(recorded.Summary, "{" + run.Line + "}");
+            // Outside the replay's scenes the game's own catalogue is read again.
+            _ = new World();
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
     }
 }
