@@ -135,7 +135,7 @@ public sealed class ContractPlay
     {
         seed = Current.Seed, candidate = Current.Contract.Candidate, pays = Current.Pays,
         gold = Current.Medals?.GoldTime ?? 0, silver = Current.Medals?.SilverTime ?? 0,
-        bronze = Current.Medals?.BronzeTime ?? 0, kills = Current.Medals?.Kills ?? 1,
+        kills = Current.Medals?.Kills ?? 1,
     };
 
     /// <summary>
@@ -167,7 +167,7 @@ public sealed class ContractPlay
         ContractContent placed;
         lock (placedForReplays) placedForReplays.TryGetValue((c.seed, c.candidate), out placed);
         if (placed == null) return;
-        var medals = c.gold > 0 ? new ContractMedals(c.gold, c.silver, c.bronze > 0 ? c.bronze : float.MaxValue, Math.Max(1, c.kills)) : null;
+        var medals = c.gold > 0 ? new ContractMedals(c.gold, c.silver, Math.Max(1, c.kills)) : null;
         Current = new ContractPlay(placed.Contracts[0], medals, DailyContracts.DayOf(c.seed), c.pays) { placed = placed };
     }
 

@@ -143,7 +143,7 @@ public static class DailyContracts
 
     /// <summary>
     /// A win of the contract of <paramref name="seed"/> in <paramref name="seconds"/> with <paramref name="shots"/>:
-    /// its medal (none for a win slower than bronze's time), each record kept when first or better, and, when
+    /// its medal (a win is bronze at least), each record kept when first or better, and, when
     /// it <paramref name="pays"/> (today's contract), the cash of a medal better than the one already paid for
     /// today, less what that one paid. A win with an assist on earns bronze at most: the assists slow or steady
     /// what the medals' times were set without.
@@ -171,7 +171,7 @@ public static class DailyContracts
 
     public static string MedalName(Medal m) => m switch { Medal.Gold => "GOLD", Medal.Silver => "SILVER", Medal.Bronze => "BRONZE", _ => "" };
 
-    /// <summary>What the success panel calls a win's medal ("NONE" for a win slower than bronze).</summary>
+    /// <summary>What the success panel calls a win's medal ("NONE" where there is none).</summary>
     public static string WonMedal(Medal m) => m == Medal.None ? "NONE" : MedalName(m);
 
     public static string MedalColour(Medal m) => m switch { Medal.Gold => "#FFC844", Medal.Silver => "#D8DEE6", Medal.Bronze => "#D08A4A", _ => "#9FB3C8" };
@@ -186,13 +186,13 @@ public static class DailyContracts
     public static string MedalsText(ContractMedals m) =>
         $"<color={MedalColour(Medal.Gold)}>GOLD</color>  {Seconds(m.GoldTime)} or less, {Shots(m.GoldShotLimit)}{(m.GoldShotLimit > 1 ? " at most" : "")}\n" +
         $"<color={MedalColour(Medal.Silver)}>SILVER</color>  {Seconds(m.SilverTime)} or less, {Shots(m.SilverShotLimit)} at most\n" +
-        $"<color={MedalColour(Medal.Bronze)}>BRONZE</color>  " + (m.BronzeTime < float.MaxValue ? $"{Seconds(m.BronzeTime)} or less, any shots" : "any win");
+        $"<color={MedalColour(Medal.Bronze)}>BRONZE</color>  any win";
 
     /// <summary>The medals on one line, for a narrow card: "GOLD 15.1 s, 1 shot · SILVER 16.4 s, 2 shots · BRONZE 17.5 s".</summary>
     public static string MedalsLine(ContractMedals m) =>
         $"<color={MedalColour(Medal.Gold)}>GOLD</color> {Seconds(m.GoldTime)}, {Shots(m.GoldShotLimit)} · " +
         $"<color={MedalColour(Medal.Silver)}>SILVER</color> {Seconds(m.SilverTime)}, {Shots(m.SilverShotLimit)} · " +
-        $"<color={MedalColour(Medal.Bronze)}>BRONZE</color> " + (m.BronzeTime < float.MaxValue ? Seconds(m.BronzeTime) : "any win");
+        $"<color={MedalColour(Medal.Bronze)}>BRONZE</color> any win";
 
     public static string BestText(int seed)
     {

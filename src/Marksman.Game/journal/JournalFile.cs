@@ -13,7 +13,7 @@ public sealed class ContractVisit
     public int seed;
     public int candidate;
     public bool pays;
-    public float gold, silver, bronze;
+    public float gold, silver;
     public int kills = 1;
 }
 

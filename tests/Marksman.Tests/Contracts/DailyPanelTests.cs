@@ -24,8 +24,8 @@ public class DailyPanelTests : MenuFixture
 
     /// <summary>
     /// The real proof, with the playtesters' win times put at a hundredth of a second but for the slowest, put at
-    /// a thousand: gold's and silver's times are then out of reach and bronze's is not, so every win of the bot
-    /// is a bronze one, whatever its aim that day.
+    /// a thousand: gold's and silver's times are then out of reach, so every win of the bot is a bronze one,
+    /// whatever its aim that day.
     /// </summary>
     static void BronzeOnly() =>
         DailyContracts.Prove = (content, seed) => ContractProof.ForDay(content, seed, 2, (root, c) =>
@@ -121,7 +121,7 @@ public class DailyPanelTests : MenuFixture
         Assert.Equal(c.Title, TextOf(Card + "TitleBanner/Title"));
         Assert.Equal(c.Briefing, TextOf(Card + "Briefing"));
         Assert.StartsWith("Difficulty: " + ContractGenerator.DifficultyName(c.Difficulty), TextOf(Card + "Difficulty"));
-        Assert.Matches(@"GOLD</color>  \d+\.\d s or less, \d shots?( at most)?\n.*SILVER</color>  \d+\.\d s or less, \d shots at most\n.*BRONZE</color>  \d+\.\d s or less, any shots", TextOf(Card + "Medals"));
+        Assert.Matches(@"GOLD</color>  \d+\.\d s or less, \d shots?( at most)?\n.*SILVER</color>  \d+\.\d s or less, \d shots at most\n.*BRONZE</color>  any win", TextOf(Card + "Medals"));
         Assert.Equal("Your best: not won yet", TextOf(Card + "Best"));
         Assert.Equal("A win today pays $6000 for gold, $4000 for silver, $2000 for bronze.", TextOf(Card + "Reward"));
         Assert.True(Open("Canvas/DailyUI/Frame/Card/Wide/Play"));

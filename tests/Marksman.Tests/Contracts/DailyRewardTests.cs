@@ -6,14 +6,13 @@ namespace Marksman.Tests.Contracts;
 /// <summary>
 /// What a day's wins pay and keep, on a store of its own: today's contract pays a medal's cash once, a better
 /// medal later the same day pays the difference and a worse one nothing; an older day's pays nothing; the best
-/// time, fewest shots and best medal are each kept on their own; an assisted win earns bronze at most, and a
-/// win slower than bronze's time none.
+/// time, fewest shots and best medal are each kept on their own; an assisted win earns bronze at most.
 /// </summary>
 public class DailyRewardTests
 {
     const int Seed = 20261226;
-    // Gold in 5 s with one shot, silver in 8 s with two, bronze in 15 s.
-    static readonly ContractMedals Medals = new(5f, 8f, 15f);
+    // Gold in 5 s with one shot, silver in 8 s with two, bronze any win.
+    static readonly ContractMedals Medals = new(5f, 8f);
 
     public DailyRewardTests()
     {
@@ -30,7 +29,6 @@ public class DailyRewardTests
         { "a worse medal after a better one pays nothing", new[] { (4f, 1, true, false), (12f, 4, true, false) }, new[] { 6000, 0 }, Medal.Gold },
         { "an older day's win pays nothing", new[] { (4f, 1, false, false) }, new[] { 0 }, Medal.Gold },
         { "an assisted win is bronze at most", new[] { (4f, 1, true, true) }, new[] { 2000 }, Medal.Bronze },
-        { "a win slower than bronze's time earns no medal and pays nothing", new[] { (20f, 1, true, false) }, new[] { 0 }, Medal.None },
     };
 
     [Theory]
