@@ -26,7 +26,7 @@ internal static partial class Budgets
     public static int Run(string[] args)
     {
         int? frameScene = null;
-        bool window = true, headless = true, journalOnly = false;
+        bool window = true, headless = true, journalOnly = false, startOnly = false, loadsOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,10 +35,12 @@ internal static partial class Budgets
                 case "--headless-only": window = false; break;
                 case "--window-only": headless = false; break;
                 case "--journal-only": journalOnly = true; window = false; break;
+                case "--start-only": startOnly = true; headless = false; break;
+                case "--loads-only": loadsOnly = true; headless = false; window = false; break;
                 case "--frame-scene" when i + 1 < args.Length: frameScene = int.Parse(args[++i], Inv); break;
                 default:
                     Console.Error.WriteLine($"budgets: unknown option '{args[i]}'");
-                    Console.Error.WriteLine("usage: Marksman.Bench budgets [--quick] [--headless-only | --window-only | --journal-only] [--frame-scene N]");
+                    Console.Error.WriteLine("usage: Marksman.Bench budgets [--quick] [--headless-only | --window-only | --journal-only | --start-only | --loads-only] [--frame-scene N]");
                     return 2;
             }
         }
@@ -65,7 +67,18 @@ internal static partial class Budgets
             PlaytestFigure();
             ContractFigure();
         }
-        if (window) WindowFigures(busiest);
+        if (loadsOnly)
+        {
+            Debug.Sink = null;
+            LoadFigures();
+        }
+        if (startOnly)
+        {
+            using var display = XDisplay.Start();
+            if (display == null) figures.Add(new Figure("start to first menu frame / bare window, player's build", "-", "<= 2", null, "no X server"));
+            else StartFigure(display.Name);
+        }
+        else if (window) WindowFigures(busiest);
 
         Console.WriteLine();
         int width = figures.Max(f => f.Name.Length);
@@ -229,11 +242,30 @@ internal static partial class Budgets
             figures.Add(new Figure("headless speed, free mode, load 10 or more (x real time)", $"{freeMode:0}", ">= 700", freeMode >= 700, $"load {load:0}"));
         figures.Add(new Figure("managed bytes per steady frame, menu and missions (worst)", $"{allocWorst:0.0}", "0", allocWorst == 0,
             allocDetail.Count == 0 ? "" : $"scene {allocScene}; allocating: {string.Join(" ", allocDetail)}"));
-        figures.Add(new Figure("headless scene load from its file, slowest (ms)", $"{worstLoad.ms:0.00}", "< 16", worstLoad.ms < 16, $"scene {worstLoad.scene}"));
-        figures.Add(new Figure("headless scene restart, slowest (ms)", $"{worstRestart.ms:0.00}", "< 16", worstRestart.ms < 16, $"scene {worstRestart.scene}"));
+        AddLoadFigures(worstLoad, worstRestart);
         figures.Add(new Figure("faults logged in the headless visits", $"{faults}", "0", faults == 0));
         Console.WriteLine($"busiest mission (most shapes drawn): scene {busiest}, {busiestShapes} shapes");
         return busiest;
+    }
+
+    static void AddLoadFigures((int scene, double ms) worstLoad, (int scene, double ms) worstRestart)
+    {
+        figures.Add(new Figure("headless scene load from its file, slowest (ms)", $"{worstLoad.ms:0.00}", "< 16", worstLoad.ms < 16, $"scene {worstLoad.scene}"));
+        figures.Add(new Figure("headless scene restart, slowest (ms)", $"{worstRestart.ms:0.00}", "< 16", worstRestart.ms < 16, $"scene {worstRestart.scene}"));
+    }
+
+    /// <summary>The two load figures alone: every scene's load from its files and its restart.</summary>
+    static void LoadFigures()
+    {
+        (int scene, double ms) worstLoad = (-1, 0), worstRestart = (-1, 0);
+        for (int scene = 0; scene < SceneCount; scene++)
+        {
+            LoadTimes(scene);   // warm-up: compiles what this scene's load runs
+            var (loadMs, restartMs) = LoadTimes(scene);
+            if (loadMs > worstLoad.ms) worstLoad = (scene, loadMs);
+            if (restartMs > worstRestart.ms) worstRestart = (scene, restartMs);
+        }
+        AddLoadFigures(worstLoad, worstRestart);
     }
 
     // ---- scaling ----
@@ -305,23 +337,8 @@ internal static partial class Budgets
     /// <summary>Median of a scene's first load in a loader (file read and parsed) and of its restart (definitions kept).</summary>
     static (double fromFile, double restart) LoadTimes(int scene)
     {
-        GameBoot.ResetSharedValues();
-        Prefs.Current = Store.InMemory();
-        AdManager.Disabled = true;
-        var world = new HeadlessHost(GameBoot.MakeLoader(), 1).World;
-        var fromFile = new List<double>();
-        var restart = new List<double>();
-        for (int i = 0; i < 5; i++)
-        {
-            world.SceneLoader = GameBoot.MakeLoader();
-            long t0 = Stopwatch.GetTimestamp();
-            world.LoadScene(scene);
-            fromFile.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            t0 = Stopwatch.GetTimestamp();
-            world.LoadScene(scene);
-            restart.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
-        return (Median(fromFile), Median(restart));
+        var (_, fromFile, restart) = SceneLoads.Times(scene);
+        return (fromFile, restart);
     }
 
     // ---- the store ----

@@ -36,18 +36,29 @@ internal static partial class Budgets
         var taken = new List<double>();
         var times = new List<double>();
         int none = 0;
+        var offered = new List<ProofResult>();
         for (int d = 0; d < days; d++)
         {
             int seed = ContractGenerator.DaySeed(first.AddDays(d));
             var (day, seconds) = ProveDay(seed);
             var tried = string.Join(" ", day.Tried.Select(t => string.Create(inv, $"{t.HumanWins}/{t.Human.Count}+{t.BotWins}/{t.Bot.Count} ({(t.HumanWins > 0 ? Median(t.Human.Where(r => r.WonAt >= 0).Select(r => (double)r.WonAt).ToList()) : double.NaN):0} s, {t.Human.Sum(r => r.Shots)} shots)")));
-            Console.WriteLine(string.Create(inv, $"{seed}: {day.Tried.Count} candidate(s) [{tried}] {(day.Offered != null ? "offered " + ContractGenerator.DifficultyName(day.Offered.Contract.Difficulty) : "none offered")}, {seconds:0.0} s"));
-            if (day.Offered == null) none++;
+            var o = day.Offered;
+            string what = o == null ? "none offered"
+                : string.Create(inv, $"offered {ContractGenerator.DifficultyName(o.Contract.Difficulty)} {o.Contract.Behaviour}{(o.Contract.Guards > 0 ? $" +{o.Contract.Guards} guard(s)" : "")}{(o.Contract.CounterSniper ? " +counter-sniper" : "")}; {ContractMedals.From(o)}");
+            Console.WriteLine(string.Create(inv, $"{seed}: {day.Tried.Count} candidate(s) [{tried}] {what}, {seconds:0.0} s"));
+            if (o == null) none++;
+            else offered.Add(o);
             taken.Add(day.Tried.Count);
             times.Add(seconds);
         }
         Console.WriteLine(string.Create(inv,
             $"candidates a day: median {Median(taken):0.#}, worst {taken.Max():0}; days with none offered: {none} of {days}; wall time a day: median {Median(times):0.0} s, worst {times.Max():0.0} s"));
+        Console.WriteLine("offered by behaviour: " + string.Join(", ", offered.GroupBy(o => o.Contract.Behaviour).OrderBy(g => g.Key).Select(g => $"{g.Key} {g.Count()}"))
+            + string.Create(inv, $"; with guards {offered.Count(o => o.Contract.Guards > 0)}, with a counter-sniper {offered.Count(o => o.Contract.CounterSniper)}"));
+        var lost = offered.SelectMany(o => o.Human).Where(r => r.Outcome == "failure").Select(r => (double)r.LostAt).ToList();
+        var won = offered.SelectMany(o => o.Human).Where(r => r.Outcome == "success").Select(r => (double)r.WonAt).ToList();
+        if (lost.Count > 0 && won.Count > 0)
+            Console.WriteLine(string.Create(inv, $"the playtester's wins: median {Median(won):0.0} s from the start; its losses (the target gone): median {Median(lost):0.0} s"));
         return 0;
     }
 }

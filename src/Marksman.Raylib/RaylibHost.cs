@@ -93,6 +93,11 @@ public static class RaylibHost
             Console.Error.WriteLine($"marksman: the content folder '{opts.ContentRoot}' was not found");
             return 2;
         }
+        if (opts.BeforeOpen != null && !opts.BeforeOpen(opts))
+        {
+            hold.Dispose();
+            return 3;
+        }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (opts.Msaa) QualitySettings.antiAliasing = 4;
         bool opened;
@@ -127,12 +132,21 @@ public static class RaylibHost
         msaaOpen = QualitySettings.antiAliasing > 0;
         if (msaaOpen) flags |= ConfigFlags.Msaa4xHint;
         if (FramePacing.VSync) flags |= ConfigFlags.VSyncHint;
+        // While the start finishes its own work the window stays hidden: it shows when the game can answer it.
+        var afterCreate = opts.AfterCreate;
+        opts.AfterCreate = null;
+        if (afterCreate != null) flags |= ConfigFlags.HiddenWindow;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(width, height, opts.Title ?? "Marksman");
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("marksman: the window could not be opened");
             return false;
+        }
+        if (afterCreate != null)
+        {
+            afterCreate();
+            Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         ReadMonitor();

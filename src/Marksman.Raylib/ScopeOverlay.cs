@@ -47,9 +47,13 @@ internal sealed class ScopeOverlay
         Raylib_cs.Raylib.DrawRing(p, s - 1f, s + 0.6f, 0, 360, 24, Guide);
     }
 
+    // The readout's figures follow the player's UI scale and text size, together at most twice their size: the
+    // scope's window does not grow with them. The marks themselves are the reticle's.
+    static float TextScale => MathF.Min(2f, UiStyle.uiScale * UiStyle.textScale);
+
     void DrawMarks(ScopeReadout r, Vector2 c, float d, float t, float pixelsPerTan)
     {
-        float font = MathF.Max(12f, d / 50f);
+        float font = MathF.Max(12f, d / 50f) * TextScale;
         float lastTick = c.Y + t * 1.5f, bottom = c.Y + d * 0.44f;
         // Labels take turns on the two sides of the post, so each side needs only every other gap.
         float lastLeft = c.Y, lastRight = c.Y;
@@ -75,7 +79,7 @@ internal sealed class ScopeOverlay
 
     void DrawWind(ScopeReadout r, Vector2 c, float d, float t)
     {
-        float radius = d * 0.05f;
+        float radius = d * 0.05f * MathF.Min(UiStyle.uiScale, 1.5f);
         // Low on the left, clear of the briefing above and the buttons on the right.
         var at = new Vector2(c.X - d * 0.27f, c.Y + d * 0.22f);
         Raylib_cs.Raylib.DrawCircleV(at, radius * 1.25f, WindBack);
@@ -98,7 +102,7 @@ internal sealed class ScopeOverlay
             windTenths = tenths;
             windLabel = (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " m/s";
         }
-        float font = MathF.Max(12f, d / 36f);
+        float font = MathF.Max(12f, d / 36f) * TextScale;
         float width = fonts.Advance(windLabel, font);
         var textAt = new Vector2(at.X - width / 2f, at.Y + radius * 1.35f);
         Raylib_cs.Raylib.DrawRectangleRounded(new Rectangle(textAt.X - font * 0.3f, textAt.Y - font * 0.1f, width + font * 0.6f, font * 1.2f), 0.4f, 6, WindBack);

@@ -16,4 +16,11 @@ public sealed class WindowOptions
     /// <summary>Leave after this many seconds (0: run until closed).</summary>
     public float QuitAfter;
     public string Title = "Marksman";
+    /// <summary>
+    /// Called once the display has answered and before the window is made, to fill in what the window needs
+    /// from a start that goes on meanwhile (the stored size); false: no window after all.
+    /// </summary>
+    public Func<WindowOptions, bool> BeforeOpen;
+    /// <summary>Called once, when the window is made and before the game first reads its size: the start's own work ends here.</summary>
+    public Action AfterCreate;
 }

@@ -16,6 +16,8 @@ public static class ContractCommand
         var c = offered.Contract;
         var placed = ContractContent.Make(content, new[] { (seed, c.Candidate) });
         AppDomain.CurrentDomain.ProcessExit += (_, _) => placed.Dispose();
+        // Played as a contract: its win keeps the contract's records, never those of a mission numbered like it.
+        ContractPlay.FromCommandLine(placed, ContractMedals.From(offered));
         return (placed.Root, placed.Contracts[0].BuildIndex);
     }
 

@@ -73,58 +73,46 @@ return opts.Headless ? Headless.Run(opts, content) : RunWindow(opts, content, wi
 
 static int RunWindow(Options opts, string content, Task<SceneFileLoader> loader)
 {
-    Store store;
-    string folderProblem = null;
+    // The store opens on a worker while the window's display is reached, and the first scene is built there
+    // while the window is made: the window waits only for the stored window settings.
+    var opening = Task.Run(() => StoreStart.Open(opts));
+    int code;
     try
     {
-        store = Store.Open(DataFolder.Resolve(opts.DataDir), err => Debug.Log("store: " + err));
+        using (ExitSignals.EndFrameLoop())
+            code = GameWindow.Run(opts, content, loader, opening);
     }
-    catch (StoreLockedException e)
+    catch when (Opened(opening) is { } open)
+    {
+        // A run that ends in a fault still closes its store, so what it saved stays on disk.
+        using (open.Log) open.Store.Close();
+        throw;
+    }
+    try { opening.Wait(); }
+    catch (AggregateException e) when (e.InnerException is StoreLockedException locked)
     {
         // Started from a launcher, the player never sees stderr: say it in a window too.
-        Console.Error.WriteLine("marksman: " + e.Message);
-        GameWindow.Refuse(opts, content, e.Message);
+        Console.Error.WriteLine("marksman: " + locked.Message);
+        GameWindow.Refuse(opts, content, locked.Message);
         return 3;
     }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    var started = opening.Result;
+    using (started.Log)
     {
-        // A player who started the game from a launcher never sees stderr: play on in memory and say so on screen.
-        // With no folder, nothing else is written either (no log, analytics or screenshots), rather than elsewhere.
-        folderProblem = $"Your progress cannot be saved: {e.Message.TrimEnd('.')}. The game runs without saving; " +
-                        "the log, analytics and screenshots are not written either.";
-        Console.Error.WriteLine("marksman: cannot use the data folder: " + e.Message);
-        store = Store.InMemory();
-    }
-    Application.persistentDataPath = store.Directory;
-    int code;
-    // The log outlives the store, so the store's closing messages still reach it (or stderr when it cannot take them).
-    using (LogFile.Open(store.Directory))
-    {
-        if (store.Notice != null) Console.Error.WriteLine("marksman: " + store.Notice);
-        if (store.SaveProblem != null) Console.Error.WriteLine("marksman: " + store.SaveProblem);
-        Prefs.Current = store;
-        string cashNote = Wallet.CheckStored();
-        if (cashNote != null) Console.Error.WriteLine("marksman: " + cashNote);
-        PlayerSettings.Load();
-        if (opts.Ballistics is { } ballistics) BallisticsSettings.Override = ballistics;
-        if (opts.Speed is { } speed) { PlayerSettings.SpeedOverride = speed; Time.gameSpeed = speed; }
-        var notice = string.Join(" ", new[] { folderProblem ?? store.Notice, cashNote }.Where(n => n != null));
-        using var signals = ExitSignals.EndFrameLoop();
-        try
+        started.Store.Close();
+        if (started.Store.UnsavedChanges > 0)
         {
-            code = GameWindow.Run(opts, content, loader.Result, notice.Length > 0 ? notice : null, noticeStays: folderProblem != null);
-        }
-        finally
-        {
-            store.Close();
-        }
-        if (store.UnsavedChanges > 0)
-        {
-            Console.Error.WriteLine($"marksman: {store.UnsavedChanges} change(s) could not be saved to {store.Directory} and are lost");
+            Console.Error.WriteLine($"marksman: {started.Store.UnsavedChanges} change(s) could not be saved to {started.Store.Directory} and are lost");
             if (code == 0) code = 3;
         }
     }
     return code;
+}
+
+static StoreStart Opened(Task<StoreStart> opening)
+{
+    try { return opening.Result; }
+    catch (AggregateException) { return null; }
 }
 
 // The soak plays in a data folder of its own unless one is named: it must not touch the player's progress.

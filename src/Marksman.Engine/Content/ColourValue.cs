@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using YamlDotNet.RepresentationModel;
 
 namespace Marksman.Engine.Content;
 
@@ -24,10 +23,10 @@ internal static class ColourValue
     public const string Expected = "expected a colour: \"#RRGGBB\", \"#RRGGBBAA\", a name (white, black, red, green, blue, yellow, cyan, magenta, gray, clear) or [r, g, b, a]";
 
     /// <summary>Reads the four channels from 0 to 1; false when the node is no colour.</summary>
-    public static bool TryChannels(YamlNode node, out float[] rgba)
+    public static bool TryChannels(ContentNode node, out float[] rgba)
     {
         rgba = null;
-        if (node is YamlSequenceNode)
+        if (node is SequenceNode)
         {
             if (Yaml.TryFloats(node, 4, out var f4)) { rgba = f4; return true; }
             if (Yaml.TryFloats(node, 3, out var f3)) { rgba = new[] { f3[0], f3[1], f3[2], 1f }; return true; }
@@ -53,9 +52,8 @@ internal static class ColourValue
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = NativeBuild.KeptWhole)]
     public static object Make(Type type, float[] c)
     {
-        var floatCtor = type.GetConstructor(new[] { typeof(float), typeof(float), typeof(float), typeof(float) });
+        var (floatCtor, byteCtor) = Constructors(type);
         if (floatCtor != null) return floatCtor.Invoke(new object[] { c[0], c[1], c[2], c[3] });
-        var byteCtor = type.GetConstructor(new[] { typeof(byte), typeof(byte), typeof(byte), typeof(byte) });
         if (byteCtor != null) return byteCtor.Invoke(new object[] { ToByte(c[0]), ToByte(c[1]), ToByte(c[2]), ToByte(c[3]) });
 
         var names = new[] { "r", "g", "b", "a" };
@@ -70,6 +68,22 @@ internal static class ColourValue
             else return null;
         }
         return value;
+    }
+
+    [SharedByAllRuns("what each type has, the same for every run; behind a lock")]
+    static readonly Dictionary<Type, (ConstructorInfo, ConstructorInfo)> constructors = new();
+
+    // A scene sets hundreds of colours: each type's constructors are looked up once.
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = NativeBuild.KeptWhole)]
+    static (ConstructorInfo four, ConstructorInfo bytes) Constructors(Type type)
+    {
+        lock (constructors)
+        {
+            if (!constructors.TryGetValue(type, out var found))
+                constructors[type] = found = (type.GetConstructor(new[] { typeof(float), typeof(float), typeof(float), typeof(float) }),
+                                              type.GetConstructor(new[] { typeof(byte), typeof(byte), typeof(byte), typeof(byte) }));
+            return found;
+        }
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);

@@ -1,4 +1,3 @@
-using YamlDotNet.RepresentationModel;
 
 namespace Marksman.Engine.Content;
 
@@ -33,20 +32,20 @@ internal sealed class ContentParser
         this.including = including;
     }
 
-    void Error(YamlNode at, ObjectDef obj, string field, string message) =>
+    void Error(ContentNode at, ObjectDef obj, string field, string message) =>
         errors.Add(file, Yaml.Line(at), obj?.PathFrom(scope), field, message);
 
     // ---- files ----
 
-    public List<ObjectDef> ParseScene(YamlNode root)
+    public List<ObjectDef> ParseScene(ContentNode root)
     {
         var roots = new List<ObjectDef>();
-        if (root is not YamlMappingNode m)
+        if (root is not MappingNode m)
         {
             Error(root, null, null, "a scene file is a mapping with its objects under \"objects:\"");
             return roots;
         }
-        YamlNode objects = null;
+        ContentNode objects = null;
         bool strayKeys = false;
         foreach (var (k, v) in m.Children)
         {
@@ -68,30 +67,30 @@ internal sealed class ContentParser
         return roots;
     }
 
-    public ObjectDef ParsePrefab(YamlNode root)
+    public ObjectDef ParsePrefab(ContentNode root)
     {
         scopePending = true;
         return ParseEntry(root, null);
     }
 
-    IEnumerable<YamlNode> Items(YamlNode node, ObjectDef owner, string what)
+    IEnumerable<ContentNode> Items(ContentNode node, ObjectDef owner, string what)
     {
-        if (Yaml.IsNull(node)) return Array.Empty<YamlNode>();
-        if (node is YamlSequenceNode seq) return seq.Children;
+        if (Yaml.IsNull(node)) return Array.Empty<ContentNode>();
+        if (node is SequenceNode seq) return seq.Children;
         Error(node, owner, null, $"\"{what}\" is a list (\"- ...\" entries), found {Yaml.Describe(node)}");
-        return Array.Empty<YamlNode>();
+        return Array.Empty<ContentNode>();
     }
 
     // ---- objects ----
 
-    ObjectDef ParseEntry(YamlNode node, ObjectDef parent)
+    ObjectDef ParseEntry(ContentNode node, ObjectDef parent)
     {
         if (parent != null && parent.Depth + 1 > MaxObjectDepth)
         {
             Error(node, parent, null, $"objects are nested more than {MaxObjectDepth} deep here");
             return null;
         }
-        if (node is not YamlMappingNode m)
+        if (node is not MappingNode m)
         {
             Error(node, parent, null, $"an object is a mapping with a \"name:\" or a \"prefab:\", found {Yaml.Describe(node)}");
             return null;
@@ -101,12 +100,12 @@ internal sealed class ContentParser
         return ParseObject(m, parent);
     }
 
-    ObjectDef ParseObject(YamlMappingNode m, ObjectDef parent)
+    ObjectDef ParseObject(MappingNode m, ObjectDef parent)
     {
         var def = new ObjectDef { Parent = parent, File = file, Line = Yaml.Line(m), Depth = parent == null ? 0 : parent.Depth + 1 };
         if (scopePending) { scope = def; scopePending = false; }
         var nameNode = Value(m, "name");
-        if (nameNode is YamlScalarNode { Value: { Length: > 0 } n } && !Yaml.IsNull(nameNode)) def.Name = n;
+        if (nameNode is ScalarNode { Value: { Length: > 0 } n } && !Yaml.IsNull(nameNode)) def.Name = n;
         else Error(nameNode ?? m, parent, null, "an object needs a \"name:\"");
         if (def.Name.Contains('/')) Error(nameNode, parent, null, $"object name \"{def.Name}\" contains \"/\", which separates path steps");
         if (ReferenceEquals(def, scope)) def.LocalPath = def.Name;
@@ -128,7 +127,7 @@ internal sealed class ContentParser
         return def;
     }
 
-    ObjectDef ParseInclude(YamlMappingNode m, ObjectDef parent)
+    ObjectDef ParseInclude(MappingNode m, ObjectDef parent)
     {
         var prefabNode = Value(m, "prefab");
         var prefabName = Yaml.Text(prefabNode);
@@ -136,7 +135,7 @@ internal sealed class ContentParser
         var given = nameNode != null && !Yaml.IsNull(nameNode) ? Yaml.Text(nameNode) : null;
         ObjectDef instance = null;
 
-        if (string.IsNullOrEmpty(prefabName) || prefabNode is not YamlScalarNode)
+        if (string.IsNullOrEmpty(prefabName) || prefabNode is not ScalarNode)
             Error(prefabNode, parent, null, "\"prefab:\" names a prefab file of prefabs/ without \".yaml\"");
         else if (including.Contains(prefabName))
             Error(prefabNode, parent, null, $"prefab \"{prefabName}\" includes itself ({string.Join(" -> ", including.Append(prefabName))})");
@@ -201,7 +200,7 @@ internal sealed class ContentParser
         return $"unknown key {Suggest.Quote(key)}" + (hint != null ? $" (did you mean \"{hint}\"?)" : $" (known: {string.Join(", ", known)})");
     }
 
-    static YamlNode Value(YamlMappingNode m, string key)
+    static ContentNode Value(MappingNode m, string key)
     {
         foreach (var (k, v) in m.Children)
             if (Yaml.Text(k) == key) return v;
@@ -209,12 +208,12 @@ internal sealed class ContentParser
     }
 
     /// <summary>The keys an object, an include and an override share; false when the key is none of them.</summary>
-    bool ApplyObjectKey(string key, YamlNode v, ObjectDef def)
+    bool ApplyObjectKey(string key, ContentNode v, ObjectDef def)
     {
         switch (key)
         {
             case "tag":
-                if (v is YamlScalarNode { Value: { Length: > 0 } t } && !Yaml.IsNull(v)) def.Tag = t;
+                if (v is ScalarNode { Value: { Length: > 0 } t } && !Yaml.IsNull(v)) def.Tag = t;
                 else Error(v, def, "tag", $"expected a tag name, found {Yaml.Describe(v)}");
                 return true;
             case "active":
@@ -243,7 +242,7 @@ internal sealed class ContentParser
         }
     }
 
-    void ParseChildren(YamlNode node, ObjectDef owner)
+    void ParseChildren(ContentNode node, ObjectDef owner)
     {
         foreach (var item in Items(node, owner, "children"))
         {
@@ -254,13 +253,13 @@ internal sealed class ContentParser
 
     // ---- components ----
 
-    void ParseComponents(YamlNode node, ObjectDef owner)
+    void ParseComponents(ContentNode node, ObjectDef owner)
     {
         foreach (var item in Items(node, owner, "components"))
         {
-            YamlNode nameNode, body = null;
-            if (item is YamlScalarNode) nameNode = item;
-            else if (item is YamlMappingNode cm && cm.Children.Count == 1)
+            ContentNode nameNode, body = null;
+            if (item is ScalarNode) nameNode = item;
+            else if (item is MappingNode cm && cm.Children.Count == 1)
             {
                 var (k, v) = cm.Children.First();
                 nameNode = k;
@@ -287,10 +286,10 @@ internal sealed class ContentParser
         }
     }
 
-    void ParseFields(YamlNode body, ComponentDef comp, ObjectDef owner)
+    void ParseFields(ContentNode body, ComponentDef comp, ObjectDef owner)
     {
         if (body == null || Yaml.IsNull(body)) return;
-        if (body is not YamlMappingNode fm)
+        if (body is not MappingNode fm)
         {
             Error(body, owner, comp.Type.Name, $"the fields of a component are a mapping (field: value), found {Yaml.Describe(body)}");
             return;
@@ -301,10 +300,10 @@ internal sealed class ContentParser
 
     // ---- overrides ----
 
-    void ApplyOverrides(YamlNode node, ObjectDef instance, string prefabName)
+    void ApplyOverrides(ContentNode node, ObjectDef instance, string prefabName)
     {
         if (Yaml.IsNull(node)) return;
-        if (node is not YamlMappingNode om)
+        if (node is not MappingNode om)
         {
             Error(node, instance, "overrides", $"overrides are a mapping from child path (\".\" for the root) to changes, found {Yaml.Describe(node)}");
             return;
@@ -318,7 +317,7 @@ internal sealed class ContentParser
                 Error(pk, instance, "overrides", $"override of nothing: {Explain(problem)} \"{path}\" in prefab \"{prefabName}\"");
                 continue;
             }
-            if (body is not YamlMappingNode bm)
+            if (body is not MappingNode bm)
             {
                 Error(body, target, null, $"an override is a mapping of changes, found {Yaml.Describe(body)}");
                 continue;
@@ -330,7 +329,7 @@ internal sealed class ContentParser
 
     static string Explain(string problem) => problem == "reference to nothing" ? "no object" : problem + " at";
 
-    void ApplyOverride(string key, YamlNode keyNode, YamlNode v, ObjectDef target, string prefabName)
+    void ApplyOverride(string key, ContentNode keyNode, ContentNode v, ObjectDef target, string prefabName)
     {
         if (key == "components") { ParseComponents(v, target); return; }
         if (key == "children") { ParseChildren(v, target); return; }
@@ -343,7 +342,7 @@ internal sealed class ContentParser
             comp?.Set(new FieldDef(key[(dot + 1)..], v, file, Yaml.Line(keyNode), scope));
             return;
         }
-        if (v is YamlMappingNode fm)
+        if (v is MappingNode fm)
         {
             var comp = FindComponent(target, key, keyNode, prefabName);
             if (comp == null) return;
@@ -356,7 +355,7 @@ internal sealed class ContentParser
     }
 
     /// <summary>"Text" is the first Text component of the object, "Text[1]" the second.</summary>
-    ComponentDef FindComponent(ObjectDef target, string id, YamlNode at, string prefabName)
+    ComponentDef FindComponent(ObjectDef target, string id, ContentNode at, string prefabName)
     {
         string typeName = id;
         int index = 0;

@@ -1,4 +1,3 @@
-using YamlDotNet.RepresentationModel;
 
 namespace Marksman.Engine.Content;
 
@@ -6,7 +5,7 @@ namespace Marksman.Engine.Content;
 /// One field value as written. <see cref="Scope"/> is the root of the file it was written in (null for a
 /// scene file): "@paths" in the value are resolved from there.
 /// </summary>
-internal sealed record FieldDef(string Name, YamlNode Value, string File, int Line, ObjectDef Scope)
+internal sealed record FieldDef(string Name, ContentNode Value, string File, int Line, ObjectDef Scope)
 {
     public FieldDef Remap(Dictionary<ObjectDef, ObjectDef> map) =>
         Scope != null && map.TryGetValue(Scope, out var s) ? this with { Scope = s } : this;

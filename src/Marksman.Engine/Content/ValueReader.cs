@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
-using YamlDotNet.RepresentationModel;
 
 namespace Marksman.Engine.Content;
 
@@ -27,19 +26,19 @@ internal sealed class ValueReader
         this.errors = errors;
     }
 
-    bool Fail(YamlNode n, in ValueSite at, string message)
+    bool Fail(ContentNode n, in ValueSite at, string message)
     {
         errors.Add(at.File, Yaml.Line(n), at.ObjectPath, at.Label, message);
         return false;
     }
 
     /// <summary>Reads a value for a field and holds it to the field's declared bounds.</summary>
-    public bool TryField(FieldInfo f, FieldBounds bounds, YamlNode n, in ValueSite at, out object value)
+    public bool TryField(FieldInfo f, FieldBounds bounds, ContentNode n, in ValueSite at, out object value)
     {
         if (!TryRead(f.FieldType, n, at, out value)) return false;
         if (bounds == null) return true;
         // A number out of range is placed at its own line, inside a list too.
-        if (value is IList list && n is YamlSequenceNode seq && list.Count == seq.Children.Count)
+        if (value is IList list && n is SequenceNode seq && list.Count == seq.Children.Count)
         {
             for (int i = 0; i < list.Count; i++)
                 if (bounds.Expected(list[i]) is { } e)
@@ -50,12 +49,12 @@ internal sealed class ValueReader
         return true;
     }
 
-    public bool TryRead(Type t, YamlNode n, in ValueSite at, out object value)
+    public bool TryRead(Type t, ContentNode n, in ValueSite at, out object value)
     {
         value = null;
         if (t == typeof(string))
         {
-            if (n is not YamlScalarNode s) return Fail(n, at, $"expected a text, found {Yaml.Describe(n)}");
+            if (n is not ScalarNode s) return Fail(n, at, $"expected a text, found {Yaml.Describe(n)}");
             value = Yaml.IsNullWord(s) ? null : s.Value;
             return true;
         }
@@ -78,7 +77,7 @@ internal sealed class ValueReader
         if (t == typeof(Vector3)) return TryVector(n, at, 3, f => new Vector3(f[0], f[1], f[2]), out value);
         if (t == typeof(Vector4)) return TryVector(n, at, 4, f => new Vector4(f[0], f[1], f[2], f[3]), out value);
         if (t == typeof(Quaternion)) return TryVector(n, at, 3, f => MathEx.Euler(f[0], f[1], f[2]), out value, " in degrees");
-        if (ColourValue.IsColourType(t) && (n is YamlSequenceNode || n is YamlScalarNode))
+        if (ColourValue.IsColourType(t) && (n is SequenceNode || n is ScalarNode))
         {
             if (!ColourValue.TryChannels(n, out var c)) return Fail(n, at, ColourValue.Expected + $", found {Yaml.Describe(n)}");
             value = ColourValue.Make(t, c);
@@ -95,7 +94,7 @@ internal sealed class ValueReader
         t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) ||
         t == typeof(sbyte) || t == typeof(uint) || t == typeof(ushort) || t == typeof(ulong);
 
-    bool TryInteger(Type t, YamlNode n, in ValueSite at, out object value)
+    bool TryInteger(Type t, ContentNode n, in ValueSite at, out object value)
     {
         value = null;
         if (!Yaml.TryLong(n, out var l)) return Fail(n, at, $"expected a whole number, found {Yaml.Describe(n)}");
@@ -104,10 +103,10 @@ internal sealed class ValueReader
         return true;
     }
 
-    bool TryEnum(Type t, YamlNode n, in ValueSite at, out object value)
+    bool TryEnum(Type t, ContentNode n, in ValueSite at, out object value)
     {
         value = null;
-        var names = n is YamlSequenceNode seq && t.IsDefined(typeof(FlagsAttribute), false)
+        var names = n is SequenceNode seq && t.IsDefined(typeof(FlagsAttribute), false)
             ? seq.Children.Select(Yaml.Text).ToList()
             : new List<string> { Yaml.Text(n) };
         long bits = 0;
@@ -124,7 +123,7 @@ internal sealed class ValueReader
         return true;
     }
 
-    bool TryVector(YamlNode n, in ValueSite at, int count, Func<float[], object> make, out object value, string unit = "")
+    bool TryVector(ContentNode n, in ValueSite at, int count, Func<float[], object> make, out object value, string unit = "")
     {
         value = null;
         if (!Yaml.TryFloats(n, count, out var f))
@@ -133,7 +132,7 @@ internal sealed class ValueReader
         return true;
     }
 
-    bool TryReference(Type t, YamlNode n, in ValueSite at, out object value)
+    bool TryReference(Type t, ContentNode n, in ValueSite at, out object value)
     {
         value = null;
         if (Yaml.IsNull(n)) return true;
@@ -166,10 +165,10 @@ internal sealed class ValueReader
     [System.Diagnostics.CodeAnalysis.DynamicDependency(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<string>))]
     [System.Diagnostics.CodeAnalysis.DynamicDependency(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<GameObject>))]
     [System.Diagnostics.CodeAnalysis.DynamicDependency(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<Component>))]
-    bool TryList(Type collection, Type element, YamlNode n, in ValueSite at, bool array, out object value)
+    bool TryList(Type collection, Type element, ContentNode n, in ValueSite at, bool array, out object value)
     {
         value = null;
-        if (n is not YamlSequenceNode seq)
+        if (n is not SequenceNode seq)
         {
             if (Yaml.IsNull(n)) { value = array ? Array.CreateInstanceFromArrayType(collection, 0) : Activator.CreateInstance(collection); return true; }
             return Fail(n, at, $"expected a list, found {Yaml.Describe(n)}");
@@ -202,11 +201,11 @@ internal sealed class ValueReader
         (t.IsValueType || t.GetConstructor(Type.EmptyTypes) != null);
 
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = NativeBuild.KeptWhole)]
-    bool TryData(Type t, YamlNode n, in ValueSite at, out object value)
+    bool TryData(Type t, ContentNode n, in ValueSite at, out object value)
     {
         value = null;
         if (Yaml.IsNull(n) && !t.IsValueType) return true;
-        if (n is not YamlMappingNode m) return Fail(n, at, $"expected the fields of {t.Name} as a mapping, found {Yaml.Describe(n)}");
+        if (n is not MappingNode m) return Fail(n, at, $"expected the fields of {t.Name} as a mapping, found {Yaml.Describe(n)}");
         var obj = Activator.CreateInstance(t);
         var table = FieldTable.Of(t);
         bool ok = true;

@@ -9,7 +9,11 @@ namespace Marksman.Engine.Content;
 internal static class Yaml
 {
     /// <summary>The single document of a file, or null with the syntax error added.</summary>
-    public static YamlNode ReadRoot(string text, string file, ErrorList errors)
+    public static ContentNode ReadRoot(string text, string file, ErrorList errors)
+        => QuickYaml.Read(text) ?? ReadFully(text, file, errors);
+
+    /// <summary>The full YAML reader: every form YAML allows, and its own words for what is wrong.</summary>
+    internal static ContentNode ReadFully(string text, string file, ErrorList errors)
     {
         var parser = new GuardedParser(new Parser(new StringReader(text)));
         var stream = new YamlStream();
@@ -44,10 +48,31 @@ internal static class Yaml
         }
         if (stream.Documents.Count > 1)
         {
-            errors.Add(file, Line(stream.Documents[1].RootNode), null, null, "a content file holds one document; remove the second \"---\"");
+            errors.Add(file, (int)stream.Documents[1].RootNode.Start.Line, null, null, "a content file holds one document; remove the second \"---\"");
             return null;
         }
-        return stream.Documents[0].RootNode;
+        return Convert(stream.Documents[0].RootNode);
+    }
+
+    // Aliases never get here (the guard refuses them), and tags are not read, as before.
+    static ContentNode Convert(YamlNode node)
+    {
+        int line = (int)node.Start.Line, column = (int)node.Start.Column;
+        switch (node)
+        {
+            case YamlScalarNode s:
+                return new ScalarNode(s.Value, s.Style == ScalarStyle.Plain, line, column);
+            case YamlSequenceNode q:
+                var seq = new SequenceNode(line, column);
+                foreach (var item in q.Children) seq.Children.Add(Convert(item));
+                return seq;
+            case YamlMappingNode m:
+                var map = new MappingNode(line, column);
+                foreach (var (k, v) in m.Children) map.Children.Add(new(Convert(k), Convert(v)));
+                return map;
+            default:
+                throw new InvalidOperationException($"unexpected YAML node {node.NodeType}");
+        }
     }
 
     static string Clean(string message)
@@ -57,35 +82,34 @@ internal static class Yaml
         return i >= 0 && message.StartsWith("(") ? message[(i + 3)..] : message;
     }
 
-    public static int Line(YamlNode node) => node == null ? 0 : (int)node.Start.Line;
+    public static int Line(ContentNode node) => node?.Line ?? 0;
 
     /// <summary>An unquoted empty value, "~" or "null": no value.</summary>
-    public static bool IsNull(YamlNode node) => node is YamlScalarNode { Value: "" } s && s.Style == ScalarStyle.Plain || IsNullWord(node);
+    public static bool IsNull(ContentNode node) => node is ScalarNode { Value: "", Plain: true } || IsNullWord(node);
 
     /// <summary>An unquoted "~" or "null" (an empty value is an empty text where a text is expected).</summary>
-    public static bool IsNullWord(YamlNode node) =>
-        node is YamlScalarNode s && s.Style == ScalarStyle.Plain && s.Value is "~" or "null" or "Null" or "NULL";
+    public static bool IsNullWord(ContentNode node) =>
+        node is ScalarNode { Plain: true, Value: "~" or "null" or "Null" or "NULL" };
 
     /// <summary>How a value looks in a message: a scalar quoted, a list or a mapping by its kind.</summary>
-    public static string Describe(YamlNode node) => node switch
+    public static string Describe(ContentNode node) => node switch
     {
-        YamlScalarNode s when IsNull(s) => "nothing",
-        YamlScalarNode s => "\"" + s.Value + "\"",
-        YamlSequenceNode q => $"a list of {q.Children.Count}",
-        YamlMappingNode => "a mapping",
-        _ => "an alias",
+        ScalarNode s when IsNull(s) => "nothing",
+        ScalarNode s => "\"" + s.Value + "\"",
+        SequenceNode q => $"a list of {q.Children.Count}",
+        _ => "a mapping",
     };
 
-    public static string Text(YamlNode node) => (node as YamlScalarNode)?.Value;
+    public static string Text(ContentNode node) => (node as ScalarNode)?.Value;
 
-    public static bool TryDouble(YamlNode node, out double v)
+    public static bool TryDouble(ContentNode node, out double v)
     {
         v = 0;
-        return node is YamlScalarNode s && s.Value != null &&
+        return node is ScalarNode s && s.Value != null &&
                double.TryParse(s.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v);
     }
 
-    public static bool TryFloat(YamlNode node, out float v)
+    public static bool TryFloat(ContentNode node, out float v)
     {
         v = 0;
         if (!TryDouble(node, out var d) || Math.Abs(d) > float.MaxValue) return false;
@@ -93,14 +117,14 @@ internal static class Yaml
         return true;
     }
 
-    public static bool TryLong(YamlNode node, out long v)
+    public static bool TryLong(ContentNode node, out long v)
     {
         v = 0;
-        return node is YamlScalarNode s && s.Value != null &&
+        return node is ScalarNode s && s.Value != null &&
                long.TryParse(s.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v);
     }
 
-    public static bool TryInt(YamlNode node, out int v)
+    public static bool TryInt(ContentNode node, out int v)
     {
         v = 0;
         if (!TryLong(node, out var l) || l < int.MinValue || l > int.MaxValue) return false;
@@ -108,19 +132,19 @@ internal static class Yaml
         return true;
     }
 
-    public static bool TryBool(YamlNode node, out bool v)
+    public static bool TryBool(ContentNode node, out bool v)
     {
         v = false;
-        if (node is not YamlScalarNode s) return false;
+        if (node is not ScalarNode s) return false;
         if (string.Equals(s.Value, "true", StringComparison.OrdinalIgnoreCase)) { v = true; return true; }
         return string.Equals(s.Value, "false", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>A list of exactly <paramref name="count"/> numbers.</summary>
-    public static bool TryFloats(YamlNode node, int count, out float[] values)
+    public static bool TryFloats(ContentNode node, int count, out float[] values)
     {
         values = null;
-        if (node is not YamlSequenceNode seq || seq.Children.Count != count) return false;
+        if (node is not SequenceNode seq || seq.Children.Count != count) return false;
         var r = new float[count];
         for (int i = 0; i < count; i++)
             if (!TryFloat(seq.Children[i], out r[i])) return false;
@@ -128,7 +152,7 @@ internal static class Yaml
         return true;
     }
 
-    public static bool TryVector3(YamlNode node, out Vector3 v)
+    public static bool TryVector3(ContentNode node, out Vector3 v)
     {
         v = default;
         if (!TryFloats(node, 3, out var f)) return false;

@@ -12,6 +12,9 @@ public static class Debug
     sealed class RunLog
     {
         public readonly string[] ring = new string[Capacity];
+        // A line logged as a number keeps the number (and the culture to write it in) until it is read.
+        public readonly double[] numbers = new double[Capacity];
+        public readonly System.Globalization.CultureInfo[] cultures = new System.Globalization.CultureInfo[Capacity];
         public long written;
         public readonly List<string> faults = new();
         public Action<string> sink;
@@ -29,12 +32,44 @@ public static class Debug
     public static void Log(object message)
     {
         var line = message as string ?? message?.ToString() ?? "Null";
-        lock (gate)
+        var log = ThisRun;
+        lock (log)
         {
-            ring[written % Capacity] = line;
-            written++;
+            long at = log.written % Capacity;
+            log.ring[at] = line;
+            log.cultures[at] = null;
+            log.written++;
         }
         Sink?.Invoke(line);
+    }
+
+    /// <summary>
+    /// Logs <paramref name="value"/> as <c>value.ToString(culture)</c> would write it, without making the text
+    /// unless a sink takes every line or the line is read: a reading logged every frame makes no garbage.
+    /// </summary>
+    public static void LogNumber(float value, System.Globalization.CultureInfo culture)
+    {
+        var sink = Sink;
+        if (sink != null) { Log(value.ToString(culture)); return; }
+        var log = ThisRun;
+        lock (log)
+        {
+            long at = log.written % Capacity;
+            log.ring[at] = null;
+            log.numbers[at] = value;
+            log.cultures[at] = culture;
+            log.written++;
+        }
+    }
+
+    // The line at a ring slot, written out if it was logged as a number (the caller holds the gate).
+    static string LineAt(RunLog log, long slot)
+    {
+        var line = log.ring[slot];
+        if (line != null || log.cultures[slot] == null) return line;
+        line = ((float)log.numbers[slot]).ToString(log.cultures[slot]);
+        log.ring[slot] = line;
+        return line;
     }
 
     public static void LogWarning(object message) => Log("warning: " + message);
@@ -55,11 +90,12 @@ public static class Debug
     /// <summary>The last <paramref name="count"/> lines, oldest first.</summary>
     public static List<string> Tail(int count = 100)
     {
-        lock (gate)
+        var log = ThisRun;
+        lock (log)
         {
-            long n = Math.Min(Math.Min(count, Capacity), written);
+            long n = Math.Min(Math.Min(count, Capacity), log.written);
             var r = new List<string>((int)n);
-            for (long i = written - n; i < written; i++) r.Add(ring[i % Capacity]);
+            for (long i = log.written - n; i < log.written; i++) r.Add(LineAt(log, i % Capacity));
             return r;
         }
     }
@@ -68,6 +104,7 @@ public static class Debug
 
     public static void Clear()
     {
-        lock (gate) { Array.Clear(ring); written = 0; faults.Clear(); }
+        var log = ThisRun;
+        lock (log) { Array.Clear(log.ring); Array.Clear(log.cultures); log.written = 0; log.faults.Clear(); }
     }
 }

@@ -88,6 +88,8 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
+    // Inlined into each caller, where the kind is known: the type test is then a plain one.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T GetComponent<T>() where T : class
     {
         var list = components;

@@ -93,6 +93,8 @@ public sealed class PartStore
 {
     object[] slots = new object[32];
 
+    // Inlined into each caller, where the kind is known: its index is then a constant, not a lookup.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T Get<T>() where T : class, new()
     {
         int i = Kind<T>.Index;

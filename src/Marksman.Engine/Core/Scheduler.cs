@@ -21,12 +21,18 @@ public sealed class Scheduler
 
     [SharedByAllRuns("what each type has, the same for every run; behind a lock")]
     static readonly Dictionary<(Type, string), Action<Behaviour>> resolved = new();
-    readonly List<Entry> entries = new();
-    readonly Stack<Entry> pool = new();
+    // Room for the calls a mission keeps in hand at once, made with the world, so scheduling in play makes no garbage.
+    const int Room = 32;
+    readonly List<Entry> entries = new(Room);
+    readonly Stack<Entry> pool = new(Room);
     bool running;
     readonly Predicate<Entry> recycle;
 
-    public Scheduler() { recycle = Recycle; }
+    public Scheduler()
+    {
+        recycle = Recycle;
+        for (int i = 0; i < Room / 2; i++) pool.Push(new Entry());
+    }
 
     public int Count => entries.Count;
 
@@ -74,10 +80,13 @@ public sealed class Scheduler
         entries.Add(e);
     }
 
+    // Set when a call may have been marked dead outside the loop of RunDue.
+    bool cancelled;
+
     public void Cancel(Behaviour target, string name)
     {
         foreach (var e in entries)
-            if (!e.dead && ReferenceEquals(e.target, target) && (name == null || e.name == name)) e.dead = true;
+            if (!e.dead && ReferenceEquals(e.target, target) && (name == null || e.name == name)) { e.dead = true; cancelled = true; }
     }
 
     public bool IsInvoking(Behaviour target, string name)
@@ -92,19 +101,25 @@ public sealed class Scheduler
     {
         if (running) return;
         running = true;
+        // The clock stands still while the calls run (only the frame moves it), so it is read once.
+        long frame = Time.frameCount;
+        double now = Time.gameTime;
+        bool anyDead = false;
         int count = entries.Count;
         for (int i = 0; i < count; i++)
         {
             var e = entries[i];
-            if (e.dead) continue;
-            if (e.target.destroyed) { e.dead = true; continue; }
-            if (e.frame >= Time.frameCount || Time.gameTime < e.due) continue;
-            if (e.rate < 0) e.dead = true;
-            else { e.due += e.rate > 0 ? e.rate : 0; e.frame = Time.frameCount; }
+            if (e.dead) { anyDead = true; continue; }
+            if (e.target.destroyed) { e.dead = true; anyDead = true; continue; }
+            if (e.frame >= frame || now < e.due) continue;
+            if (e.rate < 0) { e.dead = true; anyDead = true; }
+            else { e.due += e.rate > 0 ? e.rate : 0; e.frame = frame; }
             try { e.call(e.target); }
             catch (Exception ex) { Debug.Fault($"{e.target.gameObject?.Path}/{e.target.GetType().Name}.{e.name}", ex); }
         }
-        entries.RemoveAll(recycle);
+        // Calls cancelled while these ran, and those scheduled after the count, are looked at only when one may be dead.
+        if (anyDead || cancelled) entries.RemoveAll(recycle);
+        cancelled = false;
         running = false;
     }
 
@@ -118,6 +133,6 @@ public sealed class Scheduler
 
     internal void CancelDestroyed()
     {
-        foreach (var e in entries) if (e.target.destroyed) e.dead = true;
+        foreach (var e in entries) if (e.target.destroyed) { e.dead = true; cancelled = true; }
     }
 }

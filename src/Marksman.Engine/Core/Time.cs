@@ -38,10 +38,10 @@ public static class Time
         set => ThisRun.speed = float.IsNaN(value) ? 1f : Math.Clamp(value, MinGameSpeed, 1f);
     }
 
-    public static float deltaTime => inFixedStep ? FixedStep : frameDelta;
+    public static float deltaTime { get { var run = ThisRun; return run.inFixedStep ? FixedStep : run.frameDelta; } }
     public static float unscaledDeltaTime => unscaledFrameDelta;
     public static float fixedDeltaTime => FixedStep;
-    public static float time => (float)(inFixedStep ? fixedGameTime : gameTime);
+    public static float time { get { var run = ThisRun; return (float)(run.inFixedStep ? run.fixedGameTime : run.gameTime); } }
     public static double timeAsDouble => gameTime;
     public static float unscaledTime => (float)unscaledGameTime;
     public static float realtimeSinceStartup => (float)unscaledGameTime;

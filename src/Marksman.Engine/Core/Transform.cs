@@ -37,19 +37,36 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 localPosition { get => localPos; set { localPos = value; Touch(); } }
-    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 localScale { get => localScl; set { localScl = value; Touch(); } }
+    public Vector3 localPosition { get { Due(); return localPos; } set { Due(); localPos = value; Touch(); } }
+    public Quaternion localRotation { get { Due(); return localRot; } set { Due(); localRot = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 localScale { get { Due(); return localScl; } set { Due(); localScl = value; Touch(); } }
+
+    // A change owed to this transform (a figure's pose worked out on first use): every read or write of the
+    // local values works it out first, so nothing sees the values before it or writes under it.
+    PendingChange pending;
+
+    /// <summary>
+    /// Makes <paramref name="change"/> the owed change of this transform: while it is owed, the first read or
+    /// write of this transform's values (or of one below it, whose world values go through these) works it out.
+    /// </summary>
+    public void ChangedLaterBy(PendingChange change) => pending = change;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    void Due()
+    {
+        var p = pending;
+        if (p != null && p.IsOwed) p.Settle();
+    }
 
     public Vector3 position
     {
-        get { if (parentT == null) return localPos; Resolve(); return worldPos; }
+        get { if (parentT == null) { Due(); return localPos; } Resolve(); return worldPos; }
         set => localPosition = parentT == null ? value : parentT.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
     {
-        get { if (parentT == null) return localRot; Resolve(); return worldRot; }
+        get { if (parentT == null) { Due(); return localRot; } Resolve(); return worldRot; }
         set => localRotation = parentT == null ? value : Quaternion.Inverse(parentT.rotation) * value;
     }
 
@@ -63,6 +80,7 @@ public sealed class Transform : Component
 
     void Resolve()
     {
+        Due();
         if (worldVersion == Version && ReferenceEquals(worldParent, parentT)) return;
         var p = parentT;
         if (p == null) { worldPos = localPos; worldRot = localRot; worldScl = localScl; }
@@ -80,13 +98,13 @@ public sealed class Transform : Component
 
     /// <summary>Euler angles in degrees, applied z, then x, then y.</summary>
     public Vector3 eulerAngles { get => MathEx.ToEuler(rotation); set => rotation = MathEx.Euler(value); }
-    public Vector3 localEulerAngles { get => MathEx.ToEuler(localRot); set => localRotation = MathEx.Euler(value); }
+    public Vector3 localEulerAngles { get => MathEx.ToEuler(localRotation); set => localRotation = MathEx.Euler(value); }
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
     public Vector3 right => Vector3.Transform(-Vector3.UnitX, rotation);
 
-    public Vector3 lossyScale { get { if (parentT == null) return localScl; Resolve(); return worldScl; } }
+    public Vector3 lossyScale { get { if (parentT == null) { Due(); return localScl; } Resolve(); return worldScl; } }
 
     public Vector3 TransformPoint(Vector3 p) => position + Vector3.Transform(p * lossyScale, rotation);
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
@@ -103,6 +121,7 @@ public sealed class Transform : Component
     {
         get
         {
+            Due();
             var m = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
             return parentT == null ? m : m * parentT.localToWorldMatrix;
         }
@@ -111,6 +130,7 @@ public sealed class Transform : Component
     public void SetParent(Transform newParent, bool worldPositionStays = true)
     {
         if (newParent == parentT) return;
+        Due();
         for (var t = newParent; t != null; t = t.parentT)
             if (t == this) throw new InvalidOperationException($"'{gameObject.name}' cannot be parented under its own child");
         Vector3 wp = position; Quaternion wr = rotation;
@@ -136,6 +156,7 @@ public sealed class Transform : Component
     public void SetPositionAndRotation(Vector3 p, Quaternion r)
     {
         // The same sums as the two setters, in the same order: the rotation's inverse reads only the parent.
+        Due();
         localPos = parentT == null ? p : parentT.InverseTransformPoint(p);
         localRot = Quaternion.Normalize(parentT == null ? r : Quaternion.Inverse(parentT.rotation) * r);
         Touch();
@@ -145,10 +166,10 @@ public sealed class Transform : Component
     /// Sets the local rotation without telling those below: for a rig that sets many joints of one figure
     /// and then calls <see cref="Changed"/> on the topmost, so the figure's parts are told once, not once per joint.
     /// </summary>
-    public void SetLocalRotationQuietly(Quaternion q) => localRot = Quaternion.Normalize(q);
+    public void SetLocalRotationQuietly(Quaternion q) { Due(); localRot = Quaternion.Normalize(q); }
 
     /// <summary>Sets the local position without telling those below (see <see cref="SetLocalRotationQuietly"/>).</summary>
-    public void SetLocalPositionQuietly(Vector3 p) => localPos = p;
+    public void SetLocalPositionQuietly(Vector3 p) { Due(); localPos = p; }
 
     /// <summary>Tells this transform and those below it that it changed (after quiet changes).</summary>
     public void Changed() => Touch();
@@ -162,8 +183,8 @@ public sealed class Transform : Component
     }
     public void LookAt(Transform target) { if (target != null) LookAt(target.position); }
 
-    public void Rotate(Vector3 axis, float degrees) => localRotation = localRot * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathEx.Deg2Rad);
-    public void Rotate(float x, float y, float z) => localRotation = localRot * MathEx.Euler(new Vector3(x, y, z));
+    public void Rotate(Vector3 axis, float degrees) => localRotation = localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathEx.Deg2Rad);
+    public void Rotate(float x, float y, float z) => localRotation = localRotation * MathEx.Euler(new Vector3(x, y, z));
     public void Translate(Vector3 d) => position += Vector3.Transform(d, rotation);
 
     public Transform Find(string path)

@@ -64,6 +64,7 @@ public sealed partial class World
         go.world = this;
         Interlocked.Increment(ref GameObject.ActivityChanges);
         objects.Add(go);
+        structure++;
         if (go.transform.parentT == null) roots.Add(go);
         if (suspend == 0 && go.activeSelfFlag && go.transform.parentT == null) ActivateTree(go);
     }
@@ -89,6 +90,7 @@ public sealed partial class World
             foreach (var c in go.transform.children) Walk(c.gameObject);
         }
         Walk(root);
+        structure++;
         roots.Add(root);
     }
 
@@ -100,6 +102,7 @@ public sealed partial class World
 
     internal void ComponentAdded(Component c)
     {
+        structure++;
         if (suspend > 0 || !c.gameObject.activeInHierarchy) return;
         AwakeAndEnable(c);
     }
@@ -252,9 +255,11 @@ public sealed partial class World
             if (c is Behaviour b && c.awoken) Call(b, "OnDestroy", static x => x.OnDestroy());
             c.EngineDestroyed();
             c.destroyed = true;
+            structure++;
         }
         go.destroyed = true;
         objects.Remove(go);
+        structure++;
         listsDirty = true;
     }
 
@@ -269,6 +274,7 @@ public sealed partial class World
         c.EngineDestroyed();
         c.destroyed = true;
         c.gameObject.components.Remove(c);
+        structure++;
         listsDirty = true;
     }
 
@@ -449,13 +455,32 @@ public sealed partial class World
     public List<T> FindObjectsOfType<T>(List<T> into) where T : class
     {
         into.Clear();
+        // What was found last for this kind stands while no object or component came or went and no active
+        // flag or parent changed anywhere: most frames look for the same people among the same objects.
+        int activity = Volatile.Read(ref GameObject.ActivityChanges);
+        if (found.TryGetValue(typeof(T), out var last) && last.structure == structure && last.activity == activity)
+        {
+            into.AddRange((List<T>)last.list);
+            return into;
+        }
         foreach (var go in objects)
         {
             if (!go.activeInHierarchy) continue;
             foreach (var c in go.components) if (c is T t && !c.destroyed) into.Add(t);
         }
+        if (last == null) found[typeof(T)] = last = new Found { list = new List<T>() };
+        var kept = (List<T>)last.list;
+        kept.Clear();
+        kept.AddRange(into);
+        last.structure = structure;
+        last.activity = activity;
         return into;
     }
+
+    // Bumped whenever an object or a component comes or goes (see FindObjectsOfType).
+    int structure;
+    readonly Dictionary<Type, Found> found = new();
+    sealed class Found { public int structure, activity; public object list; }
 
     /// <summary>Finds by path from a root ("Canvas/HUD/Score"), active or not.</summary>
     public GameObject FindByPath(string path)

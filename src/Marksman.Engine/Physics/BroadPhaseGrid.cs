@@ -27,6 +27,26 @@ internal sealed class BroadPhaseGrid
 
     static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
+    // Room made as colliders come (in the frames objects are made): cell lists to spare and places in the
+    // table of cells for a few cells each, so colliders moving from cell to cell in play make no garbage.
+    const int RoomPerCollider = 4, CellRoom = 16;
+    int colliders;
+
+    /// <summary>Counts a collider that has come, making room for the cells it may visit.</summary>
+    public void Came()
+    {
+        colliders++;
+        while (spare.Count < colliders * RoomPerCollider) spare.Push(new List<Collider>(CellRoom));
+        cells.EnsureCapacity(colliders * RoomPerCollider);
+    }
+
+    /// <summary>Counts a collider that has gone, and lets go of the room it had.</summary>
+    public void Went()
+    {
+        colliders--;
+        while (spare.Count > colliders * RoomPerCollider) spare.Pop();
+    }
+
     static bool CellOf(float v, out int cell)
     {
         float c = MathF.Floor(v / CellSize);
@@ -56,7 +76,7 @@ internal sealed class BroadPhaseGrid
                 long k = Key(x, z);
                 if (!cells.TryGetValue(k, out var list))
                 {
-                    list = spare.Count > 0 ? spare.Pop() : new List<Collider>(4);
+                    list = spare.Count > 0 ? spare.Pop() : new List<Collider>(CellRoom);
                     cells[k] = list;
                 }
                 list.Add(c);

@@ -68,6 +68,9 @@ public abstract class Collider : Behaviour, ICloneAware
     /// <summary>The shape used for trigger overlap: a sphere that sweeps its step's path overrides this.</summary>
     internal virtual Shape TriggerShape => shape;
 
+    /// <summary>True where <see cref="TriggerShape"/> is not <see cref="shape"/>.</summary>
+    internal virtual bool SweepsForTriggers => false;
+
     internal void Refresh()
     {
         int v = transform.Version;
@@ -82,7 +85,8 @@ public abstract class Collider : Behaviour, ICloneAware
 
     internal void UpdateGrid()
     {
-        gridBounds = TriggerShape.Bounds;
+        // The trigger shape is the shape itself but for a sweeping sphere: its bounds are then worked out already.
+        gridBounds = SweepsForTriggers ? TriggerShape.Bounds : worldBounds;
         gridBounds.Encapsulate(worldBounds);
         scene?.grid.Update(this);
     }

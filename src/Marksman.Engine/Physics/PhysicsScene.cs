@@ -22,9 +22,10 @@ internal sealed class PhysicsScene
     /// <summary>Bumped whenever a collider or body comes or goes, so cached attachments are looked up again.</summary>
     internal int bodyVersion;
 
-    HashSet<long> pairsNow = new(), pairsBefore = new();
-    readonly List<(Collider trigger, Collider other)> entered = new();
-    readonly List<Collider> candidates = new();
+    // Sized for a busy mission from the start, so the steps in play make no garbage growing them.
+    HashSet<long> pairsNow = new(64), pairsBefore = new(64);
+    readonly List<(Collider trigger, Collider other)> entered = new(64);
+    readonly List<Collider> candidates = new(256);
     readonly List<Collider> bodyColliders = new();
 
     public PhysicsScene(World world) { this.world = world; }
@@ -40,6 +41,7 @@ internal sealed class PhysicsScene
         colliders.Add(c);
         if (c is SphereCollider s) sweptSpheres.Add(s);
         bodyVersion++;
+        grid.Came();
         c.Refresh();
     }
 
@@ -48,6 +50,7 @@ internal sealed class PhysicsScene
         colliders.Remove(c);
         if (c is SphereCollider s) sweptSpheres.Remove(s);
         grid.Remove(c);
+        grid.Went();
         bodyVersion++;
     }
 

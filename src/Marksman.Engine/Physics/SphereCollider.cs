@@ -37,6 +37,8 @@ public class SphereCollider : Collider
     internal override Shape TriggerShape =>
         sweptTriggers && hasPrevious ? Shape.Capsule(previousCenter, shape.a, shape.radius) : shape;
 
+    internal override bool SweepsForTriggers => sweptTriggers && hasPrevious;
+
     /// <summary>Starts the next trigger sweep from where the sphere is now (after placing a launched bullet).</summary>
     public void BeginSweep()
     {

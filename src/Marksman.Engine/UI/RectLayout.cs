@@ -20,11 +20,6 @@ public sealed class RectLayout : Component
     public bool modal;
     /// <summary>Where above 0: the widest the rectangle may grow, in reference pixels (a card that stretches on a narrow screen and stops on a wide one).</summary>
     public float maxWidth;
-    /// <summary>
-    /// Keeps the size of UI scale 100 % when the player enlarges the UI, with all it holds: a row laid out to fill
-    /// the width of the reference layout (the HUD's top bar) would otherwise run into itself.
-    /// </summary>
-    public bool keepsSize;
 
     /// <summary>This layout's rectangle inside a parent rectangle, with the canvas scale.</summary>
     public Rect Place(Rect parent, float scale)
@@ -45,7 +40,6 @@ public sealed class RectLayout : Component
     /// </summary>
     public Rect Place(Rect parent, ref float scale, Rect screen, bool scrollContent = false)
     {
-        if (keepsSize && UiStyle.uiScale > 1f) scale /= UiStyle.uiScale;
         var rect = Place(parent, scale);
         if (scrollContent || anchorMin != anchorMax || (rect.width <= screen.width + 0.5f && rect.height <= screen.height + 0.5f)) return rect;
         float k = MathF.Min(screen.width / rect.width, screen.height / rect.height);

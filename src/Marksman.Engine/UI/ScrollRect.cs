@@ -23,6 +23,9 @@ public class ScrollRect : Behaviour
     /// <summary>Largest offset: content height less viewport height, as last laid out (0 before the first layout).</summary>
     public float MaxOffset => lastScale <= 0 ? 0 : MathF.Max(0, (lastContent.height - lastView.height) / lastScale);
 
+    /// <summary>Width of the viewport in reference pixels, as last laid out (0 before the first layout).</summary>
+    public float ViewWidth => lastScale <= 0 ? 0 : lastView.width / lastScale;
+
     /// <summary>Height of the viewport in reference pixels, as last laid out (0 before the first layout).</summary>
     public float ViewHeight => lastScale <= 0 ? 0 : lastView.height / lastScale;
 

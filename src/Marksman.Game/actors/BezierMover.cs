@@ -41,6 +41,7 @@ public class BezierMover : Behaviour, ICloneAware
     int countSeen = -1;
     float tangentLengthsSeen = float.NaN;
 
+    AIWayPoints seenSet;
     Transform[] seen = new Transform[8];
     int[] seenVersion = new int[8];
     Vector3[] seenPosition = new Vector3[8];
@@ -61,13 +62,17 @@ public class BezierMover : Behaviour, ICloneAware
         Grow(pts.Length);
         segments = new Controls[3];
         countSeen = -1;
+        placedStep = -1;
     }
 
     bool ReadPoints()
     {
         count = 0;
         if (waypointscontainer == null) return false;
-        var set = waypointscontainer.GetComponent<AIWayPoints>();
+        // Components are only ever added after the others, so the first set found stays the first until it goes.
+        var set = seenSet;
+        if (set == null || set.IsDestroyed || !ReferenceEquals(set.gameObject, waypointscontainer))
+            seenSet = set = waypointscontainer.GetComponent<AIWayPoints>();
         if (set == null || set.waypoints.Count == 0) return false;
         var list = set.waypoints;
         if (pts.Length < list.Count) Grow(list.Count);
@@ -139,7 +144,9 @@ public class BezierMover : Behaviour, ICloneAware
     }
 
     // The control points of a segment, made once per step: a step's evaluations fall on two or three segments.
-    struct Controls { public int segment, step; public Vector3 p0, p1, p2, p3; }
+    // Beside them the direction from its start to its end (zero when they meet) and the control legs' lengths
+    // along it.
+    struct Controls { public int segment, step; public Vector3 p0, p1, p2, p3, along; public float a, b, c; }
     Controls[] segments = new Controls[3];
     int nextSlot;
 
@@ -157,8 +164,26 @@ public class BezierMover : Behaviour, ICloneAware
         c.p1 = a + tangentLengths * Tangent(i);
         c.p2 = b - tangentLengths * Tangent((i + 1) % count);
         c.p3 = b;
+        float chord = (b - a).Length();
+        c.along = chord > 1e-6f ? (b - a) / chord : Vector3.Zero;
+        c.a = Vector3.Dot(c.p1 - c.p0, c.along);
+        c.b = Vector3.Dot(c.p2 - c.p1, c.along);
+        c.c = Vector3.Dot(c.p3 - c.p2, c.along);
         return ref c;
     }
+
+    // The least rate at which the segment's point moves along unit direction e as its parameter grows: the
+    // curve's derivative is a weighted mean of three times its control legs, so it is at least the least of them.
+    static float LeastSpeed(in Controls c, Vector3 e) =>
+        3 * MathF.Min(Vector3.Dot(c.p1 - c.p0, e), MathF.Min(Vector3.Dot(c.p2 - c.p1, e), Vector3.Dot(c.p3 - c.p2, e)));
+
+    // The derivative along the chord is a quadratic whose coefficients on the parameters s..t are the polar
+    // form below at (s, s), (s, t) and (t, t) (over three): the least of them bounds its least rate there.
+    static float Polar(in Controls c, float s, float t) => (1 - s) * (1 - t) * c.a + ((1 - s) * t + s * (1 - t)) * c.b + s * t * c.c;
+
+    // Where the last step put the follower, on which path.
+    Vector3 placedAt;
+    int placedStep = -1;
 
     public void Move(float progress)
     {
@@ -179,13 +204,50 @@ public class BezierMover : Behaviour, ICloneAware
         int first = (int)MathF.Floor(lo);
         var here0 = Segment(first % count);
         var next = Segment((first + 1) % count);
+        // The halving's first tries mostly fall far beyond the step. Where the follower stands where the last
+        // step put it on the same path, a try is known to be out of reach without working out its point when
+        // its least progress along the segment's direction already exceeds the step by a margin well above
+        // the rounding of the sums: the search then takes the very same turns as if it had looked.
+        bool bounded = placedStep == step && here == placedAt && here0.along != Vector3.Zero;
+        float reach = 0, u0 = time - first, atStart = 0, toEnd = 0, k2 = 0, firstEnd = first + 1;
+        // A least rate along the chord that holds from here to upTo: the tries fall back towards here while
+        // they are out of reach, so one bound serves many of them, made tighter only when it no longer does.
+        float rate = 0, upTo = float.NegativeInfinity;
+        if (bounded)
+        {
+            float size = MathF.Max(MathF.Abs(here.X), MathF.Max(MathF.Abs(here.Y), MathF.Abs(here.Z)));
+            reach = d + 1e-3f + 1e-5f * size;
+            atStart = Polar(here0, u0, u0);
+            toEnd = 3 * MathF.Min(atStart, MathF.Min(Polar(here0, u0, 1), here0.c)) * (firstEnd - time);
+            k2 = LeastSpeed(next, here0.along);
+        }
         // The search also stops when no float lies between its bounds: far along the loop the spacing of
         // floats outgrows the 0.0001 it aims for, and the halving would go on for ever.
         while (hi - lo > 0.0001f && mid > lo && mid < hi)
         {
-            int i = (int)MathF.Floor(mid);
-            ref readonly var c = ref i == first ? ref here0 : ref next;
-            if (Vector3.DistanceSquared(CubicBezier(c.p0, c.p1, c.p2, c.p3, mid - i), here) > d * d) hi = mid; else lo = mid;
+            bool beyond = false;
+            if (bounded)
+            {
+                if (mid >= firstEnd) beyond = toEnd + k2 * (mid - firstEnd) > reach;
+                else
+                {
+                    if (mid <= upTo) beyond = rate * (mid - time) > reach;
+                    if (!beyond)
+                    {
+                        float u = mid - first;
+                        rate = 3 * MathF.Min(atStart, MathF.Min(Polar(here0, u0, u), Polar(here0, u, u)));
+                        upTo = mid;
+                        beyond = rate * (mid - time) > reach;
+                    }
+                }
+            }
+            if (beyond) hi = mid;
+            else
+            {
+                int i = (int)MathF.Floor(mid);
+                ref readonly var c = ref i == first ? ref here0 : ref next;
+                if (Vector3.DistanceSquared(CubicBezier(c.p0, c.p1, c.p2, c.p3, mid - i), here) > d * d) hi = mid; else lo = mid;
+            }
             mid = (lo + hi) / 2;
         }
         Place(mid);
@@ -208,7 +270,10 @@ public class BezierMover : Behaviour, ICloneAware
         var ahead = PlotRead(time + 0.001f) - p;
         // No heading where the path has none (one waypoint, or waypoints that coincide). Position and heading
         // are set at once: the figure riding the follower is told of the change once.
-        if (ahead.LengthSquared() > 1e-12f) transform.SetPositionAndRotation(p, MathEx.LookRotation(ahead, Vector3.UnitY));
-        else transform.position = p;
+        var t = transform;
+        if (ahead.LengthSquared() > 1e-12f) t.SetPositionAndRotation(p, MathEx.LookRotation(ahead, Vector3.UnitY));
+        else t.position = p;
+        placedAt = t.position;
+        placedStep = step;
     }
 }

@@ -338,6 +338,7 @@ static partial class MissionFolders
     }
 
     /// <summary>A reader of a static bool or int that a definition names ("Level1.escape"), made once at load.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = NativeBuild.KeptWhole)]
     static Func<T> Static<T>(Fields f, string key)
     {
         var text = f.Text(key) ?? "";
@@ -359,12 +360,19 @@ static partial class MissionFolders
     {
         [SharedByAllRuns("the script types by name, made once and never written")]
         static readonly Dictionary<string, Type> byName = GameBoot.Assemblies
-            .SelectMany(a => { try { return a.GetTypes(); } catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null); } })
+            .SelectMany(TypesOf)
             .Where(t => t.IsPublic)
             .GroupBy(t => t.Name)
             .ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
 
         public static Type Find(string name) => byName.GetValueOrDefault(name);
+
+        [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = NativeBuild.KeptWhole)]
+        static IEnumerable<Type> TypesOf(Assembly a)
+        {
+            try { return a.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null); }
+        }
     }
 
     /// <summary>The fields of one mapping, each read once with its line kept for errors; unknown keys are reported.</summary>

@@ -78,4 +78,16 @@ public static class StoreKeys
     public const string BindingPrefix = SettingsPrefix + "bind.";
     /// <summary>The player's career record's family.</summary>
     public const string CareerPrefix = "career.";
+
+    // Generated contracts: the player's records per contract, keyed by its seed (a day's is its date, yyyymmdd).
+    const string ContractPrefix = "contract.";
+    static string ContractKey(int seed, string what) => ContractPrefix + seed.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + what;
+    /// <summary>Best time of a win of the contract of <paramref name="seed"/>, seconds (float).</summary>
+    public static string ContractBestTime(int seed) => ContractKey(seed, "besttime");
+    /// <summary>Fewest shots of a win of the contract of <paramref name="seed"/> (integer).</summary>
+    public static string ContractBestShots(int seed) => ContractKey(seed, "bestshots");
+    /// <summary>The best medal won on the contract of <paramref name="seed"/> (integer: 1 bronze, 2 silver, 3 gold).</summary>
+    public static string ContractMedal(int seed) => ContractKey(seed, "medal");
+    /// <summary>The medal whose cash the day's contract of <paramref name="seed"/> has paid (as <see cref="ContractMedal"/>).</summary>
+    public static string ContractPaid(int seed) => ContractKey(seed, "paid");
 }

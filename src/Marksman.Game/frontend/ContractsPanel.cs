@@ -44,6 +44,10 @@ public class ContractsPanel : Behaviour
     public Vector2 firstMarker = new(100, 90);
     public Vector2 spacing = new(145, 125);
     public float roadWidth = 8;
+    /// <summary>The panel's frame: while it is laid out compact (a large UI scale) the rows hold as many markers as
+    /// the map's view is wide enough for, centred, mission 1's centre at least this far from the view's corner.</summary>
+    public CompactLayout frame;
+    public Vector2 compactFirstMarker = new(64, 64);
 
     /// <summary>Mission N's marker is element N - 1; its image marks the selection.</summary>
     public GameObject[] buttons { get; private set; } = Array.Empty<GameObject>();
@@ -52,12 +56,14 @@ public class ContractsPanel : Behaviour
 
     MissionInfo[] missions = Array.Empty<MissionInfo>();
     readonly List<GameObject> built = new();
-    GameObject[] selectedMarks, locks;
+    GameObject[] selectedMarks, locks, tracks;
     Image[] buttonImages;
     Button[] missionButtons;
     ScrollRect scrollView;
     MainMenuScript menu;
     int shownInView;
+    int columns;            // markers per row as placed now
+    Vector2 first;          // mission 1's centre as placed now
 
     public override void Awake()
     {
@@ -87,55 +93,86 @@ public class ContractsPanel : Behaviour
         int count = missions.Length;
         buttons = new GameObject[count];
         paths = new GameObject[Math.Max(0, count - 1)];
+        tracks = new GameObject[Math.Max(0, count - 1)];
         selectedMarks = new GameObject[count];
         locks = new GameObject[count];
         buttonImages = new Image[count];
         missionButtons = new Button[count];
         if (map == null || marker == null) return;
 
-        int rows = (count + perRow - 1) / perRow;
-        // The content is as tall as its rows with mission 1's margin above and below; the scroll view pages the rest.
         map.anchorMin = Vector2.Zero;
         map.anchorMax = new Vector2(1, 0);
         map.pivot = new Vector2(0.5f, 0);
         map.anchoredPosition = Vector2.Zero;
-        map.sizeDelta = new Vector2(0, 2 * firstMarker.Y + Math.Max(0, rows - 1) * spacing.Y);
 
         // Roads first, so the markers are drawn over their ends; the gold roads over the grey ones.
-        for (int i = 1; i < count && track != null; i++) Road(track, "Track", i).SetActive(true);
+        for (int i = 1; i < count && track != null; i++) (tracks[i - 1] = Road(track, "Track", i)).SetActive(true);
         for (int i = 1; i < count && path != null; i++) paths[i - 1] = Road(path, "Path", i);
         for (int i = 0; i < count; i++) Marker(i);
+        PlaceMap(perRow, firstMarker);
+    }
+
+    /// <summary>Places the markers and the road in rows of <paramref name="perRowNow"/>, mission 1's centre at <paramref name="firstNow"/>.</summary>
+    void PlaceMap(int perRowNow, Vector2 firstNow)
+    {
+        columns = Math.Max(1, perRowNow);
+        first = firstNow;
+        if (map == null) return;
+        int rows = (missions.Length + columns - 1) / columns;
+        // The content is as tall as its rows with mission 1's margin above and below; the scroll view pages the rest.
+        map.sizeDelta = new Vector2(0, 2 * first.Y + Math.Max(0, rows - 1) * spacing.Y);
+        for (int i = 0; i < missions.Length; i++)
+        {
+            var layout = buttons[i]?.GetComponent<RectLayout>();
+            if (layout != null) layout.anchoredPosition = MarkerCentre(i);
+            if (i == 0) continue;
+            PlaceRoad(tracks[i - 1], i);
+            PlaceRoad(paths[i - 1], i);
+        }
+    }
+
+    // In the compact layout the rows hold as many markers as the view's width has room for.
+    void ReflowMap()
+    {
+        bool compact = frame != null && frame.IsCompact && scrollView != null && scrollView.ViewWidth > 0;
+        int want = Math.Max(1, compact ? (int)MathF.Floor((scrollView.ViewWidth - 2 * compactFirstMarker.X) / spacing.X) + 1 : perRow);
+        var wantFirst = firstMarker;
+        // Rows centred in the view, at least the compact margin from its edge.
+        if (compact) wantFirst = new Vector2(MathF.Round(MathF.Max(compactFirstMarker.X, (scrollView.ViewWidth - (want - 1) * spacing.X) / 2)), compactFirstMarker.Y);
+        if (want == columns && wantFirst == first) return;
+        PlaceMap(want, wantFirst);
+        shownInView = -1;
     }
 
     Vector2 MarkerCentre(int index)
     {
-        int row = index / perRow, column = index % perRow;
-        if (row % 2 == 1) column = perRow - 1 - column;
-        return firstMarker + new Vector2(column * spacing.X, row * spacing.Y);
+        int row = index / columns, column = index % columns;
+        if (row % 2 == 1) column = columns - 1 - column;
+        return first + new Vector2(column * spacing.X, row * spacing.Y);
     }
 
-    // The stretch of road from marker index - 1 to marker index: across within a row, down between rows.
     GameObject Road(GameObject template, string name, int index)
     {
         var road = Copy(template, $"{name}{missions[index].Number}");
-        var from = MarkerCentre(index - 1);
-        var to = MarkerCentre(index);
-        var layout = road.GetComponent<RectLayout>();
-        if (layout != null)
-        {
-            layout.anchoredPosition = (from + to) / 2;
-            layout.sizeDelta = from.Y == to.Y ? new Vector2(MathF.Abs(to.X - from.X), roadWidth) : new Vector2(roadWidth, MathF.Abs(to.Y - from.Y));
-        }
         road.SetActive(false);
         return road;
+    }
+
+    // The stretch of road from marker index - 1 to marker index: across within a row, down between rows.
+    void PlaceRoad(GameObject road, int index)
+    {
+        var layout = road?.GetComponent<RectLayout>();
+        if (layout == null) return;
+        var from = MarkerCentre(index - 1);
+        var to = MarkerCentre(index);
+        layout.anchoredPosition = (from + to) / 2;
+        layout.sizeDelta = from.Y == to.Y ? new Vector2(MathF.Abs(to.X - from.X), roadWidth) : new Vector2(roadWidth, MathF.Abs(to.Y - from.Y));
     }
 
     void Marker(int index)
     {
         var m = missions[index];
         var go = Copy(marker, "Mission" + m.Number);
-        var layout = go.GetComponent<RectLayout>();
-        if (layout != null) layout.anchoredPosition = MarkerCentre(index);
         var number = go.transform.Find("Number")?.gameObject.GetComponent<Text>();
         if (number != null) number.text = m.Number.ToString();
         selectedMarks[index] = go.transform.Find("Selected")?.gameObject;
@@ -168,6 +205,7 @@ public class ContractsPanel : Behaviour
 
     public override void Update()
     {
+        ReflowMap();
         if (levelcounter != shownInView) KeepSelectionInView();
         MissionListStep();
         if (scrollView != null) scrollView.enabled = true;

@@ -16,7 +16,7 @@ public class LoadingTitle : Behaviour
         {
             SceneCatalog.FreeMode => "FREE MODE",
             SceneCatalog.Survival => "SURVIVAL MODE",
-            _ => m?.MenuName.ToUpperInvariant() ?? "",
+            _ => (ContractPlay.CardName(scene) ?? m?.MenuName)?.ToUpperInvariant() ?? "",
         };
         if (title != null) title.text = t;
         if (subtitle != null) subtitle.text = m?.Title ?? "";

@@ -102,8 +102,9 @@ public static class PlayerSettings
         { Format = "0'°'", ShownScale = 1f, Steps = 10, Hint = "of the open view, outside the scope" };
     public static readonly ChoiceSetting BulletCameraSetting = new(Prefix + "bulletCamera", "Bullet camera", new[] { "On", "On, any key skips", "Off" }, 0)
         { Codes = new[] { "on", "skip", "off" } };
-    public static readonly NumberSetting BulletCameraSpeedSetting = new(Prefix + "bulletCameraSpeed", "Bullet camera speed", 0.2f, 0.2f, 1f)
-        { Format = "0.00'×'", ShownScale = 1f, Steps = 17, Hint = "its slow motion: 0.2× is the game's own, 1× real time" };
+    public static readonly NumberSetting BulletCameraSpeedSetting = new(Prefix + "bulletCameraSpeed", "Bullet camera speed", 0.25f, 0.25f, 1f)
+        // Stores from before the range began at 0.25× hold 0.2, the slow motion of then: it is today's slowest.
+        { Format = "0.00'×'", ShownScale = 1f, Steps = 16, Hint = "its slow motion: 0.25× is the game's own, 1× real time", FormerDefault = 0.2f };
     /// <summary>Scope sway below full is an aim assist: a win with it is kept as assisted.</summary>
     public static readonly NumberSetting SwaySetting = new(Prefix + "sway", "Scope sway", 1f, 0f, 1f) { Steps = 5, Hint = "below 100 % is an aim assist" };
 

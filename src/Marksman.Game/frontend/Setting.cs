@@ -72,6 +72,8 @@ public sealed class NumberSetting : Setting
     public bool Logarithmic { get; init; }
     /// <summary>0: continuous; otherwise the bar snaps to this many evenly spaced values.</summary>
     public int Steps { get; init; }
+    /// <summary>The default of an earlier range that stores may still hold: read as today's default, without a word.</summary>
+    public float? FormerDefault { get; init; }
 
     public float Value
     {
@@ -103,6 +105,7 @@ public sealed class NumberSetting : Setting
         if (!Prefs.HasKey(Key)) return;
         float v = Prefs.GetFloat(Key, Default);
         if (float.IsFinite(v) && v >= Min && v <= Max) { Value = v; return; }
+        if (v == FormerDefault) return;
         Debug.Log($"settings: stored {Key} = {Invariant(v)} is outside {Invariant(Min)} to {Invariant(Max)}; using {Invariant(Default)}");
     }
 

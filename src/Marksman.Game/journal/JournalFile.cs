@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Marksman.Engine;
 
 namespace Marksman.Game;
@@ -41,6 +42,12 @@ public sealed class JournalHeader
     public SortedDictionary<string, string> texts = new(StringComparer.Ordinal);
 }
 
+/// <summary>The JSON the journal writes: its header and its texts.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = false)]
+[JsonSerializable(typeof(JournalHeader))]
+[JsonSerializable(typeof(string))]
+internal sealed partial class JournalJson : JsonSerializerContext;
+
 /// <summary>One recorded event line.</summary>
 public readonly record struct JournalEvent(int Frame, string Kind, string Fields)
 {
@@ -60,7 +67,8 @@ public sealed class JournalFile
     public const int Version = 1;
     public const string Magic = "MARKSMAN-REPLAY";
 
-    public static readonly JsonSerializerOptions Json = new() { IncludeFields = true, WriteIndented = false };
+    /// <summary>The header's reader and writer, made at build time, so the natively compiled game has them too.</summary>
+    public static JsonTypeInfo<JournalHeader> Json => JournalJson.Default.JournalHeader;
 
     public JournalHeader Header;
     public readonly List<InputFrame> Frames = new();
@@ -114,7 +122,7 @@ public sealed class JournalFile
             try
             {
                 if (line.StartsWith("H ", StringComparison.Ordinal))
-                    file.Header = JsonSerializer.Deserialize<JournalHeader>(line[2..], Json);
+                    file.Header = JsonSerializer.Deserialize(line[2..], Json);
                 else if (line.StartsWith("F*", StringComparison.Ordinal))
                 {
                     int n = int.Parse(line[2..]);

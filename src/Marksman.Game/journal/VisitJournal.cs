@@ -114,7 +114,9 @@ public sealed class VisitJournal : IDisposable
         var rule = MissionRules.For(index);
         var h = new JournalHeader
         {
-            content = ContentVersion.Of(ContentRoot), scene = index, mission = rule.Mission?.Number ?? 0,
+            content = ContentVersion.Of(ContentRoot), scene = index,
+            // A contract is no mission of the campaign: the career keeps no mission record of it.
+            mission = ContractPlay.IsContractScene(index) ? 0 : rule.Mission?.Number ?? 0,
             title = rule.Mission?.Title ?? rule.SceneName ?? "", seed = seed,
             date = DateTime.Now.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture),
             ballistics = BallisticsSettings.Id(BallisticsSettings.Mode), markers = PlayerSettings.TargetMarkers,

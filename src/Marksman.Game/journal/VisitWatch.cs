@@ -279,7 +279,7 @@ public sealed class VisitWatch
     void Str(string k, string v)
     {
         Key(k);
-        sb.Append(System.Text.Json.JsonSerializer.Serialize(v));
+        sb.Append(System.Text.Json.JsonSerializer.Serialize(v, JournalJson.Default.String));
     }
 
     void Vec(string k, Vector3 v)

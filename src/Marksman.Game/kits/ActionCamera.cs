@@ -15,7 +15,7 @@ namespace Marksman.Game;
 /// </summary>
 public class ActionCamera : Behaviour
 {
-    public float slowMotionScale = 0.2f;
+    public float slowMotionScale = 0.25f;
     public float followDistance = 2f;
     public float heightOffset = 0.3f;
     public float sideOffset = 0.4f;

@@ -6,22 +6,50 @@ namespace Marksman.Game;
 /// Poses a jointed figure (see <see cref="Figures"/>) every frame from the animation player on the same object:
 /// the current clip, blended with the one it fades from, in the armed variant when the figure's model carries a
 /// rifle. Limbs are found by name, so a copy of the figure (a dead body) matches it limb for limb.
+/// While nothing draws (headless) the pose is kept owed: the limbs are told they changed, and the pose of that
+/// frame is worked out only when something reads or writes a limb (a hit test, a copy, a digest), so frames in
+/// which nobody looks cost no pose at all and whatever looks sees the same limbs.
 /// </summary>
-public class FigureRig : Behaviour
+public class FigureRig : Behaviour, ICloneAware
 {
-    readonly Transform[] limbs = new Transform[Figures.Limbs.Length];
+    Transform[] limbs = new Transform[Figures.Limbs.Length];
     // The limbs (and the gun) with no other limb above them: told once each of a new pose.
-    readonly List<Transform> tops = new();
+    List<Transform> tops = new();
     Transform gun;
     System.Numerics.Vector3 hipsRest;
     bool found;
     Animation player;
     FigureModel model;
+    OwedPose owedPose;
+
+    // What a frame's pose is made from, kept when the pose is owed.
+    string clip, previousClip;
+    float clipTime, previousClipTime, weight;
+    bool armedPose;
+
+    sealed class OwedPose : PendingChange
+    {
+        readonly FigureRig rig;
+        public OwedPose(FigureRig rig) { this.rig = rig; }
+        protected override void Apply() => rig.Apply(rig.KeptPose());
+    }
+
+    // A copy finds its own limbs at its start, into lists of its own: sharing its original's, every copy of
+    // a figure posed the limbs the last copy had found, and the others stood still.
+    void ICloneAware.OnCloned()
+    {
+        limbs = new Transform[Figures.Limbs.Length];
+        tops = new List<Transform>();
+        found = false;
+        owedPose = null;
+    }
 
     public override void Start() => Find();
 
     void Find()
     {
+        // A pose owed to the limbs found before goes to them first.
+        owedPose?.Settle();
         found = false;
         for (int i = 0; i < limbs.Length; i++) limbs[i] = Figures.FindLimb(transform, Figures.Limbs[i]);
         if (limbs[0] == null) return;
@@ -32,6 +60,8 @@ public class FigureRig : Behaviour
         tops.Clear();
         foreach (var t in limbs.Append(gun))
             if (t != null && !tops.Contains(t) && !limbs.Append(gun).Any(o => o != null && o != t && Below(t, o))) tops.Add(t);
+        owedPose = new OwedPose(this);
+        foreach (var t in limbs.Append(gun)) t?.ChangedLaterBy(owedPose);
         found = true;
     }
 
@@ -45,16 +75,33 @@ public class FigureRig : Behaviour
     {
         if (!found || limbs[0] == null || limbs[0].IsDestroyed) { Find(); if (!found) return; }
         if (player == null || player.IsDestroyed) player = GetComponent<Animation>();
-        bool armed = model != null && model.armed;
-        FigurePose pose;
-        if (player == null || player.CurrentClip == null) pose = FigurePoses.Evaluate("idle", Time.time, armed);
+        armedPose = model != null && model.armed;
+        previousClip = null;
+        if (player == null || player.CurrentClip == null) { clip = "idle"; clipTime = Time.time; }
         else
         {
-            pose = FigurePoses.Evaluate(player.CurrentClip, player.ClipTime, armed);
-            var prev = player.PreviousClip;
-            if (prev != null) pose = FigurePose.Blend(FigurePoses.Evaluate(prev, player.PreviousClipTime, armed), pose, player.Weight);
+            clip = player.CurrentClip;
+            clipTime = player.ClipTime;
+            previousClip = player.PreviousClip;
+            if (previousClip != null) { previousClipTime = player.PreviousClipTime; weight = player.Weight; }
         }
-        Apply(pose);
+        if (World.Current?.Render == null && owedPose != null)
+        {
+            // Nothing draws: tell the limbs now, pose them when one is read.
+            owedPose.Owe();
+            for (int i = 0; i < tops.Count; i++) tops[i].Changed();
+        }
+        else
+        {
+            owedPose?.Settle();
+            Apply(KeptPose());
+        }
+    }
+
+    FigurePose KeptPose()
+    {
+        var pose = FigurePoses.Evaluate(clip, clipTime, armedPose);
+        return previousClip == null ? pose : FigurePose.Blend(FigurePoses.Evaluate(previousClip, previousClipTime, armedPose), pose, weight);
     }
 
     public void Apply(in FigurePose p)

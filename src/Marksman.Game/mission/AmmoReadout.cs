@@ -42,18 +42,35 @@ public class AmmoReadout : Behaviour
         shownRifle = rifle; shownLeft = left; shownClip = clip; shownReloading = reloading; shownEmpty = empty;
 
         if (count != null)
-            count.text = reloading ? "RELOADING" : empty ? "EMPTY: RELOAD" : $"AMMO {left} / {clip}";
+            count.text = reloading ? "RELOADING" : empty ? "EMPTY: RELOAD" : Kept(countTexts, (left, clip, default, default), static k => $"AMMO {k.left} / {k.clip}");
         for (int i = 0; i < bars.Length; i++)
         {
             var bar = bars[i];
             if (bar == null || !bar.gameObject.activeSelf) continue;
-            bar.text = Bars(reloading ? 0 : left, clip);
+            bar.text = Kept(barTexts, (Math.Clamp(reloading ? 0 : left, 0, clip), clip, full, spent), static k => Bars(k.left, k.clip, k.full, k.spent));
         }
     }
 
-    string Bars(int left, int clip)
+    // What the labels show, made once per process for each state: a magazine emptied and filled again
+    // shows texts it has shown before, and makes no garbage.
+    [SharedByAllRuns("texts made once for each state of the magazine; behind a lock")]
+    static readonly Dictionary<(int left, int clip, Color full, Color spent), string> countTexts = new(), barTexts = new();
+    const int KeptTexts = 4096;
+
+    static string Kept(Dictionary<(int left, int clip, Color full, Color spent), string> texts, (int left, int clip, Color full, Color spent) key,
+        Func<(int left, int clip, Color full, Color spent), string> make)
     {
-        left = Math.Clamp(left, 0, clip);
+        lock (texts)
+        {
+            if (texts.TryGetValue(key, out var text)) return text;
+            text = make(key);
+            if (texts.Count < KeptTexts) texts[key] = text;
+            return text;
+        }
+    }
+
+    static string Bars(int left, int clip, Color full, Color spent)
+    {
         var sb = new System.Text.StringBuilder(64);
         if (left > 0) sb.Append("<color=").Append(Hex(full)).Append('>').Append('|', left).Append("</color>");
         if (clip > left) sb.Append("<color=").Append(Hex(spent)).Append('>').Append('|', clip - left).Append("</color>");

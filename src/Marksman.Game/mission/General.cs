@@ -112,7 +112,8 @@ public class General : Behaviour
 
         if (score > initialScore)
         {
-            cash += 100;
+            // A contract's cash is its medal's, paid once a day: its kills earn none of their own.
+            if (!ContractPlay.Playing) cash += 100;
             if (rule.Bonus == HudBonus.Health && PlayerHealth.health < 75)
             {
                 PlayerHealth.health += 25;

@@ -99,6 +99,12 @@ public class GuiScript : Behaviour
     public void Preferences()
     {
         if (levelonce) return;
+        // A contract keeps its own records only: it opens nothing and is no mission of the campaign.
+        if (ContractPlay.TakeWin())
+        {
+            levelonce = true;
+            return;
+        }
         var key = MissionRules.Current.UnlockKey;
         if (key != null) Prefs.SetInt(key, 1);
         MissionRecords.Won(MissionRules.Current.Mission);
@@ -115,9 +121,11 @@ public class GuiScript : Behaviour
         if (!Outcome.TakeFailure()) return;
         Debug.Log("Failed 1");
         bool panelScheduled = false;
-        if (currentlevelno >= 1 && currentlevelno <= 23)
+        // A mission the content adds after the campaign (a generated contract) is checked like the campaign's:
+        // left out, its escape reached the panel only through the failure delay, a minute and a half later.
+        var rule = MissionRules.For(currentlevelno);
+        if ((currentlevelno >= 1 && currentlevelno <= 23) || rule.Kind == SceneKind.Mission)
         {
-            var rule = MissionRules.For(currentlevelno);
             if (rule.FailureLog != null) Debug.Log(rule.FailureLog);
             switch (rule.Failure)
             {
@@ -192,10 +200,14 @@ public class GuiScript : Behaviour
         Wallet.Credit(General.cash);
     }
 
+    readonly List<Rifle> rifles = new();
+
     void ClearZooming()
     {
         if (Gunn == null) return;
-        foreach (var rifle in Gunn.GetComponentsInChildren<Rifle>(true)) rifle.zooming = false;
+        Gunn.GetComponentsInChildren(rifles, true);
+        foreach (var rifle in rifles) rifle.zooming = false;
+        rifles.Clear();
     }
 
     void PlayClick() => buttonsound?.GetComponent<AudioSource>()?.Play();

@@ -38,6 +38,13 @@ public class LevelTimer : Behaviour
     public static bool Reward(int scene, out int amount, out float rate)
     {
         var rule = MissionRules.For(scene);
+        // A contract pays by medal, once a day (the success panel says what): its tally pays nothing.
+        if (ContractPlay.IsContractScene(scene))
+        {
+            amount = 0;
+            rate = 0;
+            return false;
+        }
         amount = rule.PaysReward ? rule.Reward : 0;
         rate = rule.CountRate;
         return rule.PaysReward;

@@ -25,7 +25,8 @@ public static class MissionTargets
     /// <summary>Height of a marker above a person's feet, metres: clear of the head of a standing figure.</summary>
     public const float MarkerHeight = 2.15f;
 
-    static List<Behaviour> found => Lists.found;
+    static List<DamageManager> found => Lists.found;
+    static List<ITargetStandIn> foundStandIns => Lists.foundStandIns;
     static List<ITargetStandIn> standIns => Lists.standIns;
     static List<DamageManager> targets => Lists.targets;
     static List<DamageManager> spared => Lists.spared;
@@ -34,7 +35,8 @@ public static class MissionTargets
     // This run's copy of the values above (see RunState); the lists keep their room from scene to scene.
     sealed class GatheredLists : IKeptWhenReset
     {
-        public readonly List<Behaviour> found = new();
+        public readonly List<DamageManager> found = new();
+        public readonly List<ITargetStandIn> foundStandIns = new();
         public readonly List<ITargetStandIn> standIns = new();
         public readonly List<DamageManager> targets = new();
         public readonly List<DamageManager> spared = new();
@@ -116,14 +118,18 @@ public static class MissionTargets
         spared.Clear();
         standIns.Clear();
         if (world == null) return;
-        // One pass over the scene's behaviours serves both kinds.
+        // The world keeps what it found while nothing came, went or changed activity, so a frame like the last
+        // costs a copy of each list; each kind stays in scene order.
+        world.FindObjectsOfType(foundStandIns);
+        for (int i = 0; i < foundStandIns.Count; i++)
+            if (foundStandIns[i] is Behaviour b && b.isActiveAndEnabled) standIns.Add(foundStandIns[i]);
         world.FindObjectsOfType(found);
         for (int i = 0; i < found.Count; i++)
         {
-            if (found[i] is ITargetStandIn s && found[i].isActiveAndEnabled) standIns.Add(s);
-            if (found[i] is not DamageManager r || !Alive(r)) continue;
-            (r.KillScore > 0 ? targets : spared).Add(r);
+            var r = found[i];
+            if (Alive(r)) (r.KillScore > 0 ? targets : spared).Add(r);
         }
         found.Clear();
+        foundStandIns.Clear();
     }
 }

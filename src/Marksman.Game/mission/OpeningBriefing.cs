@@ -66,7 +66,7 @@ public class OpeningBriefing : Behaviour
     bool filled;
     bool closed;
     // The goal bar's widest and the goal's size as the scene gives them, before a long goal shrinks them.
-    float goalBarWidth = -1;
+    float goalBarWidth = -1, goalBarHeight;
     int goalFontSize;
 
     bool ShownHere => Shows ?? !Application.IsHeadless;
@@ -136,22 +136,32 @@ public class OpeningBriefing : Behaviour
         gameObject.SetActive(false);
     }
 
-    // The bar ends a little after the goal's last letter, at most at the width the scene gave it (clear of the
-    // scope and the readouts beside it); a goal too long for that is set a little smaller.
+    // The bar ends a little after the goal's last letter at the player's text size, at most at the width the scene
+    // gave it (clear of the scope and the readouts beside it); a goal too long for that is set a little smaller.
     void FitGoalBar()
     {
         var bar = goalBar != null ? goalBar.GetComponent<RectLayout>() : null;
         if (bar == null) return;
-        if (goalBarWidth < 0) { goalBarWidth = bar.sizeDelta.X; goalFontSize = goalLine.fontSize; }
+        if (goalBarWidth < 0) { goalBarWidth = bar.sizeDelta.X; goalBarHeight = bar.sizeDelta.Y; goalFontSize = goalLine.fontSize; }
         const float Padding = 28f;
         goalLine.fontSize = goalFontSize;
         float text = goalLine.GetLayout(GuiDrawList.Measure, goalLine.fontSize, float.PositiveInfinity).Width;
+        // Larger text may take a wider bar: the readouts beside it make way (the HUD's ReflowRows).
+        float widest = goalBarWidth * MathF.Max(1f, UiStyle.textScale);
         if (text > goalBarWidth - Padding)
         {
             goalLine.fontSize = Math.Max(12, (int)(goalFontSize * (goalBarWidth - Padding) / text));
             text = goalLine.GetLayout(GuiDrawList.Measure, goalLine.fontSize, float.PositiveInfinity).Width;
         }
-        bar.sizeDelta = new Vector2(MathF.Min(goalBarWidth, MathF.Ceiling(text) + Padding), bar.sizeDelta.Y);
+        // Larger text grows as far as the bar then holds it (the label keeps a little room in its box).
+        float height = goalBarHeight;
+        if (UiStyle.textScale > 1f)
+        {
+            var grown = goalLine.GetLayout(GuiDrawList.Measure, goalLine.fontSize * UiStyle.textScale, float.PositiveInfinity);
+            text = MathF.Max(text, grown.Width / 0.96f);
+            height = MathF.Max(height, MathF.Ceiling(grown.Height / 0.92f));
+        }
+        bar.sizeDelta = new Vector2(MathF.Min(widest, MathF.Ceiling(text) + Padding), height);
     }
 
     void FillGoalLine()
@@ -166,7 +176,7 @@ public class OpeningBriefing : Behaviour
     {
         filled = true;
         var rule = MissionRules.Current;
-        if (missionName != null) missionName.text = rule.Mission?.MenuName ?? "";
+        if (missionName != null) missionName.text = ContractPlay.CardName(SceneManager.GetActiveScene().buildIndex) ?? rule.Mission?.MenuName ?? "";
         if (title != null) title.text = rule.Mission?.Title ?? rule.ModeTitle ?? "";
         if (goal != null) goal.text = GoalText();
         if (briefing != null) briefing.text = BriefingText(rule);

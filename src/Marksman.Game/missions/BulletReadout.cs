@@ -45,9 +45,6 @@ public abstract class BulletReadout : Behaviour
 public abstract class GuardedReadout : BulletReadout
 {
     bool once;
-    // The reading's text is made again only when the value moves.
-    float logged = float.NaN;
-    string loggedText;
 
     /// <summary>Plays a clip on every guard.</summary>
     protected abstract void Pose(string clip);
@@ -72,11 +69,7 @@ public abstract class GuardedReadout : BulletReadout
             Count();
         }
         Show();
-        if (initial != logged || loggedText == null)
-        {
-            logged = initial;
-            loggedText = initial.ToString(System.Globalization.CultureInfo.CurrentCulture);
-        }
-        Debug.Log(loggedText);
+        // Logged as the number: its text is made only if the log is read.
+        Debug.LogNumber(initial, System.Globalization.CultureInfo.CurrentCulture);
     }
 }

@@ -48,5 +48,8 @@ public class Level7a : Behaviour, IEscapeRoute
 
     public bool Escaped => arrived;
 
-    public string Caption => "THE DEALER IS ARRIVING";
+    /// <summary>What the pressure meter says while the car comes: the dealer's by default; a scene whose car is someone else's names it.</summary>
+    public string arriving = "THE DEALER IS ARRIVING";
+
+    public string Caption => arriving;
 }

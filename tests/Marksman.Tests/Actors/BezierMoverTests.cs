@@ -191,4 +191,40 @@ public class BezierMoverTests : EngineFixture
         Assert.Equal(d, BezierMover.CubicBezier(a, b, c, d, 2));
         Assert.Equal(new Vector3(1.5f, 0.375f, 0), BezierMover.CubicBezier(a, b, c, d, 0.5f));
     }
+
+    public static TheoryData<string, float, Vector3[]> SearchPaths => new()
+    {
+        { "a long square, walking", 1f, new Vector3[] { new(7.5f, 0.16f, 7.5f), new(44.5f, 0.16f, 7.5f), new(44.5f, 0.16f, 44.5f), new(7.5f, 0.16f, 44.5f) } },
+        { "a long square, running after the shot", 4f, new Vector3[] { new(7.5f, 0.16f, 7.5f), new(44.5f, 0.16f, 7.5f), new(44.5f, 0.16f, 44.5f), new(7.5f, 0.16f, 44.5f) } },
+        { "a tight zigzag whose tangents overshoot", 3f, new Vector3[] { new(0, 0, 0), new(1, 0, 0.3f), new(0.2f, 0, 0.8f), new(1.1f, 0, 1.2f), new(-0.5f, 0, 2f) } },
+        { "a path that climbs and doubles back", 2f, new Vector3[] { new(0, 0, 0), new(30, 5, 0), new(29, 5, 1), new(0, 10, 1) } },
+        { "far from the origin", 1.5f, new Vector3[] { new(900, 0, 900), new(960, 0, 900), new(960, 0, 960) } },
+    };
+
+    /// <summary>
+    /// Each step lands exactly where the plain halving of the next path unit lands (every try worked out):
+    /// the follower's shortcuts past tries known to be out of reach must never change a step.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SearchPaths))]
+    public void EveryStepIsTheOneThePlainSearchFinds(string path, float speed, Vector3[] points)
+    {
+        var m = Follower(false, points);
+        m.speed = speed;
+        Host.Frame();
+        for (int frame = 0; frame < 900; frame++)
+        {
+            float time = m.PathPosition;
+            var here = m.transform.position;
+            float d = speed * HeadlessHost.Step;
+            float lo = time, hi = time + 1, mid = (lo + hi) / 2;
+            while (hi - lo > 0.0001f && mid > lo && mid < hi)
+            {
+                if (Vector3.DistanceSquared(m.Plot(mid), here) > d * d) hi = mid; else lo = mid;
+                mid = (lo + hi) / 2;
+            }
+            Host.Frame();
+            Assert.True(mid == m.PathPosition, $"{path}: frame {frame} stepped to {m.PathPosition}, the plain search to {mid}");
+        }
+    }
 }

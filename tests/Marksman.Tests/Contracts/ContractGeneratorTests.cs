@@ -4,9 +4,10 @@ using Marksman.Game;
 namespace Marksman.Tests.Contracts;
 
 /// <summary>
-/// The contract generator: a seed decides every byte of the definition and the scene, different days give
-/// different contracts, and what it writes is sound content (the lint passes on a hundred days' contracts played
-/// as mission folders after the campaign).
+/// The contract generator: a seed decides every byte of the definition and the scene, for every behaviour;
+/// different days give different contracts of every behaviour and threat; the briefing names the outfit, what
+/// the target does and where he goes; and what it writes is sound content (the lint passes on a hundred days'
+/// contracts played as mission folders after the campaign).
 /// </summary>
 public class ContractGeneratorTests
 {
@@ -14,18 +15,21 @@ public class ContractGeneratorTests
 
     static IEnumerable<int> Days(int count) => Enumerable.Range(0, count).Select(d => ContractGenerator.DaySeed(FirstDay.AddDays(d)));
 
+    // The first candidates of the first days, enough to hold every behaviour many times over.
+    static readonly List<Contract> Drawn = Days(100).SelectMany(s => Enumerable.Range(0, 3).Select(k => ContractGenerator.Generate(s, k, 21, 24))).ToList();
+
+    public static TheoryData<ContractBehaviour> Behaviours => new(Enum.GetValues<ContractBehaviour>());
+
     [Theory]
-    [InlineData(20261226, 0)]
-    [InlineData(20270101, 3)]
-    [InlineData(-7, 1)]
-    public void The_same_seed_gives_the_same_bytes_and_the_next_candidate_differs(int seed, int candidate)
+    [MemberData(nameof(Behaviours))]
+    public void The_same_seed_gives_the_same_bytes_for_every_behaviour_and_the_next_candidate_differs(ContractBehaviour behaviour)
     {
-        var a = ContractGenerator.Generate(seed, candidate, 21, 24);
-        var b = ContractGenerator.Generate(seed, candidate, 21, 24);
-        Assert.Equal(a.MissionYaml, b.MissionYaml);
-        Assert.Equal(a.SceneYaml, b.SceneYaml);
-        var next = ContractGenerator.Generate(seed, candidate + 1, 21, 24);
-        Assert.NotEqual(a.SceneYaml, next.SceneYaml);
+        var first = Drawn.First(c => c.Behaviour == behaviour);
+        var again = ContractGenerator.Generate(first.Seed, first.Candidate, 21, 24);
+        Assert.Equal(first.MissionYaml, again.MissionYaml);
+        Assert.Equal(first.SceneYaml, again.SceneYaml);
+        Assert.Equal((first.Behaviour, first.Guards, first.CounterSniper), (again.Behaviour, again.Guards, again.CounterSniper));
+        Assert.NotEqual(first.SceneYaml, ContractGenerator.Generate(first.Seed, first.Candidate + 1, 21, 24).SceneYaml);
     }
 
     [Fact]
@@ -36,19 +40,50 @@ public class ContractGeneratorTests
         Assert.Equal(new[] { 5004068424246709539UL, 10985615891351970266UL }, new[] { dice.Next(), dice.Next() });
     }
 
-    [Fact]
-    public void A_hundred_days_give_varied_contracts_whose_briefing_names_the_outfit_and_the_place()
+    // What the briefing says each behaviour does, and the scripts that stage it.
+    public static TheoryData<ContractBehaviour, string, string> Briefings => new()
     {
-        var contracts = Days(100).Select(s => ContractGenerator.Generate(s, 0, 21, 24)).ToList();
-        Assert.Equal(100, contracts.Select(c => c.SceneYaml).Distinct().Count());
-        Assert.Equal(new[] { 2, 3, 4, 5 }, contracts.Select(c => c.Difficulty).Distinct().Order());
-        foreach (var c in contracts)
+        { ContractBehaviour.Walk, @"He comes out of a side street and walks to [^,]+, \d+ m along the pavement\.", "scripts: [Level1, " },
+        { ContractBehaviour.Drive, @"He drives (a|an) [a-z]+ car out of a side street, down the street towards you, and up another side street to [a-z ]+\.", "scripts: [Level9a, Level4, " },
+        { ContractBehaviour.WaitThenRun, @"He waits at [a-z ]+ for (a|an) [a-z]+ car to pick him up; at the first shot he runs for [a-z ]+\.", "scripts: [Level1, AiChanger, Level7a, " },
+        { ContractBehaviour.Meet, @"A driver in (a|an) [a-z]+ car picks him up outside [a-z ]+; they drive off to [a-z ]+\.", "scripts: [Level14First, " },
+    };
+
+    [Theory]
+    [MemberData(nameof(Briefings))]
+    public void The_briefing_names_the_outfit_what_he_does_and_where_he_goes(ContractBehaviour behaviour, string does, string scripts)
+    {
+        var ofThis = Drawn.Where(c => c.Behaviour == behaviour).ToList();
+        Assert.NotEmpty(ofThis);
+        foreach (var c in ofThis)
         {
-            Assert.Matches(" wears (a|an) [a-z ]+ and [a-z ]+ and walks to ", c.Briefing);
+            Assert.Matches(@"The target wears (a|an) [a-z ]+(,| and) [a-z ]+(and (a|an) [a-z ]+)?\.", c.Briefing);
+            Assert.Matches(does, c.Briefing);
+            Assert.Contains(scripts, c.MissionYaml);
             Assert.Contains("FigureModel: {shirt: ", c.SceneYaml);
         }
-        Assert.True(contracts.Count(c => c.SceneYaml.Contains("night: true")) is > 0 and < 100);
-        Assert.All(contracts.Where(c => c.Difficulty == 5), c => Assert.Contains("Wind: {minSpeed: 4", c.SceneYaml));
+    }
+
+    [Fact]
+    public void A_hundred_days_give_varied_contracts_of_every_difficulty_threat_and_time_of_day()
+    {
+        var days = Days(100).Select(s => ContractGenerator.Generate(s, 0, 21, 24)).ToList();
+        Assert.Equal(100, days.Select(c => c.SceneYaml).Distinct().Count());
+        Assert.Equal(new[] { 2, 3, 4, 5 }, days.Select(c => c.Difficulty).Distinct().Order());
+        Assert.Equal(Enum.GetValues<ContractBehaviour>(), days.Select(c => c.Behaviour).Distinct().Order());
+        Assert.Equal(new[] { 0, 1, 2 }, Drawn.Select(c => c.Guards).Distinct().Order());
+        Assert.True(days.Count(c => c.SceneYaml.Contains("night: true")) is > 0 and < 100);
+        foreach (var c in Drawn)
+        {
+            // The threat follows the difficulty: no guard in the easy ones, always one from Hard up, the
+            // counter-sniper (and the wind) in the expert ones only, and his kill counted in the win.
+            Assert.Equal(c.Difficulty == 5, c.CounterSniper);
+            Assert.Equal(c.Difficulty == 5, c.SceneYaml.Contains("Wind: {minSpeed: 4"));
+            Assert.Equal(c.CounterSniper ? "success: 20" : "success: 10", c.MissionYaml.Split('\n').Single(l => l.StartsWith("success:")));
+            if (c.Difficulty == 2) Assert.Equal(0, c.Guards);
+            if (c.Difficulty >= 4) Assert.InRange(c.Guards, 1, 2);
+            Assert.Equal(c.Guards > 0, c.Briefing.Contains("armed guard"));
+        }
     }
 
     // Build indices are two digits: fifty contracts fit after the campaign at once, so the hundred days are linted in two folders.

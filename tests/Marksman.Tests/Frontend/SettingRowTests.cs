@@ -40,6 +40,10 @@ public class SettingRowTests : MenuFixture
         { "recoil off", () => Prefs.SetString("settings.recoil", "off"), () => Comfort.RecoilScale, 0f },
         { "soft flashes", () => Prefs.SetInt("settings.softFlashes", 1), () => Comfort.SoftFlashes, true },
         { "bullet camera skips", () => Prefs.SetString("settings.bulletCamera", "skip"), () => Comfort.BulletCamera, BulletCameraMode.SkipWithAnyKey },
+        { "bullet camera speed", () => Prefs.SetFloat("settings.bulletCameraSpeed", 0.5f), () => Comfort.BulletCameraSpeed, 0.5f },
+        // 0.2 was the slowest and the default before the range began at 0.25: it is the game's own slow motion.
+        { "bullet camera speed of before", () => Prefs.SetFloat("settings.bulletCameraSpeed", 0.2f), () => PlayerSettings.BulletCameraSpeedSetting.Value, 0.25f },
+        { "bullet camera speed too slow", () => Prefs.SetFloat("settings.bulletCameraSpeed", 0.1f), () => PlayerSettings.BulletCameraSpeedSetting.Value, 0.25f },
     };
 
     [Theory]

@@ -11,12 +11,17 @@ public class UiScaleLayoutTests : MenuFixture
 {
     const int W = 1280, H = 720;
 
-    public static TheoryData<string, int> MenuPanels()
+    // Panels under the menu's canvas; a path names a dialog inside one.
+    static readonly string[] Panels = { "MainUI", "ModeUI", "LevelsUI", "gunsui", "gunsui/Frame/BuyGunPanel", "gunsui/Frame/GetCashPanel", "settingsui",
+        "cashpanel", "freecashpanel", "SPinPanel", "CashReward_Panel", "QuitUI", "ReplaysUI", "RatingDialog/Panel", "SplashScreen" };
+
+    // Every panel at 100 % and 200 % on 1280x720, and at 200 % on 800x600 (a narrower room: 640x480 layout pixels).
+    public static TheoryData<string, int, int, int> MenuPanels()
     {
-        var data = new TheoryData<string, int>();
-        foreach (var scale in new[] { 100, 200 })
-            foreach (var p in new[] { "MainUI", "ModeUI", "LevelsUI", "gunsui", "settingsui", "cashpanel", "freecashpanel", "SPinPanel", "CashReward_Panel", "QuitUI" })
-                data.Add(p, scale);
+        var data = new TheoryData<string, int, int, int>();
+        foreach (var (scale, w, h) in new[] { (100, W, H), (200, W, H), (200, 800, 600) })
+            foreach (var p in Panels)
+                data.Add(p, scale, w, h);
         return data;
     }
 
@@ -30,16 +35,50 @@ public class UiScaleLayoutTests : MenuFixture
 
     [Theory]
     [MemberData(nameof(MenuPanels))]
-    public void Every_menu_panel_stays_on_screen_without_overlaps(string panel, int scale)
+    public void Every_menu_panel_stays_on_screen_without_overlaps(string panel, int scale, int w, int h)
     {
         Scale(scale);
+        Screen.SetSize(w, h);
         MainMenuScript.splashcheck = false;
         LoadMenu();
+        Show(panel);
+        AssertLaidOut(panel, "Canvas/" + panel, w, h);
+    }
+
+    // Every rifle of the catalogue on show in the armory at 200 %, not for sale and for sale: names, lines and
+    // prices differ in length.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_armory_at_200_percent_holds_every_rifle(int w, int h)
+    {
+        Scale(200);
+        Screen.SetSize(w, h);
+        MainMenuScript.splashcheck = false;
+        LoadMenu();
+        Show("gunsui");
+        for (int rifle = 1; rifle <= RifleCatalog.Count; rifle++)
+        {
+            GunsUnlock.counter = rifle;
+            Frames(2);
+            AssertLaidOut($"the armory on rifle {rifle}", "Canvas/gunsui", w, h);
+        }
+    }
+
+    /// <summary>Shows one panel (and the panel it lies in) alone, as it is drawn a frame later.</summary>
+    void Show(string panel)
+    {
         var canvas = Find("Canvas").transform;
+        string top = panel.Split('/')[0];
         foreach (var child in canvas.Children)
-            if (MenuPanels().Any(row => (string)row[0] == child.gameObject.name)) child.gameObject.SetActive(child.gameObject.name == panel);
-        Frames(2);
-        AssertLaidOut(panel, "Canvas/" + panel);
+            if (Panels.Any(p => p.Split('/')[0] == child.gameObject.name)) child.gameObject.SetActive(child.gameObject.name == top);
+        // Twice: a panel's first frame may hide its own dialogs.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (var t = Find("Canvas/" + panel).transform; t != canvas; t = t.parent) t.gameObject.SetActive(true);
+            Frames(1);
+        }
+        Frames(1);
     }
 
     // Panels whose content grows with the UI scale (not shrunk back to the window), and a label on each.
@@ -47,6 +86,19 @@ public class UiScaleLayoutTests : MenuFixture
     {
         { "QuitUI", "Canvas/QuitUI/Frame/Card/Title" },
         { "CashReward_Panel", "Canvas/CashReward_Panel/Box/Title" },
+        { "cashpanel", "Canvas/cashpanel/Box/Title" },
+        { "freecashpanel", "Canvas/freecashpanel/Box/Rows/Wheel/Caption" },
+        { "SPinPanel", "Canvas/SPinPanel/Box/Title" },
+        { "gunsui", "Canvas/gunsui/Frame/Stats/DAMAGECaption" },
+        { "gunsui/Frame/BuyGunPanel", "Canvas/gunsui/Frame/BuyGunPanel/Frame/Card/Title" },
+        { "gunsui/Frame/GetCashPanel", "Canvas/gunsui/Frame/GetCashPanel/Frame/Card/Body" },
+        { "RatingDialog/Panel", "Canvas/RatingDialog/Panel/Box/Question/Ask" },
+        { "SplashScreen", "Canvas/SplashScreen/Frame/Tagline" },
+        { "MainUI", "Canvas/MainUI/Frame/Play/Label" },
+        { "MainUI", "Canvas/MainUI/Frame/Settings/Label" },
+        { "LevelsUI", "Canvas/LevelsUI/Frame/Modes/Label" },
+        { "LevelsUI", "Canvas/LevelsUI/Frame/Wallet/Cash" },
+        { "ModeUI", "Canvas/ModeUI/Frame/Back/Label" },
     };
 
     [Theory]
@@ -58,7 +110,96 @@ public class UiScaleLayoutTests : MenuFixture
             Scale(percent);
             MainMenuScript.splashcheck = false;
             LoadMenu();
-            Find("Canvas/" + panel).SetActive(true);
+            Show(panel);
+            var tree = new UiTree();
+            tree.Build(World.Current, W, H);
+            // Drawn size: the label's font size (a compact layout may set its own) times the scale it is drawn at.
+            var e = tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label);
+            return ((Text)e.component).fontSize * e.scale;
+        }
+        float normal = At(100), large = At(200);
+        Assert.Equal(2f * normal, large, 2);
+    }
+
+    public static TheoryData<int, int> HudScales()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var rule in MissionRules.All.Where(r => r.IsPlayScene))
+            foreach (var scale in new[] { 100, 150, 200 })
+                data.Add(rule.BuildIndex, scale);
+        return data;
+    }
+
+    // The mission's own panels over the HUD, each alone, and the loading scene's.
+    public static TheoryData<int, string, int, int, int> ScenePanels()
+    {
+        var data = new TheoryData<int, string, int, int, int>();
+        foreach (var (scale, w, h) in new[] { (100, W, H), (200, W, H), (200, 800, 600) })
+        {
+            foreach (var p in new[] { "PausePanel", "CompletePanel", "FailPanel", "ReportPanel", "QuitPanel" })
+                data.Add(3, "MissionRig/Canvas/" + p, scale, w, h);
+            data.Add(SceneCatalog.Loading, "Canvas/Frame", scale, w, h);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(HudScales))]
+    public void The_hud_of_every_play_scene_stays_on_screen_without_overlaps(int scene, int scale)
+    {
+        Scale(scale);
+        World.LoadScene(scene);
+        Host.Seconds(1);
+        AssertHudLaidOut($"the HUD of scene {scene} at {scale} %");
+    }
+
+    public static TheoryData<int, int, int> HudMiddles()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var rule in MissionRules.All.Where(r => r.IsPlayScene))
+        {
+            data.Add(rule.BuildIndex, 100, 150);
+            data.Add(rule.BuildIndex, 150, 150);
+            data.Add(rule.BuildIndex, 200, 100);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScenePanels))]
+    public void Every_panel_of_another_scene_stays_on_screen_without_overlaps(int scene, string panel, int scale, int w, int h)
+    {
+        Scale(scale);
+        Screen.SetSize(w, h);
+        World.LoadScene(scene);
+        Host.Seconds(1);
+        GameObject.Find("MissionRig/Canvas/HUD")?.SetActive(false);
+        Find(panel).SetActive(true);
+        Frames(2);
+        AssertLaidOut(panel, panel, w, h);
+    }
+
+    // Panels of other scenes that grow with the UI scale (a mission's, the loading scene's), and a label on each.
+    public static TheoryData<int, string, string> GrowingScenePanels => new()
+    {
+        { 3, "MissionRig/Canvas/PausePanel", "MissionRig/Canvas/PausePanel/Title" },
+        { 3, "MissionRig/Canvas/CompletePanel", "MissionRig/Canvas/CompletePanel/Card/Reward/Value" },
+        { 3, "MissionRig/Canvas/FailPanel", "MissionRig/Canvas/FailPanel/Card/Hint" },
+        { 3, "MissionRig/Canvas/ReportPanel", "MissionRig/Canvas/ReportPanel/Card/Watch/Label" },
+        { 3, "MissionRig/Canvas/QuitPanel", "MissionRig/Canvas/QuitPanel/Title" },
+        { SceneCatalog.Loading, "Canvas/Frame", "Canvas/Frame/Percent" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GrowingScenePanels))]
+    public void At_200_percent_a_panel_of_another_scene_draws_its_text_twice_as_large(int scene, string panel, string label)
+    {
+        float At(int percent)
+        {
+            Scale(percent);
+            World.LoadScene(scene);
+            Frames(2);
+            Find(panel).SetActive(true);
             Frames(2);
             var tree = new UiTree();
             tree.Build(World.Current, W, H);
@@ -69,21 +210,89 @@ public class UiScaleLayoutTests : MenuFixture
     }
 
     [Theory]
-    [InlineData(100)]
-    [InlineData(200)]
-    public void The_hud_stays_on_screen_without_overlaps(int scale)
+    [MemberData(nameof(HudMiddles))]
+    public void The_scope_cross_hair_and_range_marks_stay_clear_of_the_hud(int scene, int uiScale, int textSize)
     {
-        Scale(scale);
-        World.LoadScene(3);
+        Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, uiScale);
+        Prefs.SetInt(PlayerSettings.TextSizeSetting.Key, textSize);
+        PlayerSettings.Load();
+        World.LoadScene(scene);
         Host.Seconds(1);
-        AssertLaidOut("the HUD", "MissionRig/Canvas/HUD");
+        Cursor.SetCaptured(true);
+        var middle = new Rect(W / 2f - 30f, H / 2f - 20f, 60f, H * 0.25f + 20f);
+        var tree = new UiTree();
+        tree.Build(World.Current, W, H);
+        foreach (var e in tree.Elements)
+        {
+            if (!(e.component is Text t && t.PlainText.Trim().Length > 0 || e.component is Image { enabled: true })) continue;
+            if (!e.component.gameObject.Path.StartsWith("MissionRig/Canvas/HUD/") || e.component.gameObject.Path.Contains("/HitFlash")) continue;
+            var both = Rect.Intersect(e.rect, middle);
+            Assert.False(both.width > 1f && both.height > 1f, $"{e.component.gameObject.Path} {e.rect} lies over the scope's middle {middle}");
+        }
     }
 
-    // Scene (3 shows the bullet's travel, 9 the enemies left), UI scale and text size, in per cent.
+    // Readouts of the HUD's top bar and of the lines under it.
+    public static TheoryData<string> HudLabels => new()
+    {
+        "MissionRig/Canvas/HUD/Score/Value", "MissionRig/Canvas/HUD/Distance/Caption", "MissionRig/Canvas/HUD/Pressure/Panel/Label",
+        "MissionRig/Canvas/HUD/Magazine/Count", "MissionRig/Canvas/HUD/BulletDistance",
+    };
+
+    [Theory]
+    [MemberData(nameof(HudLabels))]
+    public void At_200_percent_the_hud_draws_its_readouts_twice_as_large(string label)
+    {
+        float At(int percent)
+        {
+            Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, percent);
+            PlayerSettings.Load();
+            World.LoadScene(3);
+            Host.Seconds(1);
+            var tree = new UiTree();
+            tree.Build(World.Current, W, H);
+            return tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label).scale;
+        }
+        float normal = At(100), large = At(200);
+        Assert.Equal(2f * normal, large, 2);
+    }
+
+    [Fact]
+    public void Back_at_100_percent_in_the_same_mission_the_hud_is_where_it_was_placed()
+    {
+        Scale(100);
+        World.LoadScene(3);
+        Host.Seconds(1);
+        Dictionary<string, Rect> Rects()
+        {
+            var tree = new UiTree();
+            tree.Build(World.Current, W, H);
+            return tree.Elements.Where(e => e.component is Text or Image).GroupBy(e => e.component.gameObject.Path).ToDictionary(g => g.Key, g => g.First().rect);
+        }
+        var placed = Rects();
+        Scale(200);
+        Host.Frame();
+        var grown = Rects();
+        Assert.Contains(placed, kv => grown.TryGetValue(kv.Key, out var r) && r.y > kv.Value.y * 2f + 1f);
+        Scale(100);
+        Host.Frame();
+        var back = Rects();
+        foreach (var (path, rect) in placed)
+            Assert.True(back.TryGetValue(path, out var r) && r.Equals(rect), $"{path} was at {rect}, back at 100 % it is at {r}");
+    }
+
+    /// <summary>The HUD as in play with the mouse aiming (the on-screen buttons away): nothing off the screen or over another.</summary>
+    internal static void AssertHudLaidOut(string what)
+    {
+        Cursor.SetCaptured(true);
+        AssertLaidOut(what, "MissionRig/Canvas/HUD");
+    }
+
+    // Scene (3 shows the bullet's travel, 9 the enemies left, 1 the attackers so far), UI scale and text size, in per cent.
     public static TheoryData<int, int, int> CaptionedBoxes => new()
     {
         { 3, 100, 100 }, { 3, 100, 150 }, { 3, 200, 125 }, { 3, 200, 150 }, { 3, 75, 150 },
         { 9, 100, 150 }, { 9, 200, 150 }, { 9, 75, 125 },
+        { 1, 100, 150 }, { 1, 200, 150 },
     };
 
     [Theory]
@@ -108,6 +317,9 @@ public class UiScaleLayoutTests : MenuFixture
             Assert.True(labels.Count >= 2, $"{back.component.gameObject.Path}: its number and caption are not both shown");
             foreach (var label in labels)
             {
+                // Its letters grow in full with the text size: the backing grows for them.
+                var text = (Text)label.component;
+                Assert.Equal(text.fontSize * label.scale * textSize / 100f, text.DrawSize(MonoTextMeasure.Instance, text.fontSize * label.scale, label.rect), 1);
                 var ink = Ink((Text)label.component, label);
                 Assert.True(ink.x >= back.rect.x - 0.5f && ink.xMax <= back.rect.xMax + 0.5f && ink.y >= back.rect.y - 0.5f && ink.yMax <= back.rect.yMax + 0.5f,
                     $"{label.component.gameObject.Path} '{((Text)label.component).PlainText}' at {ink} runs past its backing {back.component.gameObject.Path} {back.rect}");
@@ -115,23 +327,52 @@ public class UiScaleLayoutTests : MenuFixture
         }
     }
 
+    // Labels on a backing of their own that grow with the text size: scene, backing, label, UI scale and text size.
+    public static TheoryData<int, string, string, int, int> LabelsOnBackings => new()
+    {
+        { 3, "Goal", "Goal/Label", 100, 150 }, { 3, "Goal", "Goal/Label", 200, 150 }, { 4, "Goal", "Goal/Label", 100, 125 },
+        { 3, "Magazine", "Magazine/Count", 100, 150 }, { 3, "Magazine", "Magazine/Count", 200, 150 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LabelsOnBackings))]
+    public void A_label_on_its_backing_grows_in_full_with_the_text_size(int scene, string backing, string label, int uiScale, int textSize)
+    {
+        Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, uiScale);
+        Prefs.SetInt(PlayerSettings.TextSizeSetting.Key, textSize);
+        PlayerSettings.Load();
+        World.LoadScene(scene);
+        Host.Seconds(1);
+        var tree = new UiTree();
+        tree.Build(World.Current, W, H);
+        var back = tree.Elements.First(e => e.component is Image && e.component.gameObject.Path == "MissionRig/Canvas/HUD/" + backing);
+        var shown = tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == "MissionRig/Canvas/HUD/" + label);
+        var text = (Text)shown.component;
+        Assert.Equal(text.fontSize * shown.scale * textSize / 100f, text.DrawSize(MonoTextMeasure.Instance, text.fontSize * shown.scale, shown.rect), 1);
+        var ink = Ink(text, shown);
+        Assert.True(ink.x >= back.rect.x - 0.5f && ink.xMax <= back.rect.xMax + 0.5f && ink.y >= back.rect.y - 0.5f && ink.yMax <= back.rect.yMax + 0.5f,
+            $"{label} '{text.PlainText}' at {ink} runs past its backing {back.rect}");
+    }
+
     /// <summary>Labels and controls under <paramref name="root"/>, each where it is drawn (clipped by its scroll view).</summary>
-    internal static void AssertLaidOut(string what, string root)
+    internal static void AssertLaidOut(string what, string root, int width = W, int height = H)
     {
         var top = GameObject.Find(root)?.transform;
         Assert.True(top != null, $"no {root}");
         var tree = new UiTree();
-        tree.Build(World.Current, W, H);
+        tree.Build(World.Current, width, height);
         var shown = new List<(Component c, Rect r)>();
         foreach (var e in tree.Elements)
         {
             bool label = e.component is Text t && t.PlainText.Trim().Length > 0;
             bool control = e.component is Button or Toggle or Scrollbar;
             if (!(label || control) || !Below(e.component.transform, top)) continue;
-            var r = Rect.Intersect(label ? Ink((Text)e.component, e) : e.rect, e.clip);
+            var r = label ? Ink((Text)e.component, e) : e.rect;
+            // Inside a scroll view only what its view shows counts; anything else must be on the screen itself.
+            if (InScrollView(e.component.transform)) r = Rect.Intersect(r, e.clip);
             if (r.width <= 0.5f || r.height <= 0.5f) continue;        // scrolled out of its view
-            Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= W + 0.5f && r.yMax <= H + 0.5f,
-                $"{what}: {e.component.gameObject.Path} at {r} leaves the {W}x{H} screen");
+            Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f,
+                $"{what}: {e.component.gameObject.Path} at {r} leaves the {width}x{height} screen");
             shown.Add((e.component, r));
         }
         for (int i = 0; i < shown.Count; i++)
@@ -146,7 +387,7 @@ public class UiScaleLayoutTests : MenuFixture
     }
 
     /// <summary>Where a label's letters are (measured as the headless host measures text), not its whole box.</summary>
-    static Rect Ink(Text t, in UiElement e)
+    internal static Rect Ink(Text t, in UiElement e)
     {
         float size = t.DrawSize(MonoTextMeasure.Instance, t.fontSize * e.scale, e.rect);
         var layout = t.GetLayout(MonoTextMeasure.Instance, size, e.rect.width);
@@ -154,7 +395,14 @@ public class UiScaleLayoutTests : MenuFixture
         return new Rect(e.rect.x + TextLayout.AlignX(t.alignment, e.rect.width, w), e.rect.y + TextLayout.AlignY(t.alignment, e.rect.height, h), w, h);
     }
 
-    static bool Below(Transform t, Transform top)
+    static bool InScrollView(Transform t)
+    {
+        for (; t?.parent != null; t = t.parent)
+            if (t.parent.gameObject.GetComponent<ScrollRect>() is { content: not null } view && ReferenceEquals(view.content.transform, t)) return true;
+        return false;
+    }
+
+    internal static bool Below(Transform t, Transform top)
     {
         for (; t != null; t = t.parent) if (ReferenceEquals(t, top)) return true;
         return false;

@@ -16,12 +16,12 @@ public class ActionCameraTests : KitTest
         rifle.AimAt(new Vector3(0, 1.5f, 60));
         Assert.True(rifle.Fire());
         var bullet = rifle.LastBullet;
-        Assert.Equal(0.2f, Time.timeScale);
+        Assert.Equal(0.25f, Time.timeScale);
         Assert.True(ActionCamera.Following);
         Assert.False(rifle.Fire());                 // no second shot while the camera rides
 
         Frames(3);
-        Assert.Equal(0.2f, Time.timeScale);
+        Assert.Equal(0.25f, Time.timeScale);
         Assert.True(ActionCamera.ViewPosition.Z < ActionCamera.ViewTarget.Z);   // behind the bullet, looking at it
         Assert.True(RunUntil(() => bullet.Finished, 120));
         Frames(1);

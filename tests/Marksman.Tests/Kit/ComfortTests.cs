@@ -96,9 +96,9 @@ public class ComfortTests : KitTest
     public static TheoryData<string, float, float, bool> BulletCamera => new()
     {
         // stored mode, stored speed (0: not stored), time scale while it rides, whether a key press ends the ride
-        { "on", 0f, 0.2f, false },
+        { "on", 0f, 0.25f, false },
         { "on", 0.5f, 0.5f, false },
-        { "skip", 0f, 0.2f, true },
+        { "skip", 0f, 0.25f, true },
         { "off", 0f, 1f, false },
     };
 

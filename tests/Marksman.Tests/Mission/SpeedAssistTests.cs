@@ -91,7 +91,7 @@ public class SpeedAssistTests : GameFixture
         Assert.Equal(shown != null, backing.enabled);
         if (shown == null) return;
         Assert.Equal(shown, label.PlainText);
-        Frontend.UiScaleLayoutTests.AssertLaidOut("the HUD with an assist", "MissionRig/Canvas/HUD");
+        Frontend.UiScaleLayoutTests.AssertHudLaidOut("the HUD with an assist");
         // Turned off in the settings during play, the badge goes with it.
         Prefs.SetInt(PlayerSettings.GameSpeedSetting.Key, 100);
         Prefs.SetFloat(PlayerSettings.SwaySetting.Key, 1f);

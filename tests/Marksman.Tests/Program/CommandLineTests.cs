@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marksman.Engine;
 using Marksman.Engine.Content;
 using Marksman.Game;
 
@@ -129,13 +130,21 @@ public class CommandLineTests : IDisposable
     [Fact]
     public void A_contract_from_its_seed_is_proved_then_played_after_the_campaign_and_the_bot_wins_it()
     {
-        var (code, stdout, stderr) = Run("--contract 20261226 --headless --seconds 30 --autoplay");
+        var (code, stdout, stderr) = Run($"--contract 20261226 --headless --seconds 30 --autoplay --data-dir \"{data}\"");
         Assert.True(code == 0, stdout + stderr);
         Assert.Matches(@"contract 20261226: candidate \d+ of \d+ tried, (Easy|Normal|Hard|Expert); playtester won \d+/10, bot 3/3", stdout);
         Assert.Contains("The target wears ", stdout);
-        Assert.Matches(@"medals: gold \d+\.\d s with 1 shot, silver \d+\.\d s with 2 shots, bronze a win", stdout);
+        Assert.Matches(@"medals: gold \d+\.\d s with \d shots?, silver \d+\.\d s with \d shots, bronze \d+\.\d s", stdout);
         Assert.Contains("\"scene\":24,", stdout);
         Assert.Contains("\"outcome\":\"success\"", stdout);
+        // The win is kept as the contract's, under its seed, and as no mission's: nothing numbered 21 (the
+        // number its folder gives it after the campaign) is in the player's store; it pays no cash here.
+        Assert.Contains("\"cash\":0,", stdout);
+        using var store = Store.Open(data, _ => { });
+        var keys = store.Entries().Select(e => e.Key).ToList();
+        Assert.Contains(StoreKeys.ContractBestTime(20261226), keys);
+        Assert.Contains(StoreKeys.ContractMedal(20261226), keys);
+        Assert.DoesNotContain(keys, k => k.EndsWith("21", StringComparison.Ordinal) || k.Contains(".m21.", StringComparison.Ordinal));
     }
 
     [Fact]

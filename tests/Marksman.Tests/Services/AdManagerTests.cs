@@ -44,6 +44,34 @@ public class AdManagerTests : EngineFixture
         Assert.True(again.Initialised);
     }
 
+    // The consent question at a UI scale on a window: everything it draws, and the Yes button's label.
+    (List<GuiCommand> drawn, GuiCommand yes) ConsentDrawn(float uiScale, int w, int h)
+    {
+        UiStyle.uiScale = uiScale;
+        Screen.SetSize(w, h);
+        var ads = Make();
+        Host.Frame();
+        Assert.Equal(AdManager.Overlay.Consent, ads.Showing);
+        var drawn = GuiDrawList.Commands.ToList();
+        var yes = drawn.First(c => c.kind == GuiCommandKind.Text && string.Concat(c.text.Segments.Select(x => x.text)) == "Yes");
+        EngineObject.Destroy(ads.gameObject);
+        Host.Frame();
+        return (drawn, yes);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void TheOverlaysGrowWithTheUiScaleAndStayOnTheScreen(int w, int h)
+    {
+        var (_, normal) = ConsentDrawn(1f, w, h);
+        var (drawn, large) = ConsentDrawn(2f, w, h);
+        Assert.Equal(2 * normal.fontSize, large.fontSize, 0);
+        Assert.Equal(2 * (normal.rect.center.X - w / 2f), large.rect.center.X - w / 2f, 1);   // twice as far from the middle
+        foreach (var c in drawn.Where(c => c.kind is GuiCommandKind.Text or GuiCommandKind.Fill && c.rect.width < w))
+            Assert.True(c.rect.x >= -0.5f && c.rect.y >= -0.5f && c.rect.xMax <= w + 0.5f && c.rect.yMax <= h + 0.5f, $"{c.kind} at {c.rect} leaves the {w}x{h} screen");
+    }
+
     [Fact]
     public void ARewardedVideoPaysOnceWhenWatchedToTheEndAndNothingWhenSkipped()
     {
