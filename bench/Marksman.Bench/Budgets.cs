@@ -26,7 +26,7 @@ internal static partial class Budgets
     public static int Run(string[] args)
     {
         int? frameScene = null;
-        bool window = true, headless = true, journalOnly = false, startOnly = false, loadsOnly = false;
+        bool window = true, headless = true, journalOnly = false, scalingOnly = false, startOnly = false, loadsOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,12 +35,13 @@ internal static partial class Budgets
                 case "--headless-only": window = false; break;
                 case "--window-only": headless = false; break;
                 case "--journal-only": journalOnly = true; window = false; break;
+                case "--scaling-only": scalingOnly = true; window = headless = false; break;
                 case "--start-only": startOnly = true; headless = false; break;
                 case "--loads-only": loadsOnly = true; headless = false; window = false; break;
                 case "--frame-scene" when i + 1 < args.Length: frameScene = int.Parse(args[++i], Inv); break;
                 default:
                     Console.Error.WriteLine($"budgets: unknown option '{args[i]}'");
-                    Console.Error.WriteLine("usage: Marksman.Bench budgets [--quick] [--headless-only | --window-only | --journal-only | --start-only | --loads-only] [--frame-scene N]");
+                    Console.Error.WriteLine("usage: Marksman.Bench budgets [--quick] [--headless-only | --window-only | --journal-only | --scaling-only | --start-only | --loads-only] [--frame-scene N]");
                     return 2;
             }
         }
@@ -48,6 +49,14 @@ internal static partial class Budgets
         Console.WriteLine($"machine: {MachineLine()}");
         Console.WriteLine();
         int busiest = frameScene ?? 3;
+        if (scalingOnly)
+        {
+            Debug.Sink = null;
+            ScalingFigure();
+            using var display = XDisplay.Start();
+            if (display != null) ScalingWindowFigure(display.Name);
+            else figures.Add(new Figure("scaling: free mode, 8x walkers / 1x, window update", "-", "<= 8.5", null));
+        }
         if (journalOnly)
         {
             Debug.Sink = null;
@@ -299,6 +308,45 @@ internal static partial class Budgets
             string.Join(", ", perFrame.Select(p => $"{p.Key}x {p.Value:0}us"))));
     }
 
+    /// <summary>
+    /// The window's half of the scaling figure: the update part of a window frame (drawing left out) of free
+    /// mode played by the bot, with its walkers multiplied 1, 2, 4 and 8 times as above (marksman --bench-update).
+    /// </summary>
+    static void ScalingWindowFigure(string display)
+    {
+        int frames = quick ? 300 : 600;
+        var perFrame = new Dictionary<int, double>();
+        foreach (int k in new[] { 1, 2, 4, 8 })
+        {
+            var root = Directory.CreateTempSubdirectory("marksman-budgets-city-").FullName;
+            var data = Directory.CreateTempSubdirectory("marksman-budgets-update-").FullName;
+            try
+            {
+                CopyContent(GameBoot.ContentRoot, root, k);
+                var (code, output) = Child(display, root, 300_000, Program, "--bench-update", "--scene", "2", "--autoplay", "--frames", frames.ToString(Inv), "--data-dir", data);
+                var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("figures ", StringComparison.Ordinal));
+                if (line == null)
+                {
+                    Console.WriteLine($"  the update benchmark gave no figures at {k}x (exit {code})");
+                    figures.Add(new Figure("scaling: free mode, 8x walkers / 1x, window update", "-", "<= 8.5", null));
+                    return;
+                }
+                var f = line.Split(' ').Skip(1).Select(p => p.Split('=')).ToDictionary(p => p[0], p => double.Parse(p[1], Inv));
+                perFrame[k] = f["update_us"];
+            }
+            finally
+            {
+                Directory.Delete(root, true);
+                Directory.Delete(data, true);
+            }
+        }
+        double ratio = perFrame[8] / perFrame[1];
+        Console.WriteLine("  scaling, free mode with its walkers multiplied (us of a window frame's update part): " +
+                          string.Join(", ", perFrame.Select(p => $"{p.Key}x {p.Value:0.0}")));
+        figures.Add(new Figure("scaling: free mode, 8x walkers / 1x, window update", $"{ratio:0.00}", "<= 8.5", ratio <= 8.5,
+            string.Join(", ", perFrame.Select(p => $"{p.Key}x {p.Value:0}us"))));
+    }
+
     /// <summary>The content folder copied to <paramref name="into"/>, with free mode's runners there <paramref name="times"/> times.</summary>
     static void CopyContent(string from, string into, int times)
     {
@@ -458,6 +506,7 @@ internal static partial class Budgets
         FrameFigures(display.Name, scene);
         PaceFigure(display.Name, Menu, "menu");
         PaceFigure(display.Name, scene, $"mission {scene}");
+        ScalingWindowFigure(display.Name);
         StartFigure(display.Name);
         DenseCityFigure();
     }
@@ -623,9 +672,15 @@ internal static partial class Budgets
         return psi;
     }
 
-    static (int code, string output) Child(string display, int timeoutMs, string dll, params string[] args)
+    static (int code, string output) Child(string display, int timeoutMs, string dll, params string[] args) =>
+        Child(display, null, timeoutMs, dll, args);
+
+    /// <summary>Runs the program in the window on <paramref name="display"/>, with the content from <paramref name="content"/> (null: its own).</summary>
+    static (int code, string output) Child(string display, string content, int timeoutMs, string dll, params string[] args)
     {
-        using var p = Process.Start(Psi(display, dll, args))!;
+        var psi = Psi(display, dll, args);
+        if (content != null) psi.Environment["MARKSMAN_CONTENT"] = content;
+        using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         _ = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutMs))

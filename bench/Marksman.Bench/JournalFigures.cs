@@ -22,21 +22,24 @@ internal static partial class Budgets
         try
         {
             int frames = quick ? 1200 : 3600;
-            var with = new List<double>();
-            var without = new List<double>();
-            double bytesWith = 0, bytesWithout = 0;
+            var ratios = new List<double>();
+            double a = double.MaxValue, z = double.MaxValue, bytesWith = 0, bytesWithout = 0;
+            JournalledPair(loader, Path.Combine(dir, "warm"), frames);     // compiles what recording runs
             for (int round = 0; round < (quick ? 3 : 5); round++)
             {
-                without.Add(JournalledPlay(loader, null, frames, out double b0));
-                with.Add(JournalledPlay(loader, Path.Combine(dir, $"r{round}"), frames, out double b1));
-                bytesWithout = Math.Max(bytesWithout, b0);
-                bytesWith = Math.Max(bytesWith, b1);
+                var (with, without) = JournalledPair(loader, Path.Combine(dir, $"r{round}"), frames);
+                ratios.Add(with.Seconds / without.Seconds);
+                a = Math.Min(a, with.Seconds / frames);
+                z = Math.Min(z, without.Seconds / frames);
+                bytesWithout = Math.Max(bytesWithout, without.SteadyBytes);
+                bytesWith = Math.Max(bytesWith, with.SteadyBytes);
             }
-            double a = with.Min(), z = without.Min(), share = a / z - 1;
+            double share = Median(ratios) - 1;
             // What recording adds: the game's own steady bytes (the same with and without) taken away.
             double bytes = Math.Max(0, bytesWith - bytesWithout);
-            Console.WriteLine($"journal: frame {a * 1e6:0.0} us recorded, {z * 1e6:0.0} us not (fastest of alternating rounds, free mode, bot)");
-            figures.Add(new Figure("journal: share added to a frame", $"{share * 100:0.0} %", "< 2 %", share < 0.02, $"{a * 1e6:0.0} vs {z * 1e6:0.0} us"));
+            Console.WriteLine($"journal: frame {a * 1e6:0.0} us recorded, {z * 1e6:0.0} us not (fastest of {ratios.Count} rounds, free mode, bot); " +
+                              $"recorded / not, rounds of the two played in turns: {string.Join(" ", ratios.Select(r => r.ToString("0.000", Inv)))}");
+            figures.Add(new Figure("journal: share added to a frame", $"{share * 100:0.0} %", "< 2 %", share < 0.02, $"{a * 1e6:0.0} vs {z * 1e6:0.0} us, median of {ratios.Count} rounds"));
             figures.Add(new Figure("journal: managed bytes added per steady frame", $"{bytes:0.0}", "0", bytes == 0, $"{bytesWith:0.0} vs {bytesWithout:0.0}"));
 
             // A five-minute visit of the survival mode, played by the playtester.
@@ -75,37 +78,75 @@ internal static partial class Budgets
         }
     }
 
-    /// <summary>
-    /// Seconds per frame of the free mode played by the bot, journalled into <paramref name="folder"/> (null: not
-    /// journalled), and the managed bytes of its steady frames (nobody came or went, no event was noticed).
-    /// </summary>
-    static double JournalledPlay(Marksman.Engine.Content.SceneFileLoader loader, string folder, int frames, out double steadyBytes)
+    /// <summary>One of the two runs of <see cref="JournalledPair"/>: its own run of the game, host and journal.</summary>
+    sealed class JournalledRun
     {
-        GameBoot.ResetSharedValues();
-        Prefs.Current = Store.InMemory();
-        AdManager.Disabled = true;
-        Debug.Clear();
-        var host = new HeadlessHost(loader, 1);
-        // Events are noticed in both runs (a replay's check), so steady frames are told apart the same way.
-        using var journal = folder != null ? VisitJournal.Record(host.World, folder) : VisitJournal.Check(host.World);
-        MarksmanBot.Attach(pressThrough: false);
-        host.World.LoadScene(JournalScene);
-        host.Frames(WarmFrames);
-        long bytes = 0;
-        int steady = 0, count = host.World.Objects.Count, events = journal.Events.Count;
-        long ticks = 0;
-        for (int i = 0; i < frames; i++)
+        public RunState Run;
+        public HeadlessHost Host;
+        public VisitJournal Journal;
+        public long Ticks, Bytes;
+        public int Steady, Count, Events;
+        public double Seconds => Ticks / (double)Stopwatch.Frequency;
+        public double SteadyBytes => Steady > 0 ? Bytes / (double)Steady : 0;
+    }
+
+    /// <summary>
+    /// The free mode played by the bot twice side by side, journalled into <paramref name="folder"/> and not: each
+    /// run of the game has its own run state, and the two are stepped in turns, a few frames at a time, so load
+    /// from elsewhere on the machine falls on both alike (a turn is long enough that each finds the caches as it left them). Events are noticed in both (a replay's check), so their
+    /// steady frames (nobody came or went, no event was noticed) are told apart the same way.
+    /// </summary>
+    static (JournalledRun with, JournalledRun without) JournalledPair(Marksman.Engine.Content.SceneFileLoader loader, string folder, int frames)
+    {
+        var outer = RunState.Current;
+        JournalledRun Begin(string into)
         {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            host.Frame();
-            ticks += Stopwatch.GetTimestamp() - t0;
-            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
-            if (host.World.Objects.Count == count && journal.Events.Count == events) { bytes += b; steady++; }
-            events = journal.Events.Count;
-            count = host.World.Objects.Count;
+            var r = new JournalledRun { Run = RunState.Start() };
+            GameBoot.ResetSharedValues();
+            Prefs.Current = Store.InMemory();
+            AdManager.Disabled = true;
+            Debug.Sink = null;
+            r.Host = new HeadlessHost(loader, 1);
+            r.Journal = into != null ? VisitJournal.Record(r.Host.World, into) : VisitJournal.Check(r.Host.World);
+            MarksmanBot.Attach(pressThrough: false);
+            r.Host.World.LoadScene(JournalScene);
+            r.Host.Frames(WarmFrames);
+            r.Count = r.Host.World.Objects.Count;
+            r.Events = r.Journal.Events.Count;
+            return r;
         }
-        steadyBytes = steady > 0 ? bytes / (double)steady : 0;
-        return ticks / (double)Stopwatch.Frequency / frames;
+        void Play(JournalledRun r, int n)
+        {
+            RunState.Join(r.Run);
+            for (int i = 0; i < n; i++)
+            {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                r.Host.Frame();
+                r.Ticks += Stopwatch.GetTimestamp() - t0;
+                long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (r.Host.World.Objects.Count == r.Count && r.Journal.Events.Count == r.Events) { r.Bytes += b; r.Steady++; }
+                r.Events = r.Journal.Events.Count;
+                r.Count = r.Host.World.Objects.Count;
+            }
+        }
+        var with = Begin(folder);
+        var without = Begin(null);
+        try
+        {
+            const int Turn = 300;
+            for (int done = 0; done < frames; done += Turn)
+            {
+                int n = Math.Min(Turn, frames - done);
+                Play(with, n);
+                Play(without, n);
+            }
+        }
+        finally
+        {
+            foreach (var r in new[] { with, without }) { RunState.Join(r.Run); r.Journal.Dispose(); }
+            RunState.Join(outer);
+        }
+        return (with, without);
     }
 }

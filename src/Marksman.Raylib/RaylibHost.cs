@@ -262,6 +262,9 @@ public static class RaylibHost
     /// </summary>
     public static int BenchPace(World world, WindowOptions opts) => FrameBench.Pace(world, opts);
 
+    /// <summary>Times the update part of the window's frames of the scene loaded in <paramref name="world"/> (drawing left out), prints it and closes the window.</summary>
+    public static int BenchUpdate(World world, WindowOptions opts, int frames) => UpdateBench.Run(world, opts, frames);
+
     /// <summary>
     /// Plays <paramref name="frames"/> fixed steps of the scene loaded in <paramref name="world"/>, then writes the
     /// 3D view of each named view into <paramref name="folder"/> as NAME.png and closes the window.

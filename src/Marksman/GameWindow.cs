@@ -24,7 +24,7 @@ public static class GameWindow
         var world = new World();
         // The frame measure plays a mission (mission 1 unless a scene is named), at the size asked, without ads
         // and without the briefing card that would hold it.
-        if (opts.BenchFrame || opts.BenchPace)
+        if (opts.BenchFrame || opts.BenchPace || opts.BenchUpdate)
         {
             if (Started(storeStart) == null) return 3;
             Prepare(opts, world, loader, storeStart.Result);
@@ -35,6 +35,7 @@ public static class GameWindow
             {
                 ContentRoot = content, Width = opts.Width, Height = opts.Height, Msaa = opts.Msaa, Title = "Marksman bench",
             };
+            if (opts.BenchUpdate) return RaylibHost.BenchUpdate(world, benchWindow, opts.Frames);
             return opts.BenchPace ? RaylibHost.BenchPace(world, benchWindow) : RaylibHost.BenchFrame(world, benchWindow, opts.Frames);
         }
         // The pictures for comparing drawings: one moment reached by fixed steps, so every build shows the same.

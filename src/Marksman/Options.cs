@@ -12,6 +12,8 @@ public sealed class Options
     public bool? Briefing;
     /// <summary>Measure the window frame of a scene against a bare loop (--bench-frame), or the start to the first frame (--bench-start).</summary>
     public bool BenchFrame, BenchStart;
+    /// <summary>Time the update part of a scene's window frames, drawing left out (--bench-update).</summary>
+    public bool BenchUpdate;
     /// <summary>Measure the cores a scene uses at the player's default frame cap against a bare loop at the same rate (--bench-pace).</summary>
     public bool BenchPace;
     /// <summary>--bench-captures DIR: pictures of one moment of a scene (the player's view, scoped and close views of its people) for comparing drawings.</summary>
@@ -71,6 +73,7 @@ public sealed class Options
         "       marksman --bench-frame [--scene N] [--frames N] [--msaa] [--window WxH] [--data-dir DIR]\n" +
         "       marksman --bench-start [--data-dir DIR]\n" +
         "       marksman --bench-pace [--scene N] [--data-dir DIR]\n" +
+        "       marksman --bench-update [--scene N] [--frames N] [--autoplay] [--data-dir DIR]\n" +
         "       marksman --bench-captures DIR [--scene N] [--frames N] [--window WxH] [--seed K] [--data-dir DIR]\n" +
         "       marksman --soak MINUTES [--seed K] [--data-dir DIR]\n" +
         "       marksman --playtest [--skill novice|average|expert] [--seeds N] [--scenes N,N,...] [--ballistics arcade|marksman|expert]\n" +
@@ -127,6 +130,7 @@ public sealed class Options
                 case "--bench-frame": o.BenchFrame = true; break;
                 case "--bench-start": o.BenchStart = true; break;
                 case "--bench-pace": o.BenchPace = true; break;
+                case "--bench-update": o.BenchUpdate = true; break;
                 case "--bench-captures": o.BenchCaptures = Next(); break;
                 case "--soak": o.SoakMinutes = Float(a, Next()); if (o.SoakMinutes <= 0) throw new ArgumentException("--soak wants a number of minutes above 0"); break;
                 case "--frames": o.Frames = Int(a, Next(), 100, 1_000_000); break;

@@ -54,7 +54,7 @@ if (opts.LookBook != null)
 Task<SceneFileLoader> windowLoader = null;
 if (!opts.Headless && opts.SoakMinutes <= 0 && !opts.Playtest && !opts.PlaytestWorker && opts.Replay == null)
 {
-    int first = (opts.BenchFrame || opts.BenchPace || opts.BenchCaptures != null) && !opts.SceneGiven ? 3 : opts.Scene;
+    int first = (opts.BenchFrame || opts.BenchPace || opts.BenchUpdate || opts.BenchCaptures != null) && !opts.SceneGiven ? 3 : opts.Scene;
     windowLoader = Task.Run(() =>
     {
         var loader = GameBoot.MakeLoader(content);

@@ -146,14 +146,9 @@ internal sealed class QuickYaml
         while (true)
         {
             if (key.Value.Length > MaxKeyLength || Holds(map, key.Value)) throw giveUp;
-            pos++;   // the colon
-            int emptyLine = line, emptyColumn = Column, afterColon = pos;
-            while (At(pos) == ' ') pos++;
             ContentNode value;
-            if (pos >= s.Length || s[pos] is '\n' or '#')
+            if (NothingAfterIndicator(out int emptyLine, out int emptyColumn))
             {
-                pos = afterColon;
-                EndOfLine();
                 int next = NextContentLine();
                 if (next > indent) value = BlockNode(indent);
                 else if (next == indent && EntryDash) value = BlockSequence(indent);   // a list may sit at its key's indent
@@ -168,6 +163,23 @@ internal sealed class QuickYaml
             key = s[pos] is '"' or '\'' ? Quoted() : Plain(flow: false);
             if (!KeyColon) throw giveUp;
         }
+    }
+
+    /// <summary>
+    /// Steps past a key's colon or a list's dash. True when only a comment follows on that line, which is then
+    /// left; the place is where the full reader puts a value left empty, right after the colon or dash.
+    /// </summary>
+    bool NothingAfterIndicator(out int emptyLine, out int emptyColumn)
+    {
+        pos++;
+        int after = pos;
+        emptyLine = line;
+        emptyColumn = Column;
+        while (At(pos) == ' ') pos++;
+        if (pos < s.Length && s[pos] is not ('\n' or '#')) return false;
+        pos = after;
+        EndOfLine();
+        return true;
     }
 
     /// <summary>A value on its key's line: a flow collection or a scalar, and nothing after it.</summary>
@@ -189,16 +201,9 @@ internal sealed class QuickYaml
         var seq = new SequenceNode(line, Column);
         while (true)
         {
-            pos++;   // the dash
-            int emptyLine = line, emptyColumn = Column, afterDash = pos;
-            while (At(pos) == ' ') pos++;
             ContentNode item;
-            if (pos >= s.Length || s[pos] is '\n' or '#')
-            {
-                pos = afterDash;
-                EndOfLine();
+            if (NothingAfterIndicator(out int emptyLine, out int emptyColumn))
                 item = NextContentLine() > indent ? BlockNode(indent) : new ScalarNode("", true, emptyLine, emptyColumn);
-            }
             else item = BlockNode(indent);
             seq.Children.Add(item);
 

@@ -1,11 +1,12 @@
 namespace Marksman.Engine;
 
 /// <summary>
-/// A change to the local values of a few transforms that its owner works out only when one of them is next read
-/// or written (see <see cref="Transform.ChangedLaterBy"/>): a figure's pose while nothing draws, where most frames
-/// nobody looks at its limbs. The owner tells the transforms below at once that they changed, so every cache
-/// keyed by their versions sees the change on the frame it would have; the values come when first asked for,
-/// worked out from what the owner kept at that frame, so they are the same as if they had been set then.
+/// A change to the local values of a few transforms that its owner works out only when one of them (or one below
+/// them) is next read or written (see <see cref="Transform.ChangedLaterBy"/>): a figure's pose while nothing draws,
+/// where most frames nobody looks at its limbs. Their versions too are read through the change, so every cache
+/// keyed by them sees it; the values come when first asked for, worked out from what the owner kept at that
+/// frame, so they are the same as if they had been set then. While it is owed, changes above them are not told
+/// to them either: the change, worked out, tells them.
 /// </summary>
 public abstract class PendingChange
 {
@@ -15,7 +16,12 @@ public abstract class PendingChange
     public bool IsOwed => owed;
 
     /// <summary>Marks the change as owed until a transform of it is next read or written.</summary>
-    public void Owe() => owed = true;
+    public void Owe()
+    {
+        owed = true;
+        // Something changed, as far as a query that skips work while nothing changed can tell.
+        Interlocked.Increment(ref Transform.Changes);
+    }
 
     /// <summary>Works the change out now if it is owed.</summary>
     public void Settle()

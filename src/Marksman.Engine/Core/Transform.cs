@@ -15,7 +15,8 @@ public sealed class Transform : Component
     internal readonly List<Transform> children = new();
 
     /// <summary>Bumped on every change here or above, so renderers can cache world matrices.</summary>
-    public int Version { get; private set; }
+    public int Version { get { Due(); return version; } }
+    int version;
 
     public Transform parent
     {
@@ -41,15 +42,27 @@ public sealed class Transform : Component
     public Quaternion localRotation { get { Due(); return localRot; } set { Due(); localRot = Quaternion.Normalize(value); Touch(); } }
     public Vector3 localScale { get { Due(); return localScl; } set { Due(); localScl = value; Touch(); } }
 
-    // A change owed to this transform (a figure's pose worked out on first use): every read or write of the
-    // local values works it out first, so nothing sees the values before it or writes under it.
-    PendingChange pending;
+    // A change owed to this transform or one above it (a figure's pose worked out on first use): every read or
+    // write of this transform's values, or of its version, works it out first, so nothing sees the values
+    // before it or writes under it. Its own, given by ChangedLaterBy; the other, its own or its parent's.
+    PendingChange ownPending, pending;
 
     /// <summary>
-    /// Makes <paramref name="change"/> the owed change of this transform: while it is owed, the first read or
-    /// write of this transform's values (or of one below it, whose world values go through these) works it out.
+    /// Makes <paramref name="change"/> the owed change of this transform and of those below it: while it is owed,
+    /// the first read or write of their values or versions works it out, and they are told of changes only then.
     /// </summary>
-    public void ChangedLaterBy(PendingChange change) => pending = change;
+    public void ChangedLaterBy(PendingChange change)
+    {
+        ownPending = change;
+        Inherit(parentT?.pending);
+    }
+
+    void Inherit(PendingChange above)
+    {
+        pending = ownPending ?? above;
+        var list = children;
+        for (int i = 0; i < list.Count; i++) list[i].Inherit(pending);
+    }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     void Due()
@@ -81,7 +94,7 @@ public sealed class Transform : Component
     void Resolve()
     {
         Due();
-        if (worldVersion == Version && ReferenceEquals(worldParent, parentT)) return;
+        if (worldVersion == version && ReferenceEquals(worldParent, parentT)) return;
         var p = parentT;
         if (p == null) { worldPos = localPos; worldRot = localRot; worldScl = localScl; }
         else
@@ -92,7 +105,7 @@ public sealed class Transform : Component
             worldRot = Quaternion.Normalize(p.worldRot * localRot);
             worldPos = p.worldPos + Vector3.Transform(localPos * p.worldScl, p.worldRot);
         }
-        worldVersion = Version;
+        worldVersion = version;
         worldParent = p;
     }
 
@@ -143,6 +156,8 @@ public sealed class Transform : Component
         var newWorld = newParent != null ? newParent.gameObject.world : oldWorld;
         if (oldWorld != newWorld) throw new InvalidOperationException($"'{gameObject.name}' cannot move between a template and the world");
         oldWorld?.ParentChanged(this, newParent == null);
+        // The owed change of its new place comes with it (and one of its old place stays behind).
+        if (pending != null || newParent?.pending != null) Inherit(newParent?.pending);
         if (worldPositionStays) { position = wp; rotation = wr; }
         Touch();
         bool nowActive = gameObject.activeInHierarchy;
@@ -217,7 +232,9 @@ public sealed class Transform : Component
 
     void TouchTree()
     {
-        Version++;
+        // A part whose change is owed is told when the change is worked out (every read of it works it out first).
+        if (pending != null && pending.IsOwed) return;
+        version++;
         var list = children;
         for (int i = 0; i < list.Count; i++) list[i].TouchTree();
     }

@@ -34,12 +34,14 @@ public sealed class VisitWatch
     }
 
     readonly Action<int, string, string> emit;
-    readonly List<Tracked> tracked = new();
-    readonly HashSet<DamageManager> seen = new();
-    readonly List<Flight> flights = new();
-    readonly List<HitZone> zones = new();
-    readonly List<DamageManager> people = new(), living = new();
-    readonly StringBuilder sb = new();
+    // Room for a crowded visit from the start, so noticing its people makes no garbage in play.
+    const int Room = 128;
+    readonly List<Tracked> tracked = new(Room);
+    readonly HashSet<DamageManager> seen = new(Room);
+    readonly List<Flight> flights = new(16);
+    readonly List<HitZone> zones = new(16);
+    readonly List<DamageManager> people = new(Room), living = new(Room);
+    readonly StringBuilder sb = new(256);
     int frame, shots;
     double startedAt;
     float lastHealth = float.NaN;

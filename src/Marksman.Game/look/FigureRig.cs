@@ -85,12 +85,8 @@ public class FigureRig : Behaviour, ICloneAware
             previousClip = player.PreviousClip;
             if (previousClip != null) { previousClipTime = player.PreviousClipTime; weight = player.Weight; }
         }
-        if (World.Current?.Render == null && owedPose != null)
-        {
-            // Nothing draws: tell the limbs now, pose them when one is read.
-            owedPose.Owe();
-            for (int i = 0; i < tops.Count; i++) tops[i].Changed();
-        }
+        // Nothing draws: the limbs are posed, and told, when one of them is read.
+        if (World.Current?.Render == null && owedPose != null) owedPose.Owe();
         else
         {
             owedPose?.Settle();

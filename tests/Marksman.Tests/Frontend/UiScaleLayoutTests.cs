@@ -136,7 +136,7 @@ public class UiScaleLayoutTests : MenuFixture
         var data = new TheoryData<int, string, int, int, int>();
         foreach (var (scale, w, h) in new[] { (100, W, H), (200, W, H), (200, 800, 600) })
         {
-            foreach (var p in new[] { "PausePanel", "CompletePanel", "FailPanel", "ReportPanel", "QuitPanel" })
+            foreach (var p in new[] { "OpeningBriefing", "PausePanel", "CompletePanel", "FailPanel", "ReportPanel", "QuitPanel" })
                 data.Add(3, "MissionRig/Canvas/" + p, scale, w, h);
             data.Add(SceneCatalog.Loading, "Canvas/Frame", scale, w, h);
         }
@@ -182,6 +182,7 @@ public class UiScaleLayoutTests : MenuFixture
     // Panels of other scenes that grow with the UI scale (a mission's, the loading scene's), and a label on each.
     public static TheoryData<int, string, string> GrowingScenePanels => new()
     {
+        { 3, "MissionRig/Canvas/OpeningBriefing", "MissionRig/Canvas/OpeningBriefing/Card/Briefing" },
         { 3, "MissionRig/Canvas/PausePanel", "MissionRig/Canvas/PausePanel/Title" },
         { 3, "MissionRig/Canvas/CompletePanel", "MissionRig/Canvas/CompletePanel/Card/Reward/Value" },
         { 3, "MissionRig/Canvas/FailPanel", "MissionRig/Canvas/FailPanel/Card/Hint" },

@@ -16,6 +16,12 @@ public class FigurePoseTests : EngineFixture
         public override void LateUpdate() => Figures.FindLimb(transform, "Head").localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
     }
 
+    // Walks its figure along x a little every frame, so the limbs' places change from above too.
+    sealed class Walker : Behaviour
+    {
+        public override void Update() => transform.position += new Vector3(0.02f, 0, 0.01f);
+    }
+
     static GameObject Figure(string clip, Vector3 at, bool armed = false)
     {
         var go = new GameObject("Figure " + clip);
@@ -23,7 +29,7 @@ public class FigurePoseTests : EngineFixture
         go.AddComponent<FigureModel>().armed = armed;
         go.AddComponent<Animation>().clip = clip;
         go.AddComponent<FigureRig>();
-        go.AddComponent<HeadTurner>();
+        go.AddComponent<Walker>();
         return go;
     }
 
@@ -50,16 +56,33 @@ public class FigurePoseTests : EngineFixture
             Figure("walk", new(0, 0, 0)), Figure("run", new(3, 0, 0)), Figure("IdleAim", new(6, 0, 0), armed: true),
             Figure("Idle1", new(9, 0, 0)),
         };
-        Host.Frames(17);
+        // One looks about (its pose is then worked out every frame); the others are left alone.
+        figures[1].AddComponent<HeadTurner>();
+        Host.Frame();
+        // Something carried in a hand, put there after the figure started.
+        var carried = new GameObject("Carried");
+        carried.transform.SetParent(Figures.FindLimb(figures[2].transform, "RightForeArm"), false);
+        carried.transform.localPosition = new Vector3(0, -0.3f, 0.1f);
+        // A collider on a limb: the physics step brings it up to date by its transform's version.
+        var headCollider = Figures.FindLimb(figures[3].transform, "Head").gameObject.AddComponent<SphereCollider>();
+        headCollider.radius = 0.12f;
+        Host.Frames(16);
         figures[0].GetComponent<Animation>().CrossFade("run", 0.3f);
         figures[3].GetComponent<Animation>().CrossFade("FireGun", 0.2f);
         Host.Frames(9);
         readMidway = Limbs(figures.Take(1));
+        readMidway.Add((carried.transform.rotation, carried.transform.position));
+        readMidway.Add((Quaternion.Identity, headCollider.bounds.center));
         var copy = EngineObject.Instantiate(figures[1], new Vector3(12, 0, 0), Quaternion.Identity);
         figures.Add(copy);
         copy.GetComponent<Animation>().Play("walk");
         Host.Frames(23);
-        return Limbs(figures);
+        var end = new List<(Quaternion, Vector3)>
+        {
+            (carried.transform.rotation, carried.transform.position), (Quaternion.Identity, headCollider.bounds.center),
+        };
+        end.AddRange(Limbs(figures));
+        return end;
     }
 
     [Fact]

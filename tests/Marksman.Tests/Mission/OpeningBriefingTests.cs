@@ -79,6 +79,25 @@ public class OpeningBriefingTests : GameFixture
         }
     }
 
+    // At 200 % the card is one column taller than the window: the wheel brings START into view, and it starts.
+    [Fact]
+    public void AtTwiceTheUiScaleTheWheelScrollsTheCardToItsStartButton()
+    {
+        UiStyle.uiScale = 2f;
+        OpeningBriefing.Shows = true;
+        World.LoadScene(3);
+        Host.Frames(3);
+        Rect StartRect() => GameObject.Find("MissionRig/Canvas/OpeningBriefing/Card/Start").GetComponent<RectLayout>().GetScreenRect(1280, 720);
+        Assert.True(StartRect().y > 720, "START is in view before any scrolling: the card is not laid out compact");
+        for (int notch = 0; notch < 30 && StartRect().yMax > 720; notch++) Frame(i => { i.Mouse = new Vector2(640, 360); i.WheelMove = -1; });
+        var start = StartRect();
+        Assert.True(start.y >= 0 && start.yMax <= 720, $"the wheel did not bring START into view ({start})");
+        Assert.True(Card.activeSelf);
+        Click(start.center);
+        Assert.False(Card.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
     [Theory]
     [MemberData(nameof(Closers))]
     public void TheCardHoldsGameTimeUntilThePlayerClosesIt(string how)

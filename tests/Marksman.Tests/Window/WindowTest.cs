@@ -145,7 +145,7 @@ public class WindowTest
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed < timeout)
         {
-            var (code, outText) = Run("xdotool", display, 5000, "search", "--name", "^Marksman$");
+            var (code, outText) = Run("xdotool", display, 5000, "search", "--onlyvisible", "--name", "^Marksman$");
             if (code == 0 && outText.Trim().Length > 0) return true;
             Thread.Sleep(100);
         }
