@@ -55,6 +55,12 @@ public static class ContractGenerator
     /// <summary>The contracts' scene name (its file is "BB-Contract.yaml").</summary>
     public const string SceneName = "Contract";
 
+    /// <summary>The most characters a briefing's text takes, as read (colour tags aside): what the cards have lines for.</summary>
+    public const int BriefingRoom = 180;
+
+    /// <summary>A text as read: without its colour tags.</summary>
+    public static string Plain(string text) => System.Text.RegularExpressions.Regex.Replace(text, "</?color[^>]*>", "");
+
     /// <summary>The seed of a day: its date as yyyymmdd.</summary>
     public static int DaySeed(DateOnly day) => day.Year * 10000 + day.Month * 100 + day.Day;
 
@@ -260,9 +266,21 @@ public static class ContractGenerator
             if (sniper) CounterSniper(reach);
             Ambient();
 
-            string briefing = $"{opening} The target wears {wears}. {staged.sentence} <color=red>{staged.order}</color>";
-            if (guards > 0) briefing += guards == 1 ? " An armed guard is with him: do not hit the guard." : " Two armed guards are with him: do not hit them.";
-            if (sniper) briefing += " A <color=red>counter-sniper</color> watches from a roof across the street: take him out first, with one clean shot.";
+            // The briefing fits the card's few lines. What goes first where room is short: the opening, then his
+            // trousers and hat (the shirt stays: it is what the scope picks out), then the counter-sniper's line
+            // (the goal names him) and the guards' (their markers say it).
+            string order = $"<color=red>{staged.order}</color>";
+            string guardLine = guards == 0 ? "" : guards == 1 ? " Spare his guard." : " Spare his guards.";
+            string sniperLine = sniper ? " Take the <color=red>counter-sniper</color> over the street first." : "";
+            var versions = new[]
+            {
+                $"{opening} He wears {wears}. {staged.sentence} {order}{guardLine}{sniperLine}",
+                $"He wears {wears}. {staged.sentence} {order}{guardLine}{sniperLine}",
+                $"He wears {shirt.Words}. {staged.sentence} {order}{guardLine}{sniperLine}",
+                $"He wears {shirt.Words}. {staged.sentence} {order}{guardLine}",
+                $"He wears {shirt.Words}. {staged.sentence} {order}",
+            };
+            string briefing = versions.FirstOrDefault(v => Plain(v).Length <= BriefingRoom) ?? versions[^1];
             var scripts = new List<string>(staged.scripts) { readout };
 
             var m = new StringBuilder();
@@ -351,7 +369,7 @@ public static class ContractGenerator
             S("      - Level1: {target: \"@Target\", destination: \"@Destination\"}");
             // The guards wait for him where he is going.
             for (int g = 1; g <= guards; g++) Guard($"Guard{g}", from + walk + (g == 1 ? 1.4f : -1.4f), 8.8f, Facing(-1));
-            return new Staged(new[] { "Level1" }, "Level1.escape", $"He comes out of a side street and walks to {place}, {walk} m along the pavement.",
+            return new Staged(new[] { "Level1" }, "Level1.escape", $"He walks {walk} m from a side street to {place}.",
                 "Take him before he gets there.", from + walk * 0.5f, from, from + walk);
         }
 
@@ -406,7 +424,7 @@ public static class ContractGenerator
                 S("            BezierMover.enabled: false");
             }
             return new Staged(new[] { "Level9a", "Level4" }, "Level9a.escape",
-                $"He drives {car.Words} out of a side street, down the street towards you, and up another side street to {hideout}.",
+                $"He drives {car.Words} towards you, then off to {hideout}.",
                 "Stop him before he gets there.", turn + 20, turn + 10, entry - 20, bodiesRide: true, fugitive: "The target's car");
         }
 
@@ -470,7 +488,7 @@ public static class ContractGenerator
             S("        overrides:");
             S("          .: {FigureModel: {shirt: \"#26262C\", pants: \"#26262C\"}, Animation.clip: idle, BezierMover.enabled: false}");
             return new Staged(new[] { "Level1", "AiChanger", "Level7a" }, "Level1.escape",
-                $"He waits at {stop} for {car.Words} to pick him up; at the first shot he runs for {door}.",
+                $"He waits at {stop} for {car.Words}; shot at, he runs for {door}.",
                 "Take him before his ride comes.", reach, reach - 25, reach + 5, fugitive: null);
         }
 
@@ -541,8 +559,8 @@ public static class ContractGenerator
             S("          .: {FigureModel: {shirt: \"#1C1C1C\", pants: \"#1C1C1C\"}, Animation.clip: idle, BezierMover.enabled: false}");
             for (int g = 1; g <= guards; g++) Guard($"Guard{g}", stopAt + 12 + (g == 1 ? 1.6f : -1.6f), 8.6f, Facing(-1));
             return new Staged(new[] { "Level14First" }, "Level14First.escape",
-                $"A driver in {car.Words} picks him up outside {door}; they drive off to {hideout}.",
-                "Take him before they get away.", stopAt + 6, turn + 10, stopAt + 10, bodiesRide: true, fugitive: "The target's car");
+                $"A driver in {car.Words} picks him up at {door} for {hideout}.",
+                "Take him before they drive off.", stopAt + 6, turn + 10, stopAt + 10, bodiesRide: true, fugitive: "The target's car");
         }
 
         // ---- the parts around them ----

@@ -7,16 +7,15 @@ public enum Medal { None, Bronze, Silver, Gold }
 /// <summary>
 /// A contract's medals, set from the playtesters' wins in its proof. Gold: as fast as the expert playtester's
 /// median win, one shot for each kill the contract needs. Silver: as fast as the average playtester's median
-/// win, one spare shot. Bronze: as fast as the average playtester's slowest win, any shots. Each is at least half
-/// a second slower than the one above, so the three never run together; a win slower than bronze completes the
-/// contract without a medal. Without the expert's runs, gold falls to the average's fastest quarter.
+/// win, one spare shot, and at least <see cref="Gap"/> slower than gold, so the two never run together.
+/// Bronze: any win. Without the expert's runs, gold falls to the average's fastest quarter.
 /// <paramref name="Kills"/>: how many the contract needs dead (a counter-sniper is a second).
 /// </summary>
-public sealed record ContractMedals(float GoldTime, float SilverTime, float BronzeTime = float.MaxValue, int Kills = 1)
+public sealed record ContractMedals(float GoldTime, float SilverTime, int Kills = 1)
 {
     /// <summary>Shots a kill may take for gold; silver allows one more in all.</summary>
     public const int GoldShots = 1, SilverShots = 2;
-    /// <summary>Seconds between one medal's time and the next.</summary>
+    /// <summary>Seconds at least between gold's time and silver's.</summary>
     public const float Gap = 0.5f;
 
     /// <summary>The most shots a gold (silver) win of this contract may take.</summary>
@@ -30,8 +29,7 @@ public sealed record ContractMedals(float GoldTime, float SilverTime, float Bron
         var expert = Wins(proof.Expert);
         float gold = expert.Count > 0 ? At(expert, 0.5f) : At(times, 0.25f);
         float silver = MathF.Max(At(times, 0.5f), gold + Gap);
-        float bronze = MathF.Max(At(times, 1f), silver + Gap);
-        return new ContractMedals(gold, silver, bronze, proof.Contract.Kills);
+        return new ContractMedals(gold, silver, proof.Contract.Kills);
     }
 
     static List<float> Wins(IReadOnlyList<PlaytestRun.Result> runs) =>
@@ -44,9 +42,8 @@ public sealed record ContractMedals(float GoldTime, float SilverTime, float Bron
         !won ? Medal.None
         : wonAt <= GoldTime && shots <= GoldShotLimit ? Medal.Gold
         : wonAt <= SilverTime && shots <= SilverShotLimit ? Medal.Silver
-        : wonAt <= BronzeTime ? Medal.Bronze
-        : Medal.None;
+        : Medal.Bronze;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"gold {GoldTime:0.0} s with {GoldShotLimit} shot{(GoldShotLimit == 1 ? "" : "s")}, silver {SilverTime:0.0} s with {SilverShotLimit} shots, bronze {BronzeTime:0.0} s");
+        $"gold {GoldTime:0.0} s with {GoldShotLimit} shot{(GoldShotLimit == 1 ? "" : "s")}, silver {SilverTime:0.0} s with {SilverShotLimit} shots, bronze a win");
 }

@@ -8,7 +8,10 @@ namespace Marksman.Game;
 /// readable against the sky) shows and hides with it. On a backdrop, <see cref="fits"/> names the caption it
 /// must hold: at a larger text size the boxes in <see cref="widen"/> grow by what the caption's letters need and
 /// those in <see cref="heighten"/> by what the taller letters need, so the text grows in full on its backing
-/// instead of being shrunk back to the box it had at normal size.
+/// instead of being shrunk back to the box it had at normal size. A caption with a <see cref="shortCaption"/>
+/// shows that instead while its backing, grown for the full caption, would take more than
+/// <see cref="shortPast"/> of the HUD's width (the largest text on a HUD narrowed by the UI scale): the readout
+/// then keeps to its side of the scope's middle.
 /// </summary>
 public class ValueCaption : Behaviour
 {
@@ -17,6 +20,12 @@ public class ValueCaption : Behaviour
     public Text fits;
     public RectLayout[] widen = Array.Empty<RectLayout>();
     public RectLayout[] heighten = Array.Empty<RectLayout>();
+    /// <summary>On a caption: what it says where its backing has too little room for <see cref="caption"/>.</summary>
+    public string shortCaption = "";
+    /// <summary>On a backing: the part of the HUD's width past which its caption takes its short form (0: never).</summary>
+    public float shortPast;
+    /// <summary>On a caption: it shows its short form now.</summary>
+    public bool Short { get; private set; }
     Text own;
     Image backdrop;
     float[] placedWidths, placedHeights;
@@ -24,6 +33,9 @@ public class ValueCaption : Behaviour
     float grownFor = -1f;
     string grownText;
     ITextMeasure grownMeasure;
+    float grownWidth = -1f;
+    Canvas canvas;
+    ValueCaption captionOfFits;
 
     // Grown letters keep this much room in their box, as the label's own fitting wants (Text.DrawSize).
     const float WidthRoom = 0.96f, HeightRoom = 0.92f;
@@ -36,6 +48,8 @@ public class ValueCaption : Behaviour
         for (int i = 0; i < widen.Length; i++) placedWidths[i] = widen[i] != null ? widen[i].sizeDelta.X : 0f;
         placedHeights = new float[heighten.Length];
         for (int i = 0; i < heighten.Length; i++) placedHeights[i] = heighten[i] != null ? heighten[i].sizeDelta.Y : 0f;
+        canvas = gameObject.GetComponentInParent<Canvas>();
+        captionOfFits = fits?.GetComponent<ValueCaption>();
     }
 
     public override void LateUpdate()
@@ -45,7 +59,8 @@ public class ValueCaption : Behaviour
         if (fits != null) Grow();
         if (own == null) return;
         own.enabled = shown;
-        if (shown && !ReferenceEquals(own.text, caption)) own.text = caption;
+        string says = Short && shortCaption.Length > 0 ? shortCaption : caption;
+        if (shown && !ReferenceEquals(own.text, says)) own.text = says;
     }
 
     void Grow()
@@ -53,8 +68,10 @@ public class ValueCaption : Behaviour
         float scale = UiStyle.textScale;
         var measure = GuiDrawList.Measure;
         string text = fits.text;
-        if (scale == grownFor && ReferenceEquals(text, grownText) && ReferenceEquals(measure, grownMeasure)) return;
-        grownFor = scale; grownText = text; grownMeasure = measure;
+        float hudWidth = canvas != null ? Screen.width / canvas.ScaleFactor(Screen.width, Screen.height) : 1280f;
+        if (scale == grownFor && ReferenceEquals(text, grownText) && ReferenceEquals(measure, grownMeasure) && hudWidth == grownWidth) return;
+        grownFor = scale; grownText = text; grownMeasure = measure; grownWidth = hudWidth;
+        ChooseCaption(measure, scale, hudWidth);
         float extraWidth = 0f, extraHeight = 0f;
         if (scale > 1f && !string.IsNullOrEmpty(text))
         {
@@ -68,6 +85,17 @@ public class ValueCaption : Behaviour
         }
         for (int i = 0; i < widen.Length; i++) if (widen[i] != null) widen[i].sizeDelta.X = placedWidths[i] + MathF.Ceiling(extraWidth);
         for (int i = 0; i < heighten.Length; i++) if (heighten[i] != null) heighten[i].sizeDelta.Y = placedHeights[i] + MathF.Ceiling(extraHeight);
+    }
+
+    // Decided on the full caption's width, so showing the short one does not undo the choice.
+    void ChooseCaption(ITextMeasure measure, float scale, float hudWidth)
+    {
+        if (shortPast <= 0f || captionOfFits == null || captionOfFits.shortCaption.Length == 0) return;
+        float letters = measure.Advance(captionOfFits.caption, fits.fontSize * scale);
+        var back = GetComponent<RectLayout>();
+        float placed = back != null ? Placed(back, widen, placedWidths, back.sizeDelta.X) : 0f;
+        float grown = placed + MathF.Ceiling(MathF.Max(0f, letters / WidthRoom - PlacedWidth(fits)));
+        captionOfFits.Short = grown > shortPast * hudWidth;
     }
 
     // The caption's box as placed: its own width, or the part of its parent's it stretches over.

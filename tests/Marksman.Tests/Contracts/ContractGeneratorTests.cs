@@ -43,21 +43,22 @@ public class ContractGeneratorTests
     // What the briefing says each behaviour does, and the scripts that stage it.
     public static TheoryData<ContractBehaviour, string, string> Briefings => new()
     {
-        { ContractBehaviour.Walk, @"He comes out of a side street and walks to [^,]+, \d+ m along the pavement\.", "scripts: [Level1, " },
-        { ContractBehaviour.Drive, @"He drives (a|an) [a-z]+ car out of a side street, down the street towards you, and up another side street to [a-z ]+\.", "scripts: [Level9a, Level4, " },
-        { ContractBehaviour.WaitThenRun, @"He waits at [a-z ]+ for (a|an) [a-z]+ car to pick him up; at the first shot he runs for [a-z ]+\.", "scripts: [Level1, AiChanger, Level7a, " },
-        { ContractBehaviour.Meet, @"A driver in (a|an) [a-z]+ car picks him up outside [a-z ]+; they drive off to [a-z ]+\.", "scripts: [Level14First, " },
+        { ContractBehaviour.Walk, @"He walks \d+ m from a side street to [^.]+\.", "scripts: [Level1, " },
+        { ContractBehaviour.Drive, @"He drives (a|an) [a-z]+ car towards you, then off to [a-z ]+\.", "scripts: [Level9a, Level4, " },
+        { ContractBehaviour.WaitThenRun, @"He waits at [a-z ]+ for (a|an) [a-z]+ car; shot at, he runs for [a-z ]+\.", "scripts: [Level1, AiChanger, Level7a, " },
+        { ContractBehaviour.Meet, @"A driver in (a|an) [a-z]+ car picks him up at [a-z ]+ for [a-z ]+\.", "scripts: [Level14First, " },
     };
 
     [Theory]
     [MemberData(nameof(Briefings))]
-    public void The_briefing_names_the_outfit_what_he_does_and_where_he_goes(ContractBehaviour behaviour, string does, string scripts)
+    public void The_briefing_names_the_outfit_what_he_does_and_where_he_goes_in_the_room_a_card_has(ContractBehaviour behaviour, string does, string scripts)
     {
         var ofThis = Drawn.Where(c => c.Behaviour == behaviour).ToList();
         Assert.NotEmpty(ofThis);
         foreach (var c in ofThis)
         {
-            Assert.Matches(@"The target wears (a|an) [a-z ]+(,| and) [a-z ]+(and (a|an) [a-z ]+)?\.", c.Briefing);
+            Assert.Matches(@"He wears (a|an) [a-z ]+((,| and) [a-z ]+(and (a|an) [a-z ]+)?)?\.", c.Briefing);
+            Assert.InRange(ContractGenerator.Plain(c.Briefing).Length, 60, ContractGenerator.BriefingRoom);
             Assert.Matches(does, c.Briefing);
             Assert.Contains(scripts, c.MissionYaml);
             Assert.Contains("FigureModel: {shirt: ", c.SceneYaml);
@@ -82,7 +83,10 @@ public class ContractGeneratorTests
             Assert.Equal(c.CounterSniper ? "success: 20" : "success: 10", c.MissionYaml.Split('\n').Single(l => l.StartsWith("success:")));
             if (c.Difficulty == 2) Assert.Equal(0, c.Guards);
             if (c.Difficulty >= 4) Assert.InRange(c.Guards, 1, 2);
-            Assert.Equal(c.Guards > 0, c.Briefing.Contains("armed guard"));
+            // Where the room allows, the briefing says the threat too (the goal names the counter-sniper anyway).
+            if (c.Guards == 0) Assert.DoesNotContain("Spare his guard", c.Briefing);
+            if (!c.CounterSniper) Assert.DoesNotContain("counter-sniper", c.Briefing);
+            if (c.CounterSniper) Assert.Contains("the <color=white>Counter-Sniper</color>", c.MissionYaml);
         }
     }
 

@@ -156,12 +156,12 @@ public class HundredDaysOfContractsTests : IClassFixture<HundredDays>
     }
 
     [Fact]
-    public void The_medals_of_every_offered_contract_are_apart_gold_from_the_expert_and_the_others_from_the_average()
+    public void The_medals_of_every_offered_contract_are_apart_gold_from_the_expert_and_silver_from_the_average()
     {
         foreach (var offered in Offered)
         {
             var medals = ContractMedals.From(offered);
-            Assert.True(medals.GoldTime + ContractMedals.Gap <= medals.SilverTime + 1e-4f && medals.SilverTime + ContractMedals.Gap <= medals.BronzeTime + 1e-4f, medals.ToString());
+            Assert.True(medals.GoldTime + ContractMedals.Gap <= medals.SilverTime + 1e-4f, medals.ToString());
             Assert.Equal(offered.Contract.Kills, medals.GoldShotLimit);
         }
     }
@@ -178,19 +178,19 @@ public class ContractMedalTests
 
     static readonly Contract Plain = ContractGenerator.Generate(20261226, 0, 21, 24) with { CounterSniper = false };
 
-    // The average won at 2.0 .. 5.0 s (median 3.0 s, slowest 5.0 s) with two losses; the expert at 1.9 .. 2.6 s (median 2.2 s).
+    // The average won at 2.0 .. 5.0 s (median 3.0 s) with two losses; the expert at 1.9 .. 2.6 s (median 2.2 s).
     static readonly float[] Average = { 3.4f, 2.0f, 5.0f, 2.71f, -1f, 4.0f, 3.0f, -1f };
     static readonly float[] Expert = { 2.2f, 1.9f, 2.6f, 2.15f, -1f };
 
     public static TheoryData<bool, float, int, Medal> Awards => new()
     {
-        // won, at (s), shots, medal; gold 2.2 s with 1 shot, silver 3.0 s with 2, bronze 5.0 s
+        // won, at (s), shots, medal; gold 2.2 s with 1 shot, silver 3.0 s with 2, bronze any win
         { true, 2.2f, 1, Medal.Gold },
         { true, 2.0f, 2, Medal.Silver },
         { true, 3.0f, 2, Medal.Silver },
         { true, 3.1f, 1, Medal.Bronze },
         { true, 1.0f, 3, Medal.Bronze },
-        { true, 5.1f, 1, Medal.None },
+        { true, 50f, 9, Medal.Bronze },
         { false, 1.0f, 1, Medal.None },
     };
 
@@ -199,23 +199,23 @@ public class ContractMedalTests
     public void A_win_earns_the_medal_its_time_and_shots_reach(bool won, float at, int shots, Medal medal)
     {
         var medals = ContractMedals.From(Proof(Plain, Average, Expert));
-        Assert.Equal((2.2f, 3.0f, 5.0f, 1, 2), (medals.GoldTime, medals.SilverTime, medals.BronzeTime, medals.GoldShotLimit, medals.SilverShotLimit));
+        Assert.Equal((2.2f, 3.0f, 1, 2), (medals.GoldTime, medals.SilverTime, medals.GoldShotLimit, medals.SilverShotLimit));
         Assert.Equal(medal, medals.Award(won, at, shots));
     }
 
-    public static TheoryData<string, float[], float[], bool, float, float, float, int> Rules => new()
+    public static TheoryData<string, float[], float[], bool, float, float, int> Rules => new()
     {
-        // what, the average's wins, the expert's, a counter-sniper, gold, silver, bronze, gold's shots
-        { "a counter-sniper's kill is a second shot for gold", Average, Expert, true, 2.2f, 3.0f, 5.0f, 2 },
-        { "an expert no faster than the average still leaves silver and bronze apart", new[] { 3f, 3f, 3f }, new[] { 3f, 3f }, false, 3f, 3.5f, 4f, 1 },
-        { "without the expert's runs gold is the average's fastest quarter", Average, Array.Empty<float>(), false, 2.8f, 3.3f, 5.0f, 1 },
+        // what, the average's wins, the expert's, a counter-sniper, gold, silver, gold's shots
+        { "a counter-sniper's kill is a second shot for gold", Average, Expert, true, 2.2f, 3.0f, 2 },
+        { "an expert no faster than the average still leaves silver apart", new[] { 3f, 3f, 3f }, new[] { 3f, 3f }, false, 3f, 3.5f, 1 },
+        { "without the expert's runs gold is the average's fastest quarter", Average, Array.Empty<float>(), false, 2.8f, 3.3f, 1 },
     };
 
     [Theory]
     [MemberData(nameof(Rules))]
-    public void The_medal_times_keep_apart_and_count_every_kill(string what, float[] average, float[] expert, bool sniper, float gold, float silver, float bronze, int shots)
+    public void The_medal_times_keep_apart_and_count_every_kill(string what, float[] average, float[] expert, bool sniper, float gold, float silver, int shots)
     {
         var medals = ContractMedals.From(Proof(Plain with { CounterSniper = sniper }, average, expert));
-        Assert.True((gold, silver, bronze, shots) == (medals.GoldTime, medals.SilverTime, medals.BronzeTime, medals.GoldShotLimit), $"{what}: {medals}");
+        Assert.True((gold, silver, shots) == (medals.GoldTime, medals.SilverTime, medals.GoldShotLimit), $"{what}: {medals}");
     }
 }

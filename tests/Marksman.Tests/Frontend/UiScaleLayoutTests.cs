@@ -121,12 +121,14 @@ public class UiScaleLayoutTests : MenuFixture
         Assert.Equal(2f * normal, large, 2);
     }
 
-    public static TheoryData<int, int> HudScales()
+    // Each scale with the mouse aiming, and with the pointer free (the on-screen buttons and the zoom bar shown).
+    public static TheoryData<int, int, bool> HudScales()
     {
-        var data = new TheoryData<int, int>();
+        var data = new TheoryData<int, int, bool>();
         foreach (var rule in MissionRules.All.Where(r => r.IsPlayScene))
             foreach (var scale in new[] { 100, 150, 200 })
-                data.Add(rule.BuildIndex, scale);
+                foreach (var pointerFree in new[] { false, true })
+                    data.Add(rule.BuildIndex, scale, pointerFree);
         return data;
     }
 
@@ -145,12 +147,12 @@ public class UiScaleLayoutTests : MenuFixture
 
     [Theory]
     [MemberData(nameof(HudScales))]
-    public void The_hud_of_every_play_scene_stays_on_screen_without_overlaps(int scene, int scale)
+    public void The_hud_of_every_play_scene_stays_on_screen_without_overlaps(int scene, int scale, bool pointerFree)
     {
         Scale(scale);
         World.LoadScene(scene);
         Host.Seconds(1);
-        AssertHudLaidOut($"the HUD of scene {scene} at {scale} %");
+        AssertHudLaidOut($"the HUD of scene {scene} at {scale} %{(pointerFree ? " with the pointer free" : "")}", pointerFree);
     }
 
     public static TheoryData<int, int, int> HudMiddles()
@@ -161,6 +163,7 @@ public class UiScaleLayoutTests : MenuFixture
             data.Add(rule.BuildIndex, 100, 150);
             data.Add(rule.BuildIndex, 150, 150);
             data.Add(rule.BuildIndex, 200, 100);
+            data.Add(rule.BuildIndex, 200, 150);
         }
         return data;
     }
@@ -282,9 +285,9 @@ public class UiScaleLayoutTests : MenuFixture
     }
 
     /// <summary>The HUD as in play with the mouse aiming (the on-screen buttons away): nothing off the screen or over another.</summary>
-    internal static void AssertHudLaidOut(string what)
+    internal static void AssertHudLaidOut(string what, bool pointerFree = false)
     {
-        Cursor.SetCaptured(true);
+        Cursor.SetCaptured(!pointerFree);
         AssertLaidOut(what, "MissionRig/Canvas/HUD");
     }
 

@@ -106,7 +106,8 @@ public class CampaignTests : GameFixture
     [InlineData(Game, 13, 15, 40)]
     [InlineData(Game, 17, 18, 45)]
     [InlineData(Game, 20, 25, 60)]
-    [InlineData(WithMission21, 24, 60, 160)]
+    // A walk of 114 m at 2 m/s, as mission 1: the panel follows his arrival (it once came a minute and a half late past build index 23).
+    [InlineData(WithMission21, 24, 45, 70)]
     public void Left_alone_the_mission_is_lost_in_a_time_that_fits_its_briefing(string content, int scene, float earliest, float latest)
     {
         Play(content);

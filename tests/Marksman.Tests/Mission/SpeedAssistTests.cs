@@ -92,6 +92,7 @@ public class SpeedAssistTests : GameFixture
         if (shown == null) return;
         Assert.Equal(shown, label.PlainText);
         Frontend.UiScaleLayoutTests.AssertHudLaidOut("the HUD with an assist");
+        Frontend.UiScaleLayoutTests.AssertHudLaidOut("the HUD with an assist and the pointer free", pointerFree: true);
         // Turned off in the settings during play, the badge goes with it.
         Prefs.SetInt(PlayerSettings.GameSpeedSetting.Key, 100);
         Prefs.SetFloat(PlayerSettings.SwaySetting.Key, 1f);

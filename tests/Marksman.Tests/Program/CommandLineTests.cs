@@ -133,8 +133,8 @@ public class CommandLineTests : IDisposable
         var (code, stdout, stderr) = Run($"--contract 20261226 --headless --seconds 30 --autoplay --data-dir \"{data}\"");
         Assert.True(code == 0, stdout + stderr);
         Assert.Matches(@"contract 20261226: candidate \d+ of \d+ tried, (Easy|Normal|Hard|Expert); playtester won \d+/10, bot 3/3", stdout);
-        Assert.Contains("The target wears ", stdout);
-        Assert.Matches(@"medals: gold \d+\.\d s with \d shots?, silver \d+\.\d s with \d shots, bronze \d+\.\d s", stdout);
+        Assert.Contains("He wears ", stdout);
+        Assert.Matches(@"medals: gold \d+\.\d s with \d shots?, silver \d+\.\d s with \d shots, bronze a win", stdout);
         Assert.Contains("\"scene\":24,", stdout);
         Assert.Contains("\"outcome\":\"success\"", stdout);
         // The win is kept as the contract's, under its seed, and as no mission's: nothing numbered 21 (the
