@@ -499,6 +499,7 @@ internal static partial class Budgets
             figures.Add(new Figure("window median fps at 1280x720", "-", ">= 60", null));
             figures.Add(new Figure("start to first menu frame / bare window, player's build", "-", "<= 2", null));
             figures.Add(new Figure("cores beyond the bare loop at the default cap", "-", "< 1", null));
+            figures.Add(new Figure(DenseCityName, "-", ">= 60", null));
             return;
         }
         Console.WriteLine($"window: display {display.Name}");
@@ -507,6 +508,7 @@ internal static partial class Budgets
         PaceFigure(display.Name, scene, $"mission {scene}");
         ScalingWindowFigure(display.Name);
         StartFigure(display.Name);
+        DenseCityFigure();
     }
 
     static string Program => Path.Combine(AppContext.BaseDirectory, "marksman.dll");

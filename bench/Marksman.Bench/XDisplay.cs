@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Marksman.Bench;
 
 /// <summary>
-/// The X server the window figures are taken on: an Xvfb of 1280x720x24 started for the run and stopped
+/// The X server the window figures are taken on: an Xvfb (1280x720x24 unless asked) started for the run and stopped
 /// after it (so every run draws on the same software renderer at the same size), else the one in DISPLAY.
 /// </summary>
 internal sealed class XDisplay : IDisposable
@@ -14,7 +14,7 @@ internal sealed class XDisplay : IDisposable
 
     XDisplay(string name, Process server, int number = -1) { Name = name; this.server = server; this.number = number; }
 
-    public static XDisplay Start()
+    public static XDisplay Start(string screen = "1280x720x24")
     {
         var xvfb = Which("Xvfb");
         if (xvfb == null)
@@ -26,7 +26,7 @@ internal sealed class XDisplay : IDisposable
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             _ = p.StandardError.ReadToEndAsync(); _ = p.StandardOutput.ReadToEndAsync();
             var sw = Stopwatch.StartNew();

@@ -6,7 +6,7 @@ namespace Marksman.Raylib;
 /// <summary>
 /// Pictures of the 3D view of one moment, for comparing two ways of drawing it pixel by pixel: the scene is
 /// played for a fixed number of fixed steps (so two builds reach the same moment), then each named view is
-/// drawn and written as a PNG, and the window closes.
+/// drawn (with the scope's ring over a scoped one) and written as a PNG, and the window closes.
 /// </summary>
 internal static class ViewCaptures
 {
@@ -24,6 +24,7 @@ internal static class ViewCaptures
             {
                 Raylib_cs.Raylib.BeginDrawing();
                 session.Renderer.Draw(world, view, w, h);
+                if (view.inScope) session.DrawScopeOver(view, w, h);
                 Raylib_cs.Rlgl.DrawRenderBatchActive();
                 var image = Raylib_cs.Raylib.LoadImageFromScreen();
                 var path = Path.Combine(folder, name + ".png");

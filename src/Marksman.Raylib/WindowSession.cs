@@ -72,6 +72,9 @@ internal sealed class WindowSession : IDisposable
         ui.DrawCanvases(world, w, h);
     }
 
+    /// <summary>The scope's ring, cross-hair and marks over a view drawn by hand (for captures).</summary>
+    internal void DrawScopeOver(in View view, int w, int h) => ui.DrawScope(w, h, view, ScopeReadout.Current);
+
     internal void DrawGuiForBench() => ui.DrawGui(GuiDrawList.ForCurrentFrame, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
 
     internal void DrawUiForBench(World w) => ui.DrawCanvases(w, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());

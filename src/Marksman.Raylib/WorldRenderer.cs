@@ -25,6 +25,7 @@ internal sealed class WorldRenderer : IDisposable
     List<GpuMesh> movingMeshes;
     readonly Dictionary<IStaticShapeSource, (int version, StaticBatch batch)> statics = new(ReferenceEqualityComparer.Instance);
     Frustum frustum;
+    Vector3 eye;
     readonly List<IStaticShapeSource> staticsSeen = new();
     readonly List<IStaticShapeSource> staticsGone = new();
     Sky sky;
@@ -50,6 +51,7 @@ internal sealed class WorldRenderer : IDisposable
         shapes = 0;
         sky = Sky.FindIn(world);
         frustum = new Frustum(view, width, height);
+        eye = view.position;
         var roots = world.Roots;
         wantedCorners = wantedIndices = 0;
         for (int i = 0; i < roots.Count; i++) Gather(roots[i], Matrix4x4.Identity);
@@ -75,7 +77,7 @@ internal sealed class WorldRenderer : IDisposable
         Raylib_cs.Raylib.BeginMode3D(cam);
         shader.SetLighting(view.position, sky);
         int verts = 0;
-        foreach (var source in staticsSeen) verts += StaticBatchOf(source).Draw(frustum, shader);
+        foreach (var source in staticsSeen) verts += StaticBatchOf(source).Draw(frustum, eye, shader);
         foreach (var m in movingMeshes)
         {
             m.Draw(shader.material);
@@ -91,7 +93,7 @@ internal sealed class WorldRenderer : IDisposable
     public List<(GpuMesh mesh, Material material)> DrawnMeshes()
     {
         var r = new List<(GpuMesh, Material)>();
-        foreach (var c in staticsSeen) StaticBatchOf(c).AddSeen(frustum, shader, r);
+        foreach (var c in staticsSeen) StaticBatchOf(c).AddSeen(frustum, eye, shader, r);
         foreach (var m in movingMeshes) r.Add((m, shader.material));
         return r;
     }
@@ -152,8 +154,11 @@ internal sealed class WorldRenderer : IDisposable
         e.batch?.Dispose();
         var batch = new StaticBatch();
         // Big occluders first, the ground last: less shading of hidden pixels.
+        batch.Layer = 0;
         foreach (var p in shapes) if ((p.flags & SurfaceFlags.Windows) != 0) AddStatic(batch, p);
+        batch.Layer = 1;
         foreach (var p in shapes) if ((p.flags & SurfaceFlags.Windows) == 0 && p.size.X * p.size.Z < 2000) AddStatic(batch, p);
+        batch.Layer = 2;
         foreach (var p in shapes) if ((p.flags & SurfaceFlags.Windows) == 0 && p.size.X * p.size.Z >= 2000) AddStatic(batch, p);
         batch.Upload();
         statics[source] = (version, batch);
