@@ -172,15 +172,7 @@ public class DailyPanel : Behaviour
         {
             Proved = null;
             Set(status, isToday ? "Proving today's contract ..." : "Proving this day's contract ...");
-            Set(title, "");
-            Set(difficulty, "");
-            Set(briefing, "Every contract is played through by the playtester and the bot before it is offered, so a person can win it.");
-            Set(medals, "");
-            Set(compactMedals, "");
-            Set(best, "");
-            Set(reward, "");
-            play?.SetActive(false);
-            compactPlay?.SetActive(false);
+            ShowNoContract("Every contract is played through by the playtester and the bot before it is offered, so a person can win it.");
             return;
         }
         if (proof.IsFaulted)
@@ -201,15 +193,7 @@ public class DailyPanel : Behaviour
         if (c == null)
         {
             Set(status, $"No contract of this day passed its proof ({Proved.Search.Tried.Count} tried): nothing to play.");
-            Set(title, "");
-            Set(difficulty, "");
-            Set(briefing, "");
-            Set(medals, "");
-            Set(compactMedals, "");
-            Set(best, "");
-            Set(reward, "");
-            play?.SetActive(false);
-            compactPlay?.SetActive(false);
+            ShowNoContract("");
             return;
         }
         Set(status, "");
@@ -225,6 +209,20 @@ public class DailyPanel : Behaviour
         Set(reward, DailyContracts.RewardText(seed) + (assists != null ? $" With {assists} on, a win earns bronze at most." : ""));
         play?.SetActive(true);
         compactPlay?.SetActive(true);
+    }
+
+    // The card with nothing to play yet (or at all): only its status line and this text.
+    void ShowNoContract(string text)
+    {
+        Set(title, "");
+        Set(difficulty, "");
+        Set(briefing, text);
+        Set(medals, "");
+        Set(compactMedals, "");
+        Set(best, "");
+        Set(reward, "");
+        play?.SetActive(false);
+        compactPlay?.SetActive(false);
     }
 
     static void Set(Text t, string text)

@@ -205,9 +205,7 @@ public class UiScaleLayoutTests : MenuFixture
             Frames(2);
             Find(panel).SetActive(true);
             Frames(2);
-            var tree = new UiTree();
-            tree.Build(World.Current, W, H);
-            return tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label).scale;
+            return DrawnScaleOf(label);
         }
         float normal = At(100), large = At(200);
         Assert.Equal(2f * normal, large, 2);
@@ -252,9 +250,7 @@ public class UiScaleLayoutTests : MenuFixture
             PlayerSettings.Load();
             World.LoadScene(3);
             Host.Seconds(1);
-            var tree = new UiTree();
-            tree.Build(World.Current, W, H);
-            return tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label).scale;
+            return DrawnScaleOf(label);
         }
         float normal = At(100), large = At(200);
         Assert.Equal(2f * normal, large, 2);
@@ -359,6 +355,14 @@ public class UiScaleLayoutTests : MenuFixture
     }
 
     /// <summary>Labels and controls under <paramref name="root"/>, each where it is drawn (clipped by its scroll view).</summary>
+    /// <summary>The scale the text label at <paramref name="label"/> is drawn at now.</summary>
+    static float DrawnScaleOf(string label)
+    {
+        var tree = new UiTree();
+        tree.Build(World.Current, W, H);
+        return tree.Elements.First(e => e.component is Text && e.component.gameObject.Path == label).scale;
+    }
+
     internal static void AssertLaidOut(string what, string root, int width = W, int height = H)
     {
         var top = GameObject.Find(root)?.transform;
