@@ -243,8 +243,9 @@ public class MainMenuTests : MenuFixture
             Menu.privacyPolicyUrl = address;
             Press("PrivacyPolicy");
             var shown = Find("Canvas/MainUI/Frame/PrivacyNote").GetComponent<Text>();
-            // The opener's verdict comes from another thread: frames go on until the note settles or a few seconds pass.
-            for (int i = 0; i < 100 && shown.text != note; i++) { Frame(); Thread.Sleep(30); }
+            // The opener's verdict comes from another thread: frames go on until the note settles, for as long as a
+            // busy machine may take to start and end the opener.
+            for (var waited = System.Diagnostics.Stopwatch.StartNew(); shown.text != note && waited.Elapsed.TotalSeconds < 30;) { Frame(); Thread.Sleep(30); }
             Assert.Equal(note, shown.text);
             Assert.True(shown.enabled);
             Host.Seconds(Menu.privacyNoteSeconds + 1);

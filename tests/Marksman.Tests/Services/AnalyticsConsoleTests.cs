@@ -30,10 +30,10 @@ public class AnalyticsConsoleTests : ServicesFixture
         Host.Frame();
     }
 
-    /// <summary>Frames until the condition holds, giving the service's worker threads real time to finish.</summary>
+    /// <summary>Frames until the condition holds, giving the service's worker threads real time to finish (on a busy machine, seconds).</summary>
     void Until(Func<bool> condition)
     {
-        for (int i = 0; i < 2000 && !condition(); i++) { Host.Frame(); Thread.Sleep(1); }
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); !condition() && waited.Elapsed.TotalSeconds < 30;) { Host.Frame(); Thread.Sleep(1); }
         Assert.True(condition(), "timed out");
     }
 
