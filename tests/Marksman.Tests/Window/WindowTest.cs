@@ -50,9 +50,11 @@ public class WindowTest
     public void EscapeOpensThePausePanelAndAClickOnResumeClosesIt()
     {
         // Paused, the panel dims the view; a click on its button (the cursor is free over a modal panel) resumes.
-        var paused = RunMission(display => { X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); });
+        // The pointer rests on the window first, as a player's does: keys go to the window under the pointer.
+        var paused = RunMission(display => { PointAtWindow(display); X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); });
         var resumed = RunMission(display =>
         {
+            PointAtWindow(display);
             X(display, "keydown", "Escape"); Thread.Sleep(120); X(display, "keyup", "Escape"); Thread.Sleep(500);
             X(display, "mousemove", "640", "290"); Thread.Sleep(200);
             X(display, "mousedown", "1"); Thread.Sleep(150); X(display, "mouseup", "1");
@@ -150,6 +152,12 @@ public class WindowTest
             Thread.Sleep(100);
         }
         return false;
+    }
+
+    static void PointAtWindow(string display)
+    {
+        X(display, "mousemove", "600", "340"); Thread.Sleep(150);
+        X(display, "mousemove", "640", "360"); Thread.Sleep(300);
     }
 
     internal static void X(string display, params string[] args)
