@@ -215,11 +215,7 @@ public class UiScaleLayoutTests : MenuFixture
     [MemberData(nameof(HudMiddles))]
     public void The_scope_cross_hair_and_range_marks_stay_clear_of_the_hud(int scene, int uiScale, int textSize)
     {
-        Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, uiScale);
-        Prefs.SetInt(PlayerSettings.TextSizeSetting.Key, textSize);
-        PlayerSettings.Load();
-        World.LoadScene(scene);
-        Host.Seconds(1);
+        PlayAt(scene, uiScale, textSize);
         Cursor.SetCaptured(true);
         var middle = new Rect(W / 2f - 30f, H / 2f - 20f, 60f, H * 0.25f + 20f);
         var tree = new UiTree();
@@ -299,11 +295,7 @@ public class UiScaleLayoutTests : MenuFixture
     [MemberData(nameof(CaptionedBoxes))]
     public void A_captioned_number_and_its_caption_stay_on_their_dark_backing(int scene, int uiScale, int textSize)
     {
-        Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, uiScale);
-        Prefs.SetInt(PlayerSettings.TextSizeSetting.Key, textSize);
-        PlayerSettings.Load();
-        World.LoadScene(scene);
-        Host.Seconds(1);
+        PlayAt(scene, uiScale, textSize);
         var tree = new UiTree();
         tree.Build(World.Current, W, H);
         var backings = tree.Elements.Where(e => e.component is Image && e.component.GetComponent<ValueCaption>() is { source: not null }).ToList();
@@ -338,11 +330,7 @@ public class UiScaleLayoutTests : MenuFixture
     [MemberData(nameof(LabelsOnBackings))]
     public void A_label_on_its_backing_grows_in_full_with_the_text_size(int scene, string backing, string label, int uiScale, int textSize)
     {
-        Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, uiScale);
-        Prefs.SetInt(PlayerSettings.TextSizeSetting.Key, textSize);
-        PlayerSettings.Load();
-        World.LoadScene(scene);
-        Host.Seconds(1);
+        PlayAt(scene, uiScale, textSize);
         var tree = new UiTree();
         tree.Build(World.Current, W, H);
         var back = tree.Elements.First(e => e.component is Image && e.component.gameObject.Path == "MissionRig/Canvas/HUD/" + backing);
@@ -355,6 +343,16 @@ public class UiScaleLayoutTests : MenuFixture
     }
 
     /// <summary>Labels and controls under <paramref name="root"/>, each where it is drawn (clipped by its scroll view).</summary>
+    /// <summary>The scene a second into play at this UI scale and text size (both in per cent).</summary>
+    void PlayAt(int scene, int uiScale, int textSize)
+    {
+        Prefs.SetInt(PlayerSettings.UiScaleSetting.Key, uiScale);
+        Prefs.SetInt(PlayerSettings.TextSizeSetting.Key, textSize);
+        PlayerSettings.Load();
+        World.LoadScene(scene);
+        Host.Seconds(1);
+    }
+
     /// <summary>The scale the text label at <paramref name="label"/> is drawn at now.</summary>
     static float DrawnScaleOf(string label)
     {
