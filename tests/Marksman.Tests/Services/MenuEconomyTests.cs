@@ -49,7 +49,7 @@ public class MenuEconomyTests : ServicesFixture
         Assert.Equal(WheelArtwork.SpriteName, All<SpinningWheel>()[0].GetComponent<Image>().sprite);
         // The service's dependency check runs on a worker thread: give it real time, not only game time.
         var console = All<AnalyticsConsole>()[0];
-        for (int i = 0; i < 2000 && !console.ServiceInitialized; i++) { Host.Frame(); Thread.Sleep(1); }
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); !console.ServiceInitialized && waited.Elapsed.TotalSeconds < 30;) { Host.Frame(); Thread.Sleep(1); }
         Assert.True(console.ServiceInitialized, "the analytics service never started");
         var events = File.ReadAllLines(Path.Combine(DataDir, LocalAnalytics.EventsFile));
         Assert.Contains("\"name\":\"Menu\"", Assert.Single(events));
